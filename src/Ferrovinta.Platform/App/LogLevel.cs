@@ -1,0 +1,7 @@
+namespace Ferrovinta.Platform.App;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

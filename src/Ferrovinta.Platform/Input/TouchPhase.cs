@@ -1,0 +1,10 @@
+namespace Ferrovinta.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,8 @@
+namespace Ferrovinta.Platform.Scene;
+
+public enum ChunkStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Ferrovinta.Platform.Scene;
+
+/// <summary>
+/// Deep copy of an object tree. References to objects, transforms and components inside the tree
+/// point at their copies; lists, arrays and [Serializable] classes are copied; everything else
+/// (meshes, clips, outside templates, delegates) is shared; [NonSerialized] fields start at default.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, null, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component src) FixFields(src, (Component)to, map);
+        }
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
+        if (!src.ActiveSelf) dst.SetActive(false);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.CopyLocalFrom(src.Transform);
+        if (parent != null) dst.Transform.AttachTo(parent.Transform, worldPositionStays: false);
+        foreach (var c in src._components)
+        {
+            if (c._destroyed) continue;
+            var cc = c.CloneShallow();
+            cc._owner = dst;
+            cc._awoken = false;
+            cc._started = false;
+            cc._enabledCalled = false;
+            cc._destroyed = false;
+            dst._components.Add(cc);
+            map[c] = cc;
+        }
+        for (int i = 0; i < src.Transform.ChildCount; i++)
+        {
+            var child = src.Transform.GetChild(i).SceneObject;
+            if (child.Destroyed) continue;
+            CopyTree(child, dst, map);
+        }
+        return dst;
+    }
+
+    private static void FixFields(object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(src.GetType()))
+        {
+            if (IsRuntimeOnly(f))
+            {
+                if (!IsCoreField(f)) f.SetValue(dst, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                continue;
+            }
+            var value = f.GetValue(src);
+            if (value == null) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(dst, mapped);
+        }
+    }
+
+    private static bool IsRuntimeOnly(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), inherit: false);
+
+    private static bool IsCoreField(FieldInfo f) => f.DeclaringType == typeof(Component);
+
+    private static object? MapValue(object? value, Dictionary<object, object> map)
+    {
+        if (value == null) return null;
+        if (map.TryGetValue(value, out var mapped)) return mapped;
+        var type = value.GetType();
+        if (value is SceneObject or Transform or Component) return value; // outside the tree: shared
+        if (type.IsPrimitive || type.IsEnum || value is string || value is Delegate) return value;
+        if (value is Array array)
+        {
+            var elementType = type.GetElementType()!;
+            if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(string) || IsPlainStruct(elementType))
+                return array.Clone();
+            var copy = Array.CreateInstance(elementType, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(MapValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            foreach (var item in list) copy.Add(MapValue(item, map));
+            return copy;
+        }
+        if (type.IsValueType)
+        {
+            if (IsPlainStruct(type)) return value;
+            var boxed = RuntimeHelpers.GetUninitializedObject(type);
+            CopyFieldsInto(value, boxed, map);
+            return boxed;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            CopyFieldsInto(value, copy, map);
+            return copy;
+        }
+        return value;
+    }
+
+    private static void CopyFieldsInto(object src, object dst, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(src.GetType()))
+        {
+            var v = f.GetValue(src);
+            f.SetValue(dst, IsRuntimeOnly(f) ? (f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null) : MapValue(v, map));
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainStructCache = new();
+
+    /// <summary>A struct with no reference fields can be copied as it is.</summary>
+    private static bool IsPlainStruct(Type type) =>
+        type.IsValueType && PlainStructCache.GetOrAdd(type, t => !RuntimeHelpersIsReferenceOrContainsReferences(t));
+
+    private static bool RuntimeHelpersIsReferenceOrContainsReferences(Type t)
+    {
+        var method = typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(t);
+        return (bool)method.Invoke(null, null)!;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var x = t; x != null && x != typeof(object); x = x.BaseType)
+            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return fields.ToArray();
+    });
+}
