@@ -1,0 +1,61 @@
+namespace Ferrovinta.Platform.Storage;
+
+/// <summary>
+/// Files kept in the data folder, by name. A name that would lead outside the folder (rooted,
+/// "..", empty) is refused with an <see cref="ArgumentException"/>.
+/// </summary>
+public sealed class GameFiles
+{
+    public GameFiles(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The full path of a file in the folder.</summary>
+    public string PathOf(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0'))
+            throw new ArgumentException($"Not a file name in the data folder: \"{name}\"", nameof(name));
+        string full = Path.GetFullPath(Path.Combine(Folder, name));
+        string root = Path.EndsInDirectorySeparator(Folder) ? Folder : Folder + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal) || full.Length == root.Length)
+            throw new ArgumentException($"Not a file name in the data folder: \"{name}\"", nameof(name));
+        return full;
+    }
+
+    public bool Exists(string name) => File.Exists(PathOf(name));
+
+    public Stream OpenRead(string name) =>
+        new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    /// <summary>
+    /// Creates or replaces a file. The new contents take the old file's place when the stream is
+    /// disposed, so a crash while writing keeps the previous file whole.
+    /// </summary>
+    public AtomicFileStream Create(string name)
+    {
+        string path = PathOf(name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return AtomicFile.Create(path);
+    }
+
+    /// <summary>Replaces a file with what <paramref name="write"/> produces; an exception leaves the old file.</summary>
+    public void Write(string name, Action<Stream> write)
+    {
+        using var stream = Create(name);
+        try { write(stream); }
+        catch
+        {
+            stream.Abort();
+            throw;
+        }
+    }
+
+    public void Delete(string name)
+    {
+        string path = PathOf(name);
+        if (File.Exists(path)) File.Delete(path);
+    }
+}

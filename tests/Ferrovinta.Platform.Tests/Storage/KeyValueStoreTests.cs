@@ -1,0 +1,139 @@
+using System.Text;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Storage;
+
+namespace Ferrovinta.Platform.Tests.Storage;
+
+public class KeyValueStoreTests
+{
+    public static TheoryData<string, string> AwkwardStrings => new()
+    {
+        { "plain", "value" },
+        { "CM_SwitchStat_(20.5, 12.0, -88.3)", "T" },
+        { "tab\tkey", "line\nbreak\r\nand\\backslash\\n" },
+        { "empty", "" },
+        { "ünïcødé ✓ 🚂", "\u0001\u007f control and \ud800 lone surrogate" },
+        { "", "empty key" },
+        { "end 3", "i\tx\t1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardStrings))]
+    public void Strings_survive_a_flush_and_reopen(string key, string value)
+    {
+        using var dir = new TempFolder();
+        var store = KeyValueStore.OpenIn(dir.Path);
+        store.SetString(key, value);
+        store.SetInt("other", 1);
+        Assert.True(store.Flush());
+
+        var again = KeyValueStore.OpenIn(dir.Path);
+        Assert.Equal(value, again.GetString(key, "missing"));
+        Assert.Equal(1, again.GetInt("other"));
+        Assert.Equal(2, again.Keys.Count);
+    }
+
+    [Fact]
+    public void Integers_round_trip_and_unflushed_writes_stay_off_disk()
+    {
+        using var dir = new TempFolder();
+        var store = KeyValueStore.OpenIn(dir.Path);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetInt("CM_GlobalCurrency", 10000);
+        store.Flush();
+        store.SetInt("CM_GlobalCurrency", 500);
+        store.SetString("late", "not flushed");
+
+        var reopened = KeyValueStore.OpenIn(dir.Path);
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(10000, reopened.GetInt("CM_GlobalCurrency", -15));
+        Assert.False(reopened.HasKey("late"));
+        Assert.Equal(-15, reopened.GetInt("never", -15));
+        Assert.Single(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_hold_one_kind_at_a_time()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetString("Mode", "CTB");
+        Assert.False(store.HasKey("mode"));
+        Assert.Equal("x", store.GetString("mode", "x"));
+        Assert.Equal(7, store.GetInt("Mode", 7));
+        store.SetInt("Mode", 3);
+        Assert.Equal(3, store.GetInt("Mode"));
+        Assert.Equal("def", store.GetString("Mode", "def"));
+        Assert.True(store.Flush());
+    }
+
+    public static TheoryData<byte[]> CorruptFiles => new()
+    {
+        Encoding.UTF8.GetBytes("not a store at all"),
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\n"),                 // cut off before the end line
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\nend 1"),             // cut off inside it
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\ttwo\nend 1\n"),
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tbad\\q\nend 1\n"),
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tshort\\u12\nend 1\n"),
+        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tA\t1\ni\tB\t2\nend 1\n"),
+        new byte[] { 0x66, 0x65, 0xFF, 0xFE, 0x0A },
+        Array.Empty<byte>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty(byte[] contents)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(KeyValueStore.FileName);
+        File.WriteAllBytes(path, contents);
+
+        using var log = Log.Capture();
+        var store = KeyValueStore.OpenIn(dir.Path);
+
+        Assert.Empty(store.Keys);
+        Assert.True(log.Contains(path, LogLevel.Error));
+        string aside = Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+
+        store.SetInt("QualityLevel", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, KeyValueStore.OpenIn(dir.Path).GetInt("QualityLevel"));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void An_unreadable_path_and_an_unwritable_folder_are_reported_not_thrown()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(KeyValueStore.FileName));
+        using var log = Log.Capture();
+        var store = KeyValueStore.OpenIn(dir.Path);
+        Assert.Empty(store.Keys);
+        Assert.Single(Directory.GetDirectories(dir.Path, KeyValueStore.FileName + ".corrupt-*"));
+
+        string blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var unwritable = KeyValueStore.OpenIn(blocker);
+        unwritable.SetInt("x", 1);
+        Assert.False(unwritable.Flush());
+        Assert.True(unwritable.IsDirty);
+        Assert.True(log.Contains(blocker, LogLevel.Error));
+    }
+
+    [Fact]
+    public void Flush_replaces_the_file_and_leaves_no_temporary_behind()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(KeyValueStore.FileName + ".tmp"), "left by a crash");
+        var store = KeyValueStore.OpenIn(dir.Path);
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("n", i);
+            Assert.True(store.Flush());
+        }
+        Assert.Equal(new[] { dir.File(KeyValueStore.FileName) }, Directory.GetFiles(dir.Path));
+        Assert.Equal(2, KeyValueStore.OpenIn(dir.Path).GetInt("n"));
+    }
+}
