@@ -22,7 +22,6 @@ public abstract class Component
     /// <summary>The running world, or null while the object is a detached template.</summary>
     public World? WorldOrNull => _owner?.World;
     public World World => _owner?.World ?? throw new InvalidOperationException($"{GetType().Name} on '{_owner?.Name}' is not in a running world.");
-    public GameTime Time => World.Time;
 
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
