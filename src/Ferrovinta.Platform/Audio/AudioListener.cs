@@ -1,0 +1,21 @@
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Platform.Audio;
+
+/// <summary>The ears of the scene, usually on the camera. The most recently enabled listener is the one heard.</summary>
+public sealed class AudioListener : Component
+{
+    [NonSerialized] private AudioSystem? _system;
+
+    protected internal override void OnEnable()
+    {
+        _system = World.Audio;
+        _system.AddListener(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.RemoveListener(this);
+        _system = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ferrovinta.Platform.Audio;
+
+internal enum AudioPlayState : byte
+{
+    Stopped,
+    Playing,
+    Paused,
+}
