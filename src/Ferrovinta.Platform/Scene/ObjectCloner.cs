@@ -18,10 +18,10 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, null, map);
+        var pairs = new List<(Component From, Component To)>();
         foreach (var (from, to) in map)
-        {
-            if (from is Component src) FixFields(src, (Component)to, map);
-        }
+            if (from is Component src) pairs.Add((src, (Component)to));
+        foreach (var (from, to) in pairs) FixFields(from, to, map);
         return copy;
     }
 
