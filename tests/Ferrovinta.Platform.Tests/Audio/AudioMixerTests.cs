@@ -283,6 +283,7 @@ public class AudioMixerTests
         var engine = scene.Source(SynthClips.EngineHum, loop: true, new Vector3(3, 0, 5), spatialBlend: 1f);
         var wheels = scene.Source(SynthClips.WheelNoise, loop: true, new Vector3(-3, 0, 5), spatialBlend: 0.8f);
         var horn = scene.Source(SynthClips.Horn);
+        var click = SynthClips.RailClick;
         engine.Pitch = 0.83f;
         engine.Play();
         wheels.Play();
@@ -295,7 +296,7 @@ public class AudioMixerTests
         {
             engine.Volume = 0.5f + i * 0.01f;
             if (i == 10) horn.Stop();            // leaves a fading tail
-            if (i == 20) wheels.PlayOneShot(SynthClips.RailClick);
+            if (i == 20) wheels.PlayOneShot(click);
             scene.Audio.Mix(block, Rate);
             scene.Audio.EndFrame(1f / 60f);
         }
