@@ -69,7 +69,7 @@ public static class RichTextParser
         switch (kind)
         {
             case TagKind.Color:
-                if (!NamedColors.TryParse(value, out Color c)) return false;
+                if (!TryParseColor(value, out Color c)) return false;
                 colors.Add(c);
                 return true;
             case TagKind.Size:
@@ -110,6 +110,9 @@ public static class RichTextParser
         }
         return true;
     }
+
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color) =>
+        value[0] == '#' ? Color.TryParseHex(value, out color) : Color.TryFromName(value.ToString(), out color);
 
     private static bool TryParseSize(ReadOnlySpan<char> value, float currentSize, out float size)
     {

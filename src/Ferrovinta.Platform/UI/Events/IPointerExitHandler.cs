@@ -1,0 +1,7 @@
+namespace Ferrovinta.Platform.UI;
+
+/// <summary>Called when the pointer leaves the element.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEvent pointer);
+}
