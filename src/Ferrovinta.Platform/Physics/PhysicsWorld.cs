@@ -1,9 +1,351 @@
+using System.Numerics;
+using Ferrovinta.Platform.Scene;
+
 namespace Ferrovinta.Platform.Physics;
 
-/// <summary>Placeholder until the rail-bound physics world lands.</summary>
+/// <summary>
+/// The rail-bound physics world of one running game: track pieces, bodies, joints and colliders
+/// register while enabled. Each step moves rail bodies along the track, solves joints and contacts,
+/// integrates free bodies and reports trigger contacts. A step allocates nothing once warmed up.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Shapes closer than this are handed to the contact solver.</summary>
+    private const float ContactMargin = 0.3f;
+
+    private readonly TrackNetwork _network = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<RailAttachment> _rails = new();
+    private readonly List<HingeJoint> _joints = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly RailSolver _solver;
+    private readonly UniformGrid _grid = new();
+    private readonly TriggerTracker _triggers = new();
+    private readonly Func<int, int, bool> _wantedPair;
+    private ColliderShape[] _shapes = new ColliderShape[256];
+    private bool[] _hasBody = new bool[256];
+    private bool[] _trigger = new bool[256];
+    private int[] _rootKey = new int[256];
+    private int[] _railIndex = new int[256];
+    private bool _hierarchyDirty;
+    private int _nextColliderId;
+
+    public PhysicsWorld()
+    {
+        _solver = new RailSolver(_network);
+        _wantedPair = WantedPair;
+    }
+
+    /// <summary>While set, the world steps itself once per fixed step of the frame.</summary>
     public bool AutoSimulation { get; set; } = true;
 
-    public void Step(float dt) { }
+    public IReadOnlyList<TrackPiece> TrackPieces => _network.Pieces;
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<HingeJoint> Joints => _joints;
+
+    /// <summary>Iterations the last joint and contact solve took (all passes).</summary>
+    public int LastSolverIterations => _solver.LastIterations;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggers.ActivePairCount;
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        _network.RefreshCaches();
+        EnsureHierarchy();
+        _solver.Gather(_rails);
+        AddJoints();
+        _solver.Move(dt);
+        FreeBodyIntegrator.Integrate(_bodies, dt);
+        _solver.WriteMovedPoses();
+
+        int count = PrepareShapes();
+        _grid.Build(_shapes, _hasBody, count, ContactMargin, _wantedPair);
+        AddContacts();
+        _solver.Solve();
+        _solver.Finish(dt);
+        FreeBodyIntegrator.FollowParents(_bodies);
+
+        RefreshMovingShapes(count);
+        ReportTriggers();
+    }
+
+    // ----- queries -----
+
+    /// <summary>The nearest collider hit by a ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool includeTriggers = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0f)) return false;
+        var dir = direction / len;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var shape = c.ComputeShape();
+            if (!ShapeTests.Raycast(shape, origin, dir, best, out float d, out var n)) continue;
+            if (found && d >= best) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit { Collider = c, Distance = d, Point = origin + dir * d, Normal = n };
+        }
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders touching an oriented box; returns their number.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
+        int layerMask = ~0, bool includeTriggers = false) =>
+        Overlap(ColliderShape.Box(center, Quaternion.Normalize(rotation), halfExtents), results, layerMask, includeTriggers);
+
+    /// <summary>Fills <paramref name="results"/> with the colliders touching a sphere; returns their number.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false) =>
+        Overlap(ColliderShape.Sphere(center, radius), results, layerMask, includeTriggers);
+
+    private int Overlap(in ColliderShape query, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        results.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var shape = c.ComputeShape();
+            if (ShapeTests.Overlap(query, shape)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        (includeTriggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    // ----- registration -----
+
+    internal void Register(TrackPiece piece)
+    {
+        if (piece._physics != null) return;
+        piece._physics = this;
+        _network.Add(piece);
+    }
+
+    internal void Unregister(TrackPiece piece)
+    {
+        if (piece._physics != this) return;
+        _network.Remove(piece);
+        piece._physics = null;
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (body._physics != null) return;
+        body._physics = this;
+        body._registryIndex = _bodies.Count;
+        _bodies.Add(body);
+        _hierarchyDirty = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body._physics != this) return;
+        RemoveAt(_bodies, body._registryIndex, static (b, i) => b._registryIndex = i);
+        body._physics = null;
+        body._rail = null;
+        _hierarchyDirty = true;
+    }
+
+    internal void Register(RailAttachment rail)
+    {
+        if (rail._physics != null) return;
+        rail._physics = this;
+        rail._registryIndex = _rails.Count;
+        _rails.Add(rail);
+        _hierarchyDirty = true;
+    }
+
+    internal void Unregister(RailAttachment rail)
+    {
+        if (rail._physics != this) return;
+        RemoveAt(_rails, rail._registryIndex, static (r, i) => r._registryIndex = i);
+        rail._physics = null;
+        if (rail._body != null && rail._body._rail == rail) rail._body._rail = null;
+        rail._body = null;
+        _hierarchyDirty = true;
+    }
+
+    internal void Register(HingeJoint joint)
+    {
+        if (joint._physics != null) return;
+        joint._physics = this;
+        joint._registryIndex = _joints.Count;
+        _joints.Add(joint);
+    }
+
+    internal void Unregister(HingeJoint joint)
+    {
+        if (joint._physics != this) return;
+        RemoveAt(_joints, joint._registryIndex, static (j, i) => j._registryIndex = i);
+        joint._physics = null;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider._physics != null) return;
+        collider._physics = this;
+        collider._id = ++_nextColliderId;
+        collider._registryIndex = _colliders.Count;
+        _colliders.Add(collider);
+        _hierarchyDirty = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider._physics != this) return;
+        RemoveAt(_colliders, collider._registryIndex, static (c, i) => c._registryIndex = i);
+        collider._physics = null;
+        _triggers.OnColliderRemoved(collider);
+    }
+
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        setIndex(moved, index);
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Links bodies to the body above them, rails to their bodies and colliders to their bodies.</summary>
+    internal void EnsureHierarchy()
+    {
+        if (!_hierarchyDirty) return;
+        _hierarchyDirty = false;
+        foreach (var b in _bodies)
+        {
+            b._rail = null;
+            b._parentBody = FindBody(b.SceneObject.Parent);
+        }
+        foreach (var r in _rails)
+        {
+            var body = FindOwnBody(r.SceneObject);
+            r._body = body;
+            if (body != null) body._rail = r;
+        }
+        foreach (var c in _colliders) c._attachedBody = FindBody(c.SceneObject);
+    }
+
+    private static RigidBody? FindBody(SceneObject? from)
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var b = FindOwnBody(o);
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    private static RigidBody? FindOwnBody(SceneObject o)
+    {
+        var list = o._components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RigidBody b && b._physics != null) return b;
+        return null;
+    }
+
+    // ----- step parts -----
+
+    private void AddJoints()
+    {
+        for (int n = 0; n < _joints.Count; n++)
+        {
+            var j = _joints[n];
+            if (j._body == null || j._body._physics == null) j._body = j.GetComponent<RigidBody>();
+            var bodyA = j._body;
+            var bodyB = j.ConnectedBody;
+            if (bodyA == null || bodyA._physics == null || bodyB == null || bodyB._physics == null) continue;
+            var rootA = bodyA.Root;
+            var rootB = bodyB.Root;
+            if (rootA == rootB) continue;
+            int a = _solver.IndexOf(rootA);
+            if (a < 0) continue;
+            int b = _solver.IndexOf(rootB);
+            _solver.AddJoint(a, j.Transform.TransformPoint(j.Anchor), b, bodyB.Transform.Position);
+        }
+    }
+
+    private int PrepareShapes()
+    {
+        int count = _colliders.Count;
+        if (_shapes.Length < count)
+        {
+            int size = Math.Max(count, _shapes.Length * 2);
+            Array.Resize(ref _shapes, size);
+            Array.Resize(ref _hasBody, size);
+            Array.Resize(ref _trigger, size);
+            Array.Resize(ref _rootKey, size);
+            Array.Resize(ref _railIndex, size);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var c = _colliders[i];
+            _shapes[i] = c.ComputeShape();
+            _trigger[i] = c.IsTrigger;
+            var body = c._attachedBody;
+            _hasBody[i] = body != null;
+            if (body == null)
+            {
+                _rootKey[i] = -1;
+                _railIndex[i] = -1;
+                continue;
+            }
+            var root = body.Root;
+            _rootKey[i] = root._registryIndex;
+            _railIndex[i] = c.IsTrigger ? -1 : _solver.IndexOf(root);
+        }
+        return count;
+    }
+
+    private bool WantedPair(int i, int j)
+    {
+        if (_rootKey[i] >= 0 && _rootKey[i] == _rootKey[j]) return false; // parts of one body
+        if (_trigger[i] || _trigger[j]) return true;
+        return _railIndex[i] >= 0 && _railIndex[j] >= 0;
+    }
+
+    private void AddContacts()
+    {
+        for (int p = 0; p < _grid.PairCount; p++)
+        {
+            var (i, j) = _grid.Pair(p);
+            int a = _railIndex[i], b = _railIndex[j];
+            if (a < 0 || b < 0 || a == b) continue;
+            if (!_solver.IsFree(a) && !_solver.IsFree(b)) continue;
+            if (!ShapeTests.Overlap(_shapes[i].Grown(ContactMargin), _shapes[j])) continue;
+            if (_solver.IsFree(a)) _solver.AddContact(a, _shapes[i], b, _shapes[j]);
+            else _solver.AddContact(b, _shapes[j], a, _shapes[i]);
+        }
+    }
+
+    private void RefreshMovingShapes(int count)
+    {
+        for (int i = 0; i < count && i < _colliders.Count; i++)
+            if (_hasBody[i]) _shapes[i] = _colliders[i].ComputeShape();
+    }
+
+    private void ReportTriggers()
+    {
+        _triggers.BeginStep();
+        for (int p = 0; p < _grid.PairCount; p++)
+        {
+            var (i, j) = _grid.Pair(p);
+            if (!_trigger[i] && !_trigger[j]) continue;
+            if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
+            _triggers.AddOverlap(_colliders[i], _colliders[j]);
+        }
+        _triggers.EndStep();
+    }
 }

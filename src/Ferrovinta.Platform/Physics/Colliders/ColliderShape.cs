@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Ferrovinta.Platform.Physics;
+
+/// <summary>A collider's shape in world space: an oriented box or a sphere, with its axis-aligned bounds.</summary>
+internal struct ColliderShape
+{
+    public bool IsSphere;
+    public Vector3 Center;
+    public Vector3 AxisX, AxisY, AxisZ;
+    public Vector3 HalfExtents;
+    public float Radius;
+    public Vector3 Min, Max;
+
+    public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var s = new ColliderShape
+        {
+            Center = center,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            HalfExtents = Vector3.Abs(halfExtents),
+        };
+        var h = s.HalfExtents;
+        var e = Vector3.Abs(s.AxisX) * h.X + Vector3.Abs(s.AxisY) * h.Y + Vector3.Abs(s.AxisZ) * h.Z;
+        s.Min = center - e;
+        s.Max = center + e;
+        return s;
+    }
+
+    public static ColliderShape Sphere(Vector3 center, float radius)
+    {
+        radius = MathF.Abs(radius);
+        var r = new Vector3(radius);
+        return new ColliderShape { IsSphere = true, Center = center, Radius = radius, Min = center - r, Max = center + r };
+    }
+
+    /// <summary>The same shape grown by a margin on every side.</summary>
+    public readonly ColliderShape Grown(float margin)
+    {
+        var g = this;
+        var m = new Vector3(margin);
+        if (IsSphere) g.Radius += margin;
+        else
+        {
+            g.HalfExtents += m;
+            m = (Vector3.Abs(AxisX) + Vector3.Abs(AxisY) + Vector3.Abs(AxisZ)) * margin;
+        }
+        g.Min -= m;
+        g.Max += m;
+        return g;
+    }
+
+    /// <summary>Half the shape's extent along a unit direction.</summary>
+    public readonly float ExtentAlong(Vector3 direction) => IsSphere
+        ? Radius
+        : MathF.Abs(Vector3.Dot(AxisX, direction)) * HalfExtents.X
+          + MathF.Abs(Vector3.Dot(AxisY, direction)) * HalfExtents.Y
+          + MathF.Abs(Vector3.Dot(AxisZ, direction)) * HalfExtents.Z;
+
+    public readonly bool BoundsOverlap(in ColliderShape other, float margin) =>
+        Min.X - margin <= other.Max.X && other.Min.X - margin <= Max.X &&
+        Min.Y - margin <= other.Max.Y && other.Min.Y - margin <= Max.Y &&
+        Min.Z - margin <= other.Max.Z && other.Min.Z - margin <= Max.Z;
+}

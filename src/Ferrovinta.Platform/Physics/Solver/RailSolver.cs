@@ -1,0 +1,370 @@
+using System.Numerics;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Maths;
+
+namespace Ferrovinta.Platform.Physics;
+
+/// <summary>
+/// Moves rail-bound bodies along the track and solves joints and contacts between them as
+/// displacements along the track, weighted by inverse mass (position based, projected Gauss-Seidel).
+/// </summary>
+internal sealed class RailSolver
+{
+    public const int MaxIterations = 64;
+    private const float Tolerance = 1e-5f;
+    private const int Passes = 2;
+
+    private readonly TrackNetwork _network;
+    private RigidBody[] _bodies = new RigidBody[64];
+    private RailAttachment[] _rails = new RailAttachment[64];
+    private Vector3[] _pos = new Vector3[64], _startPos = new Vector3[64], _fwd = new Vector3[64];
+    private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
+    private float[] _x = new float[64], _w = new float[64];
+    private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64];
+    private RailConstraint[] _constraints = new RailConstraint[128];
+    private int _count, _constraintCount;
+    private int _step;
+
+    /// <summary>The solver index of a body gathered this step, or −1.</summary>
+    public int IndexOf(RigidBody body) => body._solverStep == _step && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
+
+    public RailSolver(TrackNetwork network) => _network = network;
+
+    public int BodyCount => _count;
+
+    /// <summary>Steps the last solve needed, for diagnostics.</summary>
+    public int LastIterations { get; private set; }
+
+    public Vector3 Forward(int i) => _fwd[i];
+    public Vector3 PositionOf(int i) => _pos[i];
+    public Quaternion RotationOf(int i) => _rot[i];
+
+    /// <summary>Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.</summary>
+    public void Gather(List<RailAttachment> rails)
+    {
+        _step++;
+        _count = 0;
+        _constraintCount = 0;
+        for (int r = 0; r < rails.Count; r++)
+        {
+            var rail = rails[r];
+            var body = rail._body;
+            if (body == null || body._physics == null || body._parentBody != null) continue;
+            EnsureBodyCapacity(_count + 1);
+            int i = _count++;
+            _bodies[i] = body;
+            _rails[i] = rail;
+            body._solverIndex = i;
+            body._solverStep = _step;
+            var t = body.Transform;
+            bool immovable = body.IsImmovable;
+            if (rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable))) rail._attached = false;
+            rail._wasImmovable = immovable;
+            if (!rail._attached) TryAttach(rail);
+            _startPos[i] = t.Position;
+            _startRot[i] = t.Rotation;
+            _x[i] = 0f;
+            _noPlus[i] = _noMinus[i] = false;
+            rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
+            bool free = rail._attached && !rail._held && !immovable;
+            _free[i] = free;
+            _w[i] = free ? body.InverseMass : 0f;
+            if (free)
+            {
+                // The track may have moved under the body (a turning deck): start from where it now puts it.
+                Pose(rail, out _pos[i], out _rot[i], out _fwd[i]);
+            }
+            else
+            {
+                _pos[i] = _startPos[i];
+                _rot[i] = _startRot[i];
+                _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
+            }
+        }
+    }
+
+    /// <summary>Moves every free rail body by its velocity along its forward axis.</summary>
+    public void Move(float dt)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var body = _bodies[i];
+            if (!_free[i]) continue;
+            var v = body.Velocity + body._accumulatedAcceleration * dt;
+            float along = Vector3.Dot(v, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f);
+            float d = along * dt;
+            if (d == 0f) continue;
+            float moved = MoveAlong(_rails[i], d);
+            if (moved != d)
+            {
+                if (d > 0f) _noPlus[i] = true; else _noMinus[i] = true;
+            }
+            Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
+        }
+    }
+
+    /// <summary>Adds a joint from a point on body A to a point on body B, or to a fixed world point when B is −1.</summary>
+    public void AddJoint(int a, Vector3 worldPointA, int b, Vector3 worldPointB)
+    {
+        if (_constraintCount == _constraints.Length) Array.Resize(ref _constraints, _constraints.Length * 2);
+        _constraints[_constraintCount++] = new RailConstraint
+        {
+            A = a,
+            B = b,
+            OffsetA = ToLocal(a, worldPointA, start: true),
+            OffsetB = b >= 0 ? ToLocal(b, worldPointB, start: true) : default,
+            FixedPointB = worldPointB,
+        };
+    }
+
+    /// <summary>Adds a contact between two shapes (centres given after the move) of different rail bodies.</summary>
+    public void AddContact(int a, in ColliderShape shapeA, int b, in ColliderShape shapeB)
+    {
+        if (_constraintCount == _constraints.Length) Array.Resize(ref _constraints, _constraints.Length * 2);
+        var n = _fwd[a];
+        _constraints[_constraintCount++] = new RailConstraint
+        {
+            A = a,
+            B = b,
+            IsContact = true,
+            OffsetA = ToLocal(a, shapeA.Center, start: false),
+            OffsetB = ToLocal(b, shapeB.Center, start: false),
+            Extent = shapeA.ExtentAlong(n) + shapeB.ExtentAlong(n),
+        };
+    }
+
+    public bool IsFree(int i) => _free[i];
+
+    /// <summary>Solves the constraints and moves the bodies by the result.</summary>
+    public void Solve()
+    {
+        LastIterations = 0;
+        if (_constraintCount == 0) return;
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            Linearise();
+            for (int i = 0; i < _count; i++) _x[i] = 0f;
+            int it = 0;
+            float largest;
+            do
+            {
+                largest = 0f;
+                bool backwards = (it & 1) == 1;
+                for (int n = 0; n < _constraintCount; n++)
+                {
+                    ref var c = ref _constraints[backwards ? _constraintCount - 1 - n : n];
+                    largest = MathF.Max(largest, Project(ref c));
+                }
+                it++;
+            }
+            while (largest > Tolerance && it < MaxIterations);
+            LastIterations += it;
+            bool moved = false;
+            for (int i = 0; i < _count; i++)
+            {
+                float x = _x[i];
+                if (x == 0f || !_free[i]) continue;
+                MoveAlong(_rails[i], x);
+                Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+    }
+
+    /// <summary>Writes the poses and the velocities read back from the movement made.</summary>
+    public void Finish(float dt)
+    {
+        float inv = dt > 0f ? 1f / dt : 0f;
+        for (int i = 0; i < _count; i++)
+        {
+            var body = _bodies[i];
+            var rail = _rails[i];
+            body._accumulatedAcceleration = default;
+            if (!_free[i])
+            {
+                if (!body.IsKinematic)
+                {
+                    body.Velocity = default;
+                    body.AngularVelocity = default;
+                }
+                rail._writtenVersion = body.Transform.Version;
+                continue;
+            }
+            var t = body.Transform;
+            t.SetPositionAndRotation(_pos[i], _rot[i]);
+            rail._writtenVersion = t.Version;
+            body.Velocity = (_pos[i] - _startPos[i]) * inv;
+            body.AngularVelocity = AngularVelocity(_startRot[i], _rot[i], inv);
+        }
+    }
+
+    /// <summary>Writes the poses after the move so colliders can be placed from them.</summary>
+    public void WriteMovedPoses()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_free[i]) continue;
+            _bodies[i].Transform.SetPositionAndRotation(_pos[i], _rot[i]);
+        }
+    }
+
+    private float Project(ref RailConstraint c)
+    {
+        float wa = _w[c.A];
+        float wb = c.B >= 0 ? _w[c.B] : 0f;
+        float denominator = wa + wb * c.K * c.K;
+        if (denominator <= 1e-12f) return 0f;
+        float xb = c.B >= 0 ? _x[c.B] : 0f;
+        float value = c.C0 + c.K * xb - _x[c.A];
+        float da, db;
+        if (c.IsContact)
+        {
+            float gap = c.Sign * value - c.Extent;
+            if (gap >= 0f) return 0f;
+            float lambda = -gap / denominator;
+            da = -c.Sign * wa * lambda;
+            db = c.Sign * c.K * wb * lambda;
+        }
+        else
+        {
+            float delta = value / denominator;
+            da = wa * delta;
+            db = -wb * c.K * delta;
+        }
+        float applied = Shift(c.A, da);
+        if (c.B >= 0) applied = MathF.Max(applied, Shift(c.B, db));
+        return applied;
+    }
+
+    /// <summary>Adds to a body's displacement within what its line ends allow; returns the change.</summary>
+    private float Shift(int i, float dx)
+    {
+        float before = _x[i];
+        float x = before + dx;
+        if (_noPlus[i] && x > 0f) x = 0f;
+        if (_noMinus[i] && x < 0f) x = 0f;
+        _x[i] = x;
+        return MathF.Abs(x - before);
+    }
+
+    private void Linearise()
+    {
+        for (int n = 0; n < _constraintCount; n++)
+        {
+            ref var c = ref _constraints[n];
+            var pa = _pos[c.A] + Vector3.Transform(c.OffsetA, _rot[c.A]);
+            var pb = c.B >= 0 ? _pos[c.B] + Vector3.Transform(c.OffsetB, _rot[c.B]) : c.FixedPointB;
+            var axis = _fwd[c.A];
+            c.K = c.B >= 0 ? Vector3.Dot(_fwd[c.B], axis) : 0f;
+            c.C0 = Vector3.Dot(pb - pa, axis);
+            if (c.IsContact && c.Sign == 0f) c.Sign = c.C0 >= 0f ? 1f : -1f;
+        }
+    }
+
+    private Vector3 ToLocal(int i, Vector3 world, bool start)
+    {
+        var p = start ? _startPos[i] : _pos[i];
+        var q = start ? _startRot[i] : _rot[i];
+        return Vector3.Transform(world - p, Quaternion.Conjugate(q));
+    }
+
+    /// <summary>Moves both bogies by the same distance, the leading one first so a line end stops both.</summary>
+    private float MoveAlong(RailAttachment rail, float d)
+    {
+        bool frontLeads = d > 0f;
+        ref var lead = ref frontLeads ? ref rail._front : ref rail._back;
+        ref var trail = ref frontLeads ? ref rail._back : ref rail._front;
+        float moved = _network.Advance(ref lead, d, out _);
+        if (moved == 0f) return 0f;
+        float trailed = _network.Advance(ref trail, moved, out _);
+        if (trailed != moved) _network.Advance(ref lead, trailed - moved, out _);
+        return trailed;
+    }
+
+    /// <summary>Pose of a rail body from its bogies: midpoint, forward through them, up from the track.</summary>
+    private static void Pose(RailAttachment rail, out Vector3 position, out Quaternion rotation, out Vector3 forward)
+    {
+        var f = rail._front.Piece.EvaluateCached(rail._front.Distance);
+        var b = rail._back.Piece.EvaluateCached(rail._back.Distance);
+        var chord = f.Position - b.Position;
+        float len = chord.Length();
+        forward = len > 1e-5f ? chord / len : f.Tangent * rail._front.Direction;
+        rotation = Rotations.LookRotation(forward, f.Up + b.Up);
+        var mid = (f.Position + b.Position) * 0.5f;
+        var localMid = (rail._frontLocal + rail._backLocal) * 0.5f;
+        position = mid - Vector3.Transform(localMid, rotation);
+    }
+
+    private void TryAttach(RailAttachment rail)
+    {
+        if (rail._attachFailed && rail._failedNetworkVersion == _network.Version) return;
+        var body = rail._body!;
+        var t = body.Transform;
+        if (rail.FrontBogie == null || rail.BackBogie == null)
+        {
+            Fail(rail, $"Warning: {body.SceneObject.Name} has no bogie points and stays where it was put.");
+            return;
+        }
+        var fw = rail.FrontBogie.Position;
+        var bw = rail.BackBogie.Position;
+        var axis = fw - bw;
+        if (axis.LengthSquared() < 1e-8f) axis = t.Forward;
+        axis = Vector3.Normalize(axis);
+        if (!_network.TryFindNearest(fw, RailAttachment.AttachRadius, out var fp, out float fs) ||
+            !_network.TryFindNearest(bw, RailAttachment.AttachRadius, out var bp, out float bs))
+        {
+            Fail(rail, $"Warning: no track under {body.SceneObject.Name} at {t.Position}; it stays where it was put.");
+            return;
+        }
+        rail._frontLocal = t.InverseTransformPoint(fw);
+        rail._backLocal = t.InverseTransformPoint(bw);
+        rail._front = new RailCursor { Piece = fp, Distance = fs, Direction = Vector3.Dot(fp.EvaluateCached(fs).Tangent, axis) >= 0f ? 1f : -1f };
+        rail._back = new RailCursor { Piece = bp, Distance = bs, Direction = Vector3.Dot(bp.EvaluateCached(bs).Tangent, axis) >= 0f ? 1f : -1f };
+        rail._attached = true;
+        rail._attachFailed = false;
+        if (!body.IsImmovable)
+        {
+            // Snap onto the track now, so the snap is not read back as speed.
+            Pose(rail, out var p, out var q, out _);
+            t.SetPositionAndRotation(p, q);
+        }
+        rail._writtenVersion = t.Version;
+    }
+
+    private void Fail(RailAttachment rail, string message)
+    {
+        if (!rail._attachFailed) Log.Error(message);
+        rail._attachFailed = true;
+        rail._failedNetworkVersion = _network.Version;
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float inverseDt)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f) d = -d;
+        var v = new Vector3(d.X, d.Y, d.Z);
+        float s = v.Length();
+        if (s < 1e-7f) return default;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return v / s * (angle * inverseDt);
+    }
+
+    private void EnsureBodyCapacity(int n)
+    {
+        if (n <= _bodies.Length) return;
+        int size = _bodies.Length * 2;
+        Array.Resize(ref _bodies, size);
+        Array.Resize(ref _rails, size);
+        Array.Resize(ref _pos, size);
+        Array.Resize(ref _startPos, size);
+        Array.Resize(ref _fwd, size);
+        Array.Resize(ref _rot, size);
+        Array.Resize(ref _startRot, size);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _w, size);
+        Array.Resize(ref _free, size);
+        Array.Resize(ref _noPlus, size);
+        Array.Resize(ref _noMinus, size);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Ferrovinta.Platform.Physics;
+
+/// <summary>
+/// The usable track pieces and how bogies move over them. Pieces join where one's end lies within
+/// <see cref="JoinTolerance"/> of another's end and their directions line up; nothing else links them.
+/// </summary>
+internal sealed class TrackNetwork
+{
+    public const float JoinTolerance = 0.05f;
+    private const float MinAlignment = 0.985f; // about 10 degrees
+    private const int MaxPieceChangesPerMove = 32;
+
+    private readonly List<TrackPiece> _pieces = new();
+
+    public IReadOnlyList<TrackPiece> Pieces => _pieces;
+
+    /// <summary>Changes whenever a piece joins or leaves.</summary>
+    public int Version { get; private set; }
+
+    public void Add(TrackPiece piece)
+    {
+        piece._registryIndex = _pieces.Count;
+        _pieces.Add(piece);
+        piece.RefreshCache();
+        Version++;
+    }
+
+    public void Remove(TrackPiece piece)
+    {
+        int i = piece._registryIndex;
+        int last = _pieces.Count - 1;
+        var moved = _pieces[last];
+        _pieces[i] = moved;
+        moved._registryIndex = i;
+        _pieces.RemoveAt(last);
+        Version++;
+    }
+
+    public void RefreshCaches()
+    {
+        for (int i = 0; i < _pieces.Count; i++) _pieces[i].RefreshCache();
+    }
+
+    /// <summary>
+    /// Moves a cursor by a signed distance along the vehicle's forward axis, across piece ends.
+    /// Returns the distance actually moved; <paramref name="blocked"/> is set at a line end.
+    /// </summary>
+    public float Advance(ref RailCursor cursor, float distance, out bool blocked)
+    {
+        blocked = false;
+        float moved = 0f;
+        float remaining = distance;
+        for (int hop = 0; hop < MaxPieceChangesPerMove && remaining != 0f; hop++)
+        {
+            var piece = cursor.Piece;
+            float length = piece.Length;
+            float sign = remaining > 0f ? 1f : -1f;
+            float target = cursor.Distance + remaining * cursor.Direction;
+            if (target >= 0f && target <= length)
+            {
+                cursor.Distance = target;
+                return moved + remaining;
+            }
+            bool leavesAtEnd = target > length;
+            float span = leavesAtEnd ? length - cursor.Distance : cursor.Distance;
+            moved += sign * span;
+            remaining -= sign * span;
+            cursor.Distance = leavesAtEnd ? length : 0f;
+            var exit = leavesAtEnd ? piece._cachedEnd : piece._cachedStart;
+            var motion = leavesAtEnd ? exit.Tangent : -exit.Tangent;
+            if (!TryContinue(piece, leavesAtEnd, exit.Position, motion, out var next, out bool entersAtStart))
+            {
+                blocked = true;
+                return moved;
+            }
+            cursor.Piece = next;
+            cursor.Distance = entersAtStart ? 0f : next.Length;
+            float pieceMotion = entersAtStart ? 1f : -1f;
+            cursor.Direction = pieceMotion * sign;
+        }
+        return moved;
+    }
+
+    /// <summary>The usable piece whose end lies at a point and whose direction carries on the motion there.</summary>
+    public bool TryContinue(TrackPiece from, bool leavingAtEnd, Vector3 point, Vector3 motion, out TrackPiece next, out bool entersAtStart)
+    {
+        next = null!;
+        entersAtStart = false;
+        float best = MinAlignment;
+        const float tol2 = JoinTolerance * JoinTolerance;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            if (!(p == from && !leavingAtEnd) && Vector3.DistanceSquared(p._cachedStart.Position, point) <= tol2)
+            {
+                float align = Vector3.Dot(p._cachedStart.Tangent, motion);
+                if (align > best) { best = align; next = p; entersAtStart = true; }
+            }
+            if (!(p == from && leavingAtEnd) && Vector3.DistanceSquared(p._cachedEnd.Position, point) <= tol2)
+            {
+                float align = -Vector3.Dot(p._cachedEnd.Tangent, motion);
+                if (align > best) { best = align; next = p; entersAtStart = false; }
+            }
+        }
+        return next != null;
+    }
+
+    /// <summary>Nearest centre-line point of a usable piece within a radius of a world point.</summary>
+    public bool TryFindNearest(Vector3 point, float radius, out TrackPiece piece, out float distanceAlong)
+    {
+        piece = null!;
+        distanceAlong = 0f;
+        float best = radius * radius;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            float s = p.NearestDistanceCached(point);
+            float d2 = Vector3.DistanceSquared(p.EvaluateCached(s).Position, point);
+            if (d2 <= best)
+            {
+                best = d2;
+                piece = p;
+                distanceAlong = s;
+            }
+        }
+        return piece != null;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Platform.Physics;
+
+/// <summary>
+/// A piece of track laid in its object's local space, running from distance 0 (its start) to
+/// <see cref="Length"/> (its end). Usable while its object is active; moves with its object.
+/// </summary>
+public abstract class TrackPiece : Component
+{
+    [NonSerialized] internal PhysicsWorld? _physics;
+    [NonSerialized] internal int _registryIndex = -1;
+    [NonSerialized] internal Matrix4x4 _cachedWorld;
+    [NonSerialized] internal TrackPose _cachedStart;
+    [NonSerialized] internal TrackPose _cachedEnd;
+
+    /// <summary>Length of the piece along its centre line, in metres.</summary>
+    public float Length => PieceLength;
+
+    protected abstract float PieceLength { get; }
+
+    /// <summary>True while the piece is part of the physics world (its object active, the component enabled).</summary>
+    public bool IsUsable => _physics != null;
+
+    /// <summary>Point and direction at a distance along the piece, in the object's local space.</summary>
+    public abstract void EvaluateLocal(float distance, out Vector3 position, out Vector3 tangent);
+
+    /// <summary>Distance along the piece of the centre-line point nearest to a local point.</summary>
+    public abstract float NearestDistanceLocal(Vector3 localPoint);
+
+    /// <summary>Pose in world space at a distance along the piece (clamped to the piece).</summary>
+    public TrackPose Evaluate(float distance) => EvaluateWith(Transform.LocalToWorldMatrix, distance);
+
+    public TrackPose StartPose => Evaluate(0f);
+    public TrackPose EndPose => Evaluate(Length);
+
+    /// <summary>Distance along the piece of the point nearest to a world point.</summary>
+    public float NearestDistance(Vector3 worldPoint)
+    {
+        Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inv);
+        return NearestDistanceLocal(Vector3.Transform(worldPoint, inv));
+    }
+
+    internal TrackPose EvaluateCached(float distance) => EvaluateWith(_cachedWorld, distance);
+
+    internal void RefreshCache()
+    {
+        _cachedWorld = Transform.LocalToWorldMatrix;
+        _cachedStart = EvaluateWith(_cachedWorld, 0f);
+        _cachedEnd = EvaluateWith(_cachedWorld, Length);
+    }
+
+    internal float NearestDistanceCached(Vector3 worldPoint)
+    {
+        Matrix4x4.Invert(_cachedWorld, out var inv);
+        return NearestDistanceLocal(Vector3.Transform(worldPoint, inv));
+    }
+
+    private TrackPose EvaluateWith(in Matrix4x4 world, float distance)
+    {
+        EvaluateLocal(Math.Clamp(distance, 0f, Length), out var p, out var t);
+        var pos = Vector3.Transform(p, world);
+        var tan = Normalized(Vector3.TransformNormal(t, world), Vector3.UnitZ);
+        var up = Vector3.TransformNormal(Vector3.UnitY, world);
+        up = Normalized(up - Vector3.Dot(up, tan) * tan, Vector3.UnitY);
+        return new TrackPose(pos, tan, up);
+    }
+
+    private static Vector3 Normalized(Vector3 v, Vector3 fallback)
+    {
+        float l = v.Length();
+        return l > 1e-9f ? v / l : fallback;
+    }
+
+    protected internal override void OnEnable() => World.Physics.Register(this);
+
+    protected internal override void OnDisable() => _physics?.Unregister(this);
+
+    protected internal override void OnDestroy() => _physics?.Unregister(this);
+}

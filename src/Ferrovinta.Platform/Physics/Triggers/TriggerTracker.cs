@@ -1,0 +1,168 @@
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Platform.Physics;
+
+/// <summary>
+/// Tracks overlapping pairs that involve a trigger from one step to the next and reports enter, stay
+/// and exit to the components of both colliders' objects and of their bodies' objects.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private enum Kind : byte { Enter, Stay, Exit }
+
+    private struct Pair
+    {
+        public Collider A, B;
+        public long Key;
+        public bool Dead;
+    }
+
+    private struct Report
+    {
+        public Collider A, B;
+        public Kind Kind;
+    }
+
+    private Pair[] _previous = new Pair[256];
+    private Pair[] _current = new Pair[256];
+    private int _previousCount, _currentCount;
+    private PairSet _previousSet = new(), _currentSet = new();
+    private Report[] _queue = new Report[256];
+    private int _queueHead, _queueCount;
+    private bool _dispatching;
+
+    public void BeginStep()
+    {
+        _currentCount = 0;
+        _currentSet.Clear();
+    }
+
+    public void AddOverlap(Collider a, Collider b)
+    {
+        long key = PairSet.Key(a._id, b._id);
+        if (!_currentSet.Add(key, _currentCount)) return;
+        if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
+        _current[_currentCount++] = new Pair { A = a, B = b, Key = key };
+    }
+
+    /// <summary>Compares this step's pairs with the last step's and delivers the reports.</summary>
+    public void EndStep()
+    {
+        for (int i = 0; i < _currentCount; i++)
+        {
+            ref var p = ref _current[i];
+            bool stays = _previousSet.TryGet(p.Key, out int k) && !_previous[k].Dead;
+            Enqueue(p.A, p.B, stays ? Kind.Stay : Kind.Enter);
+        }
+        for (int i = 0; i < _previousCount; i++)
+        {
+            ref var p = ref _previous[i];
+            if (!p.Dead && !_currentSet.TryGet(p.Key, out _)) Enqueue(p.A, p.B, Kind.Exit);
+        }
+        int stale = _previousCount;
+        (_previous, _current) = (_current, _previous);
+        (_previousSet, _currentSet) = (_currentSet, _previousSet);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+        Array.Clear(_current, 0, stale);
+        Dispatch();
+    }
+
+    /// <summary>A collider left the world: its pairs end now with an exit report.</summary>
+    public void OnColliderRemoved(Collider c)
+    {
+        bool any = false;
+        for (int i = 0; i < _previousCount; i++)
+        {
+            ref var p = ref _previous[i];
+            if (p.Dead || (p.A != c && p.B != c)) continue;
+            p.Dead = true;
+            Enqueue(p.A, p.B, Kind.Exit);
+            any = true;
+        }
+        if (any) Dispatch();
+    }
+
+    /// <summary>Number of pairs overlapping after the last step.</summary>
+    public int ActivePairCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _previousCount; i++) if (!_previous[i].Dead) n++;
+            return n;
+        }
+    }
+
+    private void Enqueue(Collider a, Collider b, Kind kind)
+    {
+        if (_queueHead + _queueCount == _queue.Length)
+        {
+            if (_queueHead > 0)
+            {
+                Array.Copy(_queue, _queueHead, _queue, 0, _queueCount);
+                Array.Clear(_queue, _queueCount, _queue.Length - _queueCount);
+                _queueHead = 0;
+            }
+            else Array.Resize(ref _queue, _queue.Length * 2);
+        }
+        _queue[_queueHead + _queueCount++] = new Report { A = a, B = b, Kind = kind };
+    }
+
+    private void Dispatch()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            while (_queueCount > 0)
+            {
+                var r = _queue[_queueHead];
+                _queue[_queueHead] = default;
+                _queueHead++;
+                _queueCount--;
+                Deliver(r.A, r.B, r.Kind);
+                Deliver(r.B, r.A, r.Kind);
+            }
+            _queueHead = 0;
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    /// <summary>Reports to the collider's own object and, when different, to its body's object.</summary>
+    private static void Deliver(Collider self, Collider other, Kind kind)
+    {
+        var obj = self._owner;
+        if (obj == null) return;
+        DeliverTo(obj, other, kind);
+        var bodyObject = self._attachedBody?._owner;
+        if (bodyObject != null && bodyObject != obj) DeliverTo(bodyObject, other, kind);
+    }
+
+    private static void DeliverTo(SceneObject obj, Collider other, Kind kind)
+    {
+        var list = obj._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((c._methods & LifecycleMethods.Triggers) == 0 || !c._enabledCalled || c._destroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case Kind.Enter: c.OnTriggerEnter(other); break;
+                    case Kind.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Trigger report to {c} failed: {e}");
+            }
+        }
+    }
+}
