@@ -94,6 +94,7 @@ public sealed class World : IDisposable
             Lifecycle.RunUpdate();
             Routines.RunFrame(_routineOwnerActive);
             Lifecycle.RunLateUpdate();
+            Audio.EndFrame(Time.UnscaledDeltaTime);
             render?.Invoke();
             Routines.RunEndOfFrame(_routineOwnerActive);
             ProcessDestroys();
