@@ -1,0 +1,44 @@
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Rail;
+
+/// <summary>The driving surface of a locomotive, as the cab, the keyboard and track-side zones see it.</summary>
+public interface ILocomotive
+{
+    bool EnginesOn { get; set; }
+    float Acceleration { get; set; }
+    float AccelerationRate { get; set; }
+    float BrakingDecelerationRate { get; set; }
+    float InertiaDecelerationRate { get; set; }
+    bool AutomaticBrakes { get; set; }
+    float Brake { get; set; }
+    bool EmergencyBrakes { get; set; }
+    float MaxSpeed { get; set; }
+    SpeedUnits SpeedUnit { get; set; }
+    AudioSource? EngineSFX { get; set; }
+    AudioSource? HornSFX { get; set; }
+    AudioSource? BellSFX { get; set; }
+    ParticleEmitter? SmokeParticles { get; set; }
+    ParticleEmitter[]? BrakingSparksParticles { get; set; }
+    Animator? BellAnimator { get; set; }
+    bool BellOn { get; }
+    float Speed_MPS { get; }
+    float Speed_KPH { get; }
+    float Speed_MPH { get; }
+    TrainDoorController? DoorsController { get; }
+    SceneObject GetSceneObject { get; }
+    List<SceneObject> ConnectedWagons { get; }
+
+    void ToggleLights();
+    void ToggleInternalLights();
+    void Honk();
+    void ToggleHorn(bool horn);
+    void ToogleBell();
+    void ToggleEngine();
+    void ToggleEmergencyBrakes();
+    void UpdateDoorController();
+    void AddWagons(List<SceneObject> newWagons);
+    void RemoveAllWagons();
+}

@@ -1,0 +1,51 @@
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Rail;
+
+/// <summary>
+/// A coupler: a trigger volume at one end of a vehicle. A free wagon's coupler that touches the
+/// coupler of a train couples its wagon; locomotive couplers only ever play the passive side.
+/// </summary>
+public sealed class TrainCarCoupler : Component, ITrainCarCoupler
+{
+    public const string TrainTag = "Train";
+
+    public CarCouplerType couplerType = CarCouplerType.FrontCoupler;
+    [NonSerialized] public TrainController_v3? _locomotive;
+    [NonSerialized] public Wagon_v3? _wagon;
+    [NonSerialized] public bool _isLocomotive;
+    [NonSerialized] public bool _isWagon;
+
+    public TrainController_v3? Locomotive { get => _locomotive; set => _locomotive = value; }
+    public Wagon_v3? Wagon { get => _wagon; set => _wagon = value; }
+    public bool IsBackJoint => couplerType == CarCouplerType.BackCoupler;
+    public bool IsLocomotive => _isLocomotive;
+    public bool IsWagon => _isWagon;
+
+    protected override void OnEnable()
+    {
+        SceneObject? parent = SceneObject.Parent;
+        _locomotive = parent?.GetComponent<TrainController_v3>();
+        _wagon = parent?.GetComponent<Wagon_v3>();
+        _isLocomotive = _locomotive != null;
+        _isWagon = _wagon != null;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(TrainTag)) Contact(other, true);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.CompareTag(TrainTag)) Contact(other, false);
+    }
+
+    private void Contact(Collider other, bool playSFX)
+    {
+        if (!_isWagon || _wagon == null || _wagon._locomotive != null) return;
+        TrainCarCoupler? otherCoupler = other.GetComponent<TrainCarCoupler>();
+        if (otherCoupler != null && otherCoupler != this) _wagon.Connect(this, otherCoupler, playSFX);
+    }
+}
