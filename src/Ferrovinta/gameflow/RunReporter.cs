@@ -1,0 +1,44 @@
+using System.Globalization;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.GameFlow;
+
+/// <summary>
+/// For scripted runs: once a second of real time writes one line about the driven locomotive,
+/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0</c>, or <c>t=12.0 train=none</c>.
+/// </summary>
+public class RunReporter : Component
+{
+    public float interval = 1f;
+
+    [NonSerialized] private double _elapsed;
+    [NonSerialized] private double _nextReport;
+
+    /// <summary>Where lines go; standard output unless set.</summary>
+    [NonSerialized] public TextWriter? output;
+
+    protected override void Start()
+    {
+        _nextReport = interval;
+    }
+
+    protected override void Update()
+    {
+        _elapsed += World.Time.UnscaledDeltaTime;
+        // A little slack so sixty frames of 1/60 s make a full second.
+        if (_elapsed + 1e-6 < _nextReport) return;
+        _nextReport += interval;
+        (output ?? Console.Out).WriteLine(Line(_elapsed, DemoUI_v3.instance?.train));
+    }
+
+    public static string Line(double t, TrainController_v3? train)
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (train == null || !train.IsAlive)
+            return string.Create(c, $"t={t:F1} train=none");
+        var p = train.Transform.Position;
+        return string.Create(c,
+            $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1}");
+    }
+}

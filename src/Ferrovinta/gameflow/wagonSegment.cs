@@ -1,0 +1,10 @@
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.GameFlow;
+
+/// <summary>Alternative templates for one stretch of the world; each stands at its own stored pose.</summary>
+[Serializable]
+public class wagonSegment
+{
+    public List<SceneObject> templates = new();
+}

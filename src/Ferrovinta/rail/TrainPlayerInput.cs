@@ -1,0 +1,94 @@
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Rail;
+
+/// <summary>
+/// Keyboard driving of the locomotive it sits on. While <see cref="enablePlayerInput"/> is set the
+/// keys drive throttle and brake and the cab only shows them. With <see cref="takeOverOnKey"/> the
+/// keys and the on-screen cab share the controls: a driving key hands the throttle to the keyboard,
+/// touching a cab control hands it back, and the toggle keys work either way.
+/// </summary>
+public class TrainPlayerInput : Component
+{
+    public bool enablePlayerInput;
+    public bool takeOverOnKey = true;
+    public TrainInputSettings? inputSettings = new();
+    public CallbackList[] customEvents = Array.Empty<CallbackList>();
+    public ILocomotive? _locomotive;
+    public IRailwayVehicle? _railwayVehicle;
+    public TrainDoorController? _doorController;
+
+    /// <summary>Cap of the maximum-speed keys for a physics-based vehicle.</summary>
+    public const float MaxSpeedKeyCap = 150f;
+
+    protected override void Start()
+    {
+        _locomotive = GetComponent<ILocomotive>();
+        _railwayVehicle = GetComponent<IRailwayVehicle>();
+        _doorController = GetComponent<TrainDoorController>();
+    }
+
+    protected override void Update()
+    {
+        var keys = inputSettings;
+        var loco = _locomotive;
+        if (keys == null || loco == null) return;
+        InputState input = World.Input;
+
+        if (!enablePlayerInput)
+        {
+            if (!takeOverOnKey) return;
+            if (input.GetKeyDown(keys.forward) || input.GetKeyDown(keys.reverse) || input.GetKeyDown(keys.brakes))
+                enablePlayerInput = true;
+        }
+
+        if (enablePlayerInput && !loco.EmergencyBrakes)
+        {
+            float throttle = input.GetKey(keys.forward) ? 1f : input.GetKey(keys.reverse) ? -1f : 0f;
+            if (!IsBarred(throttle)) loco.Acceleration = throttle;
+            if (!loco.AutomaticBrakes) loco.Brake = input.GetKey(keys.brakes) ? 1f : 0f;
+        }
+
+        keys.speedIncreaseAmount = MathF.Abs(keys.speedIncreaseAmount);
+        if (input.GetKeyDown(keys.increaseSpeed))
+        {
+            bool physicsBased = _railwayVehicle == null || _railwayVehicle.TrainType == TrainType.PhysicsBased;
+            if (physicsBased)
+                loco.MaxSpeed = loco.MaxSpeed < MaxSpeedKeyCap ? loco.MaxSpeed + keys.speedIncreaseAmount : MaxSpeedKeyCap;
+            else
+                loco.MaxSpeed += keys.speedIncreaseAmount;
+        }
+        else if (input.GetKeyDown(keys.decreaseSpeed))
+        {
+            loco.MaxSpeed = loco.MaxSpeed > 0f ? loco.MaxSpeed - keys.speedIncreaseAmount : 0f;
+        }
+
+        if (input.GetKeyDown(keys.lights)) loco.ToggleLights();
+        if (input.GetKeyDown(keys.internalLights)) loco.ToggleInternalLights();
+        if (input.GetKeyDown(keys.honk)) loco.Honk();
+        if (input.GetKeyDown(keys.bell)) loco.ToogleBell();
+        if (input.GetKeyDown(keys.toggleEngine)) loco.ToggleEngine();
+        if (input.GetKeyDown(keys.toggleEmergencyBrakes)) loco.ToggleEmergencyBrakes();
+
+        var triggers = keys.customEventTriggers;
+        if (triggers == null) return;
+        for (int i = 0; i < triggers.Length; i++)
+        {
+            if (input.GetKeyDown(triggers[i]) && customEvents != null && i < customEvents.Length)
+                customEvents[i]?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// A track-end stopper bars the direction the train ran into it; the keyboard honours the bar
+    /// like the cab does, leaving the throttle as it is.
+    /// </summary>
+    private bool IsBarred(float throttle)
+    {
+        var cab = DemoUI_v3.instance;
+        if (throttle == 0f || cab == null || cab.train == null) return false;
+        if (!ReferenceEquals(cab.train.SceneObject, SceneObject)) return false;
+        return (int)throttle == cab.disalloedDirection;
+    }
+}

@@ -1,0 +1,235 @@
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Tests.Driving;
+
+[Collection(Ferrovinta.Tests.GameFlow.SceneSingletons.Name)]
+public class DemoUiTests
+{
+    [Theory]
+    [InlineData(8f, -1f, -1f)]
+    [InlineData(4f, 0f, 0f)]
+    [InlineData(4f, 1f, 0.5f)]
+    [InlineData(8f, 1f, 1f)]
+    public void Throttle_is_slider_times_one_eighth_times_reverser(float throttle, float reverser, float expected)
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Throttle.Value = throttle;
+        f.Reverser.Value = reverser;
+        f.Frame();
+        Assert.Equal(expected, f.Loco.acceleration, 5);
+    }
+
+    [Theory]
+    [InlineData(0f, "00.0")]
+    [InlineData(7.04f, "07.0")]
+    [InlineData(7.05f, "07.1")]
+    [InlineData(123.4f, "123.4")]
+    public void Speed_reads_two_digits_and_one_decimal(float kph, string expected)
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Loco._speed_KPH = kph;
+        f.Frame();
+        Assert.Equal(expected, f.Display.speedText!.Value);
+    }
+
+    [Fact]
+    public void Speed_turns_red_above_the_limit_and_the_zone_limit_is_shown()
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Loco._speed_KPH = 3f;
+        f.Frame();
+        Assert.Equal(Color.Red, f.Display.speedText!.Color); // no zone passed yet: limit 0
+
+        f.Display.SetSpeedLimit(40, 60);
+        f.Frame();
+        Assert.Equal(Color.White, f.Display.speedText.Color);
+        Assert.Equal("40", f.Display.txtSpeedLimit!.Value);
+        Assert.Equal(60f, f.MaxSpeed.MaxValue);
+
+        f.Loco._speed_KPH = 40.5f;
+        f.Frame();
+        Assert.Equal(Color.Red, f.Display.speedText.Color);
+    }
+
+    [Fact]
+    public void Gauges_show_weight_power_and_slope_and_turn_the_needle()
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Frame(); // the locomotive sums its own weight on start
+        f.Loco.trainTotalWeight = 312.5f;
+        f.Loco.trainTotalPower = 4400f;
+        f.Loco.trainSlope = 0.5f;
+        f.Frame();
+        Assert.Equal("312.5", f.Display.txtTrainWeight!.Value);
+        Assert.Equal("4400", f.Display.txtTrainPower!.Value);
+        Assert.Equal("0.50°", f.Display.txtTrainSlope!.Value);
+        Assert.Equal(1f, f.Display.trainSlopeNeedle!.RotationZ, 5);
+
+        f.Loco.trainSlope = -1.234f;
+        f.Frame();
+        Assert.Equal("-1.23°", f.Display.txtTrainSlope.Value);
+    }
+
+    [Fact]
+    public void Barred_direction_leaves_the_throttle_until_the_reverser_turns()
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Throttle.Value = 8f;
+        f.Reverser.Value = 1f;
+        f.Frame();
+        f.Display.SetDisallowedDirection();
+        Assert.Equal(1, f.Display.disalloedDirection);
+
+        f.Loco.acceleration = 0f; // the stopper brought the train to rest
+        f.Frame();
+        Assert.Equal(0f, f.Loco.acceleration);
+
+        f.Reverser.Value = -1f;
+        f.Frame();
+        Assert.Equal(-1f, f.Loco.acceleration);
+
+        f.Display.FreeDisallowedDirection();
+        Assert.Equal(-5, f.Display.disalloedDirection);
+    }
+
+    [Fact]
+    public void Neutral_reverser_bars_nothing()
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Reverser.Value = 0f;
+        f.Frame();
+        f.Display.SetDisallowedDirection();
+        Assert.Equal(-5, f.Display.disalloedDirection);
+    }
+
+    [Fact]
+    public void Automatic_brakes_make_the_brake_slider_follow_the_locomotive()
+    {
+        using var f = new CabFixture(locomotiveBody: true);
+        f.Display.SetupTrain(f.Loco);
+        f.AutoBrakes.IsOn = true;
+        f.Throttle.Value = 2f; // 0.25
+        f.Reverser.Value = 1f;
+        f.Frame(3);
+        Assert.Equal(0.75f, f.BrakeSlider.Value, 4);
+
+        f.BrakeSlider.Value = 0.1f; // the player tries
+        f.Frame(2);
+        Assert.Equal(0.75f, f.BrakeSlider.Value, 4);
+        Assert.Equal(0.75f, f.Loco.brake, 4);
+        Assert.False(f.BrakeSlider.Interactable);
+
+        f.AutoBrakes.IsOn = false;
+        f.BrakeSlider.Value = 0.3f;
+        f.Frame(2);
+        Assert.False(f.Loco.automaticBrakes);
+        Assert.Equal(0.3f, f.Loco.brake, 4);
+        Assert.True(f.BrakeSlider.Interactable);
+    }
+
+    [Theory]
+    [InlineData(1f, true, false)]
+    [InlineData(0f, false, false)]
+    [InlineData(-1f, false, true)]
+    public void Reverser_pictures_follow_the_reverser(float reverser, bool forwardShown, bool backwardShown)
+    {
+        using var f = new CabFixture();
+        f.Reverser.Value = reverser;
+        f.Display.SetReverserImg();
+        Assert.Equal(forwardShown, f.Display.rev_forward!.ActiveSelf);
+        Assert.Equal(backwardShown, f.Display.rev_backward!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keyboard_driving_writes_the_locomotive_and_the_cab_follows_without_echo()
+    {
+        using var f = new CabFixture();
+        f.Display.SetupTrain(f.Loco);
+        f.Loco.automaticBrakes = false;
+        f.Input.enablePlayerInput = true;
+        f.Loco._speed_KPH = 12f;
+        f.Throttle.SetValueWithoutNotify(8f);
+        f.Reverser.SetValueWithoutNotify(1f);
+        f.Frame();
+        Assert.Equal(0f, f.Loco.acceleration); // the display no longer writes the throttle
+        Assert.Equal("12.0", f.Display.speedText!.Value); // but still shows the speed
+
+        f.Host.Hold(Key.S);
+        f.Frame();
+        Assert.Equal(-1f, f.Loco.acceleration);
+        Assert.Equal(8f, f.Throttle.Value);
+        Assert.Equal(-1f, f.Reverser.Value);
+        Assert.True(f.Display.rev_backward!.ActiveSelf);
+        Assert.True(f.Input.enablePlayerInput); // following did not hand control back
+
+        f.Host.Release(Key.S);
+        f.Frame();
+        Assert.Equal(0f, f.Throttle.Value);
+
+        f.Throttle.Value = 4f; // the player takes the cab's throttle
+        f.Frame();
+        Assert.False(f.Input.enablePlayerInput);
+        Assert.Equal(-0.5f, f.Loco.acceleration, 5);
+
+        f.Host.Press(Key.W); // and the keyboard takes it back
+        f.Frame();
+        Assert.True(f.Input.enablePlayerInput);
+        Assert.Equal(1f, f.Loco.acceleration);
+    }
+
+    [Fact]
+    public void Buttons_reach_the_locomotive_and_do_nothing_without_one()
+    {
+        using var f = new CabFixture();
+        f.Display.ToggleEngine();
+        f.Display.Honk();
+        f.Display.ToggleBell();
+        f.Display.DecoupleLasWagon();
+        f.Throttle.Value = 8f;
+        f.Reverser.Value = 1f;
+        f.Frame();
+        Assert.True(f.Loco.enginesOn);
+        Assert.Equal(0f, f.Loco.acceleration);
+
+        f.Display.SetupTrain(f.Loco);
+        f.Display.ToggleEngine();
+        Assert.False(f.Loco.enginesOn);
+        f.Display.ToggleHorn(true);
+    }
+
+    [Fact]
+    public void SetupTrain_ignores_none_and_tells_camera_ring_then_wagon_list()
+    {
+        using var f = new CabFixture();
+        var calls = new List<string>();
+        DemoUI_v3.cameraRingHook = t => calls.Add("cam:" + t.Name);
+        DemoUI_v3.wagonListHook = t => calls.Add("wagons:" + t.Name);
+        try
+        {
+            f.Display.SetupTrain(null);
+            Assert.Null(f.Display.train);
+            Assert.Empty(calls);
+
+            f.Display.SetupTrain(f.Loco);
+            Assert.Same(f.Loco, f.Display.train);
+            Assert.Same(f.Loco, f.Display._locomotive);
+            Assert.Same(f.Input, f.Display._playerInput);
+            Assert.Equal(new[] { "cam:Loco", "wagons:Loco" }, calls);
+            Assert.Same(f.Display, DemoUI_v3.instance);
+        }
+        finally
+        {
+            DemoUI_v3.cameraRingHook = null;
+            DemoUI_v3.wagonListHook = null;
+        }
+    }
+}

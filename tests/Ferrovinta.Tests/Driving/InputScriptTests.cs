@@ -1,0 +1,92 @@
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+
+namespace Ferrovinta.Tests.Driving;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Parses_commands_comments_and_blank_lines()
+    {
+        var script = InputScript.Parse("""
+            # start the engine and drive off
+            0 press E
+
+            0.5 hold W   # throttle
+            3.25 release W
+            4 press PageUp
+            4 press alpha1
+            10 quit
+            """);
+        Assert.Collection(script.Steps,
+            s => Assert.Equal((0f, InputScript.Action.Press, Key.E, 2), (s.Time, s.Action, s.Key, s.LineNumber)),
+            s => Assert.Equal((0.5f, InputScript.Action.Hold, Key.W), (s.Time, s.Action, s.Key)),
+            s => Assert.Equal((3.25f, InputScript.Action.Release, Key.W), (s.Time, s.Action, s.Key)),
+            s => Assert.Equal(Key.PageUp, s.Key),
+            s => Assert.Equal(Key.Alpha1, s.Key),
+            s => Assert.Equal((10f, InputScript.Action.Quit), (s.Time, s.Action)));
+        Assert.Equal(10f, script.QuitTime);
+    }
+
+    [Theory]
+    [InlineData("0 press E\nabc press W", 2, "not a time")]
+    [InlineData("-1 press W", 1, "not a time")]
+    [InlineData("1 press E\n\n0.5 press W", 3, "earlier")]
+    [InlineData("# c\n1", 2, "missing action")]
+    [InlineData("1 push W", 1, "unknown action")]
+    [InlineData("1 hold", 1, "missing key")]
+    [InlineData("1 hold Wx", 1, "unknown key")]
+    [InlineData("1 hold None", 1, "unknown key")]
+    [InlineData("1 hold 5", 1, "unknown key")]
+    [InlineData("1 hold W S", 1, "unexpected")]
+    [InlineData("1 quit now", 1, "unexpected")]
+    [InlineData("1 hold W\n2 release S", 2, "not held")]
+    [InlineData("1 press W\n2 release W", 2, "not held")]
+    public void Errors_name_the_line_and_the_problem(string text, int line, string problem)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        Assert.Equal(line, e.LineNumber);
+        Assert.Contains(problem, e.Message);
+        Assert.Contains($"line {line}", e.Message);
+    }
+
+    [Fact]
+    public void Player_presses_for_one_frame_holds_until_release_and_quits_on_time()
+    {
+        var script = InputScript.Parse("0 press E\n0.5 hold W\n1 release W\n1 press Space\n1.5 quit");
+        var player = new InputScriptPlayer(script);
+        var snapshot = new InputSnapshot();
+        var e = new List<bool>();
+        var w = new List<bool>();
+        var space = new List<bool>();
+        int quitFrame = -1;
+        for (int frame = 0; frame < 120 && quitFrame < 0; frame++)
+        {
+            player.NextFrame(snapshot, 1f / 60f);
+            e.Add(snapshot.KeysDown[(int)Key.E]);
+            w.Add(snapshot.KeysDown[(int)Key.W]);
+            space.Add(snapshot.KeysDown[(int)Key.Space]);
+            if (player.QuitRequested) quitFrame = frame;
+        }
+        Assert.Equal(new[] { 0 }, Frames(e));
+        Assert.Equal(Enumerable.Range(30, 30), Frames(w));
+        Assert.Equal(new[] { 60 }, Frames(space));
+        Assert.Equal(90, quitFrame);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Player_leaves_keys_the_script_never_names_alone()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("0 press E"));
+        var snapshot = new InputSnapshot();
+        snapshot.SetKey(Key.LeftArrow, true);
+        player.NextFrame(snapshot, 0.1f);
+        player.NextFrame(snapshot, 0.1f);
+        Assert.True(snapshot.KeysDown[(int)Key.LeftArrow]);
+        Assert.False(snapshot.KeysDown[(int)Key.E]);
+    }
+
+    private static IEnumerable<int> Frames(List<bool> down) =>
+        down.Select((d, i) => (d, i)).Where(p => p.d).Select(p => p.i);
+}
