@@ -1,6 +1,6 @@
 using Ferrovinta.Platform.Maths;
 
-namespace Ferrovinta.Platform.Tests.Maths;
+namespace Ferrovinta.Platform.Tests.MathHelpers;
 
 public class AnimationCurveTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Platform.Maths;
 
-namespace Ferrovinta.Platform.Tests.Maths;
+namespace Ferrovinta.Platform.Tests.MathHelpers;
 
 public class SmoothDampTests
 {
