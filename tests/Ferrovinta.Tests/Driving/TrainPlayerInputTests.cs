@@ -1,0 +1,150 @@
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Tests.Driving;
+
+[Collection(Ferrovinta.Tests.GameFlow.SceneSingletons.Name)]
+public class TrainPlayerInputTests
+{
+    [Fact]
+    public void Default_bindings()
+    {
+        var s = new TrainInputSettings();
+        Assert.Equal(
+            new[] { Key.E, Key.W, Key.S, Key.PageUp, Key.PageDown, Key.Space, Key.LeftControl, Key.L, Key.I, Key.H, Key.B,
+                    Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 },
+            new[] { s.toggleEngine, s.forward, s.reverse, s.increaseSpeed, s.decreaseSpeed, s.brakes, s.toggleEmergencyBrakes,
+                    s.lights, s.internalLights, s.honk, s.bell, s.cabinLeftDoor, s.cabinRightDoor, s.passengerLeftDoor,
+                    s.passengerRightDoor });
+        Assert.Equal(5f, s.speedIncreaseAmount);
+        Assert.Empty(s.customEventTriggers);
+    }
+
+    [Theory]
+    [InlineData(new Key[0], 0f, 0f)]
+    [InlineData(new[] { Key.W }, 1f, 0f)]
+    [InlineData(new[] { Key.S }, -1f, 0f)]
+    [InlineData(new[] { Key.W, Key.S }, 1f, 0f)]
+    [InlineData(new[] { Key.Space }, 0f, 1f)]
+    [InlineData(new[] { Key.S, Key.Space }, -1f, 1f)]
+    public void Held_keys_set_throttle_and_brake(Key[] held, float throttle, float brake)
+    {
+        using var f = Keyboard();
+        f.Loco.acceleration = 0.3f;
+        f.Loco.brake = 0.3f;
+        foreach (var k in held) f.Host.Hold(k);
+        f.Frame();
+        Assert.Equal((throttle, brake), (f.Loco.acceleration, f.Loco.brake));
+    }
+
+    [Fact]
+    public void Automatic_brakes_keep_the_brake_and_the_emergency_brake_keeps_both()
+    {
+        using var f = Keyboard();
+        f.Loco.automaticBrakes = true;
+        f.Loco.brake = 0.4f;
+        f.Host.Hold(Key.Space);
+        f.Frame();
+        Assert.Equal(0.4f, f.Loco.brake);
+
+        f.Loco.automaticBrakes = false;
+        f.Loco.emergencyBrakes = true;
+        f.Loco.acceleration = 0.2f;
+        f.Host.Hold(Key.W);
+        f.Frame();
+        Assert.Equal((0.2f, 0.4f), (f.Loco.acceleration, f.Loco.brake));
+    }
+
+    [Fact]
+    public void Toggle_keys_act_once_per_press()
+    {
+        using var f = Keyboard();
+        bool engine = f.Loco.enginesOn;
+        f.Host.Press(Key.E);
+        f.Host.Press(Key.LeftControl);
+        f.Frame();
+        f.Frame();
+        Assert.Equal(!engine, f.Loco.enginesOn);
+        Assert.True(f.Loco.emergencyBrakes);
+    }
+
+    [Fact]
+    public void Speed_keys_step_the_maximum_speed_by_the_absolute_amount()
+    {
+        using var f = Keyboard();
+        f.Input.inputSettings!.speedIncreaseAmount = -5f;
+        f.Loco.maxSpeed = 70f;
+        f.Host.Press(Key.PageUp);
+        f.Frame();
+        Assert.Equal(75f, f.Loco.maxSpeed);
+        Assert.Equal(5f, f.Input.inputSettings.speedIncreaseAmount);
+
+        f.Frame(); // key up between presses
+        f.Loco.maxSpeed = 148f;
+        f.Host.Press(Key.PageUp);
+        f.Frame();
+        Assert.Equal(150f, f.Loco.maxSpeed);
+
+        f.Loco.maxSpeed = 20f;
+        f.Host.Press(Key.PageDown);
+        f.Frame();
+        Assert.Equal(15f, f.Loco.maxSpeed);
+    }
+
+    [Fact]
+    public void Custom_event_keys_raise_their_callback_list_when_it_exists()
+    {
+        using var f = Keyboard();
+        int raised = 0;
+        f.Input.inputSettings!.customEventTriggers = new[] { Key.F, Key.G };
+        f.Input.customEvents = new[] { new CallbackList().Add("count", () => raised++) };
+        f.Host.Press(Key.F);
+        f.Frame();
+        f.Host.Press(Key.G); // no list for the second trigger
+        f.Frame();
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void Without_take_over_a_disabled_keyboard_does_nothing()
+    {
+        using var f = new CabFixture();
+        f.Input.takeOverOnKey = false;
+        f.Frame();
+        f.Host.Hold(Key.W);
+        f.Host.Press(Key.E);
+        bool engine = f.Loco.enginesOn;
+        f.Frame();
+        Assert.False(f.Input.enablePlayerInput);
+        Assert.Equal(0f, f.Loco.acceleration);
+        Assert.Equal(engine, f.Loco.enginesOn);
+    }
+
+    [Fact]
+    public void Keyboard_honours_the_direction_a_stopper_barred()
+    {
+        using var f = Keyboard();
+        f.Display.SetupTrain(f.Loco);
+        f.Reverser.Value = 1f;
+        f.Display.SetDisallowedDirection();
+        f.Input.enablePlayerInput = true;
+        f.Loco.acceleration = 0f;
+        f.Host.Hold(Key.W);
+        f.Frame();
+        Assert.Equal(0f, f.Loco.acceleration);
+        f.Host.Release(Key.W);
+        f.Host.Hold(Key.S);
+        f.Frame();
+        Assert.Equal(-1f, f.Loco.acceleration);
+    }
+
+    private static CabFixture Keyboard()
+    {
+        var f = new CabFixture();
+        f.Input.enablePlayerInput = true;
+        f.Loco.automaticBrakes = false;
+        f.Frame(); // starts run
+        return f;
+    }
+}

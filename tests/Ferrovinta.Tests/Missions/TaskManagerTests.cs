@@ -1,0 +1,114 @@
+using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+using Ferrovinta.Tests.Driving;
+using Ferrovinta.Tests.GameFlow;
+
+namespace Ferrovinta.Tests.Missions;
+
+[Collection(SceneSingletons.Name)]
+public class TaskManagerTests
+{
+    private sealed class Panels : IDisposable
+    {
+        public Panels()
+        {
+            World = new World(new WorldOptions { Seed = 3 });
+            Host = new HeadlessHost(World);
+            Runner = World.CreateObject("TaskManager").AddComponent<TaskManager>();
+            Finish = World.CreateObject("FinishPanel");
+            Failure = World.CreateObject("FailurePanel");
+            Controls = World.CreateObject("Controls");
+            var msg = World.CreateObject("Message", Failure.Transform);
+            msg.AddComponent<RectTransform>();
+            Message = msg.AddComponent<Text>();
+            Message.Value = "Mission failed";
+            Typewriter = msg.AddComponent<DescriptionUIText>();
+            Typewriter.text = Message;
+            Typewriter.delay = 0.05f;
+            Runner.ui_FinishPanel = Finish;
+            Runner.ui_FailurePanel = Failure;
+            Runner.ui_controll = Controls;
+            Runner.txt_FailureMSG = Typewriter;
+            Finish.SetActive(false);
+            Failure.SetActive(false);
+        }
+
+        public World World { get; }
+        public HeadlessHost Host { get; }
+        public TaskManager Runner { get; }
+        public SceneObject Finish { get; }
+        public SceneObject Failure { get; }
+        public SceneObject Controls { get; }
+        public Text Message { get; }
+        public DescriptionUIText Typewriter { get; }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void Failure_with_a_message_types_it_on_the_shown_panel_and_hides_the_controls()
+    {
+        using var p = new Panels();
+        p.Host.RunFrames(1);
+        Assert.Same(p.Runner, TaskManager.Instance);
+
+        p.Runner.TaskFailure("Coupling Too Fast");
+        Assert.True(p.Failure.ActiveSelf);
+        Assert.False(p.Controls.ActiveSelf);
+        Assert.False(p.Finish.ActiveSelf);
+        Assert.Equal("C", p.Message.Value);
+
+        p.Host.RunSeconds(2f);
+        Assert.Equal("Coupling Too Fast", p.Message.Value);
+    }
+
+    [Fact]
+    public void Failure_without_a_message_keeps_the_configured_text_and_finish_shows_its_panel()
+    {
+        using var p = new Panels();
+        p.Host.RunFrames(1);
+        p.Runner.TaskFailure();
+        p.Host.RunFrames(10);
+        Assert.Equal("Mission failed", p.Message.Value);
+        Assert.True(p.Failure.ActiveSelf);
+        Assert.False(p.Controls.ActiveSelf);
+
+        p.Runner.TaskFinish();
+        Assert.True(p.Finish.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(16f, true)]
+    [InlineData(15.1f, true)]
+    [InlineData(15f, false)]
+    public void Coupling_faster_than_15_kph_fails_in_any_mode_and_still_couples(float kph, bool fails)
+    {
+        using var p = new Panels();
+        var loco = CabFixture.NewLocomotive(p.World, body: false);
+        var locoCoupler = p.World.CreateObject("LocoBack", loco.Transform).AddComponent<TrainCarCoupler>();
+        locoCoupler.couplerType = CarCouplerType.BackCoupler;
+        var wagon = p.World.Instantiate(CabFixture.WagonTemplate("Wagon", 10f));
+        var wagonCoupler = p.World.CreateObject("WagonFront", wagon.Transform).AddComponent<TrainCarCoupler>();
+        p.Host.RunFrames(1);
+
+        loco._speed_KPH = kph;
+        wagon.Connect(wagonCoupler, locoCoupler, false);
+        Assert.Same(loco, wagon._locomotive);
+        Assert.Equal(fails, p.Failure.ActiveSelf);
+        Assert.Equal(!fails, p.Controls.ActiveSelf);
+        p.Host.RunSeconds(1.5f);
+        Assert.Equal(fails ? "Coupling Too Fast" : "Mission failed", p.Message.Value);
+    }
+
+    [Fact]
+    public void Instance_is_cleared_when_the_runner_goes()
+    {
+        using var p = new Panels();
+        p.World.DestroyImmediate(p.Runner.SceneObject);
+        Assert.Null(TaskManager.Instance);
+    }
+}
