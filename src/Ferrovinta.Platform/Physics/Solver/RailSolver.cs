@@ -19,7 +19,7 @@ internal sealed class RailSolver
     private RailAttachment[] _rails = new RailAttachment[64];
     private Vector3[] _pos = new Vector3[64], _startPos = new Vector3[64], _fwd = new Vector3[64];
     private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
-    private float[] _x = new float[64], _w = new float[64];
+    private float[] _x = new float[64], _w = new float[64], _moved = new float[64];
     private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
     private int _count, _constraintCount;
@@ -64,6 +64,7 @@ internal sealed class RailSolver
             _startPos[i] = t.Position;
             _startRot[i] = t.Rotation;
             _x[i] = 0f;
+            _moved[i] = 0f;
             _noPlus[i] = _noMinus[i] = false;
             rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
             bool free = rail._attached && !rail._held && !immovable;
@@ -95,6 +96,7 @@ internal sealed class RailSolver
             float d = along * dt;
             if (d == 0f) continue;
             float moved = MoveAlong(_rails[i], d);
+            _moved[i] = moved;
             if (moved != d)
             {
                 if (d > 0f) _noPlus[i] = true; else _noMinus[i] = true;
@@ -164,7 +166,7 @@ internal sealed class RailSolver
             {
                 float x = _x[i];
                 if (x == 0f || !_free[i]) continue;
-                MoveAlong(_rails[i], x);
+                _moved[i] += MoveAlong(_rails[i], x);
                 Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
                 moved = true;
             }
@@ -194,7 +196,8 @@ internal sealed class RailSolver
             var t = body.Transform;
             t.SetPositionAndRotation(_pos[i], _rot[i]);
             rail._writtenVersion = t.Version;
-            body.Velocity = (_pos[i] - _startPos[i]) * inv;
+            // The distance made along the track is exact where a difference of far-off positions is not.
+            body.Velocity = _fwd[i] * (_moved[i] * inv);
             body.AngularVelocity = AngularVelocity(_startRot[i], _rot[i], inv);
         }
     }
@@ -298,9 +301,10 @@ internal sealed class RailSolver
 
     private void TryAttach(RailAttachment rail)
     {
-        if (rail._attachFailed && rail._failedNetworkVersion == _network.Version) return;
         var body = rail._body!;
         var t = body.Transform;
+        // After a failure, try again only once the track or the body's placement has changed.
+        if (rail._attachFailed && rail._failedNetworkVersion == _network.Version && rail._writtenVersion == t.Version) return;
         if (rail.FrontBogie == null || rail.BackBogie == null)
         {
             Fail(rail, $"Warning: {body.SceneObject.Name} has no bogie points and stays where it was put.");
@@ -337,6 +341,7 @@ internal sealed class RailSolver
         if (!rail._attachFailed) Log.Error(message);
         rail._attachFailed = true;
         rail._failedNetworkVersion = _network.Version;
+        rail._writtenVersion = rail._body!.Transform.Version;
     }
 
     private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float inverseDt)
@@ -363,6 +368,7 @@ internal sealed class RailSolver
         Array.Resize(ref _startRot, size);
         Array.Resize(ref _x, size);
         Array.Resize(ref _w, size);
+        Array.Resize(ref _moved, size);
         Array.Resize(ref _free, size);
         Array.Resize(ref _noPlus, size);
         Array.Resize(ref _noMinus, size);
