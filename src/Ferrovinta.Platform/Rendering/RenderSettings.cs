@@ -1,7 +1,40 @@
+using System.Numerics;
+using Ferrovinta.Platform.Maths;
+
 namespace Ferrovinta.Platform.Rendering;
 
-/// <summary>Placeholder until the rendering model lands.</summary>
+/// <summary>The scene's lighting and fog, and the render components the renderer draws.</summary>
 public sealed class RenderSettings
 {
+    private Vector3 _sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
+
+    /// <summary>Ambient light from above (the sky half of the hemisphere).</summary>
+    public Color AmbientColor { get; set; } = new(0.42f, 0.47f, 0.55f);
+
+    /// <summary>Ambient light from below (the ground half of the hemisphere).</summary>
+    public Color AmbientGroundColor { get; set; } = new(0.26f, 0.24f, 0.21f);
+
+    public bool Fog { get; set; } = true;
+    public Color FogColor { get; set; } = new(0.72f, 0.79f, 0.86f);
+
+    /// <summary>Distance where linear fog begins.</summary>
+    public float FogStartDistance { get; set; }
+
+    /// <summary>Distance where fog hides everything (the view distance).</summary>
     public float FogEndDistance { get; set; } = 500f;
+
+    /// <summary>The direction sunlight travels, unit length. An enabled directional <see cref="Light"/> takes its place.</summary>
+    public Vector3 SunDirection
+    {
+        get => _sunDirection;
+        set => _sunDirection = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : _sunDirection;
+    }
+
+    public Color SunColor { get; set; } = new(1f, 0.95f, 0.85f);
+    public float SunIntensity { get; set; } = 1f;
+
+    /// <summary>The active quality preset; the host keeps it in step with the application's quality level.</summary>
+    public QualityPreset Quality { get; set; } = QualitySettings.Get(2);
+
+    public RenderObjects Objects { get; } = new();
 }

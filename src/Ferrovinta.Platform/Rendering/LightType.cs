@@ -1,0 +1,8 @@
+namespace Ferrovinta.Platform.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}
