@@ -108,13 +108,17 @@ public sealed class RailFixture : IDisposable
         return (loco, list);
     }
 
-    /// <summary>Runs frames while writing the throttle each frame, as the driving display does.</summary>
+    /// <summary>
+    /// Runs frames while writing the throttle each frame, as the driving display does, and the
+    /// brake (released) too while the automatic brake is off.
+    /// </summary>
     public bool Drive(TrainController_v3 loco, float throttle, Func<bool> until, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (until()) return true;
             loco.acceleration = throttle;
+            if (!loco.automaticBrakes) loco.brake = 0f;
             Host.Step();
         }
         return until();

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Tests.Rail;
+
+public class TrainDrivingTests
+{
+    private static float TopSpeedMps(float h) => 70f * RailFixture.Curve().Evaluate(h) / 3.6f;
+
+    /// <summary>Seconds of full throttle until the train holds the curve's top speed, or -1.</summary>
+    private static float TimeToTopSpeed(int wagons, out float speed, out float expected)
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 6000f);
+        var (loco, _) = f.Train(Vector3.Zero, wagons);
+        loco.enginesOn = true;
+        float target = TopSpeedMps(0f);
+        float start = f.World.Time.TimeSinceStart;
+        bool reached = f.Drive(loco, 1f, () => loco._speed_MPS >= target * 0.98f, 20000);
+        speed = loco._speed_MPS;
+        expected = target;
+        return reached ? f.World.Time.TimeSinceStart - start : -1f;
+    }
+
+    [Fact]
+    public void FullThrottleReachesTheCurvesTopSpeedAndMoreWagonsTakeLonger()
+    {
+        float three = TimeToTopSpeed(3, out float speed3, out float expected);
+        float ten = TimeToTopSpeed(10, out float speed10, out _);
+
+        Assert.True(three > 0f, $"3 wagons stalled at {speed3} m/s of {expected}");
+        Assert.True(ten > 0f, $"10 wagons stalled at {speed10} m/s of {expected}");
+        Assert.True(ten > three * 1.5f, $"3 wagons: {three} s, 10 wagons: {ten} s");
+    }
+
+    [Fact]
+    public void TrainHoldsTopSpeedWithoutOvershootAndEveryWagonMatches()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 6000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 3);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => false, 3000);
+
+        float top = TopSpeedMps(0f);
+        Assert.InRange(loco._speed_MPS, top * 0.98f, top * 1.02f);
+        foreach (var w in wagons)
+        {
+            Assert.Same(loco, w._locomotive);
+            Assert.InRange(w._speed_MPS, top * 0.98f, top * 1.02f);
+        }
+        Assert.True(RailFixture.WorstJointError(wagons) < 0.02f);
+    }
+
+    [Fact]
+    public void UpAGradientTheTopSpeedIsLower()
+    {
+        using var f = new RailFixture();
+        const float grade = 0.03f;
+        f.Line(new Vector3(0f, 0f, -200f), 3000f, 0f, grade);
+        var (loco, _) = f.Train(new Vector3(0f, 200f * grade, 0f), 2);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => false, 3000);
+
+        float h = loco.bogie_front!.Position.Y - loco.bogie_back!.Position.Y;
+        Assert.True(h > 0.2f, $"height difference {h}");
+        Assert.Equal(4f * h, loco.trainSlope, 3);
+        float climb = TopSpeedMps(h);
+        Assert.True(climb < TopSpeedMps(0f) * 0.9f);
+        Assert.InRange(loco._speed_MPS, climb * 0.97f, climb * 1.03f);
+    }
+
+    [Fact]
+    public void TheBrakeStopsTheTrain()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 3);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => loco._speed_KPH > 40f, 5000);
+
+        loco.automaticBrakes = false;
+        loco.acceleration = 0f;
+        loco.brake = 1f;
+        float from = loco._speed_MPS;
+        int start = f.Host.FramesRun;
+        Assert.True(f.Host.RunUntil(() => loco._speed_KPH < 0.01f, 1000));
+        // Full brake slows at the braking rate, 10 km/h per second.
+        float seconds = (f.Host.FramesRun - start) * 0.02f;
+        Assert.InRange(seconds, from / (10f / 3.6f) - 0.1f, from / (10f / 3.6f) + 0.1f);
+        f.Host.RunFrames(10);
+        Assert.True(loco._speed_MPS < 0.01f);
+        Assert.All(wagons, w => Assert.True(w._speed_MPS < 0.01f));
+    }
+
+    [Theory]
+    // engine, auto brake, brake set -> brake after a step, commanded speed drop per step (m/s)
+    [InlineData(false, true, 0f, 1f, 10f / 3.6f * 0.02f)]      // engine off: braking rate beats inertia
+    [InlineData(false, false, 0f, 0f, 2f / 3.6f * 0.02f)]      // coasting at the inertia rate
+    [InlineData(true, true, 0f, 1f, 10f / 3.6f * 0.02f)]       // no throttle: automatic brake full on
+    public void CoastingAndBraking(bool engine, bool autoBrake, float brake, float brakeAfter, float drop)
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, _) = f.Train(Vector3.Zero, 0);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => loco._speed_KPH > 30f, 5000);
+
+        loco.enginesOn = engine;
+        loco.automaticBrakes = autoBrake;
+        loco.brake = brake;
+        loco.acceleration = 0f;
+        f.Host.Step();
+        float before = loco._currentSpeed;
+        f.Host.Step();
+        Assert.Equal(brakeAfter, loco.brake, 4);
+        Assert.Equal(drop, before - loco._currentSpeed, 4);
+    }
+
+    [Fact]
+    public void EmergencyBrakeForcesThrottleZeroAndFullBrakeEveryStep()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, _) = f.Train(Vector3.Zero, 1);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => loco._speed_KPH > 20f, 5000);
+
+        loco.ToggleEmergencyBrakes();
+        loco.automaticBrakes = false;
+        for (int i = 0; i < 5; i++)
+        {
+            loco.acceleration = 1f;
+            loco.brake = 0f;
+            f.Host.Step();
+            Assert.Equal(0f, loco.acceleration);
+            Assert.Equal(1f, loco.brake);
+        }
+        Assert.True(f.Drive(loco, 1f, () => loco._speed_KPH < 0.01f, 1000));
+    }
+
+    [Fact]
+    public void SetVolacityToZeroLeavesTheTrainAtRestUntilAThrottleIsWritten()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 2);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => loco._speed_KPH > 20f, 5000);
+
+        loco.SetVolacityToZero();
+        Assert.Equal(0f, loco.acceleration);
+        Assert.Equal(1f, loco.brake);
+        Assert.Equal(0f, loco._currentSpeed);
+        Assert.All(wagons, w => Assert.Equal(0f, w._currentSpeed));
+        f.Host.Step();
+        Assert.True(loco._speed_MPS < 0.01f);
+
+        Assert.True(f.Drive(loco, 1f, () => loco._speed_KPH > 1f, 500));
+    }
+
+    [Fact]
+    public void MaxSpeedWritesAreCappedAndReplacedByTheCurveNextStep()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, _) = f.Train(Vector3.Zero, 0);
+
+        loco.MaxSpeed = -200f;
+        Assert.Equal(150f, loco.maxSpeed);
+        loco.speedUnit = SpeedUnits.mph;
+        loco.MaxSpeed = -200f;
+        Assert.Equal(65f, loco.maxSpeed);
+        Assert.Equal(65f, loco.EnforceSpeedLimit(-100f));
+        f.Host.Step();
+        Assert.Equal(70f, loco.maxSpeed, 3);
+    }
+}
