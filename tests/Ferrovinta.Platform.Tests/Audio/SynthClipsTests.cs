@@ -9,12 +9,12 @@ public class SynthClipsTests
     // Clip, how it plays, and the band its spectral centroid should fall in (Hz).
     public static TheoryData<string, Kind, double, double> Clips => new()
     {
-        { nameof(SynthClips.EngineHum), Kind.SteadyLoop, 80, 900 },
+        { nameof(SynthClips.EngineHum), Kind.SteadyLoop, 80, 600 },
         { nameof(SynthClips.Horn), Kind.Single, 500, 2500 },
         { nameof(SynthClips.HornLoop), Kind.SteadyLoop, 500, 2500 },
         { nameof(SynthClips.Bell), Kind.StruckLoop, 500, 2500 },
         { nameof(SynthClips.RailClick), Kind.Single, 80, 4000 },
-        { nameof(SynthClips.WheelNoise), Kind.SteadyLoop, 50, 900 },
+        { nameof(SynthClips.WheelNoise), Kind.SteadyLoop, 100, 1500 },
         { nameof(SynthClips.BrakeSqueal), Kind.SteadyLoop, 2000, 6000 },
         { nameof(SynthClips.AirRelease), Kind.Single, 1500, 8000 },
         { nameof(SynthClips.CouplingClank), Kind.Single, 80, 3000 },

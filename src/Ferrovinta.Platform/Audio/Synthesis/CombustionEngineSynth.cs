@@ -10,11 +10,11 @@ public static class CombustionEngineSynth
         Cylinders = 8,
         Resonances =
         [
-            new(92, 1.0, 0.032), new(236, 0.62, 0.018), new(515, 0.34, 0.010), new(1280, 0.12, 0.004),
+            new(92, 0.55, 0.030), new(236, 0.75, 0.018), new(515, 0.55, 0.010), new(1280, 0.22, 0.004),
         ],
-        PulseNoiseHz = 1400, PulseNoiseQ = 0.9, PulseNoiseDecay = 0.008, PulseNoiseGain = 0.22,
+        PulseNoiseHz = 1400, PulseNoiseQ = 0.9, PulseNoiseDecay = 0.008, PulseNoiseGain = 0.45,
         CylinderVariation = 0.28, TimingJitter = 0.025,
-        RumbleHz = 65, RumbleGain = 0.35,
+        RumbleHz = 65, RumbleGain = 0.2,
         WhineHz = 2217, WhineGain = 0.018,
         Seed = 11,
     };

@@ -15,7 +15,7 @@ public static class CouplingClankSynth
     public static float[] Render(int sampleRate)
     {
         var output = new float[SignalOps.Samples(1.2, sampleRate)];
-        Impacts.AddThump(output, sampleRate, 0.003, 90, 48, 0.12, 1.0);
+        Impacts.AddThump(output, sampleRate, 0.003, 90, 48, 0.12, 0.7);
         Impacts.AddModes(output, sampleRate, 0.003, Body, 0.7);
         Impacts.AddNoiseBurst(output, sampleRate, 0.003, Biquad.BandPass(sampleRate, 2000, 0.8), 0.01, 1.4, 501u);
 

@@ -19,8 +19,8 @@ public static class RailClickSynth
 
     private static void AddHit(float[] output, int sampleRate, double at, double gain, uint seed)
     {
-        Impacts.AddThump(output, sampleRate, at, 140, 75, 0.035, 1.0 * gain);
-        Impacts.AddModes(output, sampleRate, at, RailRing, 0.6 * gain);
+        Impacts.AddThump(output, sampleRate, at, 150, 85, 0.03, 0.45 * gain);
+        Impacts.AddModes(output, sampleRate, at, RailRing, 0.8 * gain);
         Impacts.AddNoiseBurst(output, sampleRate, at, Biquad.BandPass(sampleRate, 3000, 0.9), 0.006, 1.2 * gain, seed);
     }
 }

@@ -8,13 +8,13 @@ public static class WheelNoiseSynth
         int length = SignalOps.Samples(3.0, sampleRate);
         double loopSeconds = (double)length / sampleRate;
         var rumble = SignalOps.LoopedNoise(length, 201u, 1f,
-            Biquad.LowPass(sampleRate, 140), Biquad.LowPass(sampleRate, 140));
-        var roar = SignalOps.LoopedNoise(length, 202u, 1f, Biquad.BandPass(sampleRate, 420, 0.8));
+            Biquad.LowPass(sampleRate, 180), Biquad.HighPass(sampleRate, 35));
+        var roar = SignalOps.LoopedNoise(length, 202u, 1f, Biquad.BandPass(sampleRate, 520, 0.7));
         var hiss = SignalOps.LoopedNoise(length, 203u, 1f,
             Biquad.BandPass(sampleRate, 2600, 1.5), Biquad.HighPass(sampleRate, 1200));
-        SignalOps.Normalize(rumble, 1.0f);
-        SignalOps.Normalize(roar, 0.45f);
-        SignalOps.Normalize(hiss, 0.16f);
+        SignalOps.Normalize(rumble, 0.8f);
+        SignalOps.Normalize(roar, 0.75f);
+        SignalOps.Normalize(hiss, 0.28f);
 
         // A wheel's turn and the slight unevenness of the rail give the sound a pulse.
         double turnHz = SignalOps.LoopFrequency(4.0, loopSeconds);
