@@ -1,9 +1,11 @@
 using Ferrovinta.GameFlow;
+using Ferrovinta.Rail;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Tests.GameFlow;
 
+[Collection(SceneSingletons.Name)]
 public class SceneFlowTests
 {
     private static (World world, HeadlessHost host, List<int> loads) Game()
@@ -42,5 +44,41 @@ public class SceneFlowTests
         world.FindObjectOfType<GameCore>()!.GoToMainMenu();
         host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Lobby, 600);
         Assert.Equal(0, loads[^1]);
+    }
+
+    [Fact]
+    public void Free_build_start_spawns_and_paints_the_stored_locomotive_and_lines_up_the_strings()
+    {
+        using var world = new World(new WorldOptions { Seed = 5 });
+        var host = new HeadlessHost(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        StoredKeys.SelectedLocomotive.Write(world.Store, 0);
+        world.Store.SetInt("LocoPaint_E10", 1);
+        world.Scenes.Register(SceneIndices.Play, "Play", w =>
+        {
+            var display = w.CreateObject("Cab").AddComponent<DemoUI_v3>();
+            var template = new SceneObject("E10");
+            template.AddComponent<Ferrovinta.Rail.TrainController_v3>();
+            var details = template.AddComponent<LocomotiveDetails>();
+            details.locoID = "E10";
+            details.paints = new List<LocomotiveDetails.LocoPaint> { new() { name = "Red" }, new() { name = "Blue" } };
+            var spawner = w.CreateObject("Spawner").AddComponent<TrainBuildSpawner>();
+            spawner.demoUI = display;
+            spawner.locomotives = new() { template.GetComponent<Ferrovinta.Rail.TrainController_v3>()! };
+            spawner.locoPoses = new[] { w.CreateObject("Start") };
+            var strings = w.CreateObject("Yard").AddComponent<RandomWagonSpawner>();
+            strings.inFreeBuild = true;
+            strings.minCount = strings.maxCount = 2;
+            strings.src_wagons = new() { Ferrovinta.Tests.Driving.CabFixture.WagonTemplate("Box", 12f) };
+            w.CreateObject("GameCore").AddComponent<GameCore>();
+        });
+        world.Scenes.LoadScene(SceneIndices.Play);
+        host.RunFrames(2);
+
+        var train = DemoUI_v3.instance!.train!;
+        Assert.Equal("E10", train.Name);
+        Assert.Equal(1, train.GetComponent<LocomotiveDetails>()!.selectedPaint);
+        Assert.Equal(2, world.FindObjectsOfType<Ferrovinta.Rail.Wagon_v3>().Count);
+        Assert.Equal(60, world.App.TargetFrameRate);
     }
 }
