@@ -28,22 +28,28 @@ public static class AudioOutput
     /// <summary>True while a recording is being written.</summary>
     public static bool Recording => _recorder != null;
 
-    /// <summary>Opens the device and, when <paramref name="recordPath"/> is given, the recording.</summary>
-    public static void Init(string? recordPath)
+    /// <summary>
+    /// Opens the device (unless <paramref name="openDevice"/> is false, as in a headless run) and, when
+    /// <paramref name="recordPath"/> is given, the recording.
+    /// </summary>
+    public static void Init(string? recordPath, bool openDevice = true)
     {
         lock (Gate)
         {
             if (_started) return;
             _started = true;
-            try
+            if (openDevice)
             {
-                _device = RaylibAudioStream.TryOpen(SampleRate);
+                try
+                {
+                    _device = RaylibAudioStream.TryOpen(SampleRate);
+                }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+                {
+                    _device = null;
+                }
+                if (_device == null) Log.Info("Audio device unavailable; running silent");
             }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-            {
-                _device = null;
-            }
-            if (_device == null) Log.Info("Audio device unavailable; running silent");
 
             if (!string.IsNullOrWhiteSpace(recordPath))
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Hosting;
 
 namespace Ferrovinta.Platform.Tests.Audio;
 
@@ -227,6 +228,9 @@ public class AudioMixerTests
         Assert.True(source.IsPlaying);
         Assert.Equal(1, scene.Audio.SourceCount);
 
+        scene.World.DestroyImmediate(source.SceneObject);
+        Assert.Equal(0, scene.Audio.SourceCount);
+
         var template = new Ferrovinta.Platform.Scene.SceneObject("template").AddComponent<AudioSource>();
         template.Clip = source.Clip;
         template.Play();
@@ -263,7 +267,7 @@ public class AudioMixerTests
         loop.Play();
         shot.PlayOneShot(AudioTestScene.Constant(0.3f, 0.2f));
 
-        for (int i = 0; i < 42; i++) scene.Audio.EndFrame(1f / 60f); // 0.7 s
+        new HeadlessHost(scene.World).RunFrames(42); // 0.7 s
 
         Assert.False(shot.IsPlaying);
         Assert.True(loop.IsPlaying);
