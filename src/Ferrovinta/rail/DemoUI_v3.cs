@@ -203,10 +203,12 @@ public class DemoUI_v3 : Component
         if (train != null && train.IsAlive) train.DecoupleFirstWagon();
     }
 
-    /// <summary>Opens or closes the right cabin door; needs a door controller with cabin doors.</summary>
+    /// <summary>
+    /// The cab-door button. Doors are not modelled: the door controller offers no cabin doors, so
+    /// there is nothing to open and the layout does not offer this button.
+    /// </summary>
     public void CabinDoor()
     {
-        if (_doorController == null) return;
     }
 
     public void SetReverserImg()
