@@ -1,0 +1,126 @@
+using System.Numerics;
+using Ferrovinta.Career;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Tests.Rail;
+
+public class TrainControllerTests
+{
+    [Theory]
+    [InlineData(0, 6f)]
+    [InlineData(2, 6f)]
+    [InlineData(3, 3f)]
+    [InlineData(5, 3f)]
+    [InlineData(6, 2f)]
+    [InlineData(9, 1.5f)]
+    public void PullingRateIsSharedOutPerThreeWagons(int wagons, float rate)
+    {
+        var loco = new SceneObject("loco").AddComponent<TrainController_v3>();
+        loco.accelerationRate = 6f;
+        for (int i = 0; i < wagons; i++) loco.wagons.Add(new SceneObject("w").AddComponent<Wagon_v3>());
+        Assert.Equal(rate, loco.PhysicalAccelerationRate, 4);
+    }
+
+    [Theory]
+    // slope h, throttle -> maxSpeed (70 × curve at h as the throttle meets it)
+    [InlineData(0f, 1f, 70f)]
+    [InlineData(0.4f, 1f, 56f)]
+    [InlineData(0.4f, -0.5f, 84f)]   // reversing down the same climb
+    public void CurveSetsPullAndTopSpeedBySlope(float h, float throttle, float maxSpeed)
+    {
+        var loco = new SceneObject("loco").AddComponent<TrainController_v3>();
+        loco.HPT = RailFixture.Curve();
+        float slope = throttle < 0f ? -h : h;
+        loco.CalculateAccelerationRate(100f, 2000f, slope);
+        Assert.Equal(maxSpeed, loco.maxSpeed, 3);
+        Assert.Equal(2000f / 100f * (maxSpeed / 70f) / 10f, loco.accelerationRate, 4);
+    }
+
+    [Fact]
+    public void TrainWeightAndPowerSumTheCoupledVehiclesAndFollowCargo()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 2);
+        WagonDetails first = wagons[0].Details!;
+        first.locoPower = 500f;
+        first.cargoModes.Add(new WagonCargo { name = "Coal", weight = 30f, cargoType = WagonCargoType.Coal });
+
+        Assert.True(first.SetUpWagon(WagonCargoType.Coal));
+        Assert.Equal(RailFixture.LocoWeight + 50f + RailFixture.WagonWeight, loco.trainTotalWeight);
+        Assert.Equal(RailFixture.LocoPower + 500f, loco.trainTotalPower);
+
+        loco.SetHorsePower(1000);
+        Assert.Equal(1500f, loco.trainTotalPower);
+    }
+
+    [Fact]
+    public void DecouplingPastTheLastWagonDoesNothingAndTheLastWagonLeavesAlone()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 3);
+
+        loco.DecoupleWagon(3);
+        Assert.Equal(wagons, loco.wagons);
+
+        loco.DecoupleLastWagon();
+        Assert.Equal(wagons.Take(2), loco.wagons);
+        Assert.Null(wagons[2]._locomotive);
+        Assert.Same(loco, wagons[1]._locomotive);
+        Assert.Equal(RailFixture.LocoWeight + 2 * RailFixture.WagonWeight, loco.trainTotalWeight);
+        Assert.Equal(new[] { wagons[0].SceneObject, wagons[1].SceneObject }, loco.ConnectedWagons);
+    }
+
+    [Fact]
+    public void CouplersDistanceIsTheCouplerToCouplerLengthOrZeroWithoutCouplers()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 1);
+        Assert.Equal(RailFixture.Spacing, loco.CouplersDistance, 3);
+        Assert.Equal(RailFixture.Spacing, wagons[0].CouplersDistance, 3);
+
+        loco.frontJoint = null;
+        Assert.Equal(0f, loco.CouplersDistance);
+    }
+
+    [Fact]
+    public void AirBrakesReleaseAlongTheWagonsThenRechargeFor15SecondsAWagonPlus15()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        var (loco, _) = f.Train(Vector3.Zero, 3);
+
+        // A standing train that ran above 10 km/h in the sample before last.
+        loco.SpeedLast15S = 20f;
+        f.Host.Step();
+        loco.SpeedLast15S = 0f;
+        float start = f.World.Time.TimeSinceStart;
+
+        Assert.True(f.Host.RunUntil(() => !loco.canAirBrake, 100));
+        float released = f.World.Time.TimeSinceStart - start;
+        Assert.InRange(released, 3 * 0.05f - 0.03f, 3 * 0.05f + 0.03f);
+
+        Assert.True(f.Host.RunUntil(() => loco.canAirBrake, 5000));
+        float recharged = f.World.Time.TimeSinceStart - start - released;
+        Assert.InRange(recharged, 60f - 0.05f, 60f + 0.05f);
+    }
+
+    [Fact]
+    public void SpeedRecordSamplesEvery15Seconds()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, _) = f.Train(Vector3.Zero, 0);
+        loco.enginesOn = true;
+        loco.automaticBrakes = false;
+
+        f.Drive(loco, 0.2f, () => f.World.Time.TimeSinceStart > 15.1f, 2000);
+        Assert.Equal(0f, loco.SpeedLast15S);
+        Assert.InRange(loco.SpeedLast15s, 13.5f, 14.5f);   // 0.2 × 70 km/h
+        f.Drive(loco, 0.2f, () => f.World.Time.TimeSinceStart > 30.1f, 2000);
+        Assert.InRange(loco.SpeedLast15S, 13.5f, 14.5f);
+    }
+}
