@@ -75,6 +75,10 @@ internal static class RailRig
         Vector3.Distance(j.Transform.TransformPoint(j.Anchor), j.ConnectedBody!.Transform.Position);
 
     /// <summary>Runs whole frames of one fixed step each (FixedUpdate, then the physics step).</summary>
+    /// <summary>The part of a joint's error along its body's forward axis, the part the track lets it close.</summary>
+    public static float AlongTrackJointError(HingeJoint j) =>
+        MathF.Abs(Vector3.Dot(j.ConnectedBody!.Transform.Position - j.Transform.TransformPoint(j.Anchor), j.Transform.Forward));
+
     public static void Frames(World world, int n)
     {
         for (int i = 0; i < n; i++) world.Frame(Dt);

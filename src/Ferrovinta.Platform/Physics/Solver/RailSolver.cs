@@ -15,11 +15,12 @@ internal sealed class RailSolver
     private const int Passes = 2;
 
     private readonly TrackNetwork _network;
+    private readonly JointGroups _groups = new();
     private RigidBody[] _bodies = new RigidBody[64];
     private RailAttachment[] _rails = new RailAttachment[64];
     private Vector3[] _pos = new Vector3[64], _startPos = new Vector3[64], _fwd = new Vector3[64];
     private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
-    private float[] _x = new float[64], _w = new float[64], _moved = new float[64];
+    private float[] _w = new float[64], _moved = new float[64];
     private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
     private int _count, _constraintCount;
@@ -63,7 +64,6 @@ internal sealed class RailSolver
             if (!rail._attached) TryAttach(rail);
             _startPos[i] = t.Position;
             _startRot[i] = t.Rotation;
-            _x[i] = 0f;
             _moved[i] = 0f;
             _noPlus[i] = _noMinus[i] = false;
             rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
@@ -137,7 +137,11 @@ internal sealed class RailSolver
 
     public bool IsFree(int i) => _free[i];
 
-    /// <summary>Solves the constraints and moves the bodies by the result.</summary>
+    /// <summary>
+    /// Solves the constraints and moves the bodies by the result. Bodies joined by joints form a
+    /// group whose joints are met exactly (each body's displacement is the group's plus a fixed
+    /// offset); contacts and line ends then move whole groups, by projected Gauss-Seidel.
+    /// </summary>
     public void Solve()
     {
         LastIterations = 0;
@@ -145,33 +149,39 @@ internal sealed class RailSolver
         for (int pass = 0; pass < Passes; pass++)
         {
             Linearise();
-            for (int i = 0; i < _count; i++) _x[i] = 0f;
-            int it = 0;
-            float largest;
-            do
-            {
-                largest = 0f;
-                bool backwards = (it & 1) == 1;
-                for (int n = 0; n < _constraintCount; n++)
-                {
-                    ref var c = ref _constraints[backwards ? _constraintCount - 1 - n : n];
-                    largest = MathF.Max(largest, Project(ref c));
-                }
-                it++;
-            }
-            while (largest > Tolerance && it < MaxIterations);
-            LastIterations += it;
+            _groups.Build(_count, _constraints, _constraintCount, _w, _noPlus, _noMinus);
+            LastIterations += SolveContacts();
             bool moved = false;
             for (int i = 0; i < _count; i++)
             {
-                float x = _x[i];
-                if (x == 0f || !_free[i]) continue;
+                if (!_free[i]) continue;
+                float x = _groups.Displacement(i);
+                if (x == 0f) continue;
                 _moved[i] += MoveAlong(_rails[i], x);
                 Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
                 moved = true;
             }
             if (!moved) break;
         }
+    }
+
+    private int SolveContacts()
+    {
+        int it = 0;
+        float largest;
+        do
+        {
+            largest = 0f;
+            bool backwards = (it & 1) == 1;
+            for (int n = 0; n < _constraintCount; n++)
+            {
+                ref var c = ref _constraints[backwards ? _constraintCount - 1 - n : n];
+                if (c.IsContact) largest = MathF.Max(largest, _groups.ProjectContact(ref c));
+            }
+            it++;
+        }
+        while (largest > Tolerance && it < MaxIterations);
+        return it;
     }
 
     /// <summary>Writes the poses and the velocities read back from the movement made.</summary>
@@ -210,45 +220,6 @@ internal sealed class RailSolver
             if (!_free[i]) continue;
             _bodies[i].Transform.SetPositionAndRotation(_pos[i], _rot[i]);
         }
-    }
-
-    private float Project(ref RailConstraint c)
-    {
-        float wa = _w[c.A];
-        float wb = c.B >= 0 ? _w[c.B] : 0f;
-        float denominator = wa + wb * c.K * c.K;
-        if (denominator <= 1e-12f) return 0f;
-        float xb = c.B >= 0 ? _x[c.B] : 0f;
-        float value = c.C0 + c.K * xb - _x[c.A];
-        float da, db;
-        if (c.IsContact)
-        {
-            float gap = c.Sign * value - c.Extent;
-            if (gap >= 0f) return 0f;
-            float lambda = -gap / denominator;
-            da = -c.Sign * wa * lambda;
-            db = c.Sign * c.K * wb * lambda;
-        }
-        else
-        {
-            float delta = value / denominator;
-            da = wa * delta;
-            db = -wb * c.K * delta;
-        }
-        float applied = Shift(c.A, da);
-        if (c.B >= 0) applied = MathF.Max(applied, Shift(c.B, db));
-        return applied;
-    }
-
-    /// <summary>Adds to a body's displacement within what its line ends allow; returns the change.</summary>
-    private float Shift(int i, float dx)
-    {
-        float before = _x[i];
-        float x = before + dx;
-        if (_noPlus[i] && x > 0f) x = 0f;
-        if (_noMinus[i] && x < 0f) x = 0f;
-        _x[i] = x;
-        return MathF.Abs(x - before);
     }
 
     private void Linearise()
@@ -366,7 +337,6 @@ internal sealed class RailSolver
         Array.Resize(ref _fwd, size);
         Array.Resize(ref _rot, size);
         Array.Resize(ref _startRot, size);
-        Array.Resize(ref _x, size);
         Array.Resize(ref _w, size);
         Array.Resize(ref _moved, size);
         Array.Resize(ref _free, size);
