@@ -1,0 +1,163 @@
+using System.Numerics;
+using Ferrovinta.Content.Vehicles.Models;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Vehicles;
+
+/// <summary>
+/// Turns a vehicle shape into a detached object tree: a rail-bound body with bogie points, its
+/// renderers, turning wheel sets, couplers at both buffer faces, rail sensors, lamps and plates.
+/// </summary>
+public static class VehicleRig
+{
+    public const string CouplerTag = "Train";
+    public static readonly Vector3 CouplerTriggerSize = new(0.8f, 0.8f, 0.8f);
+
+    private static readonly Material DetailMaterial = new("Vehicle details", Color.White);
+    private static readonly Mesh PlateMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.0f, 0.36f, 0.04f), Palette.Plate).Build("Number plate");
+
+    public static VehicleParts Build(string name, VehicleShape shape, Material bodyMaterial, float mass, string tag)
+    {
+        var root = new SceneObject(name) { Tag = tag };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = MathF.Max(mass, 1f);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = shape.BodyCenter;
+        collider.Size = shape.BodySize;
+        root.AddComponent<RBStopper>();
+
+        var front = Child(root, "bogie_front", new Vector3(0f, 0f, shape.BogiePointZ));
+        var back = Child(root, "bogie_back", new Vector3(0f, 0f, -shape.BogiePointZ));
+        var rail = root.AddComponent<RailAttachment>();
+        rail.FrontBogie = front.Transform;
+        rail.BackBogie = back.Transform;
+
+        var model = Child(root, "Model", Vector3.Zero);
+        var bodyRenderer = Renderer(model, "Body", shape.Body, bodyMaterial);
+        Renderer(model, "Details", shape.Details, DetailMaterial);
+        MeshRenderer? livery = shape.Livery == null ? null : Renderer(model, "Livery", shape.Body, DetailMaterial);
+
+        var wheels = new List<TrainWheel_v3>();
+        for (int i = 0; i < shape.Bogies.Length; i++)
+        {
+            var bogie = shape.Bogies[i];
+            var group = Child(root, $"Bogie {i}", new Vector3(0f, 0f, bogie.Z));
+            if (bogie.Frame != null) Renderer(group, "Frame", bogie.Frame, DetailMaterial);
+            if (bogie.Steers) group.AddComponent<TrainWheelsTruck>();
+            for (int a = 0; a < bogie.AxleOffsets.Length; a++)
+            {
+                var axle = Child(group, $"Wheels {a}", new Vector3(0f, bogie.WheelRadius, bogie.AxleOffsets[a]));
+                Renderer(axle, "Wheelset", bogie.Wheelset, DetailMaterial, axle);
+                var wheel = axle.AddComponent<TrainWheel_v3>();
+                wheel.visualWheels = true;
+                wheel.radius = bogie.WheelRadius;
+                wheels.Add(wheel);
+            }
+        }
+
+        var frontCoupler = Coupler(root, "Coupler Front", shape.CouplerZ, CarCouplerType.FrontCoupler);
+        var backCoupler = Coupler(root, "Coupler Back", -shape.CouplerZ, CarCouplerType.BackCoupler);
+
+        var sensors = new Sensors
+        {
+            leftSensor = Child(root, "Sensor Left", new Vector3(-RunningGear.WheelX, 0f, 0f)).AddComponent<RailSensor>(),
+            rightSensor = Child(root, "Sensor Right", new Vector3(RunningGear.WheelX, 0f, 0f)).AddComponent<RailSensor>(),
+        };
+
+        var external = new List<Light>();
+        foreach (var p in shape.FrontLamps) external.Add(Lamp(root, "Head Lamp", p, 0f));
+        foreach (var p in shape.RearLamps) external.Add(Lamp(root, "Rear Lamp", p, 180f, Palette.TailLamp, 12f));
+        var internalLights = new List<Light>();
+        if (shape.CabLamp is { } cab)
+        {
+            var light = Child(root, "Cab Lamp", cab).AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.85f, 0.6f);
+            light.Range = 4f;
+            light.Intensity = 1.2f;
+            light.Enabled = false;
+            internalLights.Add(light);
+        }
+
+        var plates = new TextMesh3D[shape.Plates.Length];
+        for (int i = 0; i < plates.Length; i++)
+        {
+            var mount = shape.Plates[i];
+            var plate = Child(root, $"Plate {i}", mount.Position);
+            plate.Transform.LocalRotation = Rotations.Euler(0f, mount.YawDegrees, 0f);
+            Renderer(plate, "Back", PlateMesh, DetailMaterial);
+            // Text is read looking along its +Z, so it faces back against the plate's outward side.
+            var text = Child(plate, "Number", new Vector3(0f, 0f, 0.03f));
+            text.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+            var mesh = text.AddComponent<TextMesh3D>();
+            mesh.Text = "8888";
+            mesh.CharacterSize = 0.26f;
+            plates[i] = mesh;
+        }
+
+        return new VehicleParts
+        {
+            Root = root,
+            Body = body,
+            BodyRenderer = bodyRenderer,
+            LiveryRenderer = livery,
+            Wheels = wheels,
+            FrontCoupler = frontCoupler,
+            BackCoupler = backCoupler,
+            Sensors = sensors,
+            BogieFront = front.Transform,
+            BogieBack = back.Transform,
+            ExternalLights = external,
+            InternalLights = internalLights,
+            Plates = plates,
+            AudioRoot = Child(root, "Audio", new Vector3(0f, 2f, 0f)),
+        };
+    }
+
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.SetParent(parent, false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, SceneObject? on = null)
+    {
+        var holder = on ?? Child(parent, name, Vector3.Zero);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    private static RigidBody Coupler(SceneObject root, string name, float z, CarCouplerType type)
+    {
+        var coupler = Child(root, name, new Vector3(0f, RunningGear.BufferHeight, z));
+        coupler.Tag = CouplerTag;
+        var trigger = coupler.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = CouplerTriggerSize;
+        var body = coupler.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        coupler.AddComponent<TrainCarCoupler>().couplerType = type;
+        return body;
+    }
+
+    private static Light Lamp(SceneObject root, string name, Vector3 position, float yaw, Color? color = null, float range = 60f)
+    {
+        var lamp = Child(root, name, position);
+        lamp.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        var light = lamp.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.SpotAngle = 35f;
+        light.Range = range;
+        light.Color = color ?? Palette.Lamp;
+        light.Intensity = color == null ? 1.6f : 0.6f;
+        return light;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ferrovinta.Career;
+using Ferrovinta.Content.Vehicles;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Vehicles;
+
+/// <summary>Every template of the catalogue carries what its behaviour needs.</summary>
+public class RollingStockLintTests
+{
+    private static readonly RollingStock Stock = new();
+
+    public static TheoryData<string> Locomotives() => new(Stock.Locomotives.Select(l => l.SceneObject.Name));
+    public static TheoryData<string> Wagons() => new(Stock.Wagons.Append(Stock.Tender).Select(w => w.SceneObject.Name));
+
+    private static TrainController_v3 Loco(string name) => Stock.Locomotives.Single(l => l.SceneObject.Name == name);
+    private static Wagon_v3 Wagon(string name) => Stock.Wagons.Append(Stock.Tender).Single(w => w.SceneObject.Name == name);
+
+    [Theory]
+    [MemberData(nameof(Locomotives))]
+    public void Locomotive_templates_are_complete(string name)
+    {
+        var loco = Loco(name);
+        var root = loco.SceneObject;
+        Assert.True(root.IsTemplate);
+        Assert.NotNull(loco.HPT);
+        Assert.NotNull(loco.bogie_front);
+        Assert.NotNull(loco.bogie_back);
+        Assert.NotNull(root.GetComponent<RigidBody>());
+        Assert.True(loco.trainWeight > 0f && loco.trainPower > 0f);
+        Assert.True(loco.brakingDecelerationRate > 0f && loco.inertiaDecelerationRate > 0f);
+        Assert.NotNull(loco.wheelsBachgroundSFX?.Clip);
+        Assert.All(new[] { loco.engineSFX, loco.hornSFX, loco.bellSFX, loco.wheelsSFX, loco.brakesSFX, loco.airReleaseSFX },
+            s => Assert.NotNull(s?.Clip));
+        Assert.NotNull(loco.trainHorn?.hornLoop?.Clip);
+        Assert.NotEmpty(loco.wheelsScripts!);
+        Assert.NotNull(loco.sensors?.leftSensor);
+        AssertCouplers(root, loco.frontJoint, loco.backJoint, loco.CouplersDistance);
+
+        var details = root.GetComponent<LocomotiveDetails>()!;
+        Assert.False(string.IsNullOrEmpty(details.locoID));
+        Assert.True(details.paints.Count >= 3);
+        Assert.All(details.paints, p =>
+        {
+            Assert.NotNull(p.material);
+            Assert.NotNull(p.icon);
+            Assert.Equal(details.meshFilters.Length, p.meshes.Length);
+        });
+        Assert.NotEmpty(details.txtIDs);
+        Assert.NotEmpty(details.allRenderes);
+        Assert.All(new[] { details.l_model, details.l_outputHP, details.l_outputKW, details.l_weight, details.l_fuelTankCapacity, details.l_buildYear },
+            t => Assert.False(string.IsNullOrWhiteSpace(t)));
+    }
+
+    [Fact]
+    public void Locomotive_ids_are_unique_and_the_steam_engine_brings_its_tender()
+    {
+        var ids = Stock.Locomotives.Select(l => l.GetComponent<LocomotiveDetails>()!.locoID).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        var steam = Stock.Locomotives.Single(l => l.GetComponent<SteamLocomotiveCoalCarSpawner>() != null);
+        var spawner = steam.GetComponent<SteamLocomotiveCoalCarSpawner>()!;
+        Assert.Same(Stock.Tender.SceneObject, spawner.coalCar);
+        // The tender stands behind, its front coupler on the engine's rear coupler.
+        Assert.Equal(-(steam.CouplersDistance + Stock.Tender.CouplersDistance) / 2f, spawner.distance, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Wagons))]
+    public void Wagon_templates_are_complete(string name)
+    {
+        var wagon = Wagon(name);
+        var root = wagon.SceneObject;
+        Assert.NotNull(root.GetComponent<HingeJoint>());
+        Assert.NotNull(wagon.jointAnchor);
+        Assert.NotNull(root.GetComponent<RBStopper>());
+        Assert.NotNull(wagon.wheelsBackgroundSFX?.Clip);
+        Assert.NotNull(wagon.wagonConnectionSFX?.Clip);
+        Assert.NotNull(wagon.airReleaseSFX?.Clip);
+        Assert.NotEmpty(wagon.wheelsScripts!);
+        AssertCouplers(root, wagon.frontJoint, wagon.backJoint, wagon.CouplersDistance);
+
+        var details = root.GetComponent<WagonDetails>()!;
+        Assert.Same(wagon, details.wag);
+        Assert.True(details.weight_empty > 0f);
+        var empty = details.cargoModes[0];
+        Assert.Equal(0f, empty.weight);
+        Assert.Null(empty.obj);
+        Assert.Equal(WagonCargoType.None, empty.cargoType);
+        foreach (var mode in details.cargoModes.Skip(1))
+        {
+            Assert.True(mode.weight > 0f);
+            Assert.NotNull(mode.obj);
+            Assert.False(mode.obj!.ActiveSelf);
+            Assert.True(mode.obj.Transform.Parent != null && IsUnder(mode.obj, root));
+            Assert.NotEqual(WagonCargoType.None, mode.cargoType);
+        }
+        Assert.Equal(details.weight_empty + details.cargoModes.Max(m => m.weight), details.weight_full);
+    }
+
+    [Fact]
+    public void Catalogue_has_six_wagon_kinds_with_loads_and_a_locomotive_car()
+    {
+        Assert.True(Stock.Wagons.Count >= 6);
+        Assert.True(Stock.Wagons.Count(w => w.GetComponent<WagonDetails>()!.cargoModes.Count > 1) >= 4);
+        var car = Assert.Single(Stock.Wagons, w => w.GetComponent<LocoWagon>() != null);
+        var details = car.GetComponent<WagonDetails>()!;
+        Assert.True(details.isLoco && details.locoPower > 0f);
+        Assert.True(car.GetComponent<LocomotiveDetails>()!.isLocoWagon);
+        Assert.Contains(Stock.Wagons, w => w.CompareTag(WagonFactory.CargoTag));
+    }
+
+    private static void AssertCouplers(SceneObject root, RigidBody? front, RigidBody? back, float couplersDistance)
+    {
+        Assert.NotNull(front);
+        Assert.NotNull(back);
+        Assert.True(couplersDistance > 0f);
+        var body = root.GetComponent<BoxCollider>()!;
+        Assert.False(body.IsTrigger);
+        foreach (var (coupler, type) in new[] { (front!, CarCouplerType.FrontCoupler), (back!, CarCouplerType.BackCoupler) })
+        {
+            var o = coupler.SceneObject;
+            Assert.Equal("Train", o.Tag);
+            Assert.Same(root, o.Parent);
+            Assert.Equal(type, o.GetComponent<TrainCarCoupler>()!.couplerType);
+            var trigger = o.GetComponent<BoxCollider>()!;
+            Assert.True(trigger.IsTrigger);
+            // The coupler reaches past the body, so couplers touch before bodies meet.
+            float reach = MathF.Abs(o.Transform.LocalPosition.Z) + trigger.Size.Z / 2f;
+            Assert.True(reach > body.Center.Z + body.Size.Z / 2f + 0.3f, $"{o.Name} does not reach past the body");
+            Assert.True(MathF.Abs(o.Transform.LocalPosition.Z) > body.Size.Z / 2f, $"{o.Name} lies inside the body");
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+}
