@@ -1,0 +1,66 @@
+using System.Numerics;
+using System.Text;
+using Ferrovinta.Platform.Input;
+using Raylib_cs;
+
+namespace Ferrovinta.Desktop.Ui;
+
+/// <summary>
+/// Reads the window's devices into the platform's per-frame snapshot: keys, the mouse (position with a
+/// bottom-left origin, movement, wheel, buttons), real touches where the device has them, and typed characters.
+/// </summary>
+public static class RaylibInput
+{
+    private static readonly char[] TypedBuffer = new char[64];
+
+    /// <summary>Captures this frame's input into a new snapshot.</summary>
+    public static InputSnapshot Capture() => Capture(new InputSnapshot());
+
+    /// <summary>Captures this frame's input into <paramref name="snapshot"/> (reused between frames) and returns it.</summary>
+    public static InputSnapshot Capture(InputSnapshot snapshot)
+    {
+        int height = Raylib.GetScreenHeight();
+        KeyboardKey[] map = KeyMap.ToRaylib;
+        for (int i = 1; i < map.Length; i++)
+            snapshot.KeysDown[i] = map[i] != KeyboardKey.Null && Raylib.IsKeyDown(map[i]);
+
+        Vector2 mouse = Raylib.GetMousePosition();
+        snapshot.MousePresent = true;
+        snapshot.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        Vector2 delta = Raylib.GetMouseDelta();
+        snapshot.MouseDelta = new Vector2(delta.X, -delta.Y);
+        snapshot.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        CaptureTouches(snapshot, mouse, height);
+        snapshot.TypedText = ReadTypedText();
+        return snapshot;
+    }
+
+    private static void CaptureTouches(InputSnapshot snapshot, Vector2 mouse, int height)
+    {
+        snapshot.Touches.Clear();
+        int count = Raylib.GetTouchPointCount();
+        // Desktop raylib reports a held mouse button as one touch at the cursor; the mouse is already pointer 0.
+        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left)
+            && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 1f) return;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 p = Raylib.GetTouchPosition(i);
+            snapshot.Touches.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
+        }
+    }
+
+    private static string ReadTypedText()
+    {
+        int n = 0;
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (n + 2 > TypedBuffer.Length || !Rune.TryCreate(c, out Rune rune)) continue;
+            n += rune.EncodeToUtf16(TypedBuffer.AsSpan(n));
+        }
+        return n == 0 ? "" : new string(TypedBuffer, 0, n);
+    }
+}
