@@ -184,16 +184,14 @@ public sealed class AudioSystem
     {
         int free = FreeVoice();
         if (free < 0) return;
+        // The first block takes its gains at once: a clip starts in silence.
+        var listener = Listener;
+        var (l, r) = TargetGains(owner, volumeScale, listener != null,
+            listener?.Transform.Position ?? default, listener?.Transform.Right ?? Vector3.UnitX);
         _voices[free] = new AudioVoice
         {
-            Active = true, Owner = owner, Clip = clip, VolumeScale = volumeScale,
-            GainL = -1f, GainR = -1f,
+            Active = true, Owner = owner, Clip = clip, VolumeScale = volumeScale, GainL = l, GainR = r,
         };
-        // First block takes its gains at once: a clip starts in silence.
-        var (l, r) = TargetGains(owner, volumeScale, Listener != null,
-            Listener?.Transform.Position ?? default, Listener?.Transform.Right ?? Vector3.UnitX);
-        _voices[free].GainL = l;
-        _voices[free].GainR = r;
     }
 
     /// <summary>Keeps what a source was sounding alive for a short fade, so stopping or restarting it does not click.</summary>

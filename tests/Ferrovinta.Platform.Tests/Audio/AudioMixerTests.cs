@@ -186,6 +186,26 @@ public class AudioMixerTests
         Assert.True(far.IsPlaying);
     }
 
+    [Fact]
+    public void The_most_recently_enabled_listener_is_heard_and_the_previous_one_takes_over_again()
+    {
+        var scene = new AudioTestScene();
+        var west = scene.Listener(new Vector3(-3, 0, 0));
+        var east = scene.Listener(new Vector3(3, 0, 0));
+        var source = scene.Source(AudioTestScene.Constant(0.5f, 1f), loop: true, Vector3.Zero, spatialBlend: 1f);
+        source.Play();
+
+        scene.Mix(512);
+        var heardFromEast = scene.Mix(512);
+        Assert.True(heardFromEast[^2] > heardFromEast[^1]); // the source is on the east listener's left
+
+        east.Enabled = false;
+        scene.Mix(512);
+        var heardFromWest = scene.Mix(512);
+        Assert.Same(west, scene.Audio.Listener);
+        Assert.True(heardFromWest[^1] > heardFromWest[^2]);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(2f, 0.4990)]   // (1/2 - 1/500) / (1 - 1/500)
