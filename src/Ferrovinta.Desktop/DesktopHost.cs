@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Ferrovinta.Desktop.Audio;
+using Ferrovinta.Desktop.Rendering;
+using Ferrovinta.Desktop.Ui;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Raylib_cs;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>
+/// The window and the main loop: each frame reads input, runs the world's frame with the scene and
+/// the interface drawn inside it, shows the picture and feeds the sound card.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private readonly World _world;
+    private readonly DesktopOptions _options;
+    private readonly InputScriptPlayer? _script;
+    private readonly InputSnapshot _snapshot = new();
+    private readonly RaylibScreenCapture _capture = new();
+    private SceneRenderer? _renderer;
+    private SmokeRecorder? _smoke;
+    private Action _render = () => { };
+    private int _appliedFrameRate = int.MinValue;
+
+    public DesktopHost(World world, DesktopOptions options, InputScriptPlayer? script)
+    {
+        _world = world;
+        _options = options;
+        _script = script;
+    }
+
+    /// <summary>Opens the window and runs until it closes; returns the exit code.</summary>
+    public int Run()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is fixed when the window is made: a quality change applies at the next start.
+        if (QualitySettings.Get(_world.App.QualityLevel).Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Ferrovinta");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var resources = new GpuResources(SystemFont.Load());
+            GpuResources.Current = resources;
+            using var renderer = new SceneRenderer(resources);
+            _renderer = renderer;
+            _render = Render;
+            _world.App.ScreenCapture = _capture;
+            if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile);
+            Loop();
+            _world.App.ScreenCapture = null;
+            return _smoke?.Finish(Console.Out) ?? 0;
+        }
+        finally
+        {
+            GpuResources.Current = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !_world.App.QuitRequested && _smoke is not { Done: true } && _script is not { QuitRequested: true })
+        {
+            _smoke?.BeginFrame();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+            if (dt <= 0f) dt = 1f / 60f;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            ApplyFrameRate();
+            _world.App.ScreenWidth = Raylib.GetScreenWidth();
+            _world.App.ScreenHeight = Raylib.GetScreenHeight();
+            _world.Rendering.Quality = QualitySettings.Get(_world.App.QualityLevel);
+
+            ReadInput(dt);
+
+            Raylib.BeginDrawing();
+            _world.Frame(dt, _render);
+            Raylib.EndDrawing();
+
+            _capture.Deliver();
+            AudioOutput.Pump(_world);
+            _smoke?.EndFrame();
+        }
+    }
+
+    private void ReadInput(float dt)
+    {
+        RaylibInput.Capture(_snapshot);
+        _script?.NextFrame(_snapshot, dt);
+        _world.Input.BeginFrame(_snapshot);
+    }
+
+    private void Render()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _renderer!.Draw(_world, width, height);
+        _capture.AfterScene();
+        // The interface is drawn here: Ui.UiRenderer.Draw(world), once the interface drawing exists.
+        _capture.AfterInterface();
+        if (_smoke is { IsLastFrame: true }) _smoke.Picture = RaylibScreenCapture.ReadBackBuffer();
+    }
+
+    private void ApplyFrameRate()
+    {
+        // A smoke run measures the frame's cost, so it runs uncapped.
+        int target = _smoke != null ? 0 : Math.Max(0, _world.App.TargetFrameRate);
+        if (target == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(target);
+        _appliedFrameRate = target;
+    }
+}

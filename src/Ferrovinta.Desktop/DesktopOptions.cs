@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: Ferrovinta.Desktop [options]
+          --width N, --height N    window size (default 1280 x 720)
+          --fullscreen             start in full screen (F11 toggles)
+          --data-dir DIR           folder for settings, saves and the log
+          --mode MODE              start the play scene in TUTORIAL, CARRIER, FREEBUILD, SERVICE or CTB
+          --smoke-frames N         play N frames and exit
+          --screenshot FILE        with --smoke-frames: save the last frame as PNG; fails on a blank picture
+          --record-audio FILE      write the mixed sound to a WAV file
+          --headless               run without a window
+          --script FILE            play scripted input
+          --report                 print a run report at the end
+        """;
+
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Mode { get; private set; }
+    public int? SmokeFrames { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public string? RecordAudioFile { get; private set; }
+    public bool Headless { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public bool Report { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; <paramref name="error"/> explains the first bad one.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--width": if (!PositiveInt(args, ref i, out int w, out error)) return null; o.Width = w; break;
+                case "--height": if (!PositiveInt(args, ref i, out int h, out error)) return null; o.Height = h; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--data-dir": if (!Value(args, ref i, out string dir, out error)) return null; o.DataDir = dir; break;
+                case "--mode": if (!Value(args, ref i, out string mode, out error)) return null; o.Mode = mode.ToUpperInvariant(); break;
+                case "--smoke-frames": if (!PositiveInt(args, ref i, out int n, out error)) return null; o.SmokeFrames = n; break;
+                case "--screenshot": if (!Value(args, ref i, out string shot, out error)) return null; o.ScreenshotFile = shot; break;
+                case "--record-audio": if (!Value(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;
+                case "--headless": o.Headless = true; break;
+                case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
+                case "--report": o.Report = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default:
+                    error = $"Unknown option \"{arg}\".";
+                    return null;
+            }
+        }
+        if (o.ScreenshotFile != null && o.SmokeFrames == null)
+        {
+            error = "--screenshot needs --smoke-frames.";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{args[i]} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool PositiveInt(IReadOnlyList<string> args, ref int i, out int value, out string? error)
+    {
+        value = 0;
+        string name = args[i];
+        if (!Value(args, ref i, out string text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0) return true;
+        error = $"{name} needs a positive whole number, not \"{text}\".";
+        return false;
+    }
+}

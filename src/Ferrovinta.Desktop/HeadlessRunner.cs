@@ -1,0 +1,25 @@
+using Ferrovinta.Desktop.Audio;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>Runs the same world without a window, in fixed 1/60 s frames.</summary>
+internal static class HeadlessRunner
+{
+    private const int DefaultFrames = 600;
+
+    public static int Run(World world, DesktopOptions options, InputScriptPlayer? script)
+    {
+        var host = new HeadlessHost(world);
+        if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds);
+        int frames = options.SmokeFrames ?? (script != null ? int.MaxValue : DefaultFrames);
+        for (int i = 0; i < frames && !world.App.QuitRequested && script is not { QuitRequested: true } and not { Finished: true }; i++)
+        {
+            host.Step();
+            if (options.RecordAudioFile != null) AudioOutput.Pump(world);
+        }
+        Console.WriteLine($"headless.frames: {host.FramesRun}");
+        return 0;
+    }
+}

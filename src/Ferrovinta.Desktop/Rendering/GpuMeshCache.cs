@@ -1,0 +1,122 @@
+using Raylib_cs;
+using ModelMesh = Ferrovinta.Platform.Rendering.Mesh;
+
+namespace Ferrovinta.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of model meshes, uploaded once per mesh version and freed when a mesh has not
+/// been drawn for a while (streamed chunks come and go).
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    private readonly Dictionary<ModelMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ModelMesh> _stale = [];
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded mesh, or false for an empty mesh.</summary>
+    public bool TryGet(ModelMesh mesh, out Mesh gpu)
+    {
+        if (mesh.VertexCount == 0 || mesh.Indices.Length == 0)
+        {
+            gpu = default;
+            return false;
+        }
+        if (!_entries.TryGetValue(mesh, out Entry? entry))
+        {
+            entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            _entries.Add(mesh, entry);
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
+        }
+        entry.LastUsedFrame = _frame;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    /// <summary>Advances the frame count and frees meshes unused for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (mesh, entry) in _entries)
+        {
+            if (_frame - entry.LastUsedFrame > EvictAfterFrames) _stale.Add(mesh);
+        }
+        foreach (ModelMesh mesh in _stale)
+        {
+            Raylib.UnloadMesh(_entries[mesh].Gpu);
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in _entries.Values) Raylib.UnloadMesh(entry.Gpu);
+        _entries.Clear();
+    }
+
+    private static Mesh Upload(ModelMesh source)
+    {
+        // raylib indexes with 16 bits; larger meshes are sent as plain triangle lists.
+        bool indexed = source.VertexCount <= ushort.MaxValue;
+        int count = indexed ? source.VertexCount : source.Indices.Length;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        bool hasColors = source.Colors != null;
+        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int v = indexed ? i : source.Indices[i];
+            var p = source.Vertices[v];
+            var n = source.Normals[v];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            var uv = source.UVs?[v] ?? default;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            if (hasColors)
+            {
+                var c = source.Colors![v];
+                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort)));
+            for (int i = 0; i < source.Indices.Length; i++) mesh.Indices[i] = (ushort)source.Indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU holds the data now; drop the CPU copies.
+        FreeCpu(ref mesh.Vertices);
+        FreeCpu(ref mesh.Normals);
+        FreeCpu(ref mesh.TexCoords);
+        if (hasColors) Raylib.MemFree(mesh.Colors);
+        mesh.Colors = null;
+        if (indexed) Raylib.MemFree(mesh.Indices);
+        mesh.Indices = null;
+        return mesh;
+    }
+
+    private static void FreeCpu(ref float* data)
+    {
+        Raylib.MemFree(data);
+        data = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+
+using Color = Ferrovinta.Platform.Maths.Color;
+
+namespace Ferrovinta.Desktop.Rendering;
+
+/// <summary>The scene shader with its uniform locations and the raylib material that carries it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly RlShader _shader;
+    private readonly int _useVertexColor, _sunDirection, _sunColor, _skyColor, _groundColor, _emission, _unlit;
+    private readonly int _viewPosition, _fogColor, _fogRange, _lightCount, _lightPositionRange, _lightColor;
+    private readonly Vector4[] _lightPositions = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShaderSource.MaxLights];
+    private RlMaterial _material;
+    private readonly RlTexture _white;
+
+    public LitShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The scene shader did not compile (needs OpenGL 3.3).");
+        _useVertexColor = Location("useVertexColor");
+        _sunDirection = Location("sunDirection");
+        _sunColor = Location("sunColor");
+        _skyColor = Location("skyColor");
+        _groundColor = Location("groundColor");
+        _emission = Location("emission");
+        _unlit = Location("unlit");
+        _viewPosition = Location("viewPosition");
+        _fogColor = Location("fogColor");
+        _fogRange = Location("fogRange");
+        _lightCount = Location("lightCount");
+        _lightPositionRange = Location("lightPositionRange");
+        _lightColor = Location("lightColor");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = _material.Maps[0].Texture;
+    }
+
+    public ref RlMaterial Material => ref _material;
+
+    /// <summary>Scene-wide values for one camera.</summary>
+    public void SetScene(Vector3 sunDirection, Color sun, Color sky, Color ground, Vector3 viewPosition, Color fog, float fogStart, float fogEnd)
+    {
+        SetVec3(_sunDirection, sunDirection);
+        SetVec3(_sunColor, Rgb(sun));
+        SetVec3(_skyColor, Rgb(sky));
+        SetVec3(_groundColor, Rgb(ground));
+        SetVec3(_viewPosition, viewPosition);
+        SetVec3(_fogColor, Rgb(fog));
+        Raylib.SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Point lights: position and range, colour times intensity.</summary>
+    public void SetLights(ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors)
+    {
+        int count = Math.Min(positionRange.Length, LitShaderSource.MaxLights);
+        Raylib.SetShaderValue(_shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        positionRange[..count].CopyTo(_lightPositions);
+        colors[..count].CopyTo(_lightColors);
+        fixed (Vector4* p = _lightPositions) Raylib.SetShaderValueV(_shader, _lightPositionRange, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* c = _lightColors) Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>Per-material values; <paramref name="texture"/> null draws untextured.</summary>
+    public void SetMaterial(Ferrovinta.Platform.Rendering.Material material, RlTexture? texture)
+    {
+        Color c = material.Color;
+        _material.Maps[0].Color = new Raylib_cs.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        _material.Maps[0].Texture = texture ?? _white;
+        Raylib.SetShaderValue(_shader, _useVertexColor, material.VertexColors ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetVec3(_emission, Rgb(material.Emission));
+    }
+
+    public void Dispose()
+    {
+        _material.Maps[0].Texture = _white;
+        Raylib.UnloadShader(_shader);
+    }
+
+    private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

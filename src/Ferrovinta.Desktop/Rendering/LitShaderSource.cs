@@ -1,0 +1,82 @@
+namespace Ferrovinta.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the scene shader: sun with wrap lighting, hemisphere ambient, point lights, linear fog.</summary>
+internal static class LitShaderSource
+{
+    public const int MaxLights = Ferrovinta.Platform.Rendering.QualitySettings.MaxLights;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform int useVertexColor;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = useVertexColor == 1 ? vertexColor : vec4(1.0);
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int lightCount;
+        uniform vec4 lightPositionRange[8];
+        uniform vec3 lightColor[8];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                float wrap = 0.2;
+                float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
+                vec3 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
+                for (int i = 0; i < 8; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec3 toLight = lightPositionRange[i].xyz - fragPosition;
+                    float distance = length(toLight);
+                    float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
+                    light += lightColor[i] * fade * fade * max(dot(n, toLight / max(distance, 0.0001)) * 0.75 + 0.25, 0.0);
+                }
+                color *= light;
+            }
+            color += emission;
+            float fog = 0.0;
+            if (fogRange.y > fogRange.x)
+            {
+                fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            }
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+}

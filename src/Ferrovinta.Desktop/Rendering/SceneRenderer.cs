@@ -1,0 +1,299 @@
+using System.Numerics;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Raylib_cs;
+using ModelMaterial = Ferrovinta.Platform.Rendering.Material;
+
+using Mesh = Ferrovinta.Platform.Rendering.Mesh;
+using Color = Ferrovinta.Platform.Maths.Color;
+
+namespace Ferrovinta.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled camera of a world: cameras with a target texture first, then the screen
+/// cameras in ascending depth. Meshes go through the lit shader; particles, blob shadows and 3D
+/// texts through raylib's batch. Allocates nothing per frame once the caches are warm.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float BlobShadowDistance = 120f;
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly TextMeshDrawer _texts = new();
+    private readonly GpuResources _resources;
+    private Camera[] _cameras = new Camera[8];
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private readonly Vector4[] _lightPositions = new Vector4[QualitySettings.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[QualitySettings.MaxLights];
+    private readonly float[] _lightDistances = new float[QualitySettings.MaxLights];
+    private RenderTexture2D _sceneTarget;
+    private bool _hasSceneTarget;
+
+    public SceneRenderer(GpuResources resources) => _resources = resources;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the world's cameras into the currently bound screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        RenderSettings settings = world.Rendering;
+        int count = SortCameras(settings.Objects.Cameras.AsSpan());
+
+        for (int i = 0; i < count; i++)
+        {
+            Camera camera = _cameras[i];
+            if (camera.TargetTexture is not { IsReleased: false } target) continue;
+            RenderTexture2D gpu = _resources.Target(target);
+            Raylib.BeginTextureMode(gpu);
+            DrawCamera(settings, camera, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+
+        float scale = Math.Clamp(settings.Quality.RenderScale, 0.25f, 1f);
+        int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+        bool scaled = sw != width || sh != height;
+        if (scaled)
+        {
+            EnsureSceneTarget(sw, sh);
+            Raylib.BeginTextureMode(_sceneTarget);
+            Raylib.ClearBackground(ToRl(settings.FogColor));
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Camera camera = _cameras[i];
+            if (camera.TargetTexture != null) continue;
+            DrawCamera(settings, camera, scaled ? sw : width, scaled ? sh : height);
+        }
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var source = new Rectangle(0, 0, sw, -sh);
+            Raylib.DrawTexturePro(_sceneTarget.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
+        Array.Clear(_cameras, 0, count);
+        _meshes.EndFrame();
+        _resources.Collect();
+    }
+
+    private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
+    {
+        if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRl(camera.ClearColor));
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.ClearDepth();
+        }
+
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionFor((float)width / height);
+        Matrix4x4 viewProjection = view * projection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        Vector3 eye = camera.Transform.Position;
+        QualityPreset quality = settings.Quality;
+        var fog = new FogParameters(settings);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Mirroring Z keeps each triangle's turn on screen, so the clockwise front faces look
+        // back-facing to OpenGL: cull the other side while drawing the scene.
+        Rlgl.SetCullFace(0);
+
+        SetSceneUniforms(settings, camera, eye, quality, fog);
+
+        int transparentCount = 0;
+        ModelMaterial? lastMaterial = null;
+        foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
+        {
+            if (!Visible(renderer, camera, frustum, eye, quality, out Matrix4x4 model)) continue;
+            ModelMaterial material = renderer.Material!;
+            if (material.Transparent)
+            {
+                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[transparentCount++] = renderer;
+                continue;
+            }
+            DrawMesh(renderer.Mesh!, material, model, ref lastMaterial);
+        }
+
+        if (quality.BlobShadows) DrawBlobShadows(settings, camera, frustum, eye, quality);
+
+        if (transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                MeshRenderer renderer = _transparent[i];
+                DrawMesh(renderer.Mesh!, renderer.Material!, renderer.Transform.LocalToWorldMatrix, ref lastMaterial);
+                _transparent[i] = null!;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(1);
+        _particles.DrawEmitters(settings.Objects.Emitters.AsSpan(), camera, fog);
+        _texts.Draw(settings.Objects.Texts.AsSpan(), camera, _resources.Font.Font, fog);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static bool Visible(MeshRenderer renderer, Camera camera, in Frustum frustum, Vector3 eye, QualityPreset quality, out Matrix4x4 model)
+    {
+        model = default;
+        if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Material == null) return false;
+        if (!camera.DrawsLayer(renderer.SceneObject.Layer)) return false;
+        model = renderer.Transform.LocalToWorldMatrix;
+        Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
+        float radius = mesh.BoundingRadius * MaxScale(model);
+        float distance = Vector3.Distance(eye, center);
+        if (distance - radius > camera.FarClip) return false;
+        if (quality.DetailCull > 0f && distance > radius && radius / distance < quality.DetailCull) return false;
+        return frustum.Intersects(center, radius);
+    }
+
+    private void DrawMesh(Mesh mesh, ModelMaterial material, in Matrix4x4 model, ref ModelMaterial? lastMaterial)
+    {
+        if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        if (!ReferenceEquals(material, lastMaterial))
+        {
+            _shader.SetMaterial(material, material.Texture is { IsReleased: false } t ? _resources.Texture(t) : null);
+            lastMaterial = material;
+        }
+        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void DrawBlobShadows(RenderSettings settings, Camera camera, in Frustum frustum, Vector3 eye, QualityPreset quality)
+    {
+        bool begun = false;
+        foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
+        {
+            if (!renderer.BlobShadow || !Visible(renderer, camera, frustum, eye, quality, out Matrix4x4 model)) continue;
+            Mesh mesh = renderer.Mesh!;
+            Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
+            float distance = Vector3.Distance(eye, center);
+            if (distance > BlobShadowDistance) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                _particles.BeginShadows();
+                begun = true;
+            }
+            float scale = MaxScale(model);
+            Vector3 e = mesh.Bounds.Extents * scale;
+            float radius = MathF.Max(e.X, e.Z) * 1.3f;
+            float strength = 0.45f * (1f - distance / BlobShadowDistance);
+            _particles.Shadow(new Vector3(center.X, center.Y - e.Y + 0.03f, center.Z), radius, strength);
+        }
+        if (begun)
+        {
+            _particles.EndShadows();
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private void SetSceneUniforms(RenderSettings settings, Camera camera, Vector3 eye, QualityPreset quality, in FogParameters fog)
+    {
+        Vector3 sunDirection = settings.SunDirection;
+        Color sun = settings.SunColor * settings.SunIntensity;
+        int lightCount = 0;
+        int maxLights = Math.Min(quality.MaxPointLights, QualitySettings.MaxLights);
+        foreach (Light light in settings.Objects.Lights.AsSpan())
+        {
+            if (!camera.DrawsLayer(light.SceneObject.Layer) && light.Type != LightType.Directional) continue;
+            if (light.Type == LightType.Directional)
+            {
+                sunDirection = light.Transform.Forward;
+                sun = light.Color * light.Intensity;
+                continue;
+            }
+            if (maxLights == 0) continue;
+            Vector3 position = light.Transform.Position;
+            float distance = Vector3.Distance(eye, position) - light.Range;
+            // Keep the nearest lights: replace the farthest kept one when full.
+            int slot;
+            if (lightCount < maxLights) slot = lightCount++;
+            else
+            {
+                slot = FarthestLight(lightCount);
+                if (_lightDistances[slot] <= distance) continue;
+            }
+            _lightDistances[slot] = distance;
+            _lightPositions[slot] = new Vector4(position, MathF.Max(light.Range, 0.01f));
+            Color c = light.Color * light.Intensity;
+            _lightColors[slot] = new Vector3(c.R, c.G, c.B);
+        }
+        _shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End);
+        _shader.SetLights(_lightPositions.AsSpan(0, lightCount), _lightColors.AsSpan(0, lightCount));
+    }
+
+    private int FarthestLight(int count)
+    {
+        int farthest = 0;
+        for (int i = 1; i < count; i++)
+        {
+            if (_lightDistances[i] > _lightDistances[farthest]) farthest = i;
+        }
+        return farthest;
+    }
+
+    private int SortCameras(ReadOnlySpan<Camera> cameras)
+    {
+        if (_cameras.Length < cameras.Length) _cameras = new Camera[cameras.Length * 2];
+        int count = 0;
+        foreach (Camera camera in cameras)
+        {
+            int i = count++;
+            while (i > 0 && _cameras[i - 1].Depth > camera.Depth)
+            {
+                _cameras[i] = _cameras[i - 1];
+                i--;
+            }
+            _cameras[i] = camera;
+        }
+        return count;
+    }
+
+    private void EnsureSceneTarget(int width, int height)
+    {
+        if (_hasSceneTarget && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return;
+        if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _hasSceneTarget = true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    private static Raylib_cs.Color ToRl(Color c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    public void Dispose()
+    {
+        if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
+        _particles.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

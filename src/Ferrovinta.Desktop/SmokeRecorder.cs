@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>
+/// Times the frames of a smoke run, keeps the last frame's picture, and judges it: a picture
+/// that is one flat colour means nothing was drawn.
+/// </summary>
+internal sealed class SmokeRecorder
+{
+    private readonly FrameTimeStatistics _frames;
+    private readonly Stopwatch _watch = new();
+    private int _frameIndex;
+
+    public SmokeRecorder(int frames, string? screenshotFile)
+    {
+        Frames = frames;
+        ScreenshotFile = screenshotFile;
+        _frames = new FrameTimeStatistics(frames);
+    }
+
+    public int Frames { get; }
+    public string? ScreenshotFile { get; }
+    public bool Done => _frameIndex >= Frames;
+    public bool IsLastFrame => _frameIndex == Frames - 1;
+
+    public void BeginFrame() => _watch.Restart();
+
+    public void EndFrame()
+    {
+        _watch.Stop();
+        // The first frame compiles shaders and uploads meshes; it is not a running frame.
+        if (_frameIndex > 0) _frames.Add(_watch.Elapsed.TotalMilliseconds);
+        _frameIndex++;
+    }
+
+    public CapturedImage? Picture { get; set; }
+
+    /// <summary>Prints the figures, saves the picture; returns the process exit code.</summary>
+    public int Finish(TextWriter output)
+    {
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_median: {_frames.Median:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p95: {_frames.Percentile(95):0.00}"));
+        if (ScreenshotFile == null) return 0;
+        if (Picture == null)
+        {
+            Log.Error("Smoke run: no picture was captured");
+            return 3;
+        }
+        try
+        {
+            string path = Path.GetFullPath(ScreenshotFile);
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, PngEncoder.Encode(Picture));
+            output.WriteLine("render.screenshot: " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Smoke run: the picture could not be saved to {ScreenshotFile}: {e.Message}");
+            return 3;
+        }
+        float differing = PictureCheck.DifferingFraction(Pixels(Picture));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.picture_differing_fraction: {differing:0.0000}"));
+        if (differing < 0.01f)
+        {
+            Log.Error("Smoke run: the picture is blank (one flat colour)");
+            return 4;
+        }
+        return 0;
+    }
+
+    private static Color32[] Pixels(CapturedImage image)
+    {
+        var pixels = new Color32[image.Width * image.Height];
+        byte[] rgba = image.Rgba;
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        return pixels;
+    }
+}
