@@ -22,6 +22,10 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     private const float AirReleasePause = 0.05f;
     private const float SpeedRecordPeriod = 15f;
 
+    // Waits are immutable, so the recurring ones are made once.
+    private static readonly WaitInstruction SpeedRecordWait = Wait.Seconds(SpeedRecordPeriod);
+    private static readonly WaitInstruction AirReleaseWait = Wait.Seconds(AirReleasePause);
+
     [NonSerialized] public RigidBody? _rigidbody;
     [NonSerialized] public Transform? _transform;
     public bool _isGrounded;
@@ -433,7 +437,7 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     {
         while (true)
         {
-            yield return Wait.Seconds(SpeedRecordPeriod);
+            yield return SpeedRecordWait;
             SpeedLast15S = SpeedLast15s;
             SpeedLast15s = _speed_KPH;
         }
@@ -446,7 +450,7 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         if (!canAirBrake) yield break;
         for (int i = 0; i < wagons.Count; i++)
         {
-            yield return Wait.Seconds(AirReleasePause);
+            yield return AirReleaseWait;
             if (i < wagons.Count && World.Random.Value > 0.3f) wagons[i].airReleaseSFX?.Play();
         }
         StartRoutine(AirBrakeRecharge(wagons.Count));
