@@ -4,17 +4,12 @@ using Ferrovinta.Missions;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using Ferrovinta.Tests.GameFlow;
 
 namespace Ferrovinta.Tests.Rail;
 
-/// <summary>The failure panel is a single instance shared by the process.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public class FailurePanelCollection
-{
-    public const string Name = "Failure panel";
-}
-
-[Collection(FailurePanelCollection.Name)]
+// The failure panel is a single instance shared by the process.
+[Collection(SceneSingletons.Name)]
 public class CouplingTests
 {
     private static float ThrottleFor(float kph) => kph / 70f;
