@@ -111,9 +111,13 @@ internal sealed class DesktopHost
     private void Render()
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.Draw(_world, width, height);
+        _smoke?.AddScenePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterScene();
-        // The interface is drawn here: Ui.UiRenderer.Draw(world), once the interface drawing exists.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        UiRenderer.Draw(_world);
+        _smoke?.AddInterfacePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterInterface();
         if (_smoke is { IsLastFrame: true }) _smoke.Picture = RaylibScreenCapture.ReadBackBuffer();
     }

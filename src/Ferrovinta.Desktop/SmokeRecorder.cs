@@ -15,6 +15,10 @@ internal sealed class SmokeRecorder
     private readonly FrameTimeStatistics _frames;
     private readonly Stopwatch _watch = new();
     private int _frameIndex;
+    private long _allocatedAtStart;
+    private long _allocated;
+    private long _sceneAllocated;
+    private long _interfaceAllocated;
 
     public SmokeRecorder(int frames, string? screenshotFile)
     {
@@ -28,15 +32,34 @@ internal sealed class SmokeRecorder
     public bool Done => _frameIndex >= Frames;
     public bool IsLastFrame => _frameIndex == Frames - 1;
 
-    public void BeginFrame() => _watch.Restart();
+    public void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+    }
 
     public void EndFrame()
     {
         _watch.Stop();
-        // The first frame compiles shaders and uploads meshes; it is not a running frame.
+        // The first frames compile shaders and upload meshes; they are not running frames.
         if (_frameIndex > 0) _frames.Add(_watch.Elapsed.TotalMilliseconds);
+        if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _frameIndex++;
     }
+
+    /// <summary>Bytes the 3D pass allocated this frame.</summary>
+    public void AddScenePass(long allocatedBytes)
+    {
+        if (_frameIndex >= WarmUpFrames) _sceneAllocated += allocatedBytes;
+    }
+
+    /// <summary>Bytes the interface drawing allocated this frame.</summary>
+    public void AddInterfacePass(long allocatedBytes)
+    {
+        if (_frameIndex >= WarmUpFrames) _interfaceAllocated += allocatedBytes;
+    }
+
+    private int WarmUpFrames => Math.Min(10, Frames - 1);
 
     public CapturedImage? Picture { get; set; }
 
@@ -45,6 +68,10 @@ internal sealed class SmokeRecorder
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_median: {_frames.Median:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p95: {_frames.Percentile(95):0.00}"));
+        int measured = Math.Max(1, _frameIndex - WarmUpFrames);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
         if (ScreenshotFile == null) return 0;
         if (Picture == null)
         {

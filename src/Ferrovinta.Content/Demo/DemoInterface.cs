@@ -20,7 +20,7 @@ internal static class DemoInterface
 
         Label(root, "Title", "<color=#F2B233>Ferrovinta</color> <size=30>platform demo</size>", new Vector2(0, 1), new Vector2(40, -30), new Vector2(900, 70), 54, TextAnchor.UpperLeft);
 
-        SceneObject panel = Rect(root, "Panel", new Vector2(0, 0), new Vector2(30, 30), new Vector2(620, 470), new Vector2(0, 0));
+        SceneObject panel = Rect(root, "Panel", new Vector2(0, 0), new Vector2(30, 30), new Vector2(700, 470), new Vector2(0, 0));
         Image(panel, PanelColor);
 
         SceneObject start = Rect(panel, "Start Button", new Vector2(0, 1), new Vector2(30, -30), new Vector2(260, 80), new Vector2(0, 1));
@@ -40,15 +40,15 @@ internal static class DemoInterface
         var t = toggle.AddComponent<Toggle>();
         t.Checkmark = mark;
         t.IsOn = true;
-        Label(panel, "Lights Label", "Lights", new Vector2(0, 1), new Vector2(110, -145), new Vector2(200, 50), 32, TextAnchor.MiddleLeft, Light);
+        Label(panel, "Lights Label", "Lights", new Vector2(0, 1), new Vector2(110, -170), new Vector2(200, 50), 32, TextAnchor.MiddleLeft, Light);
 
         Label(panel, "Throttle Label", "Throttle", new Vector2(0, 1), new Vector2(30, -220), new Vector2(300, 40), 28, TextAnchor.MiddleLeft, Light);
         BuildSlider(panel, "Throttle", SliderDirection.LeftToRight, new Vector2(30, -270), new Vector2(420, 34), 0.6f);
-        BuildSlider(panel, "Brake", SliderDirection.BottomToTop, new Vector2(520, -30), new Vector2(40, 300), 0.3f);
+        BuildSlider(panel, "Brake", SliderDirection.BottomToTop, new Vector2(630, -30), new Vector2(40, 300), 0.3f);
 
         SceneObject field = Rect(panel, "Number Field", new Vector2(0, 0), new Vector2(30, 30), new Vector2(300, 70), new Vector2(0, 0));
         Image(field, Color.White);
-        Text fieldText = Label(field, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 60), 34, TextAnchor.MiddleLeft, Color.FromHex("#1B1B1B"));
+        Text fieldText = Label(field, "Text", "", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(280, 60), 34, TextAnchor.MiddleLeft, Color.FromHex("#1B1B1B"));
         var input = field.AddComponent<InputField>();
         input.TextComponent = fieldText;
         input.CharacterLimit = 4;
