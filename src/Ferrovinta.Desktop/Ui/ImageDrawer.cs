@@ -10,9 +10,12 @@ internal static class ImageDrawer
 {
     private const int CornerSegments = 8;
 
-    public static void Draw(UiImage image, UiRect rect, GpuResources? gpu)
+    public static void Draw(UiImage image, UiRect rect, GpuResources? gpu, float groupAlpha)
     {
         var fill = image.DrawColor;
+        fill = fill with { A = fill.A * groupAlpha };
+        var outline = image.OutlineColor * image.TintColor;
+        outline = outline with { A = outline.A * groupAlpha };
         UiRect area = FillArea(image, rect);
         Texture2D? texture = gpu == null ? null : TextureOf(image, gpu);
         if (UiColors.IsVisible(fill) && area.Width > 0f && area.Height > 0f)
@@ -20,8 +23,8 @@ internal static class ImageDrawer
             if (texture is Texture2D tex) DrawTexture(image, tex, area, UiColors.ToRaylib(fill));
             else DrawBox(area, image.CornerRadius, UiColors.ToRaylib(fill));
         }
-        if (image.OutlineWidth > 0f && UiColors.IsVisible(image.OutlineColor * image.TintColor))
-            DrawOutline(rect, image.CornerRadius, image.OutlineWidth, UiColors.ToRaylib(image.OutlineColor * image.TintColor));
+        if (image.OutlineWidth > 0f && UiColors.IsVisible(outline))
+            DrawOutline(rect, image.CornerRadius, image.OutlineWidth, UiColors.ToRaylib(outline));
     }
 
     private static Texture2D? TextureOf(UiImage image, GpuResources gpu)

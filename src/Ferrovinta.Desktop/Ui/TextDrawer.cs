@@ -11,13 +11,14 @@ internal static unsafe class TextDrawer
 {
     private static int[] _codepoints = new int[256];
 
-    public static void Draw(PlatformText text, UiRect rect, Font font, double time)
+    public static void Draw(PlatformText text, UiRect rect, Font font, double time, float groupAlpha)
     {
         TextLayout layout = text.GetLayout();
         string plain = text.PlainText;
         IReadOnlyList<TextRun> runs = text.Runs;
         PlatformColor baseColor = text.Color;
         PlatformColor tint = text.TintColor;
+        tint = tint with { A = tint.A * groupAlpha };
         PlatformColor shadow = text.ShadowColor * tint;
         bool drawShadow = UiColors.IsVisible(shadow);
 

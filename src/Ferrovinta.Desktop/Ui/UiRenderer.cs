@@ -28,24 +28,41 @@ public static class UiRenderer
         int screenHeight = Raylib.GetScreenHeight();
         double time = Raylib.GetTime();
         Rlgl.DisableBackfaceCulling();
+        bool scissor = false;
+        UiRect clip = default;
         foreach (UiDrawItem item in Items)
         {
-            if (!item.Graphic.IsActiveAndEnabled) continue;
+            if (!item.Graphic.IsActiveAndEnabled || item.GroupAlpha <= 0f) continue;
+            if (item.IsClipped != scissor || (scissor && item.ClipRect != clip))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = item.IsClipped;
+                clip = item.ClipRect;
+                if (scissor) BeginClip(clip, screenHeight);
+            }
             ElementSpace.Push(item.LocalToScreen, screenHeight);
             switch (item.Graphic)
             {
                 case UiImage image:
-                    ImageDrawer.Draw(image, item.Rect, gpu);
+                    ImageDrawer.Draw(image, item.Rect, gpu, item.GroupAlpha);
                     break;
                 case PlatformText text:
-                    TextDrawer.Draw(text, item.Rect, font, time);
+                    TextDrawer.Draw(text, item.Rect, font, time, item.GroupAlpha);
                     break;
             }
             ElementSpace.Pop();
         }
+        if (scissor) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Items.Clear();
+    }
+
+    private static void BeginClip(UiRect clip, int screenHeight)
+    {
+        int x = (int)MathF.Floor(clip.XMin), top = (int)MathF.Floor(screenHeight - clip.YMax);
+        int w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(screenHeight - clip.YMin) - top);
+        Raylib.BeginScissorMode(x, top, w, h);
     }
 
     private static void InstallMeasurer(World world, Font font)

@@ -52,7 +52,7 @@ public sealed class UiSystem
         {
             UiDrawItem item = _hitList[i];
             Graphic g = item.Graphic;
-            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsActiveAndEnabled) continue;
             if (item.Contains(screenPoint)) return g.SceneObject;
         }
         return null;
@@ -68,8 +68,7 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var rt = canvas.GetComponent<RectTransform>();
             Matrix3x2 m = canvas.SpaceToScreen(rt?.Pivot ?? Vector2.Zero, out UiRect rect);
-            AddGraphic(canvas.SceneObject, rect, m, items);
-            VisitChildren(canvas.SceneObject, m, rect, items);
+            Visit(canvas.SceneObject, m, rect, false, default, 1f, true, items);
         }
     }
 
@@ -125,6 +124,7 @@ public sealed class UiSystem
             if (!s.SeenThisFrame && s.Event.IsPressed) Release(s, s.Event.Position, click: false);
 
         UpdateHover(input.MousePosition);
+        if (input.ScrollDelta != Vector2.Zero) Scroll(input.MousePosition, input.ScrollDelta);
         _focused?.ProcessKeys(input, _world.Time.UnscaledDeltaTime);
     }
 
@@ -219,7 +219,17 @@ public sealed class UiSystem
         Execute<IPointerEnterHandler>(target, e, static (h, ev) => h.OnPointerEnter(ev));
     }
 
-    private void VisitChildren(SceneObject obj, Matrix3x2 toScreen, UiRect rect, List<UiDrawItem> items)
+    private void Scroll(Vector2 position, Vector2 amount)
+    {
+        PointerEvent e = StateOf(0).Event;
+        if (!e.IsPressed) e.Position = position;
+        e.ScrollDelta = amount;
+        Execute<IScrollHandler>(FindHandler<IScrollHandler>(Raycast(position)), e, static (h, ev) => h.OnScroll(ev));
+        e.ScrollDelta = Vector2.Zero;
+    }
+
+    private static void VisitChildren(SceneObject obj, Matrix3x2 toScreen, UiRect rect, bool clipped, UiRect clip,
+        float alpha, bool blocks, List<UiDrawItem> items)
     {
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -235,15 +245,36 @@ public sealed class UiSystem
                 r = new UiRect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
                 m = rt.LocalToParent(rect) * toScreen;
             }
-            AddGraphic(child, r, m, items);
-            VisitChildren(child, m, r, items);
+            Visit(child, m, r, clipped, clip, alpha, blocks, items);
         }
     }
 
-    private static void AddGraphic(SceneObject obj, UiRect rect, Matrix3x2 m, List<UiDrawItem> items)
+    private static void Visit(SceneObject obj, Matrix3x2 m, UiRect rect, bool clipped, UiRect clip,
+        float alpha, bool blocks, List<UiDrawItem> items)
     {
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
         var g = obj.GetComponent<Graphic>();
-        if (g != null && g.Enabled) items.Add(new UiDrawItem(g, rect, m));
+        if (g != null && g.Enabled) items.Add(new UiDrawItem(g, rect, m, clipped, clip, alpha, blocks));
+        var mask = obj.GetComponent<RectMask>();
+        if (mask != null && mask.Enabled)
+        {
+            UiRect bounds = RectTransform.BoundsOf(rect, m);
+            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clipped = true;
+        }
+        VisitChildren(obj, m, rect, clipped, clip, alpha, blocks, items);
+    }
+
+    private static UiRect Intersect(UiRect a, UiRect b)
+    {
+        Vector2 min = Vector2.Max(a.Min, b.Min);
+        Vector2 max = Vector2.Max(Vector2.Min(a.Max, b.Max), min);
+        return UiRect.MinMax(min, max);
     }
 
     private void SortCanvases()

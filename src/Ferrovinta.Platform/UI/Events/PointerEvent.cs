@@ -17,6 +17,8 @@ public sealed class PointerEvent
     public Vector2 Delta { get; internal set; }
     /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>Wheel movement this frame (mouse pointer only).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     public bool IsPressed { get; internal set; }
     public bool IsDragging { get; internal set; }
 

@@ -68,6 +68,14 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Moves the element by a distance in screen pixels (whatever its parents' scale and rotation).</summary>
+    public void MoveByScreenDelta(Vector2 screenDelta)
+    {
+        Matrix3x2 parentToScreen = ParentToScreen(out _);
+        if (!Matrix3x2.Invert(parentToScreen, out Matrix3x2 screenToParent)) return;
+        AnchoredPosition += Vector2.TransformNormal(screenDelta, screenToParent);
+    }
+
     /// <summary>Writes the screen corners (bottom-left, top-left, top-right, bottom-right) into <paramref name="corners"/>.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {

@@ -34,7 +34,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsPressed => _pressedPointers > 0;
 
     /// <summary>Interactable and active: the widget reacts to pointers.</summary>
-    public bool CanInteract => _interactable && IsActiveAndEnabled;
+    public bool CanInteract => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
     protected internal override void Awake()
     {
