@@ -123,4 +123,21 @@ public class TrainControllerTests
         f.Drive(loco, 0.2f, () => f.World.Time.TimeSinceStart > 30.1f, 2000);
         Assert.InRange(loco.SpeedLast15S, 13.5f, 14.5f);
     }
+
+    [Fact]
+    public void WagonsGivenInTheSceneAreCoupledOnStartOnce()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        TrainController_v3 loco = f.Locomotive(Vector3.Zero);
+        List<Wagon_v3> wagons = f.String(new Vector3(0f, 0f, -RailFixture.Spacing), 2);
+        loco.wagons.AddRange(wagons);
+
+        f.Host.RunFrames(10);
+        Assert.Equal(wagons, loco.wagons);
+        Assert.All(wagons, w => Assert.Same(loco, w._locomotive));
+        Assert.Same(loco.backJoint, wagons[0].CarJoint!.ConnectedBody);
+        Assert.Same(wagons[0].backJoint, wagons[1].CarJoint!.ConnectedBody);
+        Assert.Equal(RailFixture.LocoWeight + 2 * RailFixture.WagonWeight, loco.trainTotalWeight);
+    }
 }

@@ -365,7 +365,8 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         Log.Info("RecalculateWagonsAirReleaseDelays()");
         for (int i = 0; i < wagons.Count; i++)
         {
-            if (wagons[i]._trainAudio != null) wagons[i]._trainAudio!.airReleaseDelay = 0.4f * (i + 1);
+            TrainAudio? audio = wagons[i]._trainAudio;
+            if (audio != null) audio.airReleaseDelay = 0.4f * (i + 1);
         }
     }
 
