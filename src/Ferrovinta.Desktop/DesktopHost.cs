@@ -37,6 +37,11 @@ internal sealed class DesktopHost
     /// <summary>Opens the window and runs until it closes; returns the exit code.</summary>
     public int Run()
     {
+        if (!DisplayAvailable())
+        {
+            Log.Error("The window could not be opened: no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+            return 1;
+        }
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is fixed when the window is made: a quality change applies at the next start.
         if (QualitySettings.Get(_world.App.QualityLevel).Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -70,6 +75,12 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    // raylib crashes instead of failing when X11 or Wayland is missing, so look first.
+    private static bool DisplayAvailable() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private void Loop()
     {

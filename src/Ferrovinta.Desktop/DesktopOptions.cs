@@ -14,6 +14,7 @@ public sealed class DesktopOptions
           --smoke-frames N         play N frames and exit
           --screenshot FILE        with --smoke-frames: save the last frame as PNG; fails on a blank picture
           --record-audio FILE      write the mixed sound to a WAV file
+          --quality N              graphics quality level (0 Low .. 3 Ultra) instead of the stored one
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
@@ -27,6 +28,7 @@ public sealed class DesktopOptions
     public int? SmokeFrames { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
+    public int? Quality { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
@@ -50,6 +52,15 @@ public sealed class DesktopOptions
                 case "--smoke-frames": if (!PositiveInt(args, ref i, out int n, out error)) return null; o.SmokeFrames = n; break;
                 case "--screenshot": if (!Value(args, ref i, out string shot, out error)) return null; o.ScreenshotFile = shot; break;
                 case "--record-audio": if (!Value(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;
+                case "--quality":
+                    if (!Value(args, ref i, out string q, out error)) return null;
+                    if (!int.TryParse(q, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0)
+                    {
+                        error = $"--quality needs a level from 0 up, not \"{q}\".";
+                        return null;
+                    }
+                    o.Quality = level;
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;

@@ -46,6 +46,8 @@ try
     using var world = new World(new WorldOptions { DataFolder = dataFolder });
     world.App.UrlOpener = new SystemUrlOpener();
     world.App.Gallery = PictureGallery.ForUser();
+    // The stored quality level decides what the window is created with (multisampling).
+    world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
     // The lead's run report (--report) attaches to the world here.
 
     // Until the game's scenes are registered, the demo scene is the first scene.
@@ -62,7 +64,8 @@ try
     }
     else world.Scenes.LoadScene(0);
 
-    AudioOutput.Init(options.RecordAudioFile);
+    // A headless run makes no sound unless it records.
+    if (!options.Headless || options.RecordAudioFile != null) AudioOutput.Init(options.RecordAudioFile);
     try
     {
         return options.Headless

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 
@@ -12,7 +13,7 @@ internal static class DemoInterface
     private static readonly Color Accent = Color.FromHex("#F2B233");
     private static readonly Color Light = Color.FromHex("#E9EEF5");
 
-    public static void Build(World world)
+    public static void Build(World world, RenderTexture map)
     {
         SceneObject root = world.CreateObject("Interface");
         root.AddComponent<RectTransform>();
@@ -61,6 +62,9 @@ internal static class DemoInterface
         var joystick = stick.AddComponent<Joystick>();
         joystick.Handle = handle.GetComponent<RectTransform>();
         joystick.HandleRange = 0.5f;
+
+        SceneObject mapView = Rect(root, "Map", new Vector2(1, 1), new Vector2(-40, -160), new Vector2(480, 270), new Vector2(1, 1));
+        Image(mapView, Color.White).RenderTexture = map;
 
         Label(root, "Speed", "<size=80>42</size> <color=#9FB3C8>km/h</color>", new Vector2(1, 1), new Vector2(-40, -30), new Vector2(500, 110), 40, TextAnchor.UpperRight, Light);
     }

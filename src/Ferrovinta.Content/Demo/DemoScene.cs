@@ -35,6 +35,17 @@ public static class DemoScene
         camera.ClearColor = Sky;
         camera.FarClip = 400f;
 
-        DemoInterface.Build(world);
+        // A top-down map camera drawing into a texture that the interface shows.
+        var map = new RenderTexture(480, 270, "Map");
+        SceneObject mapObject = world.CreateObject("Map Camera");
+        mapObject.Transform.Position = new Vector3(0f, 60f, 20f);
+        mapObject.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        Camera mapCamera = mapObject.AddComponent<Camera>();
+        mapCamera.Orthographic = true;
+        mapCamera.OrthographicSize = 28f;
+        mapCamera.TargetTexture = map;
+        mapCamera.ClearColor = Color.FromHex("#3B4A3A");
+
+        DemoInterface.Build(world, map);
     }
 }
