@@ -14,6 +14,7 @@ public sealed class DesktopOptions
           --smoke-frames N         play N frames and exit
           --screenshot FILE        with --smoke-frames: save the last frame as PNG; fails on a blank picture
           --record-audio FILE      write the mixed sound to a WAV file
+          --demo                   open the platform demo scene
           --quality N              graphics quality level (0 Low .. 3 Ultra) instead of the stored one
           --headless               run without a window
           --script FILE            play scripted input
@@ -29,6 +30,7 @@ public sealed class DesktopOptions
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
     public int? Quality { get; private set; }
+    public bool Demo { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
@@ -61,6 +63,7 @@ public sealed class DesktopOptions
                     }
                     o.Quality = level;
                     break;
+                case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;

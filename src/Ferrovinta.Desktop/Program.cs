@@ -52,7 +52,8 @@ try
 
     // Until the game's scenes are registered, the demo scene is the first scene.
     world.Scenes.Register(0, "Demo", DemoScene.Build);
-    if (options.Mode != null)
+    if (options.Demo) world.Scenes.LoadScene(0);
+    else if (options.Mode != null)
     {
         world.Store.SetString("GAME-MODE", options.Mode);
         if (world.Scenes.HasScene(1)) world.Scenes.LoadScene(1);
