@@ -43,12 +43,12 @@ public static class RaylibInput
     {
         snapshot.Touches.Clear();
         int count = Raylib.GetTouchPointCount();
-        // Desktop raylib reports a held mouse button as one touch at the cursor; the mouse is already pointer 0.
-        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left)
-            && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 1f) return;
+        bool mouseHeld = snapshot.MouseButtons[0] || snapshot.MouseButtons[1] || snapshot.MouseButtons[2];
         for (int i = 0; i < count; i++)
         {
             Vector2 p = Raylib.GetTouchPosition(i);
+            // Desktop raylib mirrors a held mouse button as a touch at the cursor; the mouse is already pointer 0.
+            if (mouseHeld && Vector2.DistanceSquared(p, mouse) < 1f) continue;
             snapshot.Touches.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
         }
     }

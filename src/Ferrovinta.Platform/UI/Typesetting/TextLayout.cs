@@ -50,12 +50,13 @@ public sealed class TextLayout
         }
         ContentHeight = top;
 
-        float yOffset = (height - ContentHeight) * VerticalFactor(alignment);
+        // An unbounded rectangle (no width or height to align in) keeps the block at its top-left.
+        float yOffset = float.IsFinite(height) ? (height - ContentHeight) * VerticalFactor(alignment) : 0f;
         float hFactor = HorizontalFactor(alignment);
         for (int l = 0; l < _lines.Count; l++)
         {
             TextLine line = _lines[l];
-            float x = (width - line.Width) * hFactor;
+            float x = float.IsFinite(width) ? (width - line.Width) * hFactor : 0f;
             var placedLine = new TextLine(line.Start, line.End, x, line.Top + yOffset, line.Width, line.Height, line.MaxSize);
             _lines[l] = placedLine;
             PlaceRuns(placedLine);
