@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ferrovinta.Cameras;
+using Ferrovinta.Career;
+using Ferrovinta.Content.Ui;
+using Ferrovinta.Content.Vehicles;
+using Ferrovinta.Content.Worlds;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Scenes;
+
+/// <summary>
+/// The play scene on the free-build line: the world, the start poses, the parked wagon sets and the
+/// random wagon strings, the chase camera and the cab display.
+/// </summary>
+public static class PlaySceneSetup
+{
+    /// <summary>Start poses along the main line: distance and whether the locomotive faces back towards the yard.</summary>
+    public static readonly (string Name, float Distance, bool Reversed)[] StartPoses =
+    [
+        ("Yard", 260f, false),
+        ("Passing loop", 3300f, false),
+        ("Terminus", 5450f, true),
+        ("Line start", 40f, false),
+    ];
+
+    public static void Build(World world)
+    {
+        var layout = FreeBuildWorld.Build(world);
+        var stock = new RollingStock();
+
+        var core = world.CreateObject("Game Core").AddComponent<GameCore>();
+        var display = CabDisplay.Build(world, core);
+        Camera(world, layout);
+
+        var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
+        spawner.demoUI = display;
+        spawner.locomotives = stock.Locomotives.ToList();
+        spawner.locoPoses = StartPoses.Select(p => Pose(world, layout.Main.Sample(p.Distance), p.Reversed, "Start " + p.Name)).ToArray();
+        spawner.wagonSegments =
+        [
+            Segment(layout.SidingPoint(0, 240f), "Yard loop", [[0, 1, 1], [2, 2, 2, 2], [3, 0]]),
+            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[4, 4], [3, 3, 3]]),
+            Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
+        ];
+
+        RandomString(world, stock, layout.Main.Sample(470f), "Wagons ahead of the yard", 1, 4);
+        RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
+        RandomString(world, stock, layout.Main.Sample(3950f), "Wagons on the passing loop main", 1, 3);
+        RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
+    }
+
+    private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)
+    {
+        var pose = world.CreateObject(name);
+        pose.Transform.SetPositionAndRotation(at.Position, Rotations.Euler(0f, at.YawDegrees + (reversed ? 180f : 0f), 0f));
+        return pose;
+    }
+
+    /// <summary>A stretch of parked wagons: one alternative set is chosen on each start, laid back from the head.</summary>
+    private static wagonSegment Segment(LinePoint head, string name, int[][] alternatives)
+    {
+        var segment = new wagonSegment();
+        int variant = 0;
+        foreach (var kinds in alternatives)
+        {
+            var set = new SceneObject($"{name} {variant}");
+            set.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
+            float s = 0f;
+            for (int i = 0; i < kinds.Length; i++)
+            {
+                var wagon = RollingStock.BuildWagon(kinds[i]);
+                float half = wagon.CouplersDistance * 0.5f;
+                s += half;
+                wagon.SceneObject.SetParent(set, false);
+                wagon.Transform.LocalPosition = new Vector3(0f, 0f, -s);
+                s += half;
+                var details = wagon.GetComponent<WagonDetails>()!;
+                if (details.cargoModes.Count > 1) details.cargo = 1 + (i + variant) % (details.cargoModes.Count - 1);
+            }
+            segment.templates.Add(set);
+            variant++;
+        }
+        return segment;
+    }
+
+    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max)
+    {
+        var o = world.CreateObject(name);
+        o.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
+        var spawner = o.AddComponent<RandomWagonSpawner>();
+        spawner.src_wagons = stock.Wagons.ToList();
+        spawner.minCount = min;
+        spawner.maxCount = max;
+        spawner.inFreeBuild = true;
+        spawner.inCustomTrainBuild = true;
+        spawner.wagonRandomCargo = true;
+    }
+
+    private static void Camera(World world, TrackLayout layout)
+    {
+        var o = world.CreateObject("Main Camera");
+        var start = layout.Main.Sample(StartPoses[0].Distance).Position;
+        o.Transform.Position = start + new Vector3(8f, 6f, -16f);
+        o.Transform.LookAt(start);
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 1500f;
+        camera.ClearColor = FreeBuildWorld.Sky;
+        o.AddComponent<AudioListener>();
+        o.AddComponent<ChaseCamera>();
+    }
+}
