@@ -30,7 +30,7 @@ internal static class ImageDrawer
     private static Texture2D? TextureOf(UiImage image, GpuResources gpu)
     {
         if (image.RenderTexture is { IsReleased: false } target) return gpu.Target(target).Texture;
-        if (image.Texture is { IsReleased: false } texture) return gpu.Texture(texture);
+        if (image.ShownTexture is { IsReleased: false } texture) return gpu.Texture(texture);
         return null;
     }
 
@@ -43,7 +43,7 @@ internal static class ImageDrawer
 
     private static void DrawTexture(UiImage image, Texture2D tex, UiRect area, Color tint)
     {
-        UiRect uv = image.UvRect;
+        UiRect uv = image.RenderTexture is { IsReleased: false } ? image.UvRect : image.ShownUvRect;
         if (image.FillAmount < 1f)
             uv = image.FillVertical
                 ? new UiRect(uv.X, uv.Y, uv.Width, uv.Height * image.FillAmount)

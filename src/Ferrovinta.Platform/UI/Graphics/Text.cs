@@ -11,6 +11,7 @@ public sealed class Text : Graphic
     // Runtime caches: reset in copies and rebuilt on first use.
     [NonSerialized] private List<TextRun>? _runList;
     [NonSerialized] private TextLayout? _layoutCache;
+    [NonSerialized] private TextLayout? _probeCache;
     [NonSerialized] private bool _runsBold;
     [NonSerialized] private string? _parsedSource;
     [NonSerialized] private string _plain = "";
@@ -69,7 +70,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var probe = new TextLayout();
+            var probe = _probeCache ??= new TextLayout();
             EnsureParsed();
             probe.Build(_plain, RunBuffer, FontSize, float.PositiveInfinity, 0f, TextAnchor.UpperLeft, false, LineSpacing, Measurer);
             return probe.ContentWidth;
