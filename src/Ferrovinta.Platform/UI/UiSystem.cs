@@ -33,6 +33,9 @@ public sealed class UiSystem
     /// <summary>The input field being edited, if any.</summary>
     public InputField? FocusedField => _focused;
 
+    /// <summary>True while an input field takes the keyboard; key bindings of the game should stay quiet then.</summary>
+    public bool IsEditingText => _focused != null;
+
     /// <summary>
     /// True when the pointer is on an interface element, or went down on one and is still held.
     /// Pointer 0 is the mouse (also when no button is held); touches use their finger id.

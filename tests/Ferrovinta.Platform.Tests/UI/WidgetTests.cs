@@ -177,7 +177,7 @@ public class WidgetTests
         ui.Host.Type("12"); // typing before focus goes nowhere
         ui.Host.Step();
         ui.Host.Click(new Vector2(100, 30));
-        Assert.True(field.IsFocused);
+        Assert.True(field.IsFocused && ui.World.Ui.IsEditingText);
         ui.Host.Type("-4a5x67");
         ui.Host.Step();
         Assert.Equal("-456", field.Text); // the letters are refused, the limit stops the rest
@@ -188,7 +188,7 @@ public class WidgetTests
         ui.Host.Step();
 
         Assert.Equal("-45", field.Text);
-        Assert.False(field.IsFocused);
+        Assert.False(field.IsFocused || ui.World.Ui.IsEditingText);
         Assert.Equal(new[] { "-45" }, ended);
     }
 
