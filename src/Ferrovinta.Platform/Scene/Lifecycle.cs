@@ -173,10 +173,13 @@ internal sealed class Lifecycle
         }
         if (compact)
         {
-            list.RemoveAll(x => (x._listed & flag) == 0);
+            Compact(list, flag);
             compact = false;
         }
     }
+
+    // Kept apart so the closure is only allocated when a list really shrinks.
+    private static void Compact(List<Component> list, LifecycleMethods flag) => list.RemoveAll(x => (x._listed & flag) == 0);
 
     /// <summary>Disables and destroys every component of the tree, children first.</summary>
     public void DestroyTree(SceneObject root)

@@ -100,7 +100,7 @@ public sealed class SceneManager
         for (int i = 0; i < _pending.Count; i++)
             if (_pending[i].DueFrame <= frame) _due.Add(_pending[i]);
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.DueFrame <= frame);
+        RemoveDue(frame);
         foreach (var p in _due)
         {
             switch (p.Kind)
@@ -125,6 +125,9 @@ public sealed class SceneManager
         }
         _due.Clear();
     }
+
+    // Kept apart so the closure is only allocated when something is due.
+    private void RemoveDue(int frame) => _pending.RemoveAll(p => p.DueFrame <= frame);
 
     private bool LoadNow(int index)
     {
