@@ -51,7 +51,7 @@ public static class CabDisplay
         var panel = UiKit.Rect(world, controls, "Levers", BottomLeft, new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(600f, 340f));
         UiKit.Panel(panel);
         var p = panel.SceneObject;
-        display.accelerationSlider = LeverColumn(world, p, "Throttle", "THROTTLE", 80f, 0f, 8f, true, 0f, ThrottleColor);
+        display.accelerationSlider = LeverColumn(world, p, "Throttle", "THROTTLE", 80f, 0f, 8f, false, 0f, ThrottleColor);
         display.directionSlider = LeverColumn(world, p, "Reverser", "REVERSER", 210f, -1f, 1f, true, 1f, ReverserColor);
         display.brakeSlider = LeverColumn(world, p, "Brake", "BRAKE", 340f, 0f, 1f, false, 0f, BrakeColor);
         UiKit.Label(world, p, "Reverser F", "F", BottomLeft, new Vector2(248f, 272f), new Vector2(30f, 30f), 20f);

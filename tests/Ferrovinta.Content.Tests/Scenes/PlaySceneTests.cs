@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The scenes' single instances are process-wide, so these run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class SceneCollection
+{
+    public const string Name = "Scenes";
+}
+
+[Collection(SceneCollection.Name)]
+public sealed class PlaySceneTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-content-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (World World, HeadlessHost Host) Start(int locomotive, int pose)
+    {
+        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        GameScenes.Register(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        StoredKeys.SelectedLocomotive.Write(world.Store, locomotive);
+        StoredKeys.SelectedLocoPos.Write(world.Store, pose);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(world);
+        host.RunFrames(10);
+        return (world, host);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_locomotive_starts_on_the_track_and_couples_to_the_wagons_ahead(int locomotive)
+    {
+        var (world, host) = Start(locomotive, pose: 0);
+        var display = DemoUI_v3.instance!;
+        var loco = display.train!;
+        Assert.False(loco.SceneObject.IsTemplate);
+        Assert.True(loco.GetComponent<RailAttachment>()!.OnTrack);
+        var wagons = world.FindObjectsOfType<Wagon_v3>();
+        Assert.NotEmpty(wagons);
+        Assert.All(wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack, $"{w.Name} is off the track"));
+
+        // The steam engine's tender couples on its own.
+        int own = loco.wagons.Count;
+        Assert.Equal(loco.GetComponent<SteamLocomotiveCoalCarSpawner>() != null ? 1 : 0, own);
+
+        display.ToggleEngine();
+        display.automaticBrakes!.IsOn = false;
+        display.brakeSlider!.Value = 0f;
+        display.directionSlider!.Value = 1f;
+        display.accelerationSlider!.Value = 8f * 10f / loco.maxSpeed;
+        float start = loco.Transform.Position.Z;
+        Assert.True(host.RunUntil(() => loco.wagons.Count > own, 60 * 120), "never reached the wagons ahead");
+        Assert.True(loco.Transform.Position.Z > start + 50f);
+        Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
+
+        // Pushing the coupled string along keeps every vehicle on the rails.
+        float coupledAt = loco.Transform.Position.Z;
+        host.RunSeconds(20f);
+        Assert.True(loco.Transform.Position.Z > coupledAt + 5f, "the train did not move on after coupling");
+        Assert.All(loco.wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack));
+        Assert.InRange(loco._speed_KPH, 1f, 12f);
+    }
+
+    [Fact]
+    public void Title_screen_starts_free_build_with_the_chosen_locomotive()
+    {
+        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 3 });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.RunFrames(2);
+        var title = world.FindObjectOfType<TitleScreen>()!;
+        title.NextLocomotive();
+        title.NextLocomotive();
+        title.PlayFreeBuild();
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
+        host.RunFrames(5);
+        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(world.Store));
+        Assert.Equal("fv_e43", DemoUI_v3.instance!.train!.GetComponent<LocomotiveDetails>()!.locoID);
+
+        world.FindObjectOfType<GameCore>()!.Restart();
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Restart, 600));
+        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+    }
+}
