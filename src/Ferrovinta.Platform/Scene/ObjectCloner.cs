@@ -8,7 +8,8 @@ namespace Ferrovinta.Platform.Scene;
 /// <summary>
 /// Deep copy of an object tree. References to objects, transforms and components inside the tree
 /// point at their copies; lists, arrays and [Serializable] classes are copied; everything else
-/// (meshes, clips, outside templates, delegates) is shared; [NonSerialized] fields start at default.
+/// (meshes, clips, outside templates, delegates) is shared; [NonSerialized] fields take the value a
+/// newly constructed instance has (their initialisers run), so runtime state never leaks into copies.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -36,12 +37,8 @@ internal static class ObjectCloner
         foreach (var c in src._components)
         {
             if (c._destroyed) continue;
-            var cc = c.CloneShallow();
+            var cc = (Component)CreateFresh(c.GetType());
             cc._owner = dst;
-            cc._awoken = false;
-            cc._started = false;
-            cc._enabledCalled = false;
-            cc._destroyed = false;
             dst._components.Add(cc);
             map[c] = cc;
         }
@@ -58,21 +55,22 @@ internal static class ObjectCloner
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
-            if (IsRuntimeOnly(f))
-            {
-                if (!IsCoreField(f)) f.SetValue(dst, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-                continue;
-            }
-            var value = f.GetValue(src);
-            if (value == null) continue;
-            var mapped = MapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(dst, mapped);
+            if (IsRuntimeOnly(f)) continue;
+            f.SetValue(dst, MapValue(f.GetValue(src), map));
         }
     }
 
-    private static bool IsRuntimeOnly(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), inherit: false);
+    private static readonly ConcurrentDictionary<Type, bool> HasDefaultConstructor = new();
 
-    private static bool IsCoreField(FieldInfo f) => f.DeclaringType == typeof(Component);
+    /// <summary>A new instance with its field initialisers run where the type allows it.</summary>
+    private static object CreateFresh(Type type)
+    {
+        if (HasDefaultConstructor.GetOrAdd(type, t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null))
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        return RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    private static bool IsRuntimeOnly(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), inherit: false);
 
     private static object? MapValue(object? value, Dictionary<object, object> map)
     {
@@ -106,7 +104,7 @@ internal static class ObjectCloner
         }
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
         {
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            var copy = CreateFresh(type);
             map[value] = copy;
             CopyFieldsInto(value, copy, map);
             return copy;
@@ -119,7 +117,8 @@ internal static class ObjectCloner
         foreach (var f in FieldsOf(src.GetType()))
         {
             var v = f.GetValue(src);
-            f.SetValue(dst, IsRuntimeOnly(f) ? (f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null) : MapValue(v, map));
+            if (IsRuntimeOnly(f)) continue;
+            f.SetValue(dst, MapValue(v, map));
         }
     }
 

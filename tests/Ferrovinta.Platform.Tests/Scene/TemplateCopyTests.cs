@@ -18,6 +18,27 @@ public class TemplateCopyTests
         protected internal override void Awake() => awakeCount++;
     }
 
+    private sealed class Buffered : Component
+    {
+        [NonSerialized] public int[] buffer = new int[4];
+        [NonSerialized] public int used;
+        public int size = 1;
+    }
+
+    [Fact]
+    public void RuntimeOnlyFieldsOfACopyStartAsInANewInstance()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var template = new SceneObject("t").AddComponent<Buffered>();
+        template.used = 3;
+        template.size = 7;
+        template.buffer = new int[99];
+        var copy = world.Instantiate(template);
+        Assert.Equal(7, copy.size);
+        Assert.Equal(0, copy.used);
+        Assert.Equal(4, copy.buffer.Length); // the initialiser ran, not shared and not null
+    }
+
     [Serializable]
     private sealed class Settings
     {
