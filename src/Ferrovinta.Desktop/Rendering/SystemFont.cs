@@ -37,8 +37,7 @@ public sealed class SystemFont : IDisposable
         string? path = FindFile();
         if (path != null)
         {
-            int[] codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            int[] codepoints = GlyphSet();
             Font font = Raylib.LoadFontEx(path, pixelSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
@@ -89,5 +88,15 @@ public sealed class SystemFont : IDisposable
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(Font);
+    }
+
+    // Latin-1 plus the punctuation and symbols interface texts use.
+    private static int[] GlyphSet()
+    {
+        int[] extra = { 176, 8211, 8212, 8216, 8217, 8220, 8221, 8226, 8230, 8364, 8482, 8594, 8593, 8595, 8592 };
+        var set = new List<int>(224 + extra.Length);
+        for (int c = 32; c < 256; c++) set.Add(c);
+        foreach (int c in extra) if (!set.Contains(c)) set.Add(c);
+        return set.ToArray();
     }
 }

@@ -83,7 +83,5 @@ public abstract class Component
         action();
     }
 
-    internal Component CloneShallow() => (Component)MemberwiseClone();
-
     public override string ToString() => $"{GetType().Name} ({_owner?.Name})";
 }
