@@ -21,19 +21,18 @@ public sealed class PhysicsWorld
     private readonly RailSolver _solver;
     private readonly UniformGrid _grid = new();
     private readonly TriggerTracker _triggers = new();
-    private readonly Func<int, int, bool> _wantedPair;
     private ColliderShape[] _shapes = new ColliderShape[256];
     private bool[] _hasBody = new bool[256];
     private bool[] _trigger = new bool[256];
     private int[] _rootKey = new int[256];
     private int[] _railIndex = new int[256];
+    private int[] _rootRail = new int[256];
     private bool _hierarchyDirty;
     private int _nextColliderId;
 
     public PhysicsWorld()
     {
         _solver = new RailSolver(_network);
-        _wantedPair = WantedPair;
     }
 
     /// <summary>While set, the world steps itself once per fixed step of the frame.</summary>
@@ -60,15 +59,12 @@ public sealed class PhysicsWorld
         AddJoints();
         _solver.Move(dt);
         FreeBodyIntegrator.Integrate(_bodies, dt);
-        _solver.WriteMovedPoses();
-
         int count = PrepareShapes();
-        _grid.Build(_shapes, _hasBody, count, ContactMargin, _wantedPair);
+        _grid.Build(_shapes, _hasBody, _trigger, _rootKey, _railIndex, count, ContactMargin);
         AddContacts();
         _solver.Solve();
         _solver.Finish(dt);
         FreeBodyIntegrator.FollowParents(_bodies);
-
         RefreshMovingShapes(count);
         ReportTriggers();
     }
@@ -235,7 +231,11 @@ public sealed class PhysicsWorld
             r._body = body;
             if (body != null) body._rail = r;
         }
-        foreach (var c in _colliders) c._attachedBody = FindBody(c.SceneObject);
+        foreach (var c in _colliders)
+        {
+            c._attachedBody = FindBody(c.SceneObject);
+            c.ForgetReceivers();
+        }
     }
 
     private static RigidBody? FindBody(SceneObject? from)
@@ -273,7 +273,13 @@ public sealed class PhysicsWorld
             int a = _solver.IndexOf(rootA);
             if (a < 0) continue;
             int b = _solver.IndexOf(rootB);
-            _solver.AddJoint(a, j.Transform.TransformPoint(j.Anchor), b, bodyB.Transform.Position);
+            var anchor = _solver.TryObjectPose(a, j.SceneObject, start: true, out var p, out var q, out var s)
+                ? p + Vector3.Transform(j.Anchor * s, q)
+                : j.Transform.TransformPoint(j.Anchor);
+            var target = b >= 0 && _solver.TryObjectPose(b, bodyB.SceneObject, start: true, out var pb, out _, out _)
+                ? pb
+                : bodyB.Transform.Position;
+            _solver.AddJoint(a, anchor, b, target);
         }
     }
 
@@ -288,32 +294,29 @@ public sealed class PhysicsWorld
             Array.Resize(ref _trigger, size);
             Array.Resize(ref _rootKey, size);
             Array.Resize(ref _railIndex, size);
+            Array.Resize(ref _rootRail, size);
         }
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            _shapes[i] = c.ComputeShape();
             _trigger[i] = c.IsTrigger;
             var body = c._attachedBody;
             _hasBody[i] = body != null;
             if (body == null)
             {
                 _rootKey[i] = -1;
+                _rootRail[i] = -1;
                 _railIndex[i] = -1;
+                _shapes[i] = c.ComputeShape();
                 continue;
             }
             var root = body.Root;
             _rootKey[i] = root._registryIndex;
-            _railIndex[i] = c.IsTrigger ? -1 : _solver.IndexOf(root);
+            _rootRail[i] = _solver.IndexOf(root);
+            _railIndex[i] = c.IsTrigger ? -1 : _rootRail[i];
+            _shapes[i] = ShapeOf(i);
         }
         return count;
-    }
-
-    private bool WantedPair(int i, int j)
-    {
-        if (_rootKey[i] >= 0 && _rootKey[i] == _rootKey[j]) return false; // parts of one body
-        if (_trigger[i] || _trigger[j]) return true;
-        return _railIndex[i] >= 0 && _railIndex[j] >= 0;
     }
 
     private void AddContacts()
@@ -333,11 +336,22 @@ public sealed class PhysicsWorld
     private void RefreshMovingShapes(int count)
     {
         for (int i = 0; i < count && i < _colliders.Count; i++)
-            if (_hasBody[i]) _shapes[i] = _colliders[i].ComputeShape();
+            if (_rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = ShapeOf(i);
+    }
+
+    /// <summary>A collider's shape, placed from its rail body's solved pose where it can be.</summary>
+    private ColliderShape ShapeOf(int i)
+    {
+        var c = _colliders[i];
+        int rail = _rootRail[i];
+        if (rail >= 0 && _solver.TryObjectPose(rail, c.SceneObject, start: false, out var p, out var q, out var s))
+            return c.ComputeShapeAt(p, q, s);
+        return c.ComputeShape();
     }
 
     private void ReportTriggers()
     {
+        _triggers.Reserve(Math.Max(_grid.PairCount, _colliders.Count * 2));
         _triggers.BeginStep();
         for (int p = 0; p < _grid.PairCount; p++)
         {

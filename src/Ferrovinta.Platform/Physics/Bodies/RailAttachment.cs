@@ -26,6 +26,8 @@ public sealed class RailAttachment : Component
     [NonSerialized] internal bool _held;
     [NonSerialized] internal bool _wasImmovable;
     [NonSerialized] internal int _writtenVersion;
+    [NonSerialized] internal Vector3 _writtenPosition;
+    [NonSerialized] internal Quaternion _writtenRotation;
 
     public Transform? FrontBogie { get; set; }
     public Transform? BackBogie { get; set; }

@@ -8,10 +8,6 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    internal override ColliderShape ComputeShape()
-    {
-        var t = Transform;
-        var scale = t.LossyScale;
-        return ColliderShape.Box(t.TransformPoint(Center), t.Rotation, Size * scale * 0.5f);
-    }
+    internal override ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        ColliderShape.Box(position + Vector3.Transform(Center * scale, rotation), rotation, Size * scale * 0.5f);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 
@@ -10,6 +11,33 @@ public abstract class Collider : Component
     [NonSerialized] internal int _registryIndex;
     [NonSerialized] internal int _id;
     [NonSerialized] internal RigidBody? _attachedBody;
+    [NonSerialized] private int _ownReceiverStamp;
+    [NonSerialized] private bool _ownReceivers;
+    [NonSerialized] private int _bodyReceiverStamp;
+    [NonSerialized] private bool _bodyReceivers;
+
+    /// <summary>True when a component on this collider's object or its body's object takes trigger reports.</summary>
+    internal bool HasTriggerReceivers()
+    {
+        var own = _owner;
+        if (own != null && Receives(own, ref _ownReceiverStamp, ref _ownReceivers)) return true;
+        var bodyObject = _attachedBody?._owner;
+        return bodyObject != null && bodyObject != own && Receives(bodyObject, ref _bodyReceiverStamp, ref _bodyReceivers);
+    }
+
+    /// <summary>Whether an object has trigger receivers, rescanned only when its component list changes size.</summary>
+    private static bool Receives(SceneObject obj, ref int stamp, ref bool result)
+    {
+        var list = obj._components;
+        if (stamp == list.Count + 1) return result;
+        result = false;
+        for (int i = 0; i < list.Count; i++)
+            if ((list[i]._methods & LifecycleMethods.Triggers) != 0) { result = true; break; }
+        stamp = list.Count + 1;
+        return result;
+    }
+
+    internal void ForgetReceivers() => _ownReceiverStamp = _bodyReceiverStamp = 0;
 
     public bool IsTrigger { get; set; }
 
@@ -35,7 +63,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape placed in the world from the object's pose and scale.</summary>
-    internal abstract ColliderShape ComputeShape();
+    internal ColliderShape ComputeShape()
+    {
+        var t = Transform;
+        return ComputeShapeAt(t.Position, t.Rotation, t.LossyScale);
+    }
+
+    /// <summary>The shape for the object at a given world pose and scale.</summary>
+    internal abstract ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale);
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 

@@ -31,27 +31,40 @@ internal static class ShapeTests
     private static bool SphereBox(in ColliderShape sphere, in ColliderShape box) =>
         Vector3.DistanceSquared(ClosestPointOnBox(box, sphere.Center), sphere.Center) <= sphere.Radius * sphere.Radius;
 
-    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    /// <summary>Separating-axis test of two oriented boxes (face axes, then the nine edge-pair axes).</summary>
     private static bool BoxBox(in ColliderShape a, in ColliderShape b)
     {
-        var t = b.Center - a.Center;
-        if (Separated(a, b, a.AxisX, t) || Separated(a, b, a.AxisY, t) || Separated(a, b, a.AxisZ, t)) return false;
-        if (Separated(a, b, b.AxisX, t) || Separated(a, b, b.AxisY, t) || Separated(a, b, b.AxisZ, t)) return false;
-        Span<Vector3> aa = [a.AxisX, a.AxisY, a.AxisZ];
-        Span<Vector3> ba = [b.AxisX, b.AxisY, b.AxisZ];
-        for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            var axis = Vector3.Cross(aa[i], ba[j]);
-            float l2 = axis.LengthSquared();
-            if (l2 < 1e-10f) continue; // parallel edges: covered by the face axes
-            if (Separated(a, b, axis / MathF.Sqrt(l2), t)) return false;
-        }
+        const float eps = 1e-5f;
+        var d = b.Center - a.Center;
+        // b's axes in a's frame, and the centre offset in a's frame.
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float t0 = Vector3.Dot(d, a.AxisX), t1 = Vector3.Dot(d, a.AxisY), t2 = Vector3.Dot(d, a.AxisZ);
+        float a0 = a.HalfExtents.X, a1 = a.HalfExtents.Y, a2 = a.HalfExtents.Z;
+        float b0 = b.HalfExtents.X, b1 = b.HalfExtents.Y, b2 = b.HalfExtents.Z;
+        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
+        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
+        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
+
+        if (MathF.Abs(t0) > a0 + b0 * q00 + b1 * q01 + b2 * q02 + eps) return false;
+        if (MathF.Abs(t1) > a1 + b0 * q10 + b1 * q11 + b2 * q12 + eps) return false;
+        if (MathF.Abs(t2) > a2 + b0 * q20 + b1 * q21 + b2 * q22 + eps) return false;
+        if (MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) > b0 + a0 * q00 + a1 * q10 + a2 * q20 + eps) return false;
+        if (MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) > b1 + a0 * q01 + a1 * q11 + a2 * q21 + eps) return false;
+        if (MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) > b2 + a0 * q02 + a1 * q12 + a2 * q22 + eps) return false;
+
+        if (MathF.Abs(t2 * r10 - t1 * r20) > a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01) return false;
+        if (MathF.Abs(t2 * r11 - t1 * r21) > a1 * q21 + a2 * q11 + b0 * q02 + b2 * q00) return false;
+        if (MathF.Abs(t2 * r12 - t1 * r22) > a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00) return false;
+        if (MathF.Abs(t0 * r20 - t2 * r00) > a0 * q20 + a2 * q00 + b1 * q12 + b2 * q11) return false;
+        if (MathF.Abs(t0 * r21 - t2 * r01) > a0 * q21 + a2 * q01 + b0 * q12 + b2 * q10) return false;
+        if (MathF.Abs(t0 * r22 - t2 * r02) > a0 * q22 + a2 * q02 + b0 * q11 + b1 * q10) return false;
+        if (MathF.Abs(t1 * r00 - t0 * r10) > a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21) return false;
+        if (MathF.Abs(t1 * r01 - t0 * r11) > a0 * q11 + a1 * q01 + b0 * q22 + b2 * q20) return false;
+        if (MathF.Abs(t1 * r02 - t0 * r12) > a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20) return false;
         return true;
     }
-
-    private static bool Separated(in ColliderShape a, in ColliderShape b, Vector3 axis, Vector3 t) =>
-        MathF.Abs(Vector3.Dot(t, axis)) > a.ExtentAlong(axis) + b.ExtentAlong(axis) + 1e-5f;
 
     /// <summary>Ray against a shape; the distance is 0 when the origin starts inside.</summary>
     public static bool Raycast(in ColliderShape s, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)

@@ -8,10 +8,9 @@ public sealed class SphereCollider : Collider
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
 
-    internal override ColliderShape ComputeShape()
+    internal override ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var t = Transform;
-        var s = Vector3.Abs(t.LossyScale);
-        return ColliderShape.Sphere(t.TransformPoint(Center), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        var s = Vector3.Abs(scale);
+        return ColliderShape.Sphere(position + Vector3.Transform(Center * scale, rotation), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

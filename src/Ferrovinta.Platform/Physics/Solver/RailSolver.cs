@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Platform.Physics;
 
@@ -13,6 +14,10 @@ internal sealed class RailSolver
     public const int MaxIterations = 64;
     private const float Tolerance = 1e-5f;
     private const int Passes = 2;
+    private const float RelineariseDistance = 0.01f;
+
+    /// <summary>Solver corrections above this move a body's colliders before trigger tests.</summary>
+    private const float ShapeRefreshDistance = 0.001f;
 
     private readonly TrackNetwork _network;
     private readonly JointGroups _groups = new();
@@ -20,8 +25,9 @@ internal sealed class RailSolver
     private RailAttachment[] _rails = new RailAttachment[64];
     private Vector3[] _pos = new Vector3[64], _startPos = new Vector3[64], _fwd = new Vector3[64];
     private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
+    private Vector3[] _scale = new Vector3[64];
     private float[] _w = new float[64], _moved = new float[64];
-    private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64];
+    private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64], _shifted = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
     private int _count, _constraintCount;
     private int _step;
@@ -37,6 +43,37 @@ internal sealed class RailSolver
     public int LastIterations { get; private set; }
 
     public Vector3 Forward(int i) => _fwd[i];
+
+    /// <summary>
+    /// World pose of an object on gathered rail body <paramref name="i"/> (its own object or a direct
+    /// child), from the solver's pose rather than the scene graph; false for deeper objects.
+    /// </summary>
+    public bool TryObjectPose(int i, SceneObject obj, bool start, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var p = start ? _startPos[i] : _pos[i];
+        var q = start ? _startRot[i] : _rot[i];
+        var rootObject = _bodies[i]._owner;
+        if (obj == rootObject)
+        {
+            position = p;
+            rotation = q;
+            scale = _scale[i];
+            return true;
+        }
+        var t = obj.Transform;
+        if (t.Parent == null || t.Parent.SceneObject != rootObject)
+        {
+            position = default;
+            rotation = default;
+            scale = default;
+            return false;
+        }
+        var s = _scale[i];
+        position = p + Vector3.Transform(t.LocalPosition * s, q);
+        rotation = q * t.LocalRotation;
+        scale = s * t.LocalScale;
+        return true;
+    }
     public Vector3 PositionOf(int i) => _pos[i];
     public Quaternion RotationOf(int i) => _rot[i];
 
@@ -62,9 +99,20 @@ internal sealed class RailSolver
             if (rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable))) rail._attached = false;
             rail._wasImmovable = immovable;
             if (!rail._attached) TryAttach(rail);
-            _startPos[i] = t.Position;
-            _startRot[i] = t.Rotation;
+            if (rail._attached && t.Version == rail._writtenVersion)
+            {
+                // Unchanged since this solver wrote it: skip recomputing the transform.
+                _startPos[i] = rail._writtenPosition;
+                _startRot[i] = rail._writtenRotation;
+            }
+            else
+            {
+                _startPos[i] = t.Position;
+                _startRot[i] = t.Rotation;
+            }
+            _scale[i] = t.Parent == null ? t.LocalScale : t.LossyScale;
             _moved[i] = 0f;
+            _shifted[i] = false;
             _noPlus[i] = _noMinus[i] = false;
             rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
             bool free = rail._attached && !rail._held && !immovable;
@@ -137,6 +185,9 @@ internal sealed class RailSolver
 
     public bool IsFree(int i) => _free[i];
 
+    /// <summary>True when the solve moved body <paramref name="i"/> enough to place its colliders again.</summary>
+    public bool ShiftedBySolve(int i) => _shifted[i];
+
     /// <summary>
     /// Solves the constraints and moves the bodies by the result. Bodies joined by joints form a
     /// group whose joints are met exactly (each body's displacement is the group's plus a fixed
@@ -151,17 +202,20 @@ internal sealed class RailSolver
             Linearise();
             _groups.Build(_count, _constraints, _constraintCount, _w, _noPlus, _noMinus);
             LastIterations += SolveContacts();
-            bool moved = false;
+            float largest = 0f;
             for (int i = 0; i < _count; i++)
             {
                 if (!_free[i]) continue;
                 float x = _groups.Displacement(i);
-                if (x == 0f) continue;
+                if (MathF.Abs(x) < 1e-6f) continue;
                 _moved[i] += MoveAlong(_rails[i], x);
                 Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
-                moved = true;
+                largest = MathF.Max(largest, MathF.Abs(x));
+                if (MathF.Abs(x) > ShapeRefreshDistance) _shifted[i] = true;
             }
-            if (!moved) break;
+            // The joints are linear in the displacements except for turning on curves: only a large
+            // correction needs a second, re-linearised pass.
+            if (largest < RelineariseDistance) break;
         }
     }
 
@@ -201,24 +255,18 @@ internal sealed class RailSolver
                     body.AngularVelocity = default;
                 }
                 rail._writtenVersion = body.Transform.Version;
+                rail._writtenPosition = _startPos[i];
+                rail._writtenRotation = _startRot[i];
                 continue;
             }
             var t = body.Transform;
             t.SetPositionAndRotation(_pos[i], _rot[i]);
             rail._writtenVersion = t.Version;
+            rail._writtenPosition = _pos[i];
+            rail._writtenRotation = _rot[i];
             // The distance made along the track is exact where a difference of far-off positions is not.
             body.Velocity = _fwd[i] * (_moved[i] * inv);
             body.AngularVelocity = AngularVelocity(_startRot[i], _rot[i], inv);
-        }
-    }
-
-    /// <summary>Writes the poses after the move so colliders can be placed from them.</summary>
-    public void WriteMovedPoses()
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            if (!_free[i]) continue;
-            _bodies[i].Transform.SetPositionAndRotation(_pos[i], _rot[i]);
         }
     }
 
@@ -305,6 +353,8 @@ internal sealed class RailSolver
             t.SetPositionAndRotation(p, q);
         }
         rail._writtenVersion = t.Version;
+        rail._writtenPosition = t.Position;
+        rail._writtenRotation = t.Rotation;
     }
 
     private void Fail(RailAttachment rail, string message)
@@ -337,10 +387,12 @@ internal sealed class RailSolver
         Array.Resize(ref _fwd, size);
         Array.Resize(ref _rot, size);
         Array.Resize(ref _startRot, size);
+        Array.Resize(ref _scale, size);
         Array.Resize(ref _w, size);
         Array.Resize(ref _moved, size);
         Array.Resize(ref _free, size);
         Array.Resize(ref _noPlus, size);
         Array.Resize(ref _noMinus, size);
+        Array.Resize(ref _shifted, size);
     }
 }

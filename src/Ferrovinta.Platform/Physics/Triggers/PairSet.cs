@@ -12,6 +12,12 @@ internal sealed class PairSet
 
     public static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    /// <summary>Grows ahead of need so that adding up to <paramref name="count"/> keys never grows it.</summary>
+    public void Reserve(int count)
+    {
+        while (count * 2 > _keys.Length) Grow();
+    }
+
     public void Clear()
     {
         Count = 0;

@@ -32,6 +32,20 @@ internal sealed class TriggerTracker
     private int _queueHead, _queueCount;
     private bool _dispatching;
 
+    /// <summary>Sizes the pair tables for a number of candidate pairs, ahead of the step that needs them.</summary>
+    public void Reserve(int pairs)
+    {
+        _previousSet.Reserve(pairs);
+        _currentSet.Reserve(pairs);
+        if (_current.Length < pairs) Array.Resize(ref _current, pairs);
+        if (_previous.Length < pairs) Array.Resize(ref _previous, pairs);
+        if (_queue.Length < pairs * 2 && _queueCount == 0)
+        {
+            _queue = new Report[pairs * 2];
+            _queueHead = 0;
+        }
+    }
+
     public void BeginStep()
     {
         _currentCount = 0;
@@ -52,13 +66,15 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _currentCount; i++)
         {
             ref var p = ref _current[i];
+            if (!p.A.HasTriggerReceivers() && !p.B.HasTriggerReceivers()) continue;
             bool stays = _previousSet.TryGet(p.Key, out int k) && !_previous[k].Dead;
             Enqueue(p.A, p.B, stays ? Kind.Stay : Kind.Enter);
         }
         for (int i = 0; i < _previousCount; i++)
         {
             ref var p = ref _previous[i];
-            if (!p.Dead && !_currentSet.TryGet(p.Key, out _)) Enqueue(p.A, p.B, Kind.Exit);
+            if (p.Dead || _currentSet.TryGet(p.Key, out _)) continue;
+            if (p.A.HasTriggerReceivers() || p.B.HasTriggerReceivers()) Enqueue(p.A, p.B, Kind.Exit);
         }
         int stale = _previousCount;
         (_previous, _current) = (_current, _previous);
