@@ -1,3 +1,4 @@
+using Ferrovinta.GameFlow;
 using System.Globalization;
 
 namespace Ferrovinta.Desktop;
@@ -50,7 +51,15 @@ public sealed class DesktopOptions
                 case "--height": if (!PositiveInt(args, ref i, out int h, out error)) return null; o.Height = h; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir": if (!Value(args, ref i, out string dir, out error)) return null; o.DataDir = dir; break;
-                case "--mode": if (!Value(args, ref i, out string mode, out error)) return null; o.Mode = mode.ToUpperInvariant(); break;
+                case "--mode":
+                    if (!Value(args, ref i, out string mode, out error)) return null;
+                    o.Mode = mode.ToUpperInvariant();
+                    if (!GameModes.IsKnown(o.Mode))
+                    {
+                        error = $"unknown mode '{mode}' (one of TUTORIAL, CARRIER, FREEBUILD, SERVICE, CTB)";
+                        return null;
+                    }
+                    break;
                 case "--smoke-frames": if (!PositiveInt(args, ref i, out int n, out error)) return null; o.SmokeFrames = n; break;
                 case "--screenshot": if (!Value(args, ref i, out string shot, out error)) return null; o.ScreenshotFile = shot; break;
                 case "--record-audio": if (!Value(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;

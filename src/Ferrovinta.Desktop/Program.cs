@@ -1,4 +1,6 @@
+using Ferrovinta.Content;
 using Ferrovinta.Content.Demo;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Desktop;
 using Ferrovinta.Desktop.Audio;
 using Ferrovinta.Platform.App;
@@ -48,25 +50,27 @@ try
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).
     world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
-    // The lead's run report (--report) attaches to the world here.
+    if (options.Report)
+    {
+        // The report outlives scene loads, so it follows the driven train through restarts.
+        var reporter = world.CreateObject("Run report");
+        world.DontDestroyOnLoad(reporter);
+        reporter.AddComponent<RunReporter>();
+    }
 
-    // Until the game's scenes are registered, the demo scene is the first scene.
-    world.Scenes.Register(0, "Demo", DemoScene.Build);
-    if (options.Demo) world.Scenes.LoadScene(0);
+    GameScenes.Register(world);
+    world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
+    if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
     else if (options.Mode != null)
     {
-        world.Store.SetString("GAME-MODE", options.Mode);
-        if (world.Scenes.HasScene(1)) world.Scenes.LoadScene(1);
-        else
-        {
-            Log.Error($"No play scene yet; --mode {options.Mode} opens the first scene");
-            world.Scenes.LoadScene(0);
-        }
+        StoredKeys.GameMode.Write(world.Store, options.Mode);
+        world.Scenes.LoadScene(SceneIndices.Play);
     }
-    else world.Scenes.LoadScene(0);
+    else world.Scenes.LoadScene(SceneIndices.Lobby);
 
-    // A headless run makes no sound unless it records.
-    if (!options.Headless || options.RecordAudioFile != null) AudioOutput.Init(options.RecordAudioFile);
+    // A headless run makes no sound unless it records, and never waits for a sound card.
+    if (!options.Headless || options.RecordAudioFile != null)
+        AudioOutput.Init(options.RecordAudioFile, openDevice: !options.Headless);
     try
     {
         return options.Headless
@@ -81,4 +85,10 @@ try
 finally
 {
     Log.Configure(null);
+}
+
+partial class Program
+{
+    // The platform demo lives beside the game's scenes under an index of its own.
+    private const int DemoSceneIndex = 9;
 }
