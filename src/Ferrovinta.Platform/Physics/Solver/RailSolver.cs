@@ -16,6 +16,9 @@ internal sealed class RailSolver
     private const int Passes = 2;
     private const float RelineariseDistance = 0.01f;
 
+    /// <summary>Corrections below this (a hundredth of a millimetre) are not worth moving a body for.</summary>
+    private const float MinCorrection = 1e-5f;
+
     /// <summary>Solver corrections above this move a body's colliders before trigger tests.</summary>
     private const float ShapeRefreshDistance = 0.001f;
 
@@ -118,10 +121,16 @@ internal sealed class RailSolver
             bool free = rail._attached && !rail._held && !immovable;
             _free[i] = free;
             _w[i] = free ? body.InverseMass : 0f;
-            if (free)
+            if (free && (rail._front.Piece._movedThisStep || rail._back.Piece._movedThisStep || t.Version != rail._writtenVersion))
             {
-                // The track may have moved under the body (a turning deck): start from where it now puts it.
+                // The track moved under the body (a turning deck): start from where it now puts it.
                 Pose(rail, out _pos[i], out _rot[i], out _fwd[i]);
+            }
+            else if (free)
+            {
+                _pos[i] = _startPos[i];
+                _rot[i] = _startRot[i];
+                _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
             }
             else
             {
@@ -207,7 +216,7 @@ internal sealed class RailSolver
             {
                 if (!_free[i]) continue;
                 float x = _groups.Displacement(i);
-                if (MathF.Abs(x) < 1e-6f) continue;
+                if (MathF.Abs(x) < MinCorrection) continue;
                 _moved[i] += MoveAlong(_rails[i], x);
                 Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
                 largest = MathF.Max(largest, MathF.Abs(x));

@@ -14,6 +14,7 @@ public abstract class TrackPiece : Component
     [NonSerialized] internal Matrix4x4 _cachedWorld;
     [NonSerialized] internal TrackPose _cachedStart;
     [NonSerialized] internal TrackPose _cachedEnd;
+    [NonSerialized] internal bool _movedThisStep;
 
     /// <summary>Length of the piece along its centre line, in metres.</summary>
     public float Length => PieceLength;
@@ -46,7 +47,9 @@ public abstract class TrackPiece : Component
 
     internal void RefreshCache()
     {
-        _cachedWorld = Transform.LocalToWorldMatrix;
+        var world = Transform.LocalToWorldMatrix;
+        _movedThisStep = world != _cachedWorld;
+        _cachedWorld = world;
         _cachedStart = EvaluateWith(_cachedWorld, 0f);
         _cachedEnd = EvaluateWith(_cachedWorld, Length);
     }
