@@ -3,13 +3,13 @@ namespace Ferrovinta.Platform.Scene;
 /// <summary>Handle of an additive chunk load: valid until released, with status and a completion callback.</summary>
 public sealed class ChunkHandle
 {
-    private Action<ChunkHandle>? _completed;
+    private readonly CompletionCallbacks<ChunkHandle> _completed = new();
 
     internal ChunkHandle(string key) => Key = key;
 
     public string Key { get; }
     public bool IsValid { get; internal set; } = true;
-    public bool IsDone { get; private set; }
+    public bool IsDone => _completed.IsDone;
     public ChunkStatus Status { get; private set; } = ChunkStatus.None;
 
     /// <summary>The chunk's scene once loaded.</summary>
@@ -19,20 +19,13 @@ public sealed class ChunkHandle
 
     public event Action<ChunkHandle> Completed
     {
-        add
-        {
-            if (IsDone) value(this);
-            else _completed += value;
-        }
-        remove => _completed -= value;
+        add => _completed.Add(this, value);
+        remove => _completed.Remove(value);
     }
 
     internal void Complete(ChunkStatus status)
     {
-        IsDone = true;
         Status = status;
-        var c = _completed;
-        _completed = null;
-        c?.Invoke(this);
+        _completed.Complete(this);
     }
 }
