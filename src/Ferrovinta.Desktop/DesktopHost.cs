@@ -125,12 +125,13 @@ internal sealed class DesktopHost
         long before = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.Draw(_world, width, height);
         _smoke?.AddScenePass(GC.GetAllocatedBytesForCurrentThread() - before);
+        _smoke?.AddSceneWork(_renderer.DrawCalls, _renderer.Triangles);
         _capture.AfterScene();
         before = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw(_world);
         _smoke?.AddInterfacePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterInterface();
-        if (_smoke is { IsLastFrame: true }) _smoke.Picture = RaylibScreenCapture.ReadBackBuffer();
+        if (_smoke is { IsLastFrame: true }) _smoke.TakePicture(RaylibScreenCapture.ReadBackBuffer);
     }
 
     private void ApplyFrameRate()

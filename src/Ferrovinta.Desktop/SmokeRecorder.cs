@@ -19,6 +19,8 @@ internal sealed class SmokeRecorder
     private long _allocated;
     private long _sceneAllocated;
     private long _interfaceAllocated;
+    private long _drawCalls;
+    private long _triangles;
 
     public SmokeRecorder(int frames, string? screenshotFile)
     {
@@ -53,6 +55,25 @@ internal sealed class SmokeRecorder
         if (_frameIndex >= WarmUpFrames) _sceneAllocated += allocatedBytes;
     }
 
+    /// <summary>What the 3D pass sent to the GPU this frame.</summary>
+    public void AddSceneWork(int drawCalls, int triangles)
+    {
+        if (_frameIndex < WarmUpFrames) return;
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+    }
+
+    /// <summary>
+    /// Takes the last frame's picture. Its pixel buffer is the run's output, not a cost of the
+    /// frame, so it is left out of the frame's allocation figure.
+    /// </summary>
+    public void TakePicture(Func<CapturedImage> read)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Picture = read();
+        _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Bytes the interface drawing allocated this frame.</summary>
     public void AddInterfacePass(long allocatedBytes)
     {
@@ -61,7 +82,7 @@ internal sealed class SmokeRecorder
 
     private int WarmUpFrames => Math.Min(10, Frames - 1);
 
-    public CapturedImage? Picture { get; set; }
+    public CapturedImage? Picture { get; private set; }
 
     /// <summary>Prints the figures, saves the picture; returns the process exit code.</summary>
     public int Finish(TextWriter output)
@@ -72,6 +93,8 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));
         if (ScreenshotFile == null) return 0;
         if (Picture == null)
         {

@@ -36,10 +36,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Draws the world's cameras into the currently bound screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(World world, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         RenderSettings settings = world.Rendering;
         int count = SortCameras(settings.Objects.Cameras.AsSpan());
 
@@ -178,6 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void DrawBlobShadows(RenderSettings settings, Camera camera, in Frustum frustum, Vector3 eye, QualityPreset quality)
