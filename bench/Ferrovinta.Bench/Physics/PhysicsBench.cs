@@ -21,11 +21,14 @@ public static class PhysicsBench
     private const float Straight = 500f;
     private const float Radius = 150f;
 
+    /// <summary>Prints the figures; with <c>--phases</c> also the mean time of each step phase for 100 trains.</summary>
     public static void Run(string[] args)
     {
-        var one = Measure(1);
-        var ten = Measure(10);
-        var hundred = Measure(100);
+        bool phases = args.Contains("--phases");
+        var one = Measure(1, null);
+        var ten = Measure(10, null);
+        var phaseTicks = phases ? new long[Enum.GetValues<StepPhase>().Length] : null;
+        var hundred = Measure(100, phaseTicks);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"physics.vehicles: {hundred.Vehicles}");
         Console.WriteLine($"physics.step_ms_median: {hundred.Median.ToString("0.000", inv)}");
@@ -33,11 +36,15 @@ public static class PhysicsBench
         Console.WriteLine($"physics.alloc_bytes_per_step: {hundred.AllocPerStep.ToString("0.#", inv)}");
         Console.WriteLine($"physics.step_ms_median_1train: {one.Median.ToString("0.000", inv)}");
         Console.WriteLine($"physics.step_ms_median_10trains: {ten.Median.ToString("0.000", inv)}");
+        if (phaseTicks == null) return;
+        double perStep = 1000.0 / Stopwatch.Frequency / MeasuredSteps;
+        foreach (var phase in Enum.GetValues<StepPhase>())
+            Console.WriteLine($"physics.phase_ms.{phase}: {(phaseTicks[(int)phase] * perStep).ToString("0.000", inv)}");
     }
 
     private readonly record struct Result(int Vehicles, double Median, double P99, double AllocPerStep);
 
-    private static Result Measure(int trains)
+    private static Result Measure(int trains, long[]? phaseTicks)
     {
         var world = new World(new WorldOptions { Seed = 7 });
         world.Physics.AutoSimulation = false;
@@ -45,6 +52,7 @@ public static class PhysicsBench
         for (int t = 0; t < trains; t++) BuildLoopWithTrain(world, t, drivers);
 
         for (int i = 0; i < WarmupSteps; i++) StepOnce(world, drivers);
+        world.Physics.PhaseTicks = phaseTicks;
         var times = new double[MeasuredSteps];
         long allocated = 0;
         double tick = 1000.0 / Stopwatch.Frequency;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ferrovinta.Platform.Scene;
 
@@ -22,11 +23,12 @@ public sealed class PhysicsWorld
     private readonly UniformGrid _grid = new();
     private readonly TriggerTracker _triggers = new();
     private ColliderShape[] _shapes = new ColliderShape[256];
-    private bool[] _hasBody = new bool[256];
-    private bool[] _trigger = new bool[256];
-    private int[] _rootKey = new int[256];
-    private int[] _railIndex = new int[256];
+    private BroadphaseItem[] _items = new BroadphaseItem[256];
+    private ShapeFrame[] _bodyFrames = new ShapeFrame[64];
     private int[] _rootRail = new int[256];
+    private int[] _receiverStep = new int[256];
+    private bool[] _receives = new bool[256];
+    private int _stepCount;
     private bool _hierarchyDirty;
     private int _nextColliderId;
 
@@ -53,20 +55,43 @@ public sealed class PhysicsWorld
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        _stepCount++;
+        var phases = PhaseTicks;
+        long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
         EnsureHierarchy();
         _solver.Gather(_rails);
+        Mark(phases, StepPhase.Gather, ref t0);
         AddJoints();
+        Mark(phases, StepPhase.Joints, ref t0);
         _solver.Move(dt);
         FreeBodyIntegrator.Integrate(_bodies, dt);
+        Mark(phases, StepPhase.Move, ref t0);
         int count = PrepareShapes();
-        _grid.Build(_shapes, _hasBody, _trigger, _rootKey, _railIndex, count, ContactMargin);
+        Mark(phases, StepPhase.Shapes, ref t0);
+        _grid.Build(_items, count, ContactMargin);
+        Mark(phases, StepPhase.Broadphase, ref t0);
         AddContacts();
+        Mark(phases, StepPhase.Contacts, ref t0);
         _solver.Solve();
+        Mark(phases, StepPhase.Solve, ref t0);
         _solver.Finish(dt);
         FreeBodyIntegrator.FollowParents(_bodies);
         RefreshMovingShapes(count);
+        Mark(phases, StepPhase.Finish, ref t0);
         ReportTriggers();
+        Mark(phases, StepPhase.Triggers, ref t0);
+    }
+
+    /// <summary>When set, each step adds the stopwatch ticks of its phases (indexed by <see cref="StepPhase"/>).</summary>
+    internal long[]? PhaseTicks { get; set; }
+
+    private static void Mark(long[]? phases, StepPhase phase, ref long since)
+    {
+        if (phases == null) return;
+        long now = Stopwatch.GetTimestamp();
+        phases[(int)phase] += now - since;
+        since = now;
     }
 
     // ----- queries -----
@@ -283,38 +308,53 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Places the frame of every rail body (or of those the solve shifted) at its solved pose.</summary>
+    private void PlaceBodyFrames(bool shiftedOnly)
+    {
+        int n = _solver.BodyCount;
+        if (_bodyFrames.Length < n) Array.Resize(ref _bodyFrames, Math.Max(n, _bodyFrames.Length * 2));
+        for (int i = 0; i < n; i++)
+            if (!shiftedOnly || _solver.ShiftedBySolve(i))
+                _bodyFrames[i] = ShapeFrame.Of(_solver.PositionOf(i), _solver.RotationOf(i), _solver.ScaleOf(i));
+    }
+
     private int PrepareShapes()
     {
+        PlaceBodyFrames(shiftedOnly: false);
         int count = _colliders.Count;
         if (_shapes.Length < count)
         {
             int size = Math.Max(count, _shapes.Length * 2);
             Array.Resize(ref _shapes, size);
-            Array.Resize(ref _hasBody, size);
-            Array.Resize(ref _trigger, size);
-            Array.Resize(ref _rootKey, size);
-            Array.Resize(ref _railIndex, size);
+            Array.Resize(ref _items, size);
             Array.Resize(ref _rootRail, size);
+            Array.Resize(ref _receiverStep, size);
+            Array.Resize(ref _receives, size);
         }
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            _trigger[i] = c.IsTrigger;
+            ref var item = ref _items[i];
+            item.IsTrigger = c.IsTrigger;
             var body = c._attachedBody;
-            _hasBody[i] = body != null;
+            item.HasBody = body != null;
             if (body == null)
             {
-                _rootKey[i] = -1;
+                item.RootKey = -1;
+                item.RailIndex = -1;
                 _rootRail[i] = -1;
-                _railIndex[i] = -1;
                 _shapes[i] = c.ComputeShape();
-                continue;
             }
-            var root = body.Root;
-            _rootKey[i] = root._registryIndex;
-            _rootRail[i] = _solver.IndexOf(root);
-            _railIndex[i] = c.IsTrigger ? -1 : _rootRail[i];
-            _shapes[i] = ShapeOf(i);
+            else
+            {
+                var root = body.Root;
+                item.RootKey = root._registryIndex;
+                _rootRail[i] = _solver.IndexOf(root);
+                item.RailIndex = item.IsTrigger ? -1 : _rootRail[i];
+                _shapes[i] = ShapeOf(i);
+            }
+            item.Min = _shapes[i].Min;
+            item.Max = _shapes[i].Max;
         }
         return count;
     }
@@ -324,7 +364,7 @@ public sealed class PhysicsWorld
         for (int p = 0; p < _grid.PairCount; p++)
         {
             var (i, j) = _grid.Pair(p);
-            int a = _railIndex[i], b = _railIndex[j];
+            int a = _items[i].RailIndex, b = _items[j].RailIndex;
             if (a < 0 || b < 0 || a == b) continue;
             if (!_solver.IsFree(a) && !_solver.IsFree(b)) continue;
             if (!ShapeTests.Overlap(_shapes[i].Grown(ContactMargin), _shapes[j])) continue;
@@ -335,18 +375,40 @@ public sealed class PhysicsWorld
 
     private void RefreshMovingShapes(int count)
     {
+        PlaceBodyFrames(shiftedOnly: true);
         for (int i = 0; i < count && i < _colliders.Count; i++)
             if (_rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = ShapeOf(i);
     }
 
-    /// <summary>A collider's shape, placed from its rail body's solved pose where it can be.</summary>
+    /// <summary>
+    /// A collider's shape, placed in its rail body's frame at the solved pose where it sits on the
+    /// body's own object or a direct child of it; otherwise from the scene graph.
+    /// </summary>
     private ColliderShape ShapeOf(int i)
     {
         var c = _colliders[i];
         int rail = _rootRail[i];
-        if (rail >= 0 && _solver.TryObjectPose(rail, c.SceneObject, start: false, out var p, out var q, out var s))
-            return c.ComputeShapeAt(p, q, s);
+        if (rail >= 0)
+        {
+            var obj = c._owner!;
+            var rootObject = _solver.ObjectOf(rail);
+            if (obj == rootObject) return c.ComputeShapeIn(_bodyFrames[rail]);
+            var t = obj.Transform;
+            if (t.Parent != null && t.Parent.SceneObject == rootObject)
+                return c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
+        }
         return c.ComputeShape();
+    }
+
+    /// <summary>Whether collider <paramref name="i"/> has trigger receivers, worked out once per step.</summary>
+    private bool Receives(int i)
+    {
+        if (_receiverStep[i] != _stepCount)
+        {
+            _receiverStep[i] = _stepCount;
+            _receives[i] = _colliders[i].HasTriggerReceivers();
+        }
+        return _receives[i];
     }
 
     private void ReportTriggers()
@@ -356,9 +418,9 @@ public sealed class PhysicsWorld
         for (int p = 0; p < _grid.PairCount; p++)
         {
             var (i, j) = _grid.Pair(p);
-            if (!_trigger[i] && !_trigger[j]) continue;
+            if (!_items[i].IsTrigger && !_items[j].IsTrigger) continue;
             if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
-            _triggers.AddOverlap(_colliders[i], _colliders[j]);
+            _triggers.AddOverlap(_colliders[i], _colliders[j], Receives(i) || Receives(j));
         }
         _triggers.EndStep();
     }

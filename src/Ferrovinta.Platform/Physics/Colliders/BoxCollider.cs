@@ -8,6 +8,6 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    internal override ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        ColliderShape.Box(position + Vector3.Transform(Center * scale, rotation), rotation, Size * scale * 0.5f);
+    internal override ColliderShape ComputeShapeIn(in ShapeFrame frame) =>
+        ColliderShape.Box(frame.PointAt(Center * frame.Scale), frame.AxisX, frame.AxisY, frame.AxisZ, Size * frame.Scale * 0.5f);
 }

@@ -70,7 +70,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape for the object at a given world pose and scale.</summary>
-    internal abstract ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale);
+    internal ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        ComputeShapeIn(ShapeFrame.Of(position, rotation, scale));
+
+    /// <summary>The shape for the object placed in a frame.</summary>
+    internal abstract ColliderShape ComputeShapeIn(in ShapeFrame frame);
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 

@@ -12,14 +12,18 @@ internal struct ColliderShape
     public float Radius;
     public Vector3 Min, Max;
 
-    public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    public static ColliderShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
+        Box(center, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+            Vector3.Transform(Vector3.UnitZ, rotation), halfExtents);
+
+    public static ColliderShape Box(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents)
     {
         var s = new ColliderShape
         {
             Center = center,
-            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
-            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
-            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            AxisX = axisX,
+            AxisY = axisY,
+            AxisZ = axisZ,
             HalfExtents = Vector3.Abs(halfExtents),
         };
         var h = s.HalfExtents;

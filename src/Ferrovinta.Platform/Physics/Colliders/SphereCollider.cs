@@ -8,9 +8,9 @@ public sealed class SphereCollider : Collider
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
 
-    internal override ColliderShape ComputeShapeAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override ColliderShape ComputeShapeIn(in ShapeFrame frame)
     {
-        var s = Vector3.Abs(scale);
-        return ColliderShape.Sphere(position + Vector3.Transform(Center * scale, rotation), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        var s = Vector3.Abs(frame.Scale);
+        return ColliderShape.Sphere(frame.PointAt(Center * frame.Scale), Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

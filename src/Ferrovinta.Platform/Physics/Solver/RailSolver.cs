@@ -78,6 +78,10 @@ internal sealed class RailSolver
         return true;
     }
     public Vector3 PositionOf(int i) => _pos[i];
+    public Vector3 ScaleOf(int i) => _scale[i];
+
+    /// <summary>The scene object of gathered rail body <paramref name="i"/>.</summary>
+    public SceneObject ObjectOf(int i) => _bodies[i]._owner!;
     public Quaternion RotationOf(int i) => _rot[i];
 
     /// <summary>Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.</summary>

@@ -8,14 +8,13 @@ namespace Ferrovinta.Platform.Physics;
 internal sealed class UniformGrid
 {
     public const float CellSize = 16f;
+    private const float InverseCellSize = 1f / CellSize;
     private const int MaxSpan = 64;
 
     private int[] _heads = new int[1 << 12];
-    private int[] _next = new int[1024];
-    private int[] _entryShape = new int[1024];
-    private int[] _entryCell = new int[1024];
-    private int[] _x0 = new int[256], _x1 = new int[256], _z0 = new int[256], _z1 = new int[256];
-    private int _entries;
+    private GridEntry[] _entries = new GridEntry[1024];
+    private CellRange[] _cells = new CellRange[256];
+    private int _entryCount;
     private (int A, int B)[] _pairs = new (int, int)[1024];
 
     public int PairCount { get; private set; }
@@ -23,68 +22,66 @@ internal sealed class UniformGrid
     public (int A, int B) Pair(int i) => _pairs[i];
 
     /// <summary>Finds the useful pairs whose bounds, grown by <paramref name="margin"/>, overlap.</summary>
-    public void Build(ColliderShape[] shapes, bool[] hasBody, bool[] trigger, int[] rootKey, int[] railIndex, int count, float margin)
+    public void Build(BroadphaseItem[] items, int count, float margin)
     {
         PairCount = 0;
-        _entries = 0;
+        _entryCount = 0;
         int buckets = _heads.Length;
         while (buckets < count * 4) buckets <<= 1;
         if (buckets != _heads.Length) _heads = new int[buckets];
         Array.Fill(_heads, -1);
-        if (_x0.Length < count)
-        {
-            int size = Math.Max(count, _x0.Length * 2);
-            Array.Resize(ref _x0, size);
-            Array.Resize(ref _x1, size);
-            Array.Resize(ref _z0, size);
-            Array.Resize(ref _z1, size);
-        }
+        if (_cells.Length < count) Array.Resize(ref _cells, Math.Max(count, _cells.Length * 2));
         int mask = buckets - 1;
         // Room for a few cells per shape and a few pairs each, so steady running never grows them.
-        if (_next.Length < count * 6) GrowEntries(count * 6);
+        if (_entries.Length < count * 6) Array.Resize(ref _entries, count * 6);
         if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
 
+        var heads = _heads;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var s = ref shapes[i];
-            int x0 = Cell(s.Min.X - margin), x1 = Math.Min(Cell(s.Max.X + margin), x0 + MaxSpan);
-            int z0 = Cell(s.Min.Z - margin), z1 = Math.Min(Cell(s.Max.Z + margin), z0 + MaxSpan);
-            _x0[i] = x0; _x1[i] = x1; _z0[i] = z0; _z1[i] = z1;
-            for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
+            ref readonly var s = ref items[i];
+            ref var r = ref _cells[i];
+            r.X0 = Cell(s.Min.X - margin);
+            r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
+            r.Z0 = Cell(s.Min.Z - margin);
+            r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
+            for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
             {
-                if (_entries == _next.Length) GrowEntries(_next.Length * 2);
-                int e = _entries++;
+                if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
                 int h = Hash(x, z);
-                _entryShape[e] = i;
-                _entryCell[e] = h;
                 int b = h & mask;
-                _next[e] = _heads[b];
-                _heads[b] = e;
+                _entries[_entryCount] = new GridEntry { Next = heads[b], Cell = h, Item = i, RootKey = s.RootKey };
+                heads[b] = _entryCount++;
             }
         }
 
+        var entries = _entries;
         for (int i = 0; i < count; i++)
         {
-            if (!hasBody[i]) continue;
-            int x0 = _x0[i], x1 = _x1[i], z0 = _z0[i], z1 = _z1[i];
-            bool ti = trigger[i];
-            int ki = rootKey[i];
-            bool ri = railIndex[i] >= 0;
-            for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
+            ref readonly var si = ref items[i];
+            if (!si.HasBody) continue;
+            var ri = _cells[i];
+            bool ti = si.IsTrigger;
+            int ki = si.RootKey;
+            bool rail = si.RailIndex >= 0;
+            for (int x = ri.X0; x <= ri.X1; x++)
+            for (int z = ri.Z0; z <= ri.Z1; z++)
             {
                 int h = Hash(x, z);
-                for (int e = _heads[h & mask]; e >= 0; e = _next[e])
+                for (int e = heads[h & mask]; e >= 0; e = entries[e].Next)
                 {
-                    if (_entryCell[e] != h) continue;
-                    int j = _entryShape[e];
-                    if (j == i || (hasBody[j] && j < i)) continue;
-                    if (ki >= 0 && rootKey[j] == ki) continue; // parts of one body
-                    if (!(ti || trigger[j]) && !(ri && railIndex[j] >= 0)) continue;
+                    ref readonly var entry = ref entries[e];
+                    if (entry.Cell != h) continue;
+                    int j = entry.Item;
+                    if (j == i || (entry.RootKey >= 0 && j < i)) continue;
+                    if (ki >= 0 && entry.RootKey == ki) continue; // parts of one body
+                    ref readonly var sj = ref items[j];
+                    if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
                     // Count the pair only in the first cell both share.
-                    if (x != Math.Max(x0, _x0[j]) || z != Math.Max(z0, _z0[j])) continue;
-                    if (!shapes[i].BoundsOverlap(shapes[j], margin)) continue;
+                    ref readonly var rj = ref _cells[j];
+                    if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
+                    if (!BoundsOverlap(si, sj, margin)) continue;
                     if (PairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
                     _pairs[PairCount++] = (i, j);
                 }
@@ -92,14 +89,12 @@ internal sealed class UniformGrid
         }
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static bool BoundsOverlap(in BroadphaseItem a, in BroadphaseItem b, float margin) =>
+        a.Min.X - margin <= b.Max.X && b.Min.X - margin <= a.Max.X &&
+        a.Min.Y - margin <= b.Max.Y && b.Min.Y - margin <= a.Max.Y &&
+        a.Min.Z - margin <= b.Max.Z && b.Min.Z - margin <= a.Max.Z;
+
+    private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
 
     private static int Hash(int x, int z) => unchecked((x * 73856093) ^ (z * 19349663));
-
-    private void GrowEntries(int n)
-    {
-        Array.Resize(ref _next, n);
-        Array.Resize(ref _entryShape, n);
-        Array.Resize(ref _entryCell, n);
-    }
 }

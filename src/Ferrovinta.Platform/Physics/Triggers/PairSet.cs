@@ -3,9 +3,7 @@ namespace Ferrovinta.Platform.Physics;
 /// <summary>An open-addressing set of 64-bit pair keys mapping to an index; cleared in constant time.</summary>
 internal sealed class PairSet
 {
-    private long[] _keys = new long[1024];
-    private int[] _values = new int[1024];
-    private int[] _stamps = new int[1024];
+    private PairSlot[] _slots = new PairSlot[1024];
     private int _stamp = 1;
 
     public int Count { get; private set; }
@@ -15,7 +13,7 @@ internal sealed class PairSet
     /// <summary>Grows ahead of need so that adding up to <paramref name="count"/> keys never grows it.</summary>
     public void Reserve(int count)
     {
-        while (count * 2 > _keys.Length) Grow();
+        while (count * 2 > _slots.Length) Grow();
     }
 
     public void Clear()
@@ -23,37 +21,41 @@ internal sealed class PairSet
         Count = 0;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_stamps);
+            Array.Clear(_slots);
             _stamp = 1;
         }
     }
 
     public bool TryGet(long key, out int value)
     {
-        int mask = _keys.Length - 1;
+        var slots = _slots;
+        int mask = slots.Length - 1;
         for (int i = Slot(key, mask); ; i = (i + 1) & mask)
         {
-            if (_stamps[i] != _stamp) { value = -1; return false; }
-            if (_keys[i] == key) { value = _values[i]; return true; }
+            ref readonly var s = ref slots[i];
+            if (s.Stamp != _stamp) { value = -1; return false; }
+            if (s.Key == key) { value = s.Value; return true; }
         }
     }
 
     /// <summary>Adds the key unless present; returns false when it was already there.</summary>
     public bool Add(long key, int value)
     {
-        if ((Count + 1) * 2 > _keys.Length) Grow();
-        int mask = _keys.Length - 1;
+        if ((Count + 1) * 2 > _slots.Length) Grow();
+        var slots = _slots;
+        int mask = slots.Length - 1;
         for (int i = Slot(key, mask); ; i = (i + 1) & mask)
         {
-            if (_stamps[i] != _stamp)
+            ref var s = ref slots[i];
+            if (s.Stamp != _stamp)
             {
-                _stamps[i] = _stamp;
-                _keys[i] = key;
-                _values[i] = value;
+                s.Stamp = _stamp;
+                s.Key = key;
+                s.Value = value;
                 Count++;
                 return true;
             }
-            if (_keys[i] == key) return false;
+            if (s.Key == key) return false;
         }
     }
 
@@ -61,16 +63,12 @@ internal sealed class PairSet
 
     private void Grow()
     {
-        var keys = _keys;
-        var values = _values;
-        var stamps = _stamps;
-        int old = _stamp;
-        _keys = new long[keys.Length * 2];
-        _values = new int[keys.Length * 2];
-        _stamps = new int[keys.Length * 2];
+        var old = _slots;
+        int oldStamp = _stamp;
+        _slots = new PairSlot[old.Length * 2];
         _stamp = 1;
         Count = 0;
-        for (int i = 0; i < keys.Length; i++)
-            if (stamps[i] == old) Add(keys[i], values[i]);
+        for (int i = 0; i < old.Length; i++)
+            if (old[i].Stamp == oldStamp) Add(old[i].Key, old[i].Value);
     }
 }

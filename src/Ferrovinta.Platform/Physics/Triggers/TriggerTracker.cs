@@ -16,6 +16,9 @@ internal sealed class TriggerTracker
         public Collider A, B;
         public long Key;
         public bool Dead;
+
+        /// <summary>Whether either side had trigger receivers when the pair was found this step.</summary>
+        public bool Receives;
     }
 
     private struct Report
@@ -52,12 +55,13 @@ internal sealed class TriggerTracker
         _currentSet.Clear();
     }
 
-    public void AddOverlap(Collider a, Collider b)
+    /// <summary>Records an overlapping pair; <paramref name="receives"/> tells whether either side takes reports.</summary>
+    public void AddOverlap(Collider a, Collider b, bool receives)
     {
         long key = PairSet.Key(a._id, b._id);
         if (!_currentSet.Add(key, _currentCount)) return;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
-        _current[_currentCount++] = new Pair { A = a, B = b, Key = key };
+        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives };
     }
 
     /// <summary>Compares this step's pairs with the last step's and delivers the reports.</summary>
@@ -66,7 +70,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < _currentCount; i++)
         {
             ref var p = ref _current[i];
-            if (!p.A.HasTriggerReceivers() && !p.B.HasTriggerReceivers()) continue;
+            if (!p.Receives) continue;
             bool stays = _previousSet.TryGet(p.Key, out int k) && !_previous[k].Dead;
             Enqueue(p.A, p.B, stays ? Kind.Stay : Kind.Enter);
         }
