@@ -273,7 +273,9 @@ internal sealed class RailSolver
                 continue;
             }
             var t = body.Transform;
-            t.SetPositionAndRotation(_pos[i], _rot[i]);
+            // A top-level object takes its world pose as its local one: a single change to its subtree.
+            if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
+            else t.SetPositionAndRotation(_pos[i], _rot[i]);
             rail._writtenVersion = t.Version;
             rail._writtenPosition = _pos[i];
             rail._writtenRotation = _rot[i];

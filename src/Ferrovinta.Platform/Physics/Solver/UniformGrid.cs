@@ -36,7 +36,8 @@ internal sealed class UniformGrid
         if (_entries.Length < count * 6) Array.Resize(ref _entries, count * 6);
         if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
 
-        var heads = _heads;
+        // Shapes without a body go in first; each shape with a body then meets all shapes put in before it,
+        // so every pair is visited from one side only.
         for (int i = 0; i < count; i++)
         {
             ref readonly var s = ref items[i];
@@ -45,46 +46,59 @@ internal sealed class UniformGrid
             r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
             r.Z0 = Cell(s.Min.Z - margin);
             r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
-            for (int x = r.X0; x <= r.X1; x++)
-            for (int z = r.Z0; z <= r.Z1; z++)
-            {
-                if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-                int h = Hash(x, z);
-                int b = h & mask;
-                _entries[_entryCount] = new GridEntry { Next = heads[b], Cell = h, Item = i, RootKey = s.RootKey };
-                heads[b] = _entryCount++;
-            }
+            if (!s.HasBody) Insert(i, s.RootKey, mask);
         }
-
-        var entries = _entries;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var si = ref items[i];
-            if (!si.HasBody) continue;
-            var ri = _cells[i];
-            bool ti = si.IsTrigger;
-            int ki = si.RootKey;
-            bool rail = si.RailIndex >= 0;
-            for (int x = ri.X0; x <= ri.X1; x++)
-            for (int z = ri.Z0; z <= ri.Z1; z++)
+            if (!items[i].HasBody) continue;
+            FindPairs(items, i, margin, mask);
+            Insert(i, items[i].RootKey, mask);
+        }
+    }
+
+    private void Insert(int i, int rootKey, int mask)
+    {
+        var r = _cells[i];
+        var heads = _heads;
+        for (int x = r.X0; x <= r.X1; x++)
+        for (int z = r.Z0; z <= r.Z1; z++)
+        {
+            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            int h = Hash(x, z);
+            int b = h & mask;
+            _entries[_entryCount] = new GridEntry { Next = heads[b], Cell = h, Item = i, RootKey = rootKey };
+            heads[b] = _entryCount++;
+        }
+    }
+
+    /// <summary>Pairs shape <paramref name="i"/> (which has a body) with the shapes already in the grid.</summary>
+    private void FindPairs(BroadphaseItem[] items, int i, float margin, int mask)
+    {
+        ref readonly var si = ref items[i];
+        var ri = _cells[i];
+        bool ti = si.IsTrigger;
+        int ki = si.RootKey;
+        bool rail = si.RailIndex >= 0;
+        var heads = _heads;
+        var entries = _entries;
+        for (int x = ri.X0; x <= ri.X1; x++)
+        for (int z = ri.Z0; z <= ri.Z1; z++)
+        {
+            int h = Hash(x, z);
+            for (int e = heads[h & mask]; e >= 0; e = entries[e].Next)
             {
-                int h = Hash(x, z);
-                for (int e = heads[h & mask]; e >= 0; e = entries[e].Next)
-                {
-                    ref readonly var entry = ref entries[e];
-                    if (entry.Cell != h) continue;
-                    int j = entry.Item;
-                    if (j == i || (entry.RootKey >= 0 && j < i)) continue;
-                    if (ki >= 0 && entry.RootKey == ki) continue; // parts of one body
-                    ref readonly var sj = ref items[j];
-                    if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
-                    // Count the pair only in the first cell both share.
-                    ref readonly var rj = ref _cells[j];
-                    if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
-                    if (!BoundsOverlap(si, sj, margin)) continue;
-                    if (PairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
-                    _pairs[PairCount++] = (i, j);
-                }
+                ref readonly var entry = ref entries[e];
+                if (entry.Cell != h || entry.RootKey == ki) continue; // another cell, or parts of one body
+                int j = entry.Item;
+                ref readonly var sj = ref items[j];
+                if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
+                // Count the pair only in the first cell both share.
+                ref readonly var rj = ref _cells[j];
+                if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
+                if (!BoundsOverlap(si, sj, margin)) continue;
+                if (PairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+                // The body side first; of two bodies, the lower index.
+                _pairs[PairCount++] = entry.RootKey >= 0 ? (j, i) : (i, j);
             }
         }
     }
