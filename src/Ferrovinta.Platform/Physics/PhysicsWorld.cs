@@ -26,9 +26,7 @@ public sealed class PhysicsWorld
     private BroadphaseItem[] _items = new BroadphaseItem[256];
     private ShapeFrame[] _bodyFrames = new ShapeFrame[64];
     private int[] _rootRail = new int[256];
-    private int[] _receiverStep = new int[256];
     private bool[] _receives = new bool[256];
-    private int _stepCount;
     private bool _hierarchyDirty;
     private int _nextColliderId;
 
@@ -55,7 +53,6 @@ public sealed class PhysicsWorld
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        _stepCount++;
         var phases = PhaseTicks;
         long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
@@ -328,7 +325,6 @@ public sealed class PhysicsWorld
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _items, size);
             Array.Resize(ref _rootRail, size);
-            Array.Resize(ref _receiverStep, size);
             Array.Resize(ref _receives, size);
         }
         for (int i = 0; i < count; i++)
@@ -336,6 +332,7 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             ref var item = ref _items[i];
             item.IsTrigger = c.IsTrigger;
+            _receives[i] = c.HasTriggerReceivers();
             var body = c._attachedBody;
             item.HasBody = body != null;
             if (body == null)
@@ -400,17 +397,6 @@ public sealed class PhysicsWorld
         return c.ComputeShape();
     }
 
-    /// <summary>Whether collider <paramref name="i"/> has trigger receivers, worked out once per step.</summary>
-    private bool Receives(int i)
-    {
-        if (_receiverStep[i] != _stepCount)
-        {
-            _receiverStep[i] = _stepCount;
-            _receives[i] = _colliders[i].HasTriggerReceivers();
-        }
-        return _receives[i];
-    }
-
     private void ReportTriggers()
     {
         _triggers.Reserve(Math.Max(_grid.PairCount, _colliders.Count * 2));
@@ -420,7 +406,7 @@ public sealed class PhysicsWorld
             var (i, j) = _grid.Pair(p);
             if (!_items[i].IsTrigger && !_items[j].IsTrigger) continue;
             if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
-            _triggers.AddOverlap(_colliders[i], _colliders[j], Receives(i) || Receives(j));
+            _triggers.AddOverlap(_colliders[i], _colliders[j], _receives[i] || _receives[j]);
         }
         _triggers.EndStep();
     }

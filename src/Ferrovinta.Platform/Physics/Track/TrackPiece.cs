@@ -15,6 +15,8 @@ public abstract class TrackPiece : Component
     [NonSerialized] internal TrackPose _cachedStart;
     [NonSerialized] internal TrackPose _cachedEnd;
     [NonSerialized] internal bool _movedThisStep;
+    [NonSerialized] private bool _straight;
+    [NonSerialized] private float _cachedLength;
 
     /// <summary>Length of the piece along its centre line, in metres.</summary>
     public float Length => PieceLength;
@@ -43,15 +45,23 @@ public abstract class TrackPiece : Component
         return NearestDistanceLocal(Vector3.Transform(worldPoint, inv));
     }
 
-    internal TrackPose EvaluateCached(float distance) => EvaluateWith(_cachedWorld, distance);
+    /// <summary>Pose from the world matrix cached at the start of the step; a straight piece's direction and up are the same all along.</summary>
+    internal TrackPose EvaluateCached(float distance)
+    {
+        if (!_straight) return EvaluateWith(_cachedWorld, distance);
+        var position = Vector3.Transform(new Vector3(0f, 0f, Math.Clamp(distance, 0f, _cachedLength)), _cachedWorld);
+        return new TrackPose(position, _cachedStart.Tangent, _cachedStart.Up);
+    }
 
     internal void RefreshCache()
     {
         var world = Transform.LocalToWorldMatrix;
         _movedThisStep = world != _cachedWorld;
         _cachedWorld = world;
+        _cachedLength = Length;
+        _straight = this is StraightTrack;
         _cachedStart = EvaluateWith(_cachedWorld, 0f);
-        _cachedEnd = EvaluateWith(_cachedWorld, Length);
+        _cachedEnd = EvaluateWith(_cachedWorld, _cachedLength);
     }
 
     internal float NearestDistanceCached(Vector3 worldPoint)
@@ -65,7 +75,7 @@ public abstract class TrackPiece : Component
         EvaluateLocal(Math.Clamp(distance, 0f, Length), out var p, out var t);
         var pos = Vector3.Transform(p, world);
         var tan = Normalized(Vector3.TransformNormal(t, world), Vector3.UnitZ);
-        var up = Vector3.TransformNormal(Vector3.UnitY, world);
+        var up = new Vector3(world.M21, world.M22, world.M23); // the local up axis in world space
         up = Normalized(up - Vector3.Dot(up, tan) * tan, Vector3.UnitY);
         return new TrackPose(pos, tan, up);
     }

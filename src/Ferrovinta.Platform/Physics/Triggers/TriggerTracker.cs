@@ -19,6 +19,12 @@ internal sealed class TriggerTracker
 
         /// <summary>Whether either side had trigger receivers when the pair was found this step.</summary>
         public bool Receives;
+
+        /// <summary>Index of the same pair in the last step's list, or −1 for a new pair.</summary>
+        public int Previous;
+
+        /// <summary>Set on a last step's pair that was found again this step.</summary>
+        public bool Matched;
     }
 
     private struct Report
@@ -30,7 +36,13 @@ internal sealed class TriggerTracker
     private Pair[] _previous = new Pair[256];
     private Pair[] _current = new Pair[256];
     private int _previousCount, _currentCount;
-    private PairSet _previousSet = new(), _currentSet = new();
+
+    // Pairs mostly come in the same order as in the last step: a cursor walks the last step's list,
+    // and only when the order breaks is that list put in a set to look pairs up.
+    private readonly PairSet _previousSet = new();
+    private bool _previousSetBuilt;
+    private int _cursor;
+
     private Report[] _queue = new Report[256];
     private int _queueHead, _queueCount;
     private bool _dispatching;
@@ -38,8 +50,7 @@ internal sealed class TriggerTracker
     /// <summary>Sizes the pair tables for a number of candidate pairs, ahead of the step that needs them.</summary>
     public void Reserve(int pairs)
     {
-        _previousSet.Reserve(pairs);
-        _currentSet.Reserve(pairs);
+        _previousSet.Reserve(Math.Max(pairs, _previousCount));
         if (_current.Length < pairs) Array.Resize(ref _current, pairs);
         if (_previous.Length < pairs) Array.Resize(ref _previous, pairs);
         if (_queue.Length < pairs * 2 && _queueCount == 0)
@@ -52,16 +63,34 @@ internal sealed class TriggerTracker
     public void BeginStep()
     {
         _currentCount = 0;
-        _currentSet.Clear();
+        _cursor = 0;
     }
 
-    /// <summary>Records an overlapping pair; <paramref name="receives"/> tells whether either side takes reports.</summary>
+    /// <summary>
+    /// Records an overlapping pair, each pair at most once a step; <paramref name="receives"/> tells
+    /// whether either side takes reports.
+    /// </summary>
     public void AddOverlap(Collider a, Collider b, bool receives)
     {
         long key = PairSet.Key(a._id, b._id);
-        if (!_currentSet.Add(key, _currentCount)) return;
+        int previous = FindPrevious(key);
+        if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
-        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives };
+        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives, Previous = previous };
+    }
+
+    private int FindPrevious(long key)
+    {
+        if (_cursor < _previousCount && _previous[_cursor].Key == key) return _cursor++;
+        if (!_previousSetBuilt)
+        {
+            _previousSet.Clear();
+            for (int i = 0; i < _previousCount; i++) _previousSet.Add(_previous[i].Key, i);
+            _previousSetBuilt = true;
+        }
+        if (!_previousSet.TryGet(key, out int found)) return -1;
+        _cursor = found + 1;
+        return found;
     }
 
     /// <summary>Compares this step's pairs with the last step's and delivers the reports.</summary>
@@ -71,20 +100,20 @@ internal sealed class TriggerTracker
         {
             ref var p = ref _current[i];
             if (!p.Receives) continue;
-            bool stays = _previousSet.TryGet(p.Key, out int k) && !_previous[k].Dead;
+            bool stays = p.Previous >= 0 && !_previous[p.Previous].Dead;
             Enqueue(p.A, p.B, stays ? Kind.Stay : Kind.Enter);
         }
         for (int i = 0; i < _previousCount; i++)
         {
             ref var p = ref _previous[i];
-            if (p.Dead || _currentSet.TryGet(p.Key, out _)) continue;
+            if (p.Dead || p.Matched) continue;
             if (p.A.HasTriggerReceivers() || p.B.HasTriggerReceivers()) Enqueue(p.A, p.B, Kind.Exit);
         }
         int stale = _previousCount;
         (_previous, _current) = (_current, _previous);
-        (_previousSet, _currentSet) = (_currentSet, _previousSet);
         _previousCount = _currentCount;
         _currentCount = 0;
+        _previousSetBuilt = false;
         Array.Clear(_current, 0, stale);
         Dispatch();
     }
