@@ -4,7 +4,7 @@ namespace Ferrovinta.Platform.Physics;
 internal struct GridEntry
 {
     public int Next;
-    public int Cell;
+    public int X, Z;
     public int Item;
 
     /// <summary>The item's root body key (−1 without a body), so most pairs are refused without reading the item.</summary>

@@ -64,9 +64,8 @@ internal sealed class UniformGrid
         for (int z = r.Z0; z <= r.Z1; z++)
         {
             if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            int h = Hash(x, z);
-            int b = h & mask;
-            _entries[_entryCount] = new GridEntry { Next = heads[b], Cell = h, Item = i, RootKey = rootKey };
+            int b = Hash(x, z) & mask;
+            _entries[_entryCount] = new GridEntry { Next = heads[b], X = x, Z = z, Item = i, RootKey = rootKey };
             heads[b] = _entryCount++;
         }
     }
@@ -84,11 +83,11 @@ internal sealed class UniformGrid
         for (int x = ri.X0; x <= ri.X1; x++)
         for (int z = ri.Z0; z <= ri.Z1; z++)
         {
-            int h = Hash(x, z);
-            for (int e = heads[h & mask]; e >= 0; e = entries[e].Next)
+            for (int e = heads[Hash(x, z) & mask]; e >= 0; e = entries[e].Next)
             {
                 ref readonly var entry = ref entries[e];
-                if (entry.Cell != h || entry.RootKey == ki) continue; // another cell, or parts of one body
+                // Buckets mix cells whose hashes meet: compare the cell itself.
+                if (entry.X != x || entry.Z != z || entry.RootKey == ki) continue; // or parts of one body
                 int j = entry.Item;
                 ref readonly var sj = ref items[j];
                 if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
