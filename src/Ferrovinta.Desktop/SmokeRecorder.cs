@@ -21,6 +21,8 @@ internal sealed class SmokeRecorder
     private long _interfaceAllocated;
     private long _drawCalls;
     private long _triangles;
+    private TimeSpan _cpuAtWarmUp;
+    private TimeSpan _cpuAtEnd;
 
     public SmokeRecorder(int frames, string? screenshotFile)
     {
@@ -46,6 +48,10 @@ internal sealed class SmokeRecorder
         // The first frames compile shaders and upload meshes; they are not running frames.
         if (_frameIndex > 0) _frames.Add(_watch.Elapsed.TotalMilliseconds);
         if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        // Processor time of every thread, the driver's rasterisers included: steadier than the
+        // wall clock on a shared machine.
+        if (_frameIndex == WarmUpFrames - 1) _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+        if (_frameIndex == Frames - 1) _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
         _frameIndex++;
     }
 
@@ -93,6 +99,7 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / Math.Max(1, Frames - WarmUpFrames):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));
         if (ScreenshotFile == null) return 0;

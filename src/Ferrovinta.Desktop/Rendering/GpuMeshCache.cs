@@ -73,9 +73,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static Mesh Upload(ModelMesh source)
     {
-        // raylib indexes with 16 bits; larger meshes are sent as plain triangle lists.
-        bool indexed = source.VertexCount <= ushort.MaxValue;
-        int count = indexed ? source.VertexCount : source.Indices.Length;
+        // Flat-shaded models repeat each corner once per triangle; sending identical corners once
+        // lets the driver shade them once. raylib indexes with 16 bits, so what still has more
+        // corners than that goes as a plain triangle list.
+        var (corners, indices) = Weld(source);
+        bool indexed = corners.Count <= ushort.MaxValue + 1;
+        int count = indexed ? corners.Count : indices.Length;
         var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -84,7 +87,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
-            int v = indexed ? i : source.Indices[i];
+            int v = indexed ? corners[i] : source.Indices[i];
             var p = source.Vertices[v];
             var n = source.Normals[v];
             mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
@@ -99,8 +102,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort)));
-            for (int i = 0; i < source.Indices.Length; i++) mesh.Indices[i] = (ushort)source.Indices[i];
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         // The GPU holds the data now; drop the CPU copies.
@@ -109,9 +112,31 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         FreeCpu(ref mesh.TexCoords);
         if (hasColors) Raylib.MemFree(mesh.Colors);
         mesh.Colors = null;
-        if (indexed) Raylib.MemFree(mesh.Indices);
-        mesh.Indices = null;
+        // raylib draws from the index buffer only while the mesh still points at indices, so
+        // those stay; UnloadMesh frees them.
         return mesh;
+    }
+
+    /// <summary>The source vertices that differ in some attribute, and the triangles over them.</summary>
+    private static (List<int> Corners, int[] Indices) Weld(ModelMesh source)
+    {
+        var first = new Dictionary<VertexKey, int>(source.VertexCount);
+        var corners = new List<int>(source.VertexCount);
+        var remap = new int[source.VertexCount];
+        for (int v = 0; v < source.VertexCount; v++)
+        {
+            var key = new VertexKey(source.Vertices[v], source.Normals[v], source.UVs?[v] ?? default, source.Colors?[v] ?? default);
+            if (!first.TryGetValue(key, out int corner))
+            {
+                corner = corners.Count;
+                first.Add(key, corner);
+                corners.Add(v);
+            }
+            remap[v] = corner;
+        }
+        var indices = new int[source.Indices.Length];
+        for (int i = 0; i < indices.Length; i++) indices[i] = remap[source.Indices[i]];
+        return (corners, indices);
     }
 
     private static void FreeCpu(ref float* data)

@@ -96,8 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 view = camera.ViewMatrix;
         Matrix4x4 projection = camera.ProjectionFor((float)width / height);
         Matrix4x4 viewProjection = view * projection;
-        var frustum = Frustum.FromViewProjection(viewProjection);
-        Vector3 eye = camera.Transform.Position;
+        var cull = ViewCull.For(camera, settings, viewProjection);
+        Vector3 eye = cull.Eye;
         QualityPreset quality = settings.Quality;
         var fog = new FogParameters(settings);
 
@@ -119,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ModelMaterial? lastMaterial = null;
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
-            if (!Visible(renderer, camera, frustum, eye, quality, out Matrix4x4 model)) continue;
+            if (!Visible(renderer, camera, cull, out Matrix4x4 model)) continue;
             ModelMaterial material = renderer.Material!;
             if (material.Transparent)
             {
@@ -130,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(renderer.Mesh!, material, model, ref lastMaterial);
         }
 
-        if (quality.BlobShadows) DrawBlobShadows(settings, camera, frustum, eye, quality);
+        if (quality.BlobShadows) DrawBlobShadows(settings, camera, cull);
 
         if (transparentCount > 0)
         {
@@ -158,18 +158,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static bool Visible(MeshRenderer renderer, Camera camera, in Frustum frustum, Vector3 eye, QualityPreset quality, out Matrix4x4 model)
+    private static bool Visible(MeshRenderer renderer, Camera camera, in ViewCull cull, out Matrix4x4 model)
     {
         model = default;
         if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Material == null) return false;
         if (!camera.DrawsLayer(renderer.SceneObject.Layer)) return false;
         model = renderer.Transform.LocalToWorldMatrix;
-        Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
-        float radius = mesh.BoundingRadius * MaxScale(model);
-        float distance = Vector3.Distance(eye, center);
-        if (distance - radius > camera.FarClip) return false;
-        if (quality.DetailCull > 0f && distance > radius && radius / distance < quality.DetailCull) return false;
-        return frustum.Intersects(center, radius);
+        return cull.Sees(Vector3.Transform(mesh.Bounds.Center, model), mesh.BoundingRadius * MaxScale(model));
     }
 
     private void DrawMesh(Mesh mesh, ModelMaterial material, in Matrix4x4 model, ref ModelMaterial? lastMaterial)
@@ -185,12 +180,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
-    private void DrawBlobShadows(RenderSettings settings, Camera camera, in Frustum frustum, Vector3 eye, QualityPreset quality)
+    private void DrawBlobShadows(RenderSettings settings, Camera camera, in ViewCull cull)
     {
+        Vector3 eye = cull.Eye;
         bool begun = false;
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
-            if (!renderer.BlobShadow || !Visible(renderer, camera, frustum, eye, quality, out Matrix4x4 model)) continue;
+            if (!renderer.BlobShadow || !Visible(renderer, camera, cull, out Matrix4x4 model)) continue;
             Mesh mesh = renderer.Mesh!;
             Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
             float distance = Vector3.Distance(eye, center);
