@@ -19,6 +19,9 @@ public static class CabDisplay
     private static readonly Vector2 TopRight = new(1f, 1f), TopLeft = new(0f, 1f), Middle = new(0.5f, 0.5f);
     private static readonly Color ThrottleColor = new(0.35f, 0.8f, 0.45f), BrakeColor = new(0.9f, 0.36f, 0.3f), ReverserColor = new(0.45f, 0.65f, 0.95f);
 
+    /// <summary>Line speed shown on the limit sign until a zone sets another.</summary>
+    public const int LineSpeedKph = 120;
+
     public static DemoUI_v3 Build(World world, GameCore core)
     {
         var canvas = UiKit.Canvas(world, "Cab Display");
@@ -28,8 +31,14 @@ public static class CabDisplay
         Levers(world, controls, display);
         Gauges(world, controls, display);
         Buttons(world, controls, display);
-        UiKit.Label(world, controls, "Keys", "E engine   W / S drive   Space brake   H horn   B bell   L lights", TopLeft,
-            new Vector2(360f, -30f), new Vector2(680f, 36f), 18f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
+        var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1000f, 56f));
+        UiKit.Panel(keys);
+        UiKit.Label(world, keys.SceneObject, "Keys", "E engine   W / S drive   Space brake   H horn   B bell   L lights", Middle,
+            Vector2.Zero, new Vector2(960f, 48f), 26f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.9f));
+
+        // The free-build line has one line speed; the read-out turns red above it.
+        display.speedLimit = LineSpeedKph;
+        if (display.txtSpeedLimit != null) display.txtSpeedLimit.Value = LineSpeedKph.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         var menu = UiKit.Rect(world, canvas, "Menu", TopRight, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(340f, 64f));
         UiKit.Button(world, menu.SceneObject, "Restart", "RESTART", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(160f, 56f), "GameCore.Restart", core.Restart);

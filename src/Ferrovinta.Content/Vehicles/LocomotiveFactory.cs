@@ -59,13 +59,14 @@ public static class LocomotiveFactory
         if (shape.Exhaust is { } exhaust)
         {
             loco.smokeParticles = VehicleEffects.Smoke(root, exhaust, design.Steam);
-            loco.maxSmokeEmission = design.Steam ? 40f : 60f;
+            loco.maxSmokeEmission = design.Steam ? 40f : 24f;
         }
         loco.brakingSparksParticles = VehicleEffects.Sparks(root, shape.Bogies.Select(b => b.Z));
         loco.locomotiveFans = Fans(root, shape);
         loco.locomotiveFansSpeed = 900f;
         loco.locomotiveFansDelay = 2f;
         loco.wagons = new List<Wagon_v3>();
+        if (sounds.Chuff != null) SteamExhaust(root, loco, sounds.Chuff, shape);
 
         var input = root.AddComponent<TrainPlayerInput>();
         input.enablePlayerInput = false;
@@ -108,6 +109,24 @@ public static class LocomotiveFactory
             icon = IconPainter.Vehicle($"{design.Id} {p.Name}", p.Body, p.Accent, cab: true),
             idColor = p.Plate,
         }).ToList();
+
+    /// <summary>
+    /// The exhaust beats four times per turn of the drivers; the clip beats four times a second at
+    /// pitch 1, so the pitch at 70 km/h matches the wheels there. Silent at rest.
+    /// </summary>
+    private static void SteamExhaust(SceneObject root, TrainController_v3 loco, AudioSource source, VehicleShape shape)
+    {
+        float driverRadius = shape.Bogies.Max(b => b.WheelRadius);
+        float turnsPerSecondAt70 = (70f / 3.6f) / (2f * MathF.PI * driverRadius);
+        var sfx = root.AddComponent<SteamLocomotiveSFX>();
+        sfx.trainController = loco;
+        sfx.engine_SFX = source;
+        sfx.engine_minPitch = 0.4f;
+        sfx.engine_maxPitch = turnsPerSecondAt70 * 4f / SteamChuff.BeatsPerLoop;
+        sfx.engine_volumeOverSpeed = new AnimationCurve(
+            new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.55f, 0.08f, 0.08f),
+            new Keyframe(25f, 0.8f, 0.005f, 0.005f), new Keyframe(90f, 0.7f, 0f, 0f));
+    }
 
     private static Transform[] Fans(SceneObject root, VehicleShape shape)
     {

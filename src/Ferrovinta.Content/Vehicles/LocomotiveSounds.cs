@@ -7,7 +7,9 @@ public sealed class LocomotiveSounds
 {
     public LocomotiveSounds(VehicleParts parts, LocomotiveDesign design)
     {
-        Engine = parts.AddSound("Engine", SynthClips.EngineHum, loop: true, volume: 0.5f);
+        // A steam engine has no engine drone; its exhaust beats with speed instead.
+        if (design.Steam) Chuff = parts.AddSound("Exhaust", SteamChuff.Clip, loop: true, volume: 0f, playOnAwake: true);
+        else Engine = parts.AddSound("Engine", SynthClips.EngineHum, loop: true, volume: 0.5f);
         Horn = parts.AddSound("Horn", SynthClips.Horn, loop: false);
         Horn.Pitch = design.HornPitch;
         HornLoop = parts.AddSound("Horn Loop", SynthClips.HornLoop, loop: true, volume: 0f, playOnAwake: true);
@@ -18,7 +20,8 @@ public sealed class LocomotiveSounds
         AirRelease = parts.AddSound("Air Release", SynthClips.AirRelease, loop: false, volume: 0.7f);
     }
 
-    public AudioSource Engine { get; }
+    public AudioSource? Engine { get; }
+    public AudioSource? Chuff { get; }
     public AudioSource Horn { get; }
     public AudioSource HornLoop { get; }
     public AudioSource Bell { get; }

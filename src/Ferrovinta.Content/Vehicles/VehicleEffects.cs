@@ -17,10 +17,10 @@ public static class VehicleEffects
         smoke.EmissionRate = 2f;
         smoke.Lifetime = steam ? 4f : 2.5f;
         smoke.StartSpeed = steam ? 4f : 3f;
-        smoke.StartSize = steam ? 0.6f : 0.35f;
-        smoke.EndSize = steam ? 3.5f : 2.2f;
-        smoke.StartColor = steam ? new Color(0.85f, 0.85f, 0.86f, 0.8f) : new Color(0.25f, 0.25f, 0.27f, 0.7f);
-        smoke.EndColor = steam ? new Color(0.9f, 0.9f, 0.92f, 0f) : new Color(0.4f, 0.4f, 0.42f, 0f);
+        smoke.StartSize = steam ? 0.6f : 0.3f;
+        smoke.EndSize = steam ? 3.5f : 1.6f;
+        smoke.StartColor = steam ? new Color(0.85f, 0.85f, 0.86f, 0.8f) : new Color(0.32f, 0.32f, 0.34f, 0.45f);
+        smoke.EndColor = steam ? new Color(0.9f, 0.9f, 0.92f, 0f) : new Color(0.55f, 0.55f, 0.57f, 0f);
         smoke.SpreadAngle = 12f;
         smoke.GravityModifier = -0.05f;
         smoke.MaxParticles = 120;

@@ -42,12 +42,18 @@ public static class VehicleRig
         MeshRenderer? livery = shape.Livery == null ? null : Renderer(model, "Livery", shape.Body, DetailMaterial);
 
         var wheels = new List<TrainWheel_v3>();
+        var rodAxles = new List<SceneObject>();
         for (int i = 0; i < shape.Bogies.Length; i++)
         {
             var bogie = shape.Bogies[i];
             var group = Child(root, $"Bogie {i}", new Vector3(0f, 0f, bogie.Z));
             if (bogie.Frame != null) Renderer(group, "Frame", bogie.Frame, DetailMaterial);
-            if (bogie.Steers) group.AddComponent<TrainWheelsTruck>();
+            if (bogie.Steers)
+            {
+                var steering = Child(root, $"Steering {i}", new Vector3(0f, 0f, bogie.Z));
+                steering.AddComponent<BogieSteeringPoint>();
+                group.AddComponent<TrainWheelsTruck>()._targetSteeringJoint = steering.Transform;
+            }
             for (int a = 0; a < bogie.AxleOffsets.Length; a++)
             {
                 var axle = Child(group, $"Wheels {a}", new Vector3(0f, bogie.WheelRadius, bogie.AxleOffsets[a]));
@@ -56,8 +62,11 @@ public static class VehicleRig
                 wheel.visualWheels = true;
                 wheel.radius = bogie.WheelRadius;
                 wheels.Add(wheel);
+                if (shape.Rods?.DriverGroup == i) rodAxles.Add(axle);
             }
         }
+
+        if (shape.Rods != null) SteamRodRig.Build(root, rodAxles, shape.Rods);
 
         var frontCoupler = Coupler(root, "Coupler Front", shape.CouplerZ, CarCouplerType.FrontCoupler);
         var backCoupler = Coupler(root, "Coupler Back", -shape.CouplerZ, CarCouplerType.BackCoupler);
@@ -148,7 +157,7 @@ public static class VehicleRig
         return body;
     }
 
-    private static Light Lamp(SceneObject root, string name, Vector3 position, float yaw, Color? color = null, float range = 60f)
+    private static Light Lamp(SceneObject root, string name, Vector3 position, float yaw, Color? color = null, float range = 45f)
     {
         var lamp = Child(root, name, position);
         lamp.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
@@ -157,7 +166,8 @@ public static class VehicleRig
         light.SpotAngle = 35f;
         light.Range = range;
         light.Color = color ?? Palette.Lamp;
-        light.Intensity = color == null ? 1.6f : 0.6f;
+        // Head lamps are meant for dusk and tunnels: bright enough to see, not to bleach the ballast by day.
+        light.Intensity = color == null ? 0.55f : 0.5f;
         return light;
     }
 }

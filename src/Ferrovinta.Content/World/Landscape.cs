@@ -36,7 +36,7 @@ public sealed class Landscape
     {
         float patch = 0.5f + 0.5f * MathF.Sin(x * 0.021f + MathF.Sin(z * 0.013f) * 2f) * MathF.Cos(z * 0.017f);
         var grass = Color.Lerp(new Color(0.33f, 0.5f, 0.24f), new Color(0.46f, 0.56f, 0.27f), patch);
-        if (distanceToLine < 6f) return Color.Lerp(new Color(0.47f, 0.43f, 0.36f), grass, distanceToLine / 6f);
+        if (distanceToLine < 6f) return Color.Lerp(new Color(0.4f, 0.37f, 0.3f), grass, distanceToLine / 6f);
         return grass;
     }
 

@@ -16,7 +16,7 @@ public static class TrackDresser
     public static readonly Color RailColor = new(0.42f, 0.38f, 0.35f);
     public static readonly Color RailHeadColor = new(0.72f, 0.72f, 0.74f);
     public static readonly Color SleeperColor = new(0.33f, 0.26f, 0.2f);
-    public static readonly Color BallastColor = new(0.5f, 0.48f, 0.45f);
+    public static readonly Color BallastColor = new(0.4f, 0.38f, 0.36f);
 
     public static Mesh Build(TrackPieceSpec piece)
     {

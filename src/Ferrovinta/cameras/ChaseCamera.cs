@@ -20,7 +20,7 @@ public class ChaseCamera : Component
     public float headingSmoothTime = 0.6f;
     public float mouseOrbitSpeed = 30f;
     public float keyOrbitSpeed = 60f;
-    public float maxYawOffset = 75f;
+    public float maxYawOffset = 170f;
     public float minPitchOffset = -10f;
     public float maxPitchOffset = 35f;
 
@@ -55,7 +55,9 @@ public class ChaseCamera : Component
 
         var view = Rotations.Euler(_pitchOffset, _heading + _yawOffset, 0f);
         Vector3 offset = Vector3.Transform(new Vector3(0f, height, -distance), view);
-        Vector3 ahead = Vector3.Transform(new Vector3(0f, 0f, lookAhead), Rotations.Euler(0f, _heading, 0f));
+        // Looking ahead only makes sense from behind; orbited to the side, the camera looks at the train.
+        float aheadShare = MathF.Max(0f, MathF.Cos(_yawOffset * Rotations.Deg2Rad));
+        Vector3 ahead = Vector3.Transform(new Vector3(0f, 0f, lookAhead * aheadShare), Rotations.Euler(0f, _heading, 0f));
         Transform.Position = t.Position + offset;
         Transform.LookAt(t.Position + ahead + new Vector3(0f, lookHeight, 0f), Vector3.UnitY);
     }

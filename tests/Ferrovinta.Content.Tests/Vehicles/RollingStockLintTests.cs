@@ -34,8 +34,21 @@ public class RollingStockLintTests
         Assert.True(loco.trainWeight > 0f && loco.trainPower > 0f);
         Assert.True(loco.brakingDecelerationRate > 0f && loco.inertiaDecelerationRate > 0f);
         Assert.NotNull(loco.wheelsBachgroundSFX?.Clip);
-        Assert.All(new[] { loco.engineSFX, loco.hornSFX, loco.bellSFX, loco.wheelsSFX, loco.brakesSFX, loco.airReleaseSFX },
+        Assert.All(new[] { loco.hornSFX, loco.bellSFX, loco.wheelsSFX, loco.brakesSFX, loco.airReleaseSFX },
             s => Assert.NotNull(s?.Clip));
+        // An engine sound: the throttle-driven drone, or a steam exhaust driven by speed.
+        var steam = root.GetComponent<SteamLocomotiveSFX>();
+        if (steam == null) Assert.NotNull(loco.engineSFX?.Clip);
+        else
+        {
+            Assert.Same(loco, steam.trainController);
+            Assert.NotNull(steam.engine_SFX?.Clip);
+            Assert.True(steam.engine_SFX!.Loop);
+            Assert.NotNull(steam.engine_volumeOverSpeed);
+        }
+        // Every steering bogie follows a steering point on its own vehicle.
+        Assert.All(root.GetComponentsInChildren<TrainWheelsTruck>(true), truck =>
+            Assert.NotNull(truck._targetSteeringJoint?.SceneObject.GetComponent<BogieSteeringPoint>()));
         Assert.NotNull(loco.trainHorn?.hornLoop?.Clip);
         Assert.NotEmpty(loco.wheelsScripts!);
         Assert.NotNull(loco.sensors?.leftSensor);

@@ -12,6 +12,7 @@ public static class SteamModel
     private const float BoilerBack = -2.0f, BoilerFront = 4.6f, SmokeboxFront = 5.6f;
     private const float CabBack = -4.9f, CabFront = -2.0f, CabTop = 3.95f, CabWidth = 2.75f;
     private const float Running = 1.55f;
+    private const float CrossheadY = 1.25f, CrossheadZ = 2.45f;
 
     public static VehicleShape Build()
     {
@@ -46,10 +47,10 @@ public static class SteamModel
             d.AddBox(new Vector3(x + side * 0.01f, 2.4f, -4.2f), new Vector3(0.03f, 1.6f, 0.7f), Palette.Frame);
             // Cylinders ahead of the drivers, with the piston rod.
             d.AddCylinder(new Vector3(side * 1.05f, 1.25f, 3.75f), Vector3.UnitZ, 0.34f, 1.0f, 10, Palette.Frame);
-            d.AddBox(new Vector3(side * 1.12f, 1.1f, 2.55f), new Vector3(0.08f, 0.08f, 1.6f), Palette.BrightSteel);
+            // Piston rod and slide bar towards the crosshead.
+            d.AddBox(new Vector3(side * 1.0f, CrossheadY, 2.95f), new Vector3(0.07f, 0.07f, 0.7f), Palette.BrightSteel);
+            d.AddBox(new Vector3(side * 1.0f, CrossheadY + 0.15f, 2.7f), new Vector3(0.1f, 0.05f, 1.1f), Palette.Frame);
             RunningGear.AddHandrail(d, new Vector3(side * 0.75f, BoilerY + 0.2f, BoilerBack), new Vector3(side * 0.75f, BoilerY + 0.2f, BoilerFront), 0.1f, Palette.BrightSteel, 4);
-            // Coupling rod over the driver crank pins.
-            d.AddBox(new Vector3(side * 1.14f, 0.62f, -0.2f), new Vector3(0.06f, 0.12f, 4.3f), Palette.BrightSteel);
         }
         BodyParts.AddEndWindow(d, -0.6f, 3.2f, CabFront + 0.01f, 0.55f, 0.55f);
         BodyParts.AddEndWindow(d, 0.6f, 3.2f, CabFront + 0.01f, 0.55f, 0.55f);
@@ -78,6 +79,7 @@ public static class SteamModel
             Plates = [new PlateMount(new Vector3(0f, BoilerY, SmokeboxFront + 0.07f), 0f),
                 new PlateMount(new Vector3(CabWidth * 0.5f + 0.03f, 2.4f, -3.3f), 90f), new PlateMount(new Vector3(-CabWidth * 0.5f - 0.03f, 2.4f, -3.3f), -90f)],
             Exhaust = new Vector3(0f, BoilerY + BoilerR + 0.9f, 5.1f),
+            Rods = new SteamRods(1, 0.32f, 0.9f, 1.0f, new Vector3(0f, CrossheadY, CrossheadZ)),
         };
     }
 

@@ -36,6 +36,9 @@ public sealed class VehicleShape
     public Vector3? Exhaust { get; init; }
     public Vector3[] Fans { get; init; } = [];
 
+    /// <summary>Rods on the coupled wheels of a steam engine, if any.</summary>
+    public SteamRods? Rods { get; init; }
+
     /// <summary>The bogie points stand at rail level at +/- this distance from the centre.</summary>
     public required float BogiePointZ { get; init; }
 }
