@@ -24,6 +24,8 @@ internal sealed class ParticleDrawer : IDisposable
     public void DrawEmitters(ReadOnlySpan<ParticleEmitter> emitters, Camera camera, in FogParameters fog)
     {
         Vector3 right = camera.Transform.Right, up = camera.Transform.Up, eye = camera.Transform.Position;
+        // rlgl batches quads: flush around every depth-state change so they draw with it.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (ParticleEmitter emitter in emitters)
@@ -45,6 +47,7 @@ internal sealed class ParticleDrawer : IDisposable
             Rlgl.SetTexture(0);
             if (emitter.Additive) Raylib.EndBlendMode();
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -52,6 +55,7 @@ internal sealed class ParticleDrawer : IDisposable
     /// <summary>A dark soft disc lying flat at <paramref name="center"/>.</summary>
     public void BeginShadows()
     {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_soft.Id);
@@ -65,6 +69,7 @@ internal sealed class ParticleDrawer : IDisposable
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
