@@ -295,13 +295,17 @@ public sealed class PhysicsWorld
             int a = _solver.IndexOf(rootA);
             if (a < 0) continue;
             int b = _solver.IndexOf(rootB);
-            var anchor = _solver.TryObjectPose(a, j.SceneObject, start: true, out var p, out var q, out var s)
-                ? p + Vector3.Transform(j.Anchor * s, q)
-                : j.Transform.TransformPoint(j.Anchor);
-            var target = b >= 0 && _solver.TryObjectPose(b, bodyB.SceneObject, start: true, out var pb, out _, out _)
-                ? pb
-                : bodyB.Transform.Position;
-            _solver.AddJoint(a, anchor, b, target);
+            // Offsets come from the local poses where the objects sit on the bodies, not from world round trips.
+            var offsetA = _solver.TryLocalPose(a, j.SceneObject, out var ra, out var qa, out var sa)
+                ? ra + Vector3.Transform(j.Anchor * sa, qa)
+                : _solver.StartOffsetOf(a, j.Transform.TransformPoint(j.Anchor));
+            if (b >= 0 && _solver.TryLocalPose(b, bodyB.SceneObject, out var offsetB, out _, out _))
+            {
+                _solver.AddJoint(a, offsetA, b, offsetB, default);
+                continue;
+            }
+            var target = bodyB.Transform.Position;
+            _solver.AddJoint(a, offsetA, b, b >= 0 ? _solver.StartOffsetOf(b, target) : default, target);
         }
     }
 

@@ -48,35 +48,35 @@ internal sealed class RailSolver
     public Vector3 Forward(int i) => _fwd[i];
 
     /// <summary>
-    /// World pose of an object on gathered rail body <paramref name="i"/> (its own object or a direct
-    /// child), from the solver's pose rather than the scene graph; false for deeper objects.
+    /// Pose of an object on gathered rail body <paramref name="i"/> (its own object or a direct child)
+    /// relative to the body: world position = body position + body rotation · <paramref name="offset"/>;
+    /// false for deeper objects.
     /// </summary>
-    public bool TryObjectPose(int i, SceneObject obj, bool start, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    public bool TryLocalPose(int i, SceneObject obj, out Vector3 offset, out Quaternion rotation, out Vector3 scale)
     {
-        var p = start ? _startPos[i] : _pos[i];
-        var q = start ? _startRot[i] : _rot[i];
         var rootObject = _bodies[i]._owner;
         if (obj == rootObject)
         {
-            position = p;
-            rotation = q;
+            offset = default;
+            rotation = Quaternion.Identity;
             scale = _scale[i];
             return true;
         }
         var t = obj.Transform;
         if (t.Parent == null || t.Parent.SceneObject != rootObject)
         {
-            position = default;
+            offset = default;
             rotation = default;
             scale = default;
             return false;
         }
         var s = _scale[i];
-        position = p + Vector3.Transform(t.LocalPosition * s, q);
-        rotation = q * t.LocalRotation;
+        offset = t.LocalPosition * s;
+        rotation = t.LocalRotation;
         scale = s * t.LocalScale;
         return true;
     }
+
     public Vector3 PositionOf(int i) => _pos[i];
     public Vector3 ScaleOf(int i) => _scale[i];
 
@@ -166,19 +166,25 @@ internal sealed class RailSolver
         }
     }
 
-    /// <summary>Adds a joint from a point on body A to a point on body B, or to a fixed world point when B is −1.</summary>
-    public void AddJoint(int a, Vector3 worldPointA, int b, Vector3 worldPointB)
+    /// <summary>
+    /// Adds a joint from a point on body A to a point on body B, both given relative to their body at
+    /// the start of the step, or to a fixed world point when B is −1.
+    /// </summary>
+    public void AddJoint(int a, Vector3 offsetA, int b, Vector3 offsetB, Vector3 fixedPointB)
     {
         if (_constraintCount == _constraints.Length) Array.Resize(ref _constraints, _constraints.Length * 2);
         _constraints[_constraintCount++] = new RailConstraint
         {
             A = a,
             B = b,
-            OffsetA = ToLocal(a, worldPointA, start: true),
-            OffsetB = b >= 0 ? ToLocal(b, worldPointB, start: true) : default,
-            FixedPointB = worldPointB,
+            OffsetA = offsetA,
+            OffsetB = b >= 0 ? offsetB : default,
+            FixedPointB = fixedPointB,
         };
     }
+
+    /// <summary>A world point relative to gathered body <paramref name="i"/> at the start of the step.</summary>
+    public Vector3 StartOffsetOf(int i, Vector3 world) => ToLocal(i, world, start: true);
 
     /// <summary>Adds a contact between two shapes (centres given after the move) of different rail bodies.</summary>
     public void AddContact(int a, in ColliderShape shapeA, int b, in ColliderShape shapeB)

@@ -9,6 +9,8 @@ namespace Ferrovinta.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    private const int ReorderWindow = 8;
+
     private enum Kind : byte { Enter, Stay, Exit }
 
     private struct Pair
@@ -82,6 +84,14 @@ internal sealed class TriggerTracker
     private int FindPrevious(long key)
     {
         if (_cursor < _previousCount && _previous[_cursor].Key == key) return _cursor++;
+        // A shape that changed cells reorders only a few pairs around it.
+        int from = Math.Max(0, _cursor - ReorderWindow), to = Math.Min(_previousCount, _cursor + ReorderWindow);
+        for (int i = from; i < to; i++)
+        {
+            if (_previous[i].Key != key) continue;
+            _cursor = Math.Max(_cursor, i + 1);
+            return i;
+        }
         if (!_previousSetBuilt)
         {
             _previousSet.Clear();
@@ -89,7 +99,7 @@ internal sealed class TriggerTracker
             _previousSetBuilt = true;
         }
         if (!_previousSet.TryGet(key, out int found)) return -1;
-        _cursor = found + 1;
+        _cursor = Math.Max(_cursor, found + 1);
         return found;
     }
 
