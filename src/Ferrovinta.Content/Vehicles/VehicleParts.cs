@@ -25,7 +25,7 @@ public sealed class VehicleParts
     public required SceneObject AudioRoot { get; init; }
 
     /// <summary>Adds a sound source on its own child of the audio object.</summary>
-    public AudioSource AddSound(string name, AudioClip clip, bool loop, float volume = 1f, bool playOnAwake = false)
+    public AudioSource AddSound(string name, AudioClip clip, bool loop, float volume = 1f, bool playOnAwake = false, float minDistance = 5f)
     {
         var holder = new SceneObject(name);
         holder.SetParent(AudioRoot, false);
@@ -35,7 +35,7 @@ public sealed class VehicleParts
         source.Volume = volume;
         source.PlayOnAwake = playOnAwake;
         source.SpatialBlend = 1f;
-        source.MinDistance = 5f;
+        source.MinDistance = minDistance;
         source.MaxDistance = 400f;
         return source;
     }
