@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
+    private const int ResidentRefreshFrames = 120;
+    private int _residentCount = -1;
+    private int _residentTick;
     private readonly ParticleDrawer _particles = new();
     private readonly TextMeshDrawer _texts = new();
     private readonly GpuResources _resources;
@@ -45,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         RenderSettings settings = world.Rendering;
+        KeepMeshesResident(settings.Objects.Renderers);
         int count = SortCameras(settings.Objects.Cameras.AsSpan());
 
         for (int i = 0; i < count; i++)
@@ -82,6 +86,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_cameras, 0, count);
         _meshes.EndFrame();
         _resources.Collect();
+    }
+
+    /// <summary>
+    /// Uploads the mesh of every enabled renderer when the set changes (a scene or chunk load), and
+    /// keeps them marked as used, so meshes coming into view never upload, allocate or stall mid-drive.
+    /// </summary>
+    private void KeepMeshesResident(RenderList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == _residentCount && ++_residentTick < ResidentRefreshFrames) return;
+        _residentCount = renderers.Count;
+        _residentTick = 0;
+        foreach (MeshRenderer renderer in renderers.AsSpan())
+            if (renderer.Mesh != null) _meshes.TryGet(renderer.Mesh, out _);
     }
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
