@@ -1,5 +1,6 @@
 using System.Text;
 using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Storage;
 
 namespace Ferrovinta.Platform.Tests.Storage;
@@ -135,5 +136,17 @@ public class KeyValueStoreTests
         }
         Assert.Equal(new[] { dir.File(KeyValueStore.FileName) }, Directory.GetFiles(dir.Path));
         Assert.Equal(2, KeyValueStore.OpenIn(dir.Path).GetInt("n"));
+    }
+
+    [Fact]
+    public void Closing_the_world_writes_unflushed_settings()
+    {
+        using var dir = new TempFolder();
+        using (var world = new World(new WorldOptions { DataFolder = dir.Path, Seed = 1 }))
+        {
+            world.Store.SetString("GAME-MODE", "CTB");
+            Assert.False(KeyValueStore.OpenIn(dir.Path).HasKey("GAME-MODE"));
+        }
+        Assert.Equal("CTB", KeyValueStore.OpenIn(dir.Path).GetString("GAME-MODE"));
     }
 }
