@@ -131,7 +131,9 @@ internal sealed class DesktopHost
         UiRenderer.Draw(_world);
         _smoke?.AddInterfacePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterInterface();
-        if (_smoke is { IsLastFrame: true }) _smoke.TakePicture(RaylibScreenCapture.ReadBackBuffer);
+        // The picture is the last frame: the smoke run's last, or the one in which the script quits.
+        if (_smoke is { IsLastFrame: true } || (_smoke != null && _script is { QuitRequested: true }))
+            _smoke.TakePicture(RaylibScreenCapture.ReadBackBuffer);
     }
 
     private void ApplyFrameRate()
