@@ -28,6 +28,9 @@ public sealed class PhysicsWorld
     private int[] _rootRail = new int[256];
     private bool[] _receives = new bool[256];
     private bool _hierarchyDirty;
+
+    /// <summary>Changes whenever colliders' bodies or the solver's slots may have changed.</summary>
+    private int _placementEpoch = 1;
     private int _nextColliderId;
 
     public PhysicsWorld()
@@ -242,6 +245,7 @@ public sealed class PhysicsWorld
     {
         if (!_hierarchyDirty) return;
         _hierarchyDirty = false;
+        _placementEpoch++;
         foreach (var b in _bodies)
         {
             b._rail = null;
@@ -319,8 +323,25 @@ public sealed class PhysicsWorld
                 _bodyFrames[i] = ShapeFrame.Of(_solver.PositionOf(i), _solver.RotationOf(i), _solver.ScaleOf(i));
     }
 
+    /// <summary>Finds the top body above a collider and its solver slot.</summary>
+    private void Place(Collider c)
+    {
+        c._placementEpoch = _placementEpoch;
+        var body = c._attachedBody;
+        if (body == null)
+        {
+            c._rootKey = -1;
+            c._rootRail = -1;
+            return;
+        }
+        var root = body.Root;
+        c._rootKey = root._registryIndex;
+        c._rootRail = _solver.IndexOf(root);
+    }
+
     private int PrepareShapes()
     {
+        if (_solver.GatheredChanged) _placementEpoch++;
         PlaceBodyFrames(shiftedOnly: false);
         int count = _colliders.Count;
         if (_shapes.Length < count)
@@ -337,23 +358,12 @@ public sealed class PhysicsWorld
             ref var item = ref _items[i];
             item.IsTrigger = c.IsTrigger;
             _receives[i] = c.HasTriggerReceivers();
-            var body = c._attachedBody;
-            item.HasBody = body != null;
-            if (body == null)
-            {
-                item.RootKey = -1;
-                item.RailIndex = -1;
-                _rootRail[i] = -1;
-                _shapes[i] = c.ComputeShape();
-            }
-            else
-            {
-                var root = body.Root;
-                item.RootKey = root._registryIndex;
-                _rootRail[i] = _solver.IndexOf(root);
-                item.RailIndex = item.IsTrigger ? -1 : _rootRail[i];
-                _shapes[i] = ShapeOf(i);
-            }
+            if (c._placementEpoch != _placementEpoch) Place(c);
+            item.HasBody = c._rootKey >= 0;
+            item.RootKey = c._rootKey;
+            _rootRail[i] = c._rootRail;
+            item.RailIndex = item.IsTrigger ? -1 : c._rootRail;
+            _shapes[i] = item.HasBody ? ShapeOf(i) : c.ComputeShape();
             item.Min = _shapes[i].Min;
             item.Max = _shapes[i].Max;
         }
@@ -392,10 +402,9 @@ public sealed class PhysicsWorld
         if (rail >= 0)
         {
             var obj = c._owner!;
-            var rootObject = _solver.ObjectOf(rail);
-            if (obj == rootObject) return c.ComputeShapeIn(_bodyFrames[rail]);
+            if (obj == _solver.ObjectOf(rail)) return c.ComputeShapeIn(_bodyFrames[rail]);
             var t = obj.Transform;
-            if (t.Parent != null && t.Parent.SceneObject == rootObject)
+            if (t.Parent == _solver.TransformOf(rail))
                 return c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
         }
         return c.ComputeShape();

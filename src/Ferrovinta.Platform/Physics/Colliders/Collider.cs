@@ -11,24 +11,40 @@ public abstract class Collider : Component
     [NonSerialized] internal int _registryIndex;
     [NonSerialized] internal int _id;
     [NonSerialized] internal RigidBody? _attachedBody;
+
+    // Where the collider sits in the step, kept while the world's placement epoch stays the same.
+    [NonSerialized] internal int _placementEpoch;
+    [NonSerialized] internal int _rootKey;
+    [NonSerialized] internal int _rootRail;
     [NonSerialized] private int _ownReceiverStamp;
     [NonSerialized] private bool _ownReceivers;
     [NonSerialized] private int _bodyReceiverStamp;
     [NonSerialized] private bool _bodyReceivers;
 
+    [NonSerialized] private List<Component>? _ownComponents;
+    [NonSerialized] private List<Component>? _bodyComponents;
+    [NonSerialized] private bool _bodyComponentsKnown;
+
     /// <summary>True when a component on this collider's object or its body's object takes trigger reports.</summary>
     internal bool HasTriggerReceivers()
     {
         var own = _owner;
-        if (own != null && Receives(own, ref _ownReceiverStamp, ref _ownReceivers)) return true;
-        var bodyObject = _attachedBody?._owner;
-        return bodyObject != null && bodyObject != own && Receives(bodyObject, ref _bodyReceiverStamp, ref _bodyReceivers);
+        if (own == null) return false;
+        // The component lists are kept at hand: this runs for every collider every step.
+        _ownComponents ??= own._components;
+        if (Receives(_ownComponents, ref _ownReceiverStamp, ref _ownReceivers)) return true;
+        if (!_bodyComponentsKnown)
+        {
+            var bodyObject = _attachedBody?._owner;
+            _bodyComponents = bodyObject != null && bodyObject != own ? bodyObject._components : null;
+            _bodyComponentsKnown = true;
+        }
+        return _bodyComponents != null && Receives(_bodyComponents, ref _bodyReceiverStamp, ref _bodyReceivers);
     }
 
-    /// <summary>Whether an object has trigger receivers, rescanned only when its component list changes size.</summary>
-    private static bool Receives(SceneObject obj, ref int stamp, ref bool result)
+    /// <summary>Whether a component list has trigger receivers, rescanned only when it changes size.</summary>
+    private static bool Receives(List<Component> list, ref int stamp, ref bool result)
     {
-        var list = obj._components;
         if (stamp == list.Count + 1) return result;
         result = false;
         for (int i = 0; i < list.Count; i++)
@@ -37,7 +53,12 @@ public abstract class Collider : Component
         return result;
     }
 
-    internal void ForgetReceivers() => _ownReceiverStamp = _bodyReceiverStamp = 0;
+    /// <summary>Called when the attached body may have changed.</summary>
+    internal void ForgetReceivers()
+    {
+        _ownReceiverStamp = _bodyReceiverStamp = 0;
+        _bodyComponentsKnown = false;
+    }
 
     public bool IsTrigger { get; set; }
 

@@ -25,6 +25,9 @@ internal sealed class RailSolver
     private readonly TrackNetwork _network;
     private readonly JointGroups _groups = new();
     private RigidBody[] _bodies = new RigidBody[64];
+    private SceneObject[] _objects = new SceneObject[64];
+    private Transform[] _transforms = new Transform[64];
+    private int _previousCount;
     private RailAttachment[] _rails = new RailAttachment[64];
     private Vector3[] _pos = new Vector3[64], _startPos = new Vector3[64], _fwd = new Vector3[64];
     private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
@@ -54,7 +57,7 @@ internal sealed class RailSolver
     /// </summary>
     public bool TryLocalPose(int i, SceneObject obj, out Vector3 offset, out Quaternion rotation, out Vector3 scale)
     {
-        var rootObject = _bodies[i]._owner;
+        var rootObject = _objects[i];
         if (obj == rootObject)
         {
             offset = default;
@@ -63,7 +66,7 @@ internal sealed class RailSolver
             return true;
         }
         var t = obj.Transform;
-        if (t.Parent == null || t.Parent.SceneObject != rootObject)
+        if (t.Parent != _transforms[i])
         {
             offset = default;
             rotation = default;
@@ -81,12 +84,16 @@ internal sealed class RailSolver
     public Vector3 ScaleOf(int i) => _scale[i];
 
     /// <summary>The scene object of gathered rail body <paramref name="i"/>.</summary>
-    public SceneObject ObjectOf(int i) => _bodies[i]._owner!;
+    public SceneObject ObjectOf(int i) => _objects[i];
+
+    public Transform TransformOf(int i) => _transforms[i];
     public Quaternion RotationOf(int i) => _rot[i];
 
     /// <summary>Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.</summary>
     public void Gather(List<RailAttachment> rails)
     {
+        _previousCount = _count;
+        GatheredChanged = false;
         _step++;
         _count = 0;
         _constraintCount = 0;
@@ -97,7 +104,13 @@ internal sealed class RailSolver
             if (body == null || body._physics == null || body._parentBody != null) continue;
             EnsureBodyCapacity(_count + 1);
             int i = _count++;
-            _bodies[i] = body;
+            if (_bodies[i] != body)
+            {
+                _bodies[i] = body;
+                _objects[i] = body._owner!;
+                _transforms[i] = body.Transform;
+                GatheredChanged = true;
+            }
             _rails[i] = rail;
             body._solverIndex = i;
             body._solverStep = _step;
@@ -143,7 +156,11 @@ internal sealed class RailSolver
                 _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
             }
         }
+        if (_count != _previousCount) GatheredChanged = true;
     }
+
+    /// <summary>True when the last gather put different bodies in the solver's slots than the step before.</summary>
+    public bool GatheredChanged { get; private set; }
 
     /// <summary>Moves every free rail body by its velocity along its forward axis.</summary>
     public void Move(float dt)
@@ -402,6 +419,8 @@ internal sealed class RailSolver
         if (n <= _bodies.Length) return;
         int size = _bodies.Length * 2;
         Array.Resize(ref _bodies, size);
+        Array.Resize(ref _objects, size);
+        Array.Resize(ref _transforms, size);
         Array.Resize(ref _rails, size);
         Array.Resize(ref _pos, size);
         Array.Resize(ref _startPos, size);
