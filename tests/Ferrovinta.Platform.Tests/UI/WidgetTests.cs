@@ -214,4 +214,20 @@ public class WidgetTests
         Assert.Equal(new[] { "Loco 7", "Loco 7" }, ended);
         Assert.Equal("Loco 7", field.Text);
     }
+
+    [Fact]
+    public void InputFieldKeepsCharactersOutsideTheBasicPlaneWhole()
+    {
+        var ui = new UiFixture();
+        var field = ui.Widget<InputField>("name", 0, 0, 300, 60, configure: f => f.CharacterLimit = 4);
+        ui.Host.Click(new Vector2(100, 30));
+        ui.Host.Type("a\U0001F682\U0001F682");
+        ui.Host.Step();
+        Assert.Equal("a\U0001F682", field.Text); // the second engine would pass the limit and is not cut in half
+        ui.Host.Press(Key.Backspace);
+        ui.Host.Step();
+        Assert.Equal("a", field.Text);
+        field.Text = "abc\U0001F682";
+        Assert.Equal("abc", field.Text);
+    }
 }

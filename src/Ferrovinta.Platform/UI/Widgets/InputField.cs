@@ -79,7 +79,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         string typed = input.TypedText;
         if (typed.Length > 0) Insert(typed);
-        if (BackspaceFires(input, unscaledDeltaTime) && _text.Length > 0) SetText(_text[..^1], notify: true);
+        if (BackspaceFires(input, unscaledDeltaTime) && _text.Length > 0) SetText(_text[..LastCharacterStart(_text)], notify: true);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) EndEdit();
     }
 
@@ -117,11 +117,27 @@ public sealed class InputField : Selectable, IPointerClickHandler
         foreach (char c in typed)
         {
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && accepted.Length >= CharacterLimit) break;
+            int width = char.IsHighSurrogate(c) ? 2 : 1;
+            if (CharacterLimit > 0 && accepted.Length + width > CharacterLimit) break;
             if (!Accepts(c, accepted.Length, accepted)) continue;
             accepted.Append(c);
         }
         SetText(accepted.ToString(), notify: true);
+    }
+
+    // Where the last character begins: a surrogate pair is one character.
+    private static int LastCharacterStart(string text)
+    {
+        int last = text.Length - 1;
+        return last > 0 && char.IsLowSurrogate(text[last]) && char.IsHighSurrogate(text[last - 1]) ? last - 1 : last;
+    }
+
+    private static string Limit(string value, int limit)
+    {
+        if (limit <= 0 || value.Length <= limit) return value;
+        // A pair cut in half would leave a lone surrogate.
+        if (char.IsHighSurrogate(value[limit - 1])) limit--;
+        return value[..limit];
     }
 
     private bool Accepts(char c, int position, System.Text.StringBuilder current) => ContentType switch
@@ -134,7 +150,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         value ??= "";
         if (ContentType == ContentType.IntegerNumber) value = Filter(value);
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        value = Limit(value, CharacterLimit);
         if (value == _text)
         {
             Refresh();
