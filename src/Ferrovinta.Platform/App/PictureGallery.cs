@@ -1,4 +1,5 @@
 using System.Text;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Storage;
 
 namespace Ferrovinta.Platform.App;
@@ -32,6 +33,19 @@ public sealed class PictureGallery
         GallerySaveResult result = Write(image, album, fileName);
         completed?.Invoke(result);
         return GalleryPermission.Granted;
+    }
+
+    /// <summary>Saves a texture's pixels, as <see cref="Save(CapturedImage,string,string,Action{GallerySaveResult})"/>; a released texture is not saved.</summary>
+    public GalleryPermission Save(Texture2D texture, string album, string fileName, Action<GallerySaveResult>? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.IsReleased)
+        {
+            Log.Error($"Picture not saved: the texture \"{texture.Name}\" was released");
+            completed?.Invoke(new GallerySaveResult(false, ""));
+            return GalleryPermission.Granted;
+        }
+        return Save(CapturedImage.FromTexture(texture), album, fileName, completed);
     }
 
     private GallerySaveResult Write(CapturedImage image, string album, string fileName)
