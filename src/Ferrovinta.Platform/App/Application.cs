@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ferrovinta.Platform.Rendering;
 
 namespace Ferrovinta.Platform.App;
 
@@ -9,7 +10,8 @@ namespace Ferrovinta.Platform.App;
 /// </summary>
 public sealed class Application
 {
-    public static readonly IReadOnlyList<string> DefaultQualityNames = ["Low", "Medium", "High", "Ultra"];
+    /// <summary>The names of the renderer's quality presets, in preset order.</summary>
+    public static IReadOnlyList<string> DefaultQualityNames => QualitySettings.Names;
 
     private const int MaxUrlLength = 2048;
 
