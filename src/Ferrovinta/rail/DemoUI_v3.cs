@@ -203,12 +203,13 @@ public class DemoUI_v3 : Component
         if (train != null && train.IsAlive) train.DecoupleFirstWagon();
     }
 
-    /// <summary>
-    /// The cab-door button. Doors are not modelled: the door controller offers no cabin doors, so
-    /// there is nothing to open and the layout does not offer this button.
-    /// </summary>
+    /// <summary>The cab-door button: closes the right cabin door when it is open, otherwise opens it.</summary>
     public void CabinDoor()
     {
+        var doors = _doorController;
+        if (doors == null) return;
+        if (doors.CabinRightDoorOpen) doors.CloseCabinRightDoor();
+        else doors.OpenCabinRightDoor();
     }
 
     public void SetReverserImg()

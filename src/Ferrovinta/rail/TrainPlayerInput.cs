@@ -12,12 +12,12 @@ namespace Ferrovinta.Rail;
 public class TrainPlayerInput : Component
 {
     public bool enablePlayerInput;
-    public bool takeOverOnKey = true;
     public TrainInputSettings? inputSettings = new();
     public CallbackList[] customEvents = Array.Empty<CallbackList>();
     public ILocomotive? _locomotive;
     public IRailwayVehicle? _railwayVehicle;
     public TrainDoorController? _doorController;
+    public bool takeOverOnKey = true;
 
     /// <summary>Cap of the maximum-speed keys for a physics-based vehicle.</summary>
     public const float MaxSpeedKeyCap = 150f;
@@ -71,6 +71,15 @@ public class TrainPlayerInput : Component
         if (input.GetKeyDown(keys.toggleEngine)) loco.ToggleEngine();
         if (input.GetKeyDown(keys.toggleEmergencyBrakes)) loco.ToggleEmergencyBrakes();
 
+        var doors = _doorController;
+        if (doors != null)
+        {
+            if (input.GetKeyDown(keys.cabinLeftDoor)) doors.ToggleCabinLeftDoor();
+            if (input.GetKeyDown(keys.cabinRightDoor)) doors.ToggleCabinRightDoor();
+            if (input.GetKeyDown(keys.passengerLeftDoor)) TogglePassengerDoors(doors, true);
+            if (input.GetKeyDown(keys.passengerRightDoor)) TogglePassengerDoors(doors, false);
+        }
+
         var triggers = keys.customEventTriggers;
         if (triggers == null) return;
         for (int i = 0; i < triggers.Length; i++)
@@ -78,6 +87,12 @@ public class TrainPlayerInput : Component
             if (input.GetKeyDown(triggers[i]) && customEvents != null && i < customEvents.Length)
                 customEvents[i]?.Invoke();
         }
+    }
+
+    private static void TogglePassengerDoors(TrainDoorController doors, bool leftSide)
+    {
+        if (doors.PassengerDoorsOpen(leftSide)) doors.ClosePassengerDoors(leftSide);
+        else doors.OpenPassengerDoors(leftSide);
     }
 
     /// <summary>

@@ -207,6 +207,22 @@ public class DemoUiTests
     }
 
     [Fact]
+    public void Cab_door_button_opens_and_closes_the_right_cabin_door()
+    {
+        using var f = new CabFixture();
+        var doors = f.Loco.SceneObject.AddComponent<FakeDoorController>();
+        f.Display.CabinDoor();
+        Assert.False(doors.cabinRightOpen);
+
+        f.Display.SetupTrain(f.Loco);
+        f.Display.CabinDoor();
+        Assert.True(doors.cabinRightOpen);
+        f.Display.CabinDoor();
+        Assert.False(doors.cabinRightOpen);
+        Assert.False(doors.cabinLeftOpen);
+    }
+
+    [Fact]
     public void SetupTrain_ignores_none_and_tells_camera_ring_then_wagon_list()
     {
         using var f = new CabFixture();

@@ -107,6 +107,27 @@ public class TrainPlayerInputTests
     }
 
     [Fact]
+    public void Door_keys_toggle_each_door_on_every_press()
+    {
+        using var f = new CabFixture();
+        var doors = f.Loco.SceneObject.AddComponent<FakeDoorController>();
+        f.Input.enablePlayerInput = true;
+        f.Frame();
+        for (int round = 1; round <= 2; round++)
+        {
+            f.Host.Press(Key.Alpha1);
+            f.Host.Press(Key.Alpha2);
+            f.Host.Press(Key.Alpha3);
+            f.Host.Press(Key.Alpha4);
+            f.Frame();
+            f.Frame();
+            bool open = round == 1;
+            Assert.Equal((open, open, open, open),
+                (doors.cabinLeftOpen, doors.cabinRightOpen, doors.passengerLeftOpen, doors.passengerRightOpen));
+        }
+    }
+
+    [Fact]
     public void Without_take_over_a_disabled_keyboard_does_nothing()
     {
         using var f = new CabFixture();
