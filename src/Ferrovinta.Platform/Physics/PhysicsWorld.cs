@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private ShapeFrame[] _bodyFrames = new ShapeFrame[64];
     private int[] _rootRail = new int[256];
     private bool[] _receives = new bool[256];
+    private int[] _ids = new int[256];
     private bool _hierarchyDirty;
 
     /// <summary>Changes whenever colliders' bodies or the solver's slots may have changed.</summary>
@@ -351,6 +352,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref _items, size);
             Array.Resize(ref _rootRail, size);
             Array.Resize(ref _receives, size);
+            Array.Resize(ref _ids, size);
         }
         for (int i = 0; i < count; i++)
         {
@@ -358,6 +360,7 @@ public sealed class PhysicsWorld
             ref var item = ref _items[i];
             item.IsTrigger = c.IsTrigger;
             _receives[i] = c.HasTriggerReceivers();
+            _ids[i] = c._id;
             if (c._placementEpoch != _placementEpoch) Place(c);
             item.HasBody = c._rootKey >= 0;
             item.RootKey = c._rootKey;
@@ -419,7 +422,7 @@ public sealed class PhysicsWorld
             var (i, j) = _grid.Pair(p);
             if (!_items[i].IsTrigger && !_items[j].IsTrigger) continue;
             if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
-            _triggers.AddOverlap(_colliders[i], _colliders[j], _receives[i] || _receives[j]);
+            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(_ids[i], _ids[j]), _receives[i] || _receives[j]);
         }
         _triggers.EndStep();
     }

@@ -69,12 +69,11 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// Records an overlapping pair, each pair at most once a step; <paramref name="receives"/> tells
-    /// whether either side takes reports.
+    /// Records an overlapping pair (its <see cref="PairSet.Key"/> of the colliders' ids), each pair at
+    /// most once a step; <paramref name="receives"/> tells whether either side takes reports.
     /// </summary>
-    public void AddOverlap(Collider a, Collider b, bool receives)
+    public void AddOverlap(Collider a, Collider b, long key, bool receives)
     {
-        long key = PairSet.Key(a._id, b._id);
         int previous = FindPrevious(key);
         if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
