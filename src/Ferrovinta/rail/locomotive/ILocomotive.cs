@@ -1,4 +1,5 @@
 using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
@@ -41,4 +42,9 @@ public interface ILocomotive
     void UpdateDoorController();
     void AddWagons(List<SceneObject> newWagons);
     void RemoveAllWagons();
+
+    // Route following belongs to a feature this game does not have; implementations do nothing.
+    void CalculateWagonsPositions();
+    void CalculateWagonsPositions(List<TrackPiece> targetRails);
+    void AssignRoute(List<TrackPiece> newRoute, float t);
 }

@@ -372,6 +372,13 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
 
     public void RemoveAllWagons() => wagons.Clear();
 
+    // No route following in this game: the locomotive runs on the physics world's track.
+    public void CalculateWagonsPositions() { }
+
+    public void CalculateWagonsPositions(List<TrackPiece> targetRails) { }
+
+    public void AssignRoute(List<TrackPiece> newRoute, float t) { }
+
     public void UpdateDoorController() => DoorsController?.UpdateDoorControllers(this);
 
     public void ToggleLights()
