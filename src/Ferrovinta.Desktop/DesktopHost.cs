@@ -26,6 +26,8 @@ internal sealed class DesktopHost
     private SmokeRecorder? _smoke;
     private Action _render = () => { };
     private int _appliedFrameRate = int.MinValue;
+    private bool _cursorLocked;
+    private bool _cursorVisible = true;
 
     public DesktopHost(World world, DesktopOptions options, InputScriptPlayer? script)
     {
@@ -90,7 +92,8 @@ internal sealed class DesktopHost
         {
             _smoke?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+            // Real time stays real: the world itself caps how much simulation a long frame may cover.
+            float dt = (float)Math.Max(now - last, 0.0);
             last = now;
             if (dt <= 0f) dt = 1f / 60f;
 
@@ -101,6 +104,7 @@ internal sealed class DesktopHost
             _world.Rendering.Quality = QualitySettings.Get(_world.App.QualityLevel);
 
             ReadInput(dt);
+            ApplyCursor();
 
             Raylib.BeginDrawing();
             _world.Frame(dt, _render);
@@ -134,6 +138,23 @@ internal sealed class DesktopHost
         // The picture is the last frame: the smoke run's last, or the one in which the script quits.
         if (_smoke is { IsLastFrame: true } || (_smoke != null && _script is { QuitRequested: true }))
             _smoke.TakePicture(RaylibScreenCapture.ReadBackBuffer);
+    }
+
+    private void ApplyCursor()
+    {
+        bool locked = _world.Input.CursorLocked, visible = _world.Input.CursorVisible && !locked;
+        if (locked != _cursorLocked)
+        {
+            if (locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorLocked = locked;
+        }
+        if (visible != _cursorVisible)
+        {
+            if (visible) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+            _cursorVisible = visible;
+        }
     }
 
     private void ApplyFrameRate()

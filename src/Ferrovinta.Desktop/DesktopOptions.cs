@@ -42,6 +42,7 @@ public sealed class DesktopOptions
     {
         var o = new DesktopOptions();
         error = null;
+        args = SplitEquals(args);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -88,6 +89,23 @@ public sealed class DesktopOptions
             return null;
         }
         return o;
+    }
+
+    // "--option=value" is the same as "--option value".
+    private static IReadOnlyList<string> SplitEquals(IReadOnlyList<string> args)
+    {
+        var list = new List<string>(args.Count);
+        foreach (string arg in args)
+        {
+            int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            if (eq > 2)
+            {
+                list.Add(arg[..eq]);
+                list.Add(arg[(eq + 1)..]);
+            }
+            else list.Add(arg);
+        }
+        return list;
     }
 
     private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)

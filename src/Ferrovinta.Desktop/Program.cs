@@ -41,7 +41,16 @@ if (options.ScriptFile != null)
     }
 }
 
-string dataFolder = DataFolder.Resolve(args, Environment.GetEnvironmentVariables());
+string dataFolder;
+try
+{
+    dataFolder = DataFolder.Resolve(args, Environment.GetEnvironmentVariables());
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+    return 2;
+}
 Log.Configure(dataFolder);
 try
 {
