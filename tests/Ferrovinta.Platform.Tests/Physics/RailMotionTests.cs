@@ -62,6 +62,25 @@ public class RailMotionTests
         Assert.True(RailRig.Body(car).Velocity.Y > 0.2f);
     }
 
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(180f, 5f)]
+    [InlineData(180f, -5f)]
+    public void Facing_either_way_on_a_gradient_the_body_keeps_its_heading_and_turns_not_at_all(float heading, float speed)
+    {
+        var world = RailRig.NewWorld();
+        new TrackBuilder(world, Vector3.Zero).Straight(100f, rise: 5f);
+        var car = RailRig.Vehicle(world, new Vector3(0, 2.5f, 50f), heading, speed: speed);
+        RailRig.Frames(world, 30);
+        float along = heading == 0f ? 1f : -1f;
+        var forward = car.Transform.Forward;
+        Assert.Equal(along * 0.05f, forward.Y, 4);
+        Assert.True(forward.Z * along > 0.99f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
+        Assert.True(RailRig.Body(car).AngularVelocity.Length() < 1e-4f);
+        Assert.Equal(speed, Vector3.Dot(RailRig.Body(car).Velocity, forward), 2);
+    }
+
     [Fact]
     public void A_line_end_without_continuation_stops_the_vehicle_there()
     {

@@ -345,12 +345,23 @@ internal sealed class RailSolver
     /// <summary>Pose of a rail body from its bogies: midpoint, forward through them, up from the track.</summary>
     private static void Pose(RailAttachment rail, out Vector3 position, out Quaternion rotation, out Vector3 forward)
     {
-        var f = rail._front.Piece.EvaluateCached(rail._front.Distance);
+        var piece = rail._front.Piece;
+        var f = piece.EvaluateCached(rail._front.Distance);
         var b = rail._back.Piece.EvaluateCached(rail._back.Distance);
         var chord = f.Position - b.Position;
         float len = chord.Length();
-        forward = len > 1e-5f ? chord / len : f.Tangent * rail._front.Direction;
-        rotation = Rotations.LookRotation(forward, f.Up + b.Up);
+        if (len > 1e-5f && piece._straight && rail._back.Piece == piece)
+        {
+            // Both bogies on one straight piece: the chord is the piece's direction.
+            bool along = rail._front.Distance > rail._back.Distance;
+            forward = along ? f.Tangent : -f.Tangent;
+            rotation = piece.StraightRotation(along);
+        }
+        else
+        {
+            forward = len > 1e-5f ? chord / len : f.Tangent * rail._front.Direction;
+            rotation = Rotations.LookRotation(forward, f.Up + b.Up);
+        }
         var mid = (f.Position + b.Position) * 0.5f;
         var localMid = (rail._frontLocal + rail._backLocal) * 0.5f;
         position = mid - Vector3.Transform(localMid, rotation);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Platform.Physics;
@@ -15,7 +16,9 @@ public abstract class TrackPiece : Component
     [NonSerialized] internal TrackPose _cachedStart;
     [NonSerialized] internal TrackPose _cachedEnd;
     [NonSerialized] internal bool _movedThisStep;
-    [NonSerialized] private bool _straight;
+    [NonSerialized] internal bool _straight;
+    [NonSerialized] private bool _lookAlongKnown, _lookAgainstKnown;
+    [NonSerialized] private Quaternion _lookAlong, _lookAgainst;
     [NonSerialized] private float _cachedLength;
 
     /// <summary>Length of the piece along its centre line, in metres.</summary>
@@ -60,8 +63,32 @@ public abstract class TrackPiece : Component
         _cachedWorld = world;
         _cachedLength = Length;
         _straight = this is StraightTrack;
+        _lookAlongKnown = _lookAgainstKnown = false;
         _cachedStart = EvaluateWith(_cachedWorld, 0f);
         _cachedEnd = EvaluateWith(_cachedWorld, _cachedLength);
+    }
+
+    /// <summary>
+    /// On a straight piece, the rotation of a body facing along increasing distance (or against it),
+    /// worked out once per step.
+    /// </summary>
+    internal Quaternion StraightRotation(bool along)
+    {
+        if (along)
+        {
+            if (!_lookAlongKnown)
+            {
+                _lookAlong = Rotations.LookRotation(_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
+                _lookAlongKnown = true;
+            }
+            return _lookAlong;
+        }
+        if (!_lookAgainstKnown)
+        {
+            _lookAgainst = Rotations.LookRotation(-_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
+            _lookAgainstKnown = true;
+        }
+        return _lookAgainst;
     }
 
     internal float NearestDistanceCached(Vector3 worldPoint)
