@@ -7,6 +7,7 @@ public static class Program
     private static readonly Dictionary<string, Action<string[]>> Suites = new(StringComparer.Ordinal)
     {
         ["physics"] = Physics.PhysicsBench.Run,
+        ["frame"] = Frame.FrameBench.Run,
     };
 
     public static int Main(string[] args)
