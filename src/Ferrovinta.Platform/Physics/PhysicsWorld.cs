@@ -218,6 +218,7 @@ public sealed class PhysicsWorld
     {
         if (collider._physics != null) return;
         collider._physics = this;
+        collider._transform = collider.Transform;
         collider._id = ++_nextColliderId;
         collider._registryIndex = _colliders.Count;
         _colliders.Add(collider);
@@ -404,9 +405,8 @@ public sealed class PhysicsWorld
         int rail = _rootRail[i];
         if (rail >= 0)
         {
-            var obj = c._owner!;
-            if (obj == _solver.ObjectOf(rail)) return c.ComputeShapeIn(_bodyFrames[rail]);
-            var t = obj.Transform;
+            var t = c._transform!;
+            if (t == _solver.TransformOf(rail)) return c.ComputeShapeIn(_bodyFrames[rail]);
             if (t.Parent == _solver.TransformOf(rail))
                 return c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
         }

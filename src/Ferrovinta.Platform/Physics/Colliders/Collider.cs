@@ -11,6 +11,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int _registryIndex;
     [NonSerialized] internal int _id;
     [NonSerialized] internal RigidBody? _attachedBody;
+    [NonSerialized] internal Transform? _transform;
 
     // Where the collider sits in the step, kept while the world's placement epoch stays the same.
     [NonSerialized] internal int _placementEpoch;

@@ -83,9 +83,7 @@ internal sealed class RailSolver
     public Vector3 PositionOf(int i) => _pos[i];
     public Vector3 ScaleOf(int i) => _scale[i];
 
-    /// <summary>The scene object of gathered rail body <paramref name="i"/>.</summary>
-    public SceneObject ObjectOf(int i) => _objects[i];
-
+    /// <summary>The transform of gathered rail body <paramref name="i"/>.</summary>
     public Transform TransformOf(int i) => _transforms[i];
     public Quaternion RotationOf(int i) => _rot[i];
 
@@ -304,7 +302,7 @@ internal sealed class RailSolver
             rail._writtenRotation = _rot[i];
             // The distance made along the track is exact where a difference of far-off positions is not.
             body.Velocity = _fwd[i] * (_moved[i] * inv);
-            body.AngularVelocity = AngularVelocity(_startRot[i], _rot[i], inv);
+            body.AngularVelocity = _rot[i] == _startRot[i] ? default : AngularVelocity(_startRot[i], _rot[i], inv);
         }
     }
 
