@@ -47,6 +47,30 @@ public class RailMotionTests
         Assert.True(Vector3.Distance(car.Transform.Position, centre) < 29.8f);
     }
 
+    [Theory]
+    [InlineData(45f)]
+    [InlineData(225f)]
+    public void Each_bogie_reads_the_track_direction_under_it_the_way_the_body_faces(float heading)
+    {
+        var world = RailRig.NewWorld();
+        new TrackBuilder(world, Vector3.Zero).ArcRight(30f, 180f);
+        var p = new Vector3(30f * (1 - MathF.Cos(MathF.PI / 4)), 0, 30f * MathF.Sin(MathF.PI / 4));
+        var car = RailRig.Vehicle(world, p, heading);
+        var rail = RailRig.Rail(car);
+        Assert.Equal(Vector3.Zero, rail.FrontTangent);
+        world.Physics.Step(RailRig.Dt);
+        var centre = new Vector3(30, 0, 0);
+        foreach (var (bogie, tangent) in new[] { ("bogie_front", rail.FrontTangent), ("bogie_back", rail.BackTangent) })
+        {
+            // On a circle the track runs square to the radius; it points the way the body faces.
+            var point = car.Find(bogie)!.Transform.Position;
+            Assert.Equal(1f, tangent.Length(), 4);
+            Assert.Equal(0f, Vector3.Dot(tangent, Vector3.Normalize(point - centre)), 2);
+            Assert.True(Vector3.Dot(tangent, car.Transform.Forward) > 0.9f);
+        }
+        Assert.True(Vector3.Dot(rail.FrontTangent, rail.BackTangent) < 0.99f, "the bogies stand on different parts of the curve");
+    }
+
     [Fact]
     public void On_a_gradient_the_body_pitches_with_it()
     {

@@ -41,6 +41,18 @@ public sealed class RailAttachment : Component
     /// <summary>The piece under the back bogie, if attached.</summary>
     public TrackPiece? BackPiece => _attached ? _back.Piece : null;
 
+    /// <summary>
+    /// Unit direction of the track under the front bogie, pointing the way the vehicle faces, as the
+    /// last step left it; zero while not attached.
+    /// </summary>
+    public Vector3 FrontTangent => TangentUnder(_front);
+
+    /// <summary>As <see cref="FrontTangent"/>, under the back bogie.</summary>
+    public Vector3 BackTangent => TangentUnder(_back);
+
+    private Vector3 TangentUnder(in RailCursor cursor) =>
+        _attached ? cursor.Piece.EvaluateCached(cursor.Distance).Tangent * cursor.Direction : Vector3.Zero;
+
     /// <summary>Puts the body on the track again from its present pose at the next step.</summary>
     public void Reattach()
     {
