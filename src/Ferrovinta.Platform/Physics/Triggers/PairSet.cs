@@ -59,7 +59,10 @@ internal sealed class PairSet
         }
     }
 
-    private static int Slot(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15L)) >> 40) & mask;
+    private static int Slot(long key, int mask) => (int)(Mix(key) >> 40) & mask;
+
+    /// <summary>The key's bits spread over the whole word.</summary>
+    public static ulong Mix(long key) => (ulong)(key * unchecked((long)0x9E3779B97F4A7C15L));
 
     private void Grow()
     {

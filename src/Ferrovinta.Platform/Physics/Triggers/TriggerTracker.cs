@@ -45,6 +45,11 @@ internal sealed class TriggerTracker
     private bool _previousSetBuilt;
     private int _cursor;
 
+    // Two bits per hashed key of each step's pairs: a clear one proves a pair new without building the set.
+    private const int FilterBits = 20;
+    private const int FilterWords = (1 << FilterBits) / 64;
+    private ulong[] _previousFilter = new ulong[FilterWords], _currentFilter = new ulong[FilterWords];
+
     private Report[] _queue = new Report[256];
     private int _queueHead, _queueCount;
     private bool _dispatching;
@@ -66,6 +71,26 @@ internal sealed class TriggerTracker
     {
         _currentCount = 0;
         _cursor = 0;
+        Array.Clear(_currentFilter);
+    }
+
+    private static ulong FilterHash(long key) => PairSet.Mix(key);
+
+    private static int FirstBit(ulong hash) => (int)(hash >> (64 - FilterBits));
+
+    private static int SecondBit(ulong hash) => (int)(hash >> 20) & ((1 << FilterBits) - 1);
+
+    private static void AddToFilter(ulong[] filter, ulong hash)
+    {
+        int first = FirstBit(hash), second = SecondBit(hash);
+        filter[first >> 6] |= 1UL << first;
+        filter[second >> 6] |= 1UL << second;
+    }
+
+    private static bool InFilter(ulong[] filter, ulong hash)
+    {
+        int first = FirstBit(hash), second = SecondBit(hash);
+        return (filter[first >> 6] & (1UL << first)) != 0 && (filter[second >> 6] & (1UL << second)) != 0;
     }
 
     /// <summary>
@@ -74,13 +99,15 @@ internal sealed class TriggerTracker
     /// </summary>
     public void AddOverlap(Collider a, Collider b, long key, bool receives)
     {
-        int previous = FindPrevious(key);
+        ulong hash = FilterHash(key);
+        AddToFilter(_currentFilter, hash);
+        int previous = FindPrevious(key, hash);
         if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
         _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives, Previous = previous };
     }
 
-    private int FindPrevious(long key)
+    private int FindPrevious(long key, ulong hash)
     {
         if (_cursor < _previousCount && _previous[_cursor].Key == key) return _cursor++;
         // A shape that changed cells reorders only a few pairs around it.
@@ -91,6 +118,7 @@ internal sealed class TriggerTracker
             _cursor = Math.Max(_cursor, i + 1);
             return i;
         }
+        if (!InFilter(_previousFilter, hash)) return -1;
         if (!_previousSetBuilt)
         {
             _previousSet.Clear();
@@ -123,6 +151,7 @@ internal sealed class TriggerTracker
         _previousCount = _currentCount;
         _currentCount = 0;
         _previousSetBuilt = false;
+        (_previousFilter, _currentFilter) = (_currentFilter, _previousFilter);
         Array.Clear(_current, 0, stale);
         Dispatch();
     }
