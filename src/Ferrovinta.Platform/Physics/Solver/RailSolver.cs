@@ -112,7 +112,7 @@ internal sealed class RailSolver
             _rails[i] = rail;
             body._solverIndex = i;
             body._solverStep = _step;
-            var t = body.Transform;
+            var t = _transforms[i];
             bool immovable = body.IsImmovable;
             if (rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable))) rail._attached = false;
             rail._wasImmovable = immovable;
