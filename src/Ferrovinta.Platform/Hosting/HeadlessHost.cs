@@ -63,6 +63,22 @@ public sealed class HeadlessHost
 
     public void Type(string text) => _snapshot.TypedText = text;
 
+    /// <summary>Puts a real finger (not the mouse) down at, or moves it to, a screen point.</summary>
+    public void Touch(int fingerId, Vector2 position)
+    {
+        var touches = _snapshot.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Id != fingerId) continue;
+            touches[i] = (fingerId, position);
+            return;
+        }
+        touches.Add((fingerId, position));
+    }
+
+    /// <summary>Lifts a finger put down with <see cref="Touch"/>.</summary>
+    public void Lift(int fingerId) => _snapshot.Touches.RemoveAll(t => t.Id == fingerId);
+
     public void Step()
     {
         BeforeFrame?.Invoke(_snapshot);

@@ -213,7 +213,8 @@ public sealed class Transform
         // A dirty transform's whole subtree is dirty already: children refresh through their parent.
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()

@@ -41,6 +41,10 @@ public sealed class World : IDisposable
         Store = KeyValueStore.OpenIn(options.DataFolder);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         App = new Application();
+        Files = options.DataFolder != null ? new GameFiles(options.DataFolder) : null;
+        // The rendering model follows the chosen quality in every host, windowed or not.
+        Rendering.Quality = QualitySettings.Get(App.QualityLevel);
+        App.QualityChanged += level => Rendering.Quality = QualitySettings.Get(level);
         _routineOwnerActive = owner => owner is not Component c || (c.IsAlive && c.SceneObject.ActiveInHierarchy);
     }
 
@@ -56,6 +60,9 @@ public sealed class World : IDisposable
     public KeyValueStore Store { get; }
     public RandomSource Random { get; }
     public Application App { get; }
+
+    /// <summary>Files in the user data folder (the career save); null for a world kept in memory.</summary>
+    public GameFiles? Files { get; }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -46,4 +46,28 @@ public class HeadlessHostTests
         Assert.Equal(1f, a.Time, 3);
         Assert.NotEqual(a.Position.X, Run(8).Position.X);
     }
+
+    [Fact]
+    public void ScriptedFingersGoThroughTheirPhases()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var host = new HeadlessHost(world);
+        host.Touch(0, new Vector2(10, 10));
+        host.Touch(1, new Vector2(50, 50));
+        host.Step();
+        Assert.Equal(2, world.Input.TouchCount);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(TouchPhase.Began, world.Input.GetTouch(i).Phase));
+        host.Touch(1, new Vector2(60, 50));
+        host.Step();
+        var moved = world.Input.GetTouch(1);
+        Assert.Equal(TouchPhase.Moved, moved.Phase);
+        Assert.Equal(new Vector2(10, 0), moved.DeltaPosition);
+        Assert.Equal(TouchPhase.Stationary, world.Input.GetTouch(0).Phase);
+        host.Lift(0);
+        host.Lift(1);
+        host.Step();
+        Assert.All(Enumerable.Range(0, world.Input.TouchCount), i => Assert.Equal(TouchPhase.Ended, world.Input.GetTouch(i).Phase));
+        host.Step();
+        Assert.Equal(0, world.Input.TouchCount);
+    }
 }

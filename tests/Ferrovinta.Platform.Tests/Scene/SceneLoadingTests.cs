@@ -78,4 +78,14 @@ public class SceneLoadingTests
         Assert.False(again.IsValid);
         Assert.Null(world.FindRoot("hill"));
     }
+
+    [Fact]
+    public void ReleasingUnusedAssetsTellsTheHostsToDropTheirCaches()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        int released = 0;
+        world.Scenes.UnusedAssetsReleased += () => released++;
+        world.Scenes.UnloadUnusedAssets();
+        Assert.Equal(1, released);
+    }
 }
