@@ -18,7 +18,7 @@ public static class TrackDresser
     public static readonly Color SleeperColor = new(0.33f, 0.26f, 0.2f);
     public static readonly Color BallastColor = new(0.4f, 0.38f, 0.36f);
 
-    public static Mesh Build(TrackPieceSpec piece)
+    public static Mesh Build(TrackPiecePlan piece)
     {
         var b = new MeshBuilder();
         float length = ApproximateLength(piece);
@@ -58,14 +58,14 @@ public static class TrackDresser
         return b.Build(piece.Name);
     }
 
-    public static Vector3 Point(TrackPieceSpec p, float t)
+    public static Vector3 Point(TrackPiecePlan p, float t)
     {
         if (p.IsStraight) return Vector3.Lerp(p.P0, p.P3, t);
         float u = 1f - t;
         return u * u * u * p.P0 + 3f * u * u * t * p.P1 + 3f * u * t * t * p.P2 + t * t * t * p.P3;
     }
 
-    public static Vector3 Tangent(TrackPieceSpec p, float t)
+    public static Vector3 Tangent(TrackPiecePlan p, float t)
     {
         if (p.IsStraight) return Vector3.Normalize(p.P3 - p.P0);
         float u = 1f - t;
@@ -73,7 +73,7 @@ public static class TrackDresser
         return Vector3.Normalize(d);
     }
 
-    public static float ApproximateLength(TrackPieceSpec p)
+    public static float ApproximateLength(TrackPiecePlan p)
     {
         if (p.IsStraight) return p.ChordLength;
         float length = 0f;

@@ -37,7 +37,7 @@ public static class TrackLayer
         return root;
     }
 
-    public static SceneObject Piece(World world, SceneObject parent, TrackPieceSpec spec)
+    public static SceneObject Piece(World world, SceneObject parent, TrackPiecePlan spec)
     {
         var o = world.CreateObject(spec.Diverging ? spec.Name + " (diverging)" : spec.Name, parent.Transform);
         o.Transform.Position = spec.P0;
@@ -58,7 +58,7 @@ public static class TrackLayer
         return o;
     }
 
-    private static void Renderer(SceneObject o, TrackPieceSpec spec)
+    private static void Renderer(SceneObject o, TrackPiecePlan spec)
     {
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = TrackDresser.Build(spec);

@@ -31,9 +31,9 @@ public sealed class TrackLayout
     public IReadOnlyList<LinePath> SidingPaths => _sidingPaths;
 
     /// <summary>The main line's pieces followed by every siding's, switch legs marked.</summary>
-    public List<TrackPieceSpec> BuildPieces()
+    public List<TrackPiecePlan> BuildPieces()
     {
-        var pieces = new List<TrackPieceSpec>();
+        var pieces = new List<TrackPiecePlan>();
         var cuts = new SortedSet<float> { 0f, Main.Length };
         for (int i = 0; i < Main.Sections.Count; i++) cuts.Add(Main.SectionStart(i));
         var legs = new List<(float From, float To, string Switch)>();
@@ -93,7 +93,7 @@ public sealed class TrackLayout
         return new LinePath(start.Position, start.YawDegrees, sections);
     }
 
-    private static void AddPieces(List<TrackPieceSpec> pieces, LinePath path, string name, float[] cuts,
+    private static void AddPieces(List<TrackPiecePlan> pieces, LinePath path, string name, float[] cuts,
         Func<float, string?> switchOf, bool diverging = false)
     {
         int n = 0;
@@ -111,13 +111,13 @@ public sealed class TrackLayout
         }
     }
 
-    private static TrackPieceSpec MakePiece(string name, LinePath path, float s0, float s1, string? leg, bool diverging)
+    private static TrackPiecePlan MakePiece(string name, LinePath path, float s0, float s1, string? leg, bool diverging)
     {
         var a = path.Sample(s0);
         var b = path.Sample(s1);
         float third = (s1 - s0) / 3f;
         bool straight = path.IsStraightAndLevel(s0, s1);
-        return new TrackPieceSpec(name, straight, a.Position, a.Position + a.Derivative * third,
+        return new TrackPiecePlan(name, straight, a.Position, a.Position + a.Derivative * third,
             b.Position - b.Derivative * third, b.Position, leg, diverging);
     }
 }

@@ -76,7 +76,7 @@ public class TrackLayoutTests
         Assert.Equal(100f * side, Vector3.Dot(offset, start.Right), 2);
     }
 
-    private static IEnumerable<(Vector3 Point, Vector3 Outward)> Ends(TrackPieceSpec p)
+    private static IEnumerable<(Vector3 Point, Vector3 Outward)> Ends(TrackPiecePlan p)
     {
         yield return (p.P0, Vector3.Normalize(p.IsStraight ? p.P0 - p.P3 : p.P0 - p.P1));
         yield return (p.P3, Vector3.Normalize(p.IsStraight ? p.P3 - p.P0 : p.P3 - p.P2));

@@ -141,7 +141,7 @@ public class AudioMixerTests
         var after = scene.Mix(2048);
 
         var joined = AudioTestScene.Channel(before.Concat(after).ToArray(), 0);
-        Assert.True(Spectrum.LargestStep(joined) < 0.01f, $"step {Spectrum.LargestStep(joined)}");
+        Assert.True(FrequencyProbe.LargestStep(joined) < 0.01f, $"step {FrequencyProbe.LargestStep(joined)}");
         Assert.Equal(0f, joined[^1]);
         Assert.Equal(0, scene.Audio.VoiceCount);
     }
@@ -226,8 +226,8 @@ public class AudioMixerTests
         var block = scene.Mix(Rate / 2);
 
         Assert.All(block, s => Assert.True(float.IsFinite(s)));
-        Assert.True(Spectrum.Peak(block) <= SoftLimiter.Threshold + 1e-4f);
-        Assert.True(Spectrum.Rms(block) > 0.1);
+        Assert.True(FrequencyProbe.Peak(block) <= SoftLimiter.Threshold + 1e-4f);
+        Assert.True(FrequencyProbe.Rms(block) > 0.1);
     }
 
     [Fact]

@@ -36,13 +36,13 @@ public class SynthClipsTests
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.1f, 5f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(Spectrum.Peak(clip.Samples), 0.5f, 1f);
-        Assert.True(Spectrum.Rms(clip.Samples) > 0.02, $"{name} is nearly silent");
+        Assert.InRange(FrequencyProbe.Peak(clip.Samples), 0.5f, 1f);
+        Assert.True(FrequencyProbe.Rms(clip.Samples) > 0.02, $"{name} is nearly silent");
 
         // Measure where the sound's energy is, in its loudest stretch.
         int window = Math.Min(4096, clip.SampleCount);
         int start = kind != Kind.Single ? 0 : LoudestWindow(clip.Samples, window);
-        double centroid = Spectrum.Centroid(clip.Samples, clip.SampleRate, start, window);
+        double centroid = FrequencyProbe.Centroid(clip.Samples, clip.SampleRate, start, window);
         Assert.InRange(centroid, lowHz, highHz);
     }
 
@@ -54,11 +54,11 @@ public class SynthClipsTests
         if (kind != Kind.Single)
         {
             float seam = Math.Abs(s[0] - s[^1]);
-            float typical = Spectrum.LargestStep(s);
+            float typical = FrequencyProbe.LargestStep(s);
             Assert.True(seam <= typical, $"{name}: seam jump {seam} exceeds the largest step inside the clip ({typical})");
             // A steady loop also keeps its level across the seam (a struck one rings again there).
             int w = 2205;
-            double before = Spectrum.Rms(s.AsSpan(s.Length - w)), after = Spectrum.Rms(s.AsSpan(0, w));
+            double before = FrequencyProbe.Rms(s.AsSpan(s.Length - w)), after = FrequencyProbe.Rms(s.AsSpan(0, w));
             if (kind == Kind.SteadyLoop) Assert.InRange(after / before, 0.5, 2.0);
         }
         else
@@ -74,7 +74,7 @@ public class SynthClipsTests
         double bestRms = -1;
         for (int start = 0; start + window <= samples.Length; start += window / 4)
         {
-            double rms = Spectrum.Rms(samples.AsSpan(start, window));
+            double rms = FrequencyProbe.Rms(samples.AsSpan(start, window));
             if (rms > bestRms) { bestRms = rms; best = start; }
         }
         return best;

@@ -7,7 +7,7 @@ namespace Ferrovinta.Content.Worlds;
 /// Bézier through the four points. <see cref="SwitchLeg"/> names the switch a piece belongs to, with
 /// <see cref="Diverging"/> set on the leg that leads into the siding.
 /// </summary>
-public readonly record struct TrackPieceSpec(string Name, bool IsStraight, Vector3 P0, Vector3 P1, Vector3 P2, Vector3 P3,
+public readonly record struct TrackPiecePlan(string Name, bool IsStraight, Vector3 P0, Vector3 P1, Vector3 P2, Vector3 P3,
     string? SwitchLeg = null, bool Diverging = false)
 {
     public float ChordLength => Vector3.Distance(P0, P3);

@@ -1,7 +1,7 @@
 namespace Ferrovinta.Platform.Tests.Audio;
 
 /// <summary>Small signal measurements for checking sounds nobody can listen to here.</summary>
-internal static class Spectrum
+internal static class FrequencyProbe
 {
     /// <summary>Power-weighted mean frequency of a Hann-windowed stretch, by a plain DFT.</summary>
     public static double Centroid(float[] samples, int sampleRate, int start = 0, int length = 4096, double maxHz = 12000)
