@@ -61,6 +61,7 @@ try
     world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
     if (options.Report)
     {
+        Log.ConsoleInfoToStandardError = true;
         // The report outlives scene loads, so it follows the driven train through restarts.
         var reporter = world.CreateObject("Run report");
         world.DontDestroyOnLoad(reporter);

@@ -14,6 +14,13 @@ public static class Log
     /// <summary>The current log file, or null while logging to the console only.</summary>
     public static string? FilePath => _file?.FilePath;
 
+    /// <summary>Sends information lines on the console to standard error, leaving standard output to reports.</summary>
+    public static bool ConsoleInfoToStandardError
+    {
+        get => Console.InfoToStandardError;
+        set => Console.InfoToStandardError = value;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
