@@ -19,6 +19,10 @@ public sealed class PhysicsWorld
     private readonly List<RailAttachment> _rails = new();
     private readonly List<HingeJoint> _joints = new();
     private readonly List<Collider> _colliders = new();
+
+    // Bodies off the rails and bodies riding on another body, sorted out when the hierarchy changes.
+    private readonly List<RigidBody> _freeBodies = new();
+    private readonly List<RigidBody> _followers = new();
     private readonly RailSolver _solver;
     private readonly UniformGrid _grid = new();
     private readonly TriggerTracker _triggers = new();
@@ -61,12 +65,12 @@ public sealed class PhysicsWorld
         long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
         EnsureHierarchy();
-        _solver.Gather(_rails);
+        _solver.Gather(_rails, dt);
         Mark(phases, StepPhase.Gather, ref t0);
         AddJoints();
         Mark(phases, StepPhase.Joints, ref t0);
-        _solver.Move(dt);
-        FreeBodyIntegrator.Integrate(_bodies, dt);
+        _solver.Move();
+        FreeBodyIntegrator.Integrate(_freeBodies, dt);
         Mark(phases, StepPhase.Move, ref t0);
         int count = PrepareShapes();
         Mark(phases, StepPhase.Shapes, ref t0);
@@ -77,7 +81,7 @@ public sealed class PhysicsWorld
         _solver.Solve();
         Mark(phases, StepPhase.Solve, ref t0);
         _solver.Finish(dt);
-        FreeBodyIntegrator.FollowParents(_bodies);
+        FreeBodyIntegrator.FollowParents(_followers);
         RefreshMovingShapes(count);
         Mark(phases, StepPhase.Finish, ref t0);
         ReportTriggers();
@@ -263,6 +267,13 @@ public sealed class PhysicsWorld
         {
             c._attachedBody = FindBody(c.SceneObject);
             c.ForgetReceivers();
+        }
+        _freeBodies.Clear();
+        _followers.Clear();
+        foreach (var b in _bodies)
+        {
+            if (b._parentBody != null) _followers.Add(b);
+            else if (b._rail == null) _freeBodies.Add(b);
         }
     }
 

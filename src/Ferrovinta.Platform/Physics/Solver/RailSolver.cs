@@ -33,6 +33,12 @@ internal sealed class RailSolver
     private Quaternion[] _rot = new Quaternion[64], _startRot = new Quaternion[64];
     private Vector3[] _scale = new Vector3[64];
     private float[] _w = new float[64], _moved = new float[64];
+
+    // The bogies' places and the distance each body is driven this step, kept here while the step runs
+    // so moving and solving never go back to the attachment objects; written back when the step ends.
+    private RailCursor[] _frontCursor = new RailCursor[64], _backCursor = new RailCursor[64];
+    private Vector3[] _localMid = new Vector3[64];
+    private float[] _drive = new float[64];
     private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64], _shifted = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
     private int _count, _constraintCount;
@@ -88,7 +94,7 @@ internal sealed class RailSolver
     public Quaternion RotationOf(int i) => _rot[i];
 
     /// <summary>Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.</summary>
-    public void Gather(List<RailAttachment> rails)
+    public void Gather(List<RailAttachment> rails, float dt)
     {
         _previousCount = _count;
         GatheredChanged = false;
@@ -136,10 +142,13 @@ internal sealed class RailSolver
             bool free = rail._attached && !rail._held && !immovable;
             _free[i] = free;
             _w[i] = free ? body.InverseMass : 0f;
+            _frontCursor[i] = rail._front;
+            _backCursor[i] = rail._back;
+            _localMid[i] = (rail._frontLocal + rail._backLocal) * 0.5f;
             if (free && (rail._front.Piece._movedThisStep || rail._back.Piece._movedThisStep || t.Version != rail._writtenVersion))
             {
                 // The track moved under the body (a turning deck): start from where it now puts it.
-                Pose(rail, out _pos[i], out _rot[i], out _fwd[i]);
+                Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
             }
             else if (free)
             {
@@ -153,6 +162,10 @@ internal sealed class RailSolver
                 _rot[i] = _startRot[i];
                 _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
             }
+            // The drive along the forward axis, read while the body is at hand.
+            _drive[i] = free
+                ? Vector3.Dot(body.Velocity + body._accumulatedAcceleration * dt, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f) * dt
+                : 0f;
         }
         if (_count != _previousCount) GatheredChanged = true;
     }
@@ -161,23 +174,20 @@ internal sealed class RailSolver
     public bool GatheredChanged { get; private set; }
 
     /// <summary>Moves every free rail body by its velocity along its forward axis.</summary>
-    public void Move(float dt)
+    public void Move()
     {
         for (int i = 0; i < _count; i++)
         {
-            var body = _bodies[i];
             if (!_free[i]) continue;
-            var v = body.Velocity + body._accumulatedAcceleration * dt;
-            float along = Vector3.Dot(v, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f);
-            float d = along * dt;
+            float d = _drive[i];
             if (d == 0f) continue;
-            float moved = MoveAlong(_rails[i], d);
+            float moved = MoveAlong(i, d);
             _moved[i] = moved;
             if (moved != d)
             {
                 if (d > 0f) _noPlus[i] = true; else _noMinus[i] = true;
             }
-            Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
+            Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
         }
     }
 
@@ -242,8 +252,8 @@ internal sealed class RailSolver
                 if (!_free[i]) continue;
                 float x = _groups.Displacement(i);
                 if (MathF.Abs(x) < MinCorrection) continue;
-                _moved[i] += MoveAlong(_rails[i], x);
-                Pose(_rails[i], out _pos[i], out _rot[i], out _fwd[i]);
+                _moved[i] += MoveAlong(i, x);
+                Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
                 largest = MathF.Max(largest, MathF.Abs(x));
                 if (MathF.Abs(x) > ShapeRefreshDistance) _shifted[i] = true;
             }
@@ -288,16 +298,22 @@ internal sealed class RailSolver
                     body.Velocity = default;
                     body.AngularVelocity = default;
                 }
-                rail._writtenVersion = body.Transform.Version;
+                rail._writtenVersion = _transforms[i].Version;
                 rail._writtenPosition = _startPos[i];
                 rail._writtenRotation = _startRot[i];
                 continue;
             }
-            var t = body.Transform;
-            // A top-level object takes its world pose as its local one: a single change to its subtree.
-            if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
-            else t.SetPositionAndRotation(_pos[i], _rot[i]);
-            rail._writtenVersion = t.Version;
+            rail._front = _frontCursor[i];
+            rail._back = _backCursor[i];
+            var t = _transforms[i];
+            // A body standing still keeps its transform untouched, so nothing below it is marked changed.
+            if (t.Version != rail._writtenVersion || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
+            {
+                // A top-level object takes its world pose as its local one: a single change to its subtree.
+                if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
+                else t.SetPositionAndRotation(_pos[i], _rot[i]);
+                rail._writtenVersion = t.Version;
+            }
             rail._writtenPosition = _pos[i];
             rail._writtenRotation = _rot[i];
             // The distance made along the track is exact where a difference of far-off positions is not.
@@ -327,12 +343,12 @@ internal sealed class RailSolver
         return Vector3.Transform(world - p, Quaternion.Conjugate(q));
     }
 
-    /// <summary>Moves both bogies by the same distance, the leading one first so a line end stops both.</summary>
-    private float MoveAlong(RailAttachment rail, float d)
+    /// <summary>Moves both bogies of body <paramref name="i"/> by the same distance, the leading one first so a line end stops both.</summary>
+    private float MoveAlong(int i, float d)
     {
         bool frontLeads = d > 0f;
-        ref var lead = ref frontLeads ? ref rail._front : ref rail._back;
-        ref var trail = ref frontLeads ? ref rail._back : ref rail._front;
+        ref var lead = ref frontLeads ? ref _frontCursor[i] : ref _backCursor[i];
+        ref var trail = ref frontLeads ? ref _backCursor[i] : ref _frontCursor[i];
         float moved = _network.Advance(ref lead, d, out _);
         if (moved == 0f) return 0f;
         float trailed = _network.Advance(ref trail, moved, out _);
@@ -340,28 +356,34 @@ internal sealed class RailSolver
         return trailed;
     }
 
-    /// <summary>Pose of a rail body from its bogies: midpoint, forward through them, up from the track.</summary>
-    private static void Pose(RailAttachment rail, out Vector3 position, out Quaternion rotation, out Vector3 forward)
+    private void Pose(int i, out Vector3 position, out Quaternion rotation, out Vector3 forward) =>
+        Pose(_frontCursor[i], _backCursor[i], _localMid[i], out position, out rotation, out forward);
+
+    /// <summary>
+    /// Pose of a rail body from its bogies: midpoint, forward through them, up from the track;
+    /// <paramref name="localMid"/> is the bogies' midpoint on the body.
+    /// </summary>
+    private static void Pose(in RailCursor front, in RailCursor back, Vector3 localMid,
+        out Vector3 position, out Quaternion rotation, out Vector3 forward)
     {
-        var piece = rail._front.Piece;
-        var f = piece.EvaluateCached(rail._front.Distance);
-        var b = rail._back.Piece.EvaluateCached(rail._back.Distance);
+        var piece = front.Piece;
+        var f = piece.EvaluateCached(front.Distance);
+        var b = back.Piece.EvaluateCached(back.Distance);
         var chord = f.Position - b.Position;
         float len = chord.Length();
-        if (len > 1e-5f && piece._straight && rail._back.Piece == piece)
+        if (len > 1e-5f && piece._straight && back.Piece == piece)
         {
             // Both bogies on one straight piece: the chord is the piece's direction.
-            bool along = rail._front.Distance > rail._back.Distance;
+            bool along = front.Distance > back.Distance;
             forward = along ? f.Tangent : -f.Tangent;
             rotation = piece.StraightRotation(along);
         }
         else
         {
-            forward = len > 1e-5f ? chord / len : f.Tangent * rail._front.Direction;
+            forward = len > 1e-5f ? chord / len : f.Tangent * front.Direction;
             rotation = Rotations.LookRotation(forward, f.Up + b.Up);
         }
         var mid = (f.Position + b.Position) * 0.5f;
-        var localMid = (rail._frontLocal + rail._backLocal) * 0.5f;
         position = mid - Vector3.Transform(localMid, rotation);
     }
 
@@ -396,7 +418,7 @@ internal sealed class RailSolver
         if (!body.IsImmovable)
         {
             // Snap onto the track now, so the snap is not read back as speed.
-            Pose(rail, out var p, out var q, out _);
+            Pose(rail._front, rail._back, (rail._frontLocal + rail._backLocal) * 0.5f, out var p, out var q, out _);
             t.SetPositionAndRotation(p, q);
         }
         rail._writtenVersion = t.Version;
@@ -443,5 +465,9 @@ internal sealed class RailSolver
         Array.Resize(ref _noPlus, size);
         Array.Resize(ref _noMinus, size);
         Array.Resize(ref _shifted, size);
+        Array.Resize(ref _frontCursor, size);
+        Array.Resize(ref _backCursor, size);
+        Array.Resize(ref _localMid, size);
+        Array.Resize(ref _drive, size);
     }
 }

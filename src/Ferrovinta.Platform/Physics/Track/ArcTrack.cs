@@ -15,16 +15,24 @@ public sealed class ArcTrack : TrackPiece
     public float Radius
     {
         get => _radius;
-        set => _radius = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "An arc needs a radius above zero.");
+        set
+        {
+            _radius = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "An arc needs a radius above zero.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>Angle turned in degrees; positive turns right. Not zero, at most a full circle.</summary>
     public float AngleDegrees
     {
         get => _angleDegrees;
-        set => _angleDegrees = value != 0f && MathF.Abs(value) <= 360f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), "An arc turns by a non-zero angle of at most 360 degrees.");
+        set
+        {
+            _angleDegrees = value != 0f && MathF.Abs(value) <= 360f
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), "An arc turns by a non-zero angle of at most 360 degrees.");
+            ShapeChanged();
+        }
     }
 
     protected override float PieceLength => _radius * MathF.Abs(_angleDegrees) * (MathF.PI / 180f);

@@ -11,10 +11,10 @@ public sealed class BezierTrack : TrackPiece
     [NonSerialized] private float[]? _arc;
     [NonSerialized] private Vector3[]? _points;
 
-    public Vector3 P0 { get => _p0; set { _p0 = value; _arc = null; } }
-    public Vector3 P1 { get => _p1; set { _p1 = value; _arc = null; } }
-    public Vector3 P2 { get => _p2; set { _p2 = value; _arc = null; } }
-    public Vector3 P3 { get => _p3; set { _p3 = value; _arc = null; } }
+    public Vector3 P0 { get => _p0; set { _p0 = value; _arc = null; ShapeChanged(); } }
+    public Vector3 P1 { get => _p1; set { _p1 = value; _arc = null; ShapeChanged(); } }
+    public Vector3 P2 { get => _p2; set { _p2 = value; _arc = null; ShapeChanged(); } }
+    public Vector3 P3 { get => _p3; set { _p3 = value; _arc = null; ShapeChanged(); } }
 
     protected override float PieceLength
     {

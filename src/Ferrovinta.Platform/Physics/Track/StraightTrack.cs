@@ -11,7 +11,11 @@ public sealed class StraightTrack : TrackPiece
     public new float Length
     {
         get => _length;
-        set => _length = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A track piece needs a length above zero.");
+        set
+        {
+            _length = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A track piece needs a length above zero.");
+            ShapeChanged();
+        }
     }
 
     protected override float PieceLength => _length;

@@ -23,7 +23,7 @@ internal sealed class TrackNetwork
     {
         piece._registryIndex = _pieces.Count;
         _pieces.Add(piece);
-        piece.RefreshCache();
+        piece.RefreshCache(force: true);
         Version++;
     }
 

@@ -20,6 +20,7 @@ public abstract class TrackPiece : Component
     [NonSerialized] private bool _lookAlongKnown, _lookAgainstKnown;
     [NonSerialized] private Quaternion _lookAlong, _lookAgainst;
     [NonSerialized] private float _cachedLength;
+    [NonSerialized] private bool _cacheValid;
 
     /// <summary>Length of the piece along its centre line, in metres.</summary>
     public float Length => PieceLength;
@@ -56,10 +57,13 @@ public abstract class TrackPiece : Component
         return new TrackPose(position, _cachedStart.Tangent, _cachedStart.Up);
     }
 
-    internal void RefreshCache()
+    internal void RefreshCache(bool force = false)
     {
         var world = Transform.LocalToWorldMatrix;
         _movedThisStep = world != _cachedWorld;
+        // A piece that neither moved nor changed its shape keeps last step's ends and rotations.
+        if (!_movedThisStep && _cacheValid && !force) return;
+        _cacheValid = true;
         _cachedWorld = world;
         _cachedLength = Length;
         _straight = this is StraightTrack;
@@ -90,6 +94,9 @@ public abstract class TrackPiece : Component
         }
         return _lookAgainst;
     }
+
+    /// <summary>Called when the piece's shape changes, so the next refresh works out its ends again.</summary>
+    protected void ShapeChanged() => _cacheValid = false;
 
     internal float NearestDistanceCached(Vector3 worldPoint)
     {

@@ -45,10 +45,12 @@ internal sealed class TriggerTracker
     private bool _previousSetBuilt;
     private int _cursor;
 
-    // Two bits per hashed key of each step's pairs: a clear one proves a pair new without building the set.
+    // Two bits per hashed key of the last step's pairs: a clear one proves a pair new without building
+    // the set. Filled only on the first pair the cursor cannot place, so steady steps never touch it.
     private const int FilterBits = 20;
     private const int FilterWords = (1 << FilterBits) / 64;
-    private ulong[] _previousFilter = new ulong[FilterWords], _currentFilter = new ulong[FilterWords];
+    private readonly ulong[] _previousFilter = new ulong[FilterWords];
+    private bool _previousFilterBuilt;
 
     private Report[] _queue = new Report[256];
     private int _queueHead, _queueCount;
@@ -71,7 +73,6 @@ internal sealed class TriggerTracker
     {
         _currentCount = 0;
         _cursor = 0;
-        Array.Clear(_currentFilter);
     }
 
     private static ulong FilterHash(long key) => PairSet.Mix(key);
@@ -99,15 +100,13 @@ internal sealed class TriggerTracker
     /// </summary>
     public void AddOverlap(Collider a, Collider b, long key, bool receives)
     {
-        ulong hash = FilterHash(key);
-        AddToFilter(_currentFilter, hash);
-        int previous = FindPrevious(key, hash);
+        int previous = FindPrevious(key);
         if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
         _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives, Previous = previous };
     }
 
-    private int FindPrevious(long key, ulong hash)
+    private int FindPrevious(long key)
     {
         if (_cursor < _previousCount && _previous[_cursor].Key == key) return _cursor++;
         // A shape that changed cells reorders only a few pairs around it.
@@ -118,7 +117,13 @@ internal sealed class TriggerTracker
             _cursor = Math.Max(_cursor, i + 1);
             return i;
         }
-        if (!InFilter(_previousFilter, hash)) return -1;
+        if (!_previousFilterBuilt)
+        {
+            Array.Clear(_previousFilter);
+            for (int i = 0; i < _previousCount; i++) AddToFilter(_previousFilter, FilterHash(_previous[i].Key));
+            _previousFilterBuilt = true;
+        }
+        if (!InFilter(_previousFilter, FilterHash(key))) return -1;
         if (!_previousSetBuilt)
         {
             _previousSet.Clear();
@@ -151,7 +156,7 @@ internal sealed class TriggerTracker
         _previousCount = _currentCount;
         _currentCount = 0;
         _previousSetBuilt = false;
-        (_previousFilter, _currentFilter) = (_currentFilter, _previousFilter);
+        _previousFilterBuilt = false;
         Array.Clear(_current, 0, stale);
         Dispatch();
     }
