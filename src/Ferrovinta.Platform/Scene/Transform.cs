@@ -11,7 +11,13 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+    // Changes are counted, not pushed down the tree: a transform finds out on its next read whether
+    // it or an ancestor changed, so moving a vehicle never touches its children.
+    private int _localVersion = 1;
+    private int _stamp;
+    private int _stampLocal;
+    private int _stampParent;
+    private int _matrixStamp;
     internal readonly List<Transform> _children = new();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -22,8 +28,8 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches know when to refresh.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or an ancestor has changed since it was last read; lets caches know when to refresh.</summary>
+    public int Version => WorldStamp();
 
     public Vector3 LocalPosition
     {
@@ -207,19 +213,25 @@ public sealed class Transform
         }
     }
 
-    private void MarkDirty()
+    private void MarkDirty() => _localVersion++;
+
+    // A per-transform counter that moves on whenever the local pose or an ancestor's stamp moved.
+    private int WorldStamp()
     {
-        Version++;
-        // A dirty transform's whole subtree is dirty already: children refresh through their parent.
-        if (_dirty) return;
-        _dirty = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        int parentStamp = Parent?.WorldStamp() ?? 0;
+        if (_stamp == 0 || _stampLocal != _localVersion || _stampParent != parentStamp)
+        {
+            _stamp++;
+            _stampLocal = _localVersion;
+            _stampParent = parentStamp;
+        }
+        return _stamp;
     }
 
     private void Refresh()
     {
-        if (!_dirty) return;
+        int stamp = WorldStamp();
+        if (_matrixStamp == stamp) return;
         var local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
@@ -233,7 +245,7 @@ public sealed class Transform
             _localToWorld = local * Parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
-        _dirty = false;
+        _matrixStamp = stamp;
     }
 
     internal void CopyLocalFrom(Transform other)
