@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(320, 240);
+            KeepWithinDisplay();
             Raylib.SetExitKey(KeyboardKey.Null);
             using var resources = new GpuResources(SystemFont.Load());
             GpuResources.Current = resources;
@@ -76,6 +77,17 @@ internal sealed class DesktopHost
             GpuResources.Current = null;
             Raylib.CloseWindow();
         }
+    }
+
+    // A window larger than the display is shrunk to it.
+    private static void KeepWithinDisplay()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+        Log.Info($"Window {w}x{h} is larger than the display ({mw}x{mh}); shrunk to {Math.Min(w, mw)}x{Math.Min(h, mh)}");
     }
 
     // raylib crashes instead of failing when X11 or Wayland is missing, so look first.

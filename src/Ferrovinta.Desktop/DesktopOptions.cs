@@ -1,5 +1,6 @@
 using Ferrovinta.GameFlow;
 using System.Globalization;
+using Ferrovinta.Platform.Rendering;
 
 namespace Ferrovinta.Desktop;
 
@@ -8,7 +9,7 @@ public sealed class DesktopOptions
 {
     public const string Usage = """
         Usage: Ferrovinta.Desktop [options]
-          --width N, --height N    window size (default 1280 x 720)
+          --width N, --height N    window size (default 1280 x 720; 240 to 16384, kept within the display)
           --fullscreen             start in full screen (F11 toggles)
           --data-dir DIR           folder for settings, saves and the log
           --mode MODE              start the play scene in TUTORIAL, CARRIER, FREEBUILD, SERVICE or CTB
@@ -21,6 +22,9 @@ public sealed class DesktopOptions
           --script FILE            play scripted input
           --report                 print a run report at the end
         """;
+
+    /// <summary>Window sides outside these bounds are refused; the window is also kept within the display.</summary>
+    public const int MinWindowSide = 240, MaxWindowSide = 16384;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -48,10 +52,18 @@ public sealed class DesktopOptions
             string arg = args[i];
             switch (arg)
             {
-                case "--width": if (!PositiveInt(args, ref i, out int w, out error)) return null; o.Width = w; break;
-                case "--height": if (!PositiveInt(args, ref i, out int h, out error)) return null; o.Height = h; break;
+                case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; break;
+                case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--data-dir": if (!Value(args, ref i, out string dir, out error)) return null; o.DataDir = dir; break;
+                case "--data-dir":
+                    if (!Value(args, ref i, out string dir, out error)) return null;
+                    if (dir.Trim().Length == 0)
+                    {
+                        error = "--data-dir needs a folder, not an empty name.";
+                        return null;
+                    }
+                    o.DataDir = dir;
+                    break;
                 case "--mode":
                     if (!Value(args, ref i, out string mode, out error)) return null;
                     o.Mode = mode.ToUpperInvariant();
@@ -66,9 +78,10 @@ public sealed class DesktopOptions
                 case "--record-audio": if (!Value(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;
                 case "--quality":
                     if (!Value(args, ref i, out string q, out error)) return null;
-                    if (!int.TryParse(q, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0)
+                    if (!int.TryParse(q, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
+                        || level < 0 || level >= QualitySettings.Count)
                     {
-                        error = $"--quality needs a level from 0 up, not \"{q}\".";
+                        error = $"--quality needs a level from 0 to {QualitySettings.Count - 1} ({string.Join(", ", QualitySettings.Names)}), not \"{q}\".";
                         return null;
                     }
                     o.Quality = level;
@@ -119,6 +132,15 @@ public sealed class DesktopOptions
         value = args[++i];
         error = null;
         return true;
+    }
+
+    private static bool WindowSide(IReadOnlyList<string> args, ref int i, out int value, out string? error)
+    {
+        string name = args[i];
+        if (!PositiveInt(args, ref i, out value, out error)) return false;
+        if (value >= MinWindowSide && value <= MaxWindowSide) return true;
+        error = $"{name} must be from {MinWindowSide} to {MaxWindowSide} pixels, not {value}.";
+        return false;
     }
 
     private static bool PositiveInt(IReadOnlyList<string> args, ref int i, out int value, out string? error)

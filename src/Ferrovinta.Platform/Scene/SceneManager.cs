@@ -136,6 +136,8 @@ public sealed class SceneManager
             Log.Error($"Scene {index} is not registered.");
             return false;
         }
+        // What the old scene stored reaches the disk before anything of the new one runs.
+        _world.Store.Flush();
         // Everything of the old scene goes, chunks included; kept objects stay.
         foreach (var chunk in _chunkScenes.ToArray()) UnloadChunkScene(chunk);
         if (ActiveScene != null) _world.DestroySceneObjects(ActiveScene);

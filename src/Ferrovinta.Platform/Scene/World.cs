@@ -24,6 +24,10 @@ public sealed class World : IDisposable
     private LoadedScene? _buildScene;
     private LoadedScene _looseScene = new(-1, "Untitled", additive: false);
     private double _fixedAccumulator;
+    private float _sinceStoreFlush;
+
+    /// <summary>Unflushed settings reach the disk at most this many real seconds after they were written.</summary>
+    public const float StoreFlushInterval = 3f;
 
     public World(WorldOptions? options = null)
     {
@@ -106,6 +110,7 @@ public sealed class World : IDisposable
             Routines.RunEndOfFrame(_routineOwnerActive);
             ProcessDestroys();
             Scenes.ProcessPending();
+            FlushStoreWhenDue();
         }
         finally
         {
@@ -243,6 +248,15 @@ public sealed class World : IDisposable
     {
         foreach (var r in AllRoots()) if (r.Name == name) return r;
         return null;
+    }
+
+    // The store is small and written atomically, so a kill loses at most the last few seconds of changes.
+    private void FlushStoreWhenDue()
+    {
+        _sinceStoreFlush += Time.UnscaledDeltaTime;
+        if (_sinceStoreFlush < StoreFlushInterval || !Store.IsDirty) return;
+        _sinceStoreFlush = 0f;
+        Store.Flush();
     }
 
     public void Dispose()

@@ -35,36 +35,83 @@ public static class KeyValueFileFormat
     /// <summary>Reads a file's bytes; throws <see cref="FormatException"/> when they are not a whole, valid store.</summary>
     public static Dictionary<string, StoreValue> Read(byte[] data)
     {
-        string text;
-        try { text = StrictUtf8.GetString(data); }
-        catch (DecoderFallbackException) { throw new FormatException("not valid UTF-8"); }
+        var result = ReadLenient(data);
+        if (!result.IsClean) throw new FormatException(result.Problems[0]);
+        return result.Entries;
+    }
 
-        string[] lines = text.Split('\n');
-        if (lines.Length < 3 || lines[0] != Header) throw new FormatException("missing header");
-        if (lines[^1].Length != 0) throw new FormatException("file is cut off");
-
+    /// <summary>
+    /// Reads what can be read: a UTF-8 byte-order mark and CRLF line ends are accepted, each bad line
+    /// is skipped and reported, a missing or wrong end line is reported. A file without the header
+    /// yields nothing.
+    /// </summary>
+    public static KeyValueReadResult ReadLenient(byte[] data)
+    {
         var entries = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        int last = lines.Length - 2;
-        for (int i = 1; i < last; i++)
+        var problems = new List<string>();
+        ReadOnlySpan<byte> rest = data;
+        if (rest.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) rest = rest[3..];
+
+        var lines = new List<string?>();
+        bool endsWithNewline = rest.Length > 0 && rest[^1] == (byte)'\n';
+        while (rest.Length > 0)
         {
-            string[] fields = lines[i].Split('\t');
-            if (fields.Length != 3) throw new FormatException($"line {i + 1}: expected three fields");
-            string key = Unescape(fields[1], i);
+            int nl = rest.IndexOf((byte)'\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            if (line.Length > 0 && line[^1] == (byte)'\r') line = line[..^1];
+            try { lines.Add(StrictUtf8.GetString(line)); }
+            catch (DecoderFallbackException) { lines.Add(null); }
+            rest = nl < 0 ? ReadOnlySpan<byte>.Empty : rest[(nl + 1)..];
+        }
+
+        if (lines.Count == 0 || lines[0] != Header)
+        {
+            problems.Add("missing header");
+            return new KeyValueReadResult(entries, problems);
+        }
+
+        int last = lines.Count - 1;
+        string? end = lines[last];
+        bool hasEnd = last >= 1 && end != null && end.StartsWith("end ", StringComparison.Ordinal);
+        int bodyEnd = hasEnd ? last : lines.Count;
+        int good = 0;
+        for (int i = 1; i < bodyEnd; i++)
+        {
+            string? problem = ReadLine(lines[i], i, entries);
+            if (problem == null) good++;
+            else problems.Add(problem);
+        }
+
+        if (!hasEnd || !endsWithNewline)
+            problems.Add("file is cut off");
+        else if (!int.TryParse(end.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count != bodyEnd - 1)
+            problems.Add($"end line says \"{end}\" for {bodyEnd - 1} lines");
+        return new KeyValueReadResult(entries, problems);
+    }
+
+    // Reads one entry line into the entries; returns what was wrong with it, or null.
+    private static string? ReadLine(string? line, int index, Dictionary<string, StoreValue> entries)
+    {
+        string where = $"line {index + 1}";
+        if (line == null) return $"{where}: not valid UTF-8";
+        string[] fields = line.Split('\t');
+        if (fields.Length != 3) return $"{where}: expected three fields";
+        try
+        {
+            string key = Unescape(fields[1], index);
             entries[key] = fields[0] switch
             {
                 "i" => StoreValue.Of(int.TryParse(fields[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-                    ? n : throw new FormatException($"line {i + 1}: bad integer")),
-                "s" => StoreValue.Of(Unescape(fields[2], i)),
-                _ => throw new FormatException($"line {i + 1}: unknown kind \"{fields[0]}\""),
+                    ? n : throw new FormatException($"{where}: bad integer")),
+                "s" => StoreValue.Of(Unescape(fields[2], index)),
+                _ => throw new FormatException($"{where}: unknown kind \"{fields[0]}\""),
             };
+            return null;
         }
-
-        string end = lines[last];
-        if (!end.StartsWith("end ", StringComparison.Ordinal)
-            || !int.TryParse(end.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int count)
-            || count != last - 1)
-            throw new FormatException("file is cut off");
-        return entries;
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
     }
 
     private static void Escape(StringBuilder sb, string s)

@@ -6,11 +6,17 @@ namespace Ferrovinta.Platform.Storage;
 /// <summary>
 /// The persistent settings store: signed 32-bit integers and strings by case-sensitive key.
 /// Writes change memory only; <see cref="Flush"/> writes the file atomically. A file that cannot be
-/// read is logged, kept aside under a ".corrupt-" name, and the store starts empty.
+/// read whole is logged and kept aside under a ".corrupt-" name (the newest few such copies are
+/// kept); the store starts with the entries that could be read.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "settings.kv";
+
+    /// <summary>How many set-aside copies of unreadable files are kept; older ones are deleted.</summary>
+    public const int AsideCopiesKept = 3;
+
+    private const int MaxProblemsLogged = 20;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, StoreValue> _entries;
@@ -43,24 +49,32 @@ public sealed class KeyValueStore
         AtomicFile.TryDelete(AtomicFile.TempPathFor(filePath));
         if (!File.Exists(filePath) && !Directory.Exists(filePath)) return new KeyValueStore(filePath, new(StringComparer.Ordinal));
 
-        string reason;
+        KeyValueReadResult read;
         try
         {
-            return new KeyValueStore(filePath, KeyValueFileFormat.Read(File.ReadAllBytes(filePath)));
+            read = KeyValueFileFormat.ReadLenient(File.ReadAllBytes(filePath));
+            if (read.IsClean) return new KeyValueStore(filePath, read.Entries);
         }
-        catch (FormatException e) { reason = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            read = new KeyValueReadResult(new(StringComparer.Ordinal), [e.Message]);
+        }
 
-        var store = new KeyValueStore(filePath, new(StringComparer.Ordinal));
+        // A damaged file keeps its good lines; the original is kept aside and the next flush writes a clean one.
+        var store = new KeyValueStore(filePath, read.Entries) { _dirty = read.Entries.Count > 0 };
+        foreach (string problem in read.Problems.Take(MaxProblemsLogged))
+            Log.Error($"Settings file {filePath}: {problem}");
+        string kept = $"kept {read.Entries.Count} readable entr{(read.Entries.Count == 1 ? "y" : "ies")}";
         string? aside = KeepAside(filePath);
         if (aside is not null)
         {
-            Log.Error($"Settings file {filePath} could not be read ({reason}); kept it as {aside} and started with empty settings");
+            Log.Error($"Settings file {filePath} could not be read whole ({read.Problems.Count} problem(s)); kept it as {aside} and {kept}");
+            PruneAsideCopies(filePath);
         }
         else
         {
             store._mustNotOverwrite = true;
-            Log.Error($"Settings file {filePath} could not be read ({reason}) nor moved aside; started with empty settings that will not be saved over it");
+            Log.Error($"Settings file {filePath} could not be read whole nor moved aside; {kept}, which will not be saved over it");
         }
         return store;
     }
@@ -158,5 +172,35 @@ public sealed class KeyValueStore
         {
             return null;
         }
+    }
+
+    // The names carry the time they were set aside, so name order is age order.
+    private static void PruneAsideCopies(string filePath)
+    {
+        try
+        {
+            var dir = new DirectoryInfo(Path.GetDirectoryName(filePath)!);
+            var old = dir.GetFileSystemInfos(Path.GetFileName(filePath) + ".corrupt-*")
+                .OrderByDescending(f => AsideAge(f.Name).Stamp, StringComparer.Ordinal).ThenByDescending(f => AsideAge(f.Name).Count)
+                .Skip(AsideCopiesKept);
+            foreach (var f in old)
+            {
+                if (f is DirectoryInfo d) d.Delete(recursive: true);
+                else f.Delete();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Old copies of {filePath} could not be removed: {e.Message}");
+        }
+    }
+
+    // "settings.kv.corrupt-20261223-170405-2" gives ("20261223-170405", 2).
+    private static (string Stamp, int Count) AsideAge(string name)
+    {
+        string tail = name[(name.IndexOf(".corrupt-", StringComparison.Ordinal) + ".corrupt-".Length)..];
+        int dash = tail.Length > 15 ? tail.IndexOf('-', 15) : -1;
+        if (dash < 0) return (tail, 1);
+        return (tail[..dash], int.TryParse(tail.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1);
     }
 }

@@ -16,8 +16,11 @@ public static class StoredKeys
     public static readonly StoredIntKey TaskId = new("TASK-ID", 0);
     public static readonly StoredStringKey PlayedTutorial = new("PLAYEDTUTORIAL", "");
 
+    /// <summary>The most characters of a locomotive number: what a number plate shows.</summary>
+    public const int UserLocoIDMaxLength = 6;
+
     /// <summary>The player's locomotive number; the lobby's field reads it with an empty default.</summary>
-    public static readonly StoredStringKey UserLocoID = new("UserLocoID", "");
+    public static readonly StoredStringKey UserLocoID = new("UserLocoID", "", UserLocoIDMaxLength);
 
     /// <summary>What number plates show while no number was ever stored.</summary>
     public const string PlateNumberDefault = "8888";

@@ -69,22 +69,25 @@ public class KeyValueStoreTests
         Assert.True(store.Flush());
     }
 
-    public static TheoryData<byte[]> CorruptFiles => new()
+    // Damaged files: what is readable is kept, the original is set aside, the next flush writes a clean file.
+    public static TheoryData<byte[], string> DamagedFiles => new()
     {
-        Encoding.UTF8.GetBytes("not a store at all"),
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\n"),                 // cut off before the end line
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\nend 1"),             // cut off inside it
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\ttwo\nend 1\n"),
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tbad\\q\nend 1\n"),
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tshort\\u12\nend 1\n"),
-        Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tA\t1\ni\tB\t2\nend 1\n"),
-        new byte[] { 0x66, 0x65, 0xFF, 0xFE, 0x0A },
-        Array.Empty<byte>(),
+        { Encoding.UTF8.GetBytes("not a store at all"), "" },
+        { new byte[] { 0x66, 0x65, 0xFF, 0xFE, 0x0A }, "" },
+        { Array.Empty<byte>(), "" },
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\n"), "QualityLevel=2" },              // cut off before the end line
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\t2\nend 1"), "QualityLevel=2" },          // cut off inside it
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tQualityLevel\ttwo\ni\tB\t5\nend 2\n"), "B=5" },
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tBig\t4294967296\ns\tGAME-MODE\tCTB\nend 2\n"), "GAME-MODE=CTB" }, // past 32 bits
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tbad\\q\ni\tA\t1\nend 2\n"), "A=1" },
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tkey\tshort\\u12\nend 1\n"), "" },
+        { Encoding.UTF8.GetBytes("ferrovinta-kv 1\ni\tA\t1\ni\tB\t2\nend 1\n"), "A=1;B=2" },
+        { [.. Encoding.UTF8.GetBytes("ferrovinta-kv 1\ns\tX\t"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\ni\tA\t1\nend 2\n")], "A=1" },
     };
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty(byte[] contents)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_and_its_readable_entries_kept(byte[] contents, string kept)
     {
         using var dir = new TempFolder();
         string path = dir.File(KeyValueStore.FileName);
@@ -93,15 +96,52 @@ public class KeyValueStoreTests
         using var log = Log.Capture();
         var store = KeyValueStore.OpenIn(dir.Path);
 
-        Assert.Empty(store.Keys);
+        Assert.Equal(kept, string.Join(";", store.Keys.Select(k => $"{k}={(store.GetInt(k, int.MinValue) is int n and not int.MinValue ? n : store.GetString(k))}")));
         Assert.True(log.Contains(path, LogLevel.Error));
         string aside = Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".corrupt-*"));
         Assert.Equal(contents, File.ReadAllBytes(aside));
 
         store.SetInt("QualityLevel", 1);
         Assert.True(store.Flush());
-        Assert.Equal(1, KeyValueStore.OpenIn(dir.Path).GetInt("QualityLevel"));
+        using (var quiet = Log.Capture())
+        {
+            Assert.Equal(1, KeyValueStore.OpenIn(dir.Path).GetInt("QualityLevel"));
+            Assert.False(quiet.Contains(path, LogLevel.Error));
+        }
         Assert.Equal(contents, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_and_crlf_line_ends_are_read_as_a_clean_file()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File(KeyValueStore.FileName),
+            [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("ferrovinta-kv 1\r\ni\tQualityLevel\t1\r\ns\tGAME-MODE\tCTB\r\nend 2\r\n")]);
+        using var log = Log.Capture();
+        var store = KeyValueStore.OpenIn(dir.Path);
+        Assert.Equal((1, "CTB"), (store.GetInt("QualityLevel"), store.GetString("GAME-MODE")));
+        Assert.False(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.False(log.Contains("Settings", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Only_the_newest_set_aside_copies_are_kept()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(KeyValueStore.FileName);
+        string[] old = ["20250101-000000", "20250101-000000-2", "20250101-000000-10", "20260101-120000", "20261201-080000"];
+        foreach (string stamp in old) File.WriteAllText($"{path}.corrupt-{stamp}", stamp);
+        File.WriteAllText(path, "garbage");
+
+        using var log = Log.Capture();
+        KeyValueStore.OpenIn(dir.Path);
+
+        var left = Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".corrupt-*").Select(Path.GetFileName).ToList();
+        Assert.Equal(KeyValueStore.AsideCopiesKept, left.Count);
+        Assert.Contains(left, f => File.ReadAllText(dir.File(f!)) == "garbage");
+        Assert.Contains(KeyValueStore.FileName + ".corrupt-20261201-080000", left);
+        Assert.Contains(KeyValueStore.FileName + ".corrupt-20260101-120000", left);
     }
 
     [Fact]
@@ -148,5 +188,26 @@ public class KeyValueStoreTests
             Assert.False(KeyValueStore.OpenIn(dir.Path).HasKey("GAME-MODE"));
         }
         Assert.Equal("CTB", KeyValueStore.OpenIn(dir.Path).GetString("GAME-MODE"));
+    }
+
+    [Fact]
+    public void A_running_world_flushes_changes_within_the_interval_and_on_a_scene_change()
+    {
+        using var dir = new TempFolder();
+        using var world = new World(new WorldOptions { DataFolder = dir.Path, Seed = 1 });
+        world.Scenes.Register(0, "Empty", _ => { });
+        world.Scenes.Register(1, "Writer", w => w.Store.SetString("GAME-MODE", "CTB"));
+        world.Frame(0.1f);
+        world.Store.SetInt("QualityLevel", 1);
+        for (int i = 0; i < 10; i++) world.Frame(0.1f);
+        Assert.False(KeyValueStore.OpenIn(dir.Path).HasKey("QualityLevel"));
+        for (int i = 0; i < 25; i++) world.Frame(0.1f);
+        Assert.Equal(1, KeyValueStore.OpenIn(dir.Path).GetInt("QualityLevel"));
+
+        world.Scenes.LoadScene(1);
+        world.Store.SetInt("QualityLevel", 2);
+        world.Scenes.LoadScene(0);
+        var onDisk = KeyValueStore.OpenIn(dir.Path);
+        Assert.Equal((2, "CTB"), (onDisk.GetInt("QualityLevel"), onDisk.GetString("GAME-MODE")));
     }
 }

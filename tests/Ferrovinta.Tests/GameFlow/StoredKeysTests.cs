@@ -31,6 +31,22 @@ public class StoredKeysTests
         Assert.Equal(defaultText, key.DefaultText);
     }
 
+    [Theory]
+    [InlineData("4521", "4521")]
+    [InlineData("1234567", "123456")]
+    [InlineData("12345\U0001F682", "12345")]
+    public void A_locomotive_number_is_bounded_to_the_plate_when_read_and_written(string stored, string shown)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetString("UserLocoID", stored);
+        Assert.Equal(shown, StoredKeys.UserLocoID.Read(store));
+
+        store.SetString("UserLocoID", new string('7', 200_000));
+        Assert.Equal("777777", StoredKeys.UserLocoID.Read(store, StoredKeys.PlateNumberDefault));
+        StoredKeys.UserLocoID.Write(store, stored);
+        Assert.Equal(shown, store.GetString("UserLocoID"));
+    }
+
     [Fact]
     public void Empty_store_reads_defaults_and_written_values_read_back()
     {

@@ -1,0 +1,38 @@
+using Ferrovinta.Desktop;
+
+namespace Ferrovinta.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--data-dir", ""], "--data-dir" },
+        { ["--data-dir=   "], "--data-dir" },
+        { ["--quality", "99"], "--quality" },
+        { ["--quality", "4"], "--quality" },
+        { ["--quality", "-1"], "--quality" },
+        { ["--width", "32768", "--height", "32768"], "--width" },
+        { ["--width", "100000"], "--width" },
+        { ["--height", "100"], "--height" },
+        { ["--width", "abc"], "--width" },
+        { ["--mode", "RACING"], "mode" },
+        { ["--screenshot", "x.png"], "--smoke-frames" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Bad_values_are_refused_with_a_message_naming_the_option(string[] args, string named)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out string? error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void Good_values_are_taken_as_given()
+    {
+        var o = DesktopOptions.Parse(["--width=1920", "--height", "1080", "--quality", "3", "--data-dir", "/tmp/fv", "--mode", "freebuild"], out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD"), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode));
+    }
+}
