@@ -16,10 +16,8 @@ public static class AudioOutput
 
     private static readonly object Gate = new();
     private static readonly float[] Block = new float[BlockFrames * 2];
-    private static readonly MixClock Clock = new(SampleRate);
     private static RaylibAudioStream? _device;
-    private static WavWriter? _recorder;
-    private static long _framesSinceFlush;
+    private static MixRecorder? _recorder;
     private static bool _started;
 
     /// <summary>True while the mix reaches a sound card.</summary>
@@ -58,7 +56,7 @@ public static class AudioOutput
                     var full = Path.GetFullPath(recordPath);
                     var folder = Path.GetDirectoryName(full);
                     if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                    _recorder = new WavWriter(full, SampleRate);
+                    _recorder = new MixRecorder(new WavWriter(full, SampleRate));
                     Log.Info("Recording audio to " + full);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -88,15 +86,13 @@ public static class AudioOutput
             }
             else if (_recorder != null)
             {
-                audio.OutputAttached = true;
-                int owed = Clock.Advance(world.Time.UnscaledDeltaTime);
-                while (owed > 0)
+                try
                 {
-                    int frames = Math.Min(owed, BlockFrames);
-                    var block = Block.AsSpan(0, frames * 2);
-                    audio.Mix(block, SampleRate);
-                    Record(block);
-                    owed -= frames;
+                    _recorder.Pump(audio, world.Time.UnscaledDeltaTime);
+                }
+                catch (IOException e)
+                {
+                    StopRecording(e);
                 }
             }
             else
@@ -116,7 +112,7 @@ public static class AudioOutput
                 try
                 {
                     _recorder.Dispose();
-                    Log.Info($"Audio recording finished: {_recorder.FramesWritten / (double)SampleRate:0.0} s");
+                    Log.Info($"Audio recording finished: {_recorder.SecondsWritten:0.0} s");
                 }
                 catch (IOException e)
                 {
@@ -135,20 +131,18 @@ public static class AudioOutput
         try
         {
             _recorder.Write(block);
-            _framesSinceFlush += block.Length / 2;
-            // Keep the file's header current about once a second, so a crash still leaves a playable file.
-            if (_framesSinceFlush >= SampleRate)
-            {
-                _framesSinceFlush = 0;
-                _recorder.Flush();
-            }
         }
         catch (IOException e)
         {
-            Log.Error("Audio recording stopped: " + e.Message);
-            var failed = _recorder;
-            _recorder = null;
-            try { failed.Dispose(); } catch (IOException) { }
+            StopRecording(e);
         }
+    }
+
+    private static void StopRecording(IOException e)
+    {
+        Log.Error("Audio recording stopped: " + e.Message);
+        var failed = _recorder;
+        _recorder = null;
+        try { failed?.Dispose(); } catch (IOException) { }
     }
 }

@@ -19,7 +19,16 @@ internal sealed class RaylibAudioStream : IDisposable
     /// <summary>Opens the default device, or returns null when there is none.</summary>
     public static RaylibAudioStream? TryOpen(int sampleRate)
     {
-        Raylib.InitAudioDevice();
+        // A machine without a sound card is normal; the caller logs one line for it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            using (new QuietStandardError()) Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsAudioDeviceReady()) return null;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 2);

@@ -20,6 +20,10 @@ public sealed class AudioSource : Component
     [NonSerialized] internal double _position;         // in clip samples
     [NonSerialized] internal float _gainL, _gainR;     // gains of the last mixed block
     [NonSerialized] internal bool _hasGains;           // false: the next block takes its gains at once
+    [NonSerialized] internal MotionTracker _motion;    // for the Doppler shift
+    [NonSerialized] internal float _filter;            // air low-pass state
+    [NonSerialized] internal double _lastStep;         // clip samples per output frame in the last block
+    [NonSerialized] internal float _lastLowPass = 1f;
 
     /// <summary>The clip to play. Changing it stops the source.</summary>
     public AudioClip? Clip

@@ -22,6 +22,8 @@ public sealed class AudioSystem
     private readonly AudioVoice[] _voices = new AudioVoice[MaxVoices];
     private readonly SoftLimiter _limiter = new();
     private int _outputRate = 44100;
+    private AudioListener? _trackedListener;
+    private MotionTracker _listenerMotion;
     private float _masterVolume = 1f;
 
     public AudioSystem()
@@ -58,7 +60,28 @@ public sealed class AudioSystem
     /// <summary>Called by the world once per frame with the real frame time.</summary>
     public void EndFrame(float realDeltaSeconds)
     {
+        TrackMotion(realDeltaSeconds);
         if (!OutputAttached) Advance(realDeltaSeconds);
+    }
+
+    /// <summary>Samples where the listener and every placed, playing source are, for the Doppler shift.</summary>
+    private void TrackMotion(float dt)
+    {
+        var listener = Listener;
+        if (!ReferenceEquals(listener, _trackedListener))
+        {
+            _trackedListener = listener;
+            _listenerMotion.Reset();
+        }
+        if (listener == null) return;
+        _listenerMotion.Sample(listener.Transform.Position, dt);
+        for (int s = 0; s < _sources.Count; s++)
+        {
+            var source = _sources[s];
+            if (source._state == AudioPlayState.Playing && source.SpatialBlend > 0f)
+                source._motion.Sample(source.Transform.Position, dt);
+            else source._motion.Reset();
+        }
     }
 
     /// <summary>Moves every playing sound on by <paramref name="seconds"/> without rendering it.</summary>
@@ -95,26 +118,23 @@ public sealed class AudioSystem
         int frames = interleavedStereo.Length / 2;
         if (frames == 0) return;
 
-        var listener = Listener;
-        bool placed = listener != null;
-        Vector3 ear = placed ? listener!.Transform.Position : default;
-        Vector3 right = placed ? listener!.Transform.Right : Vector3.UnitX;
-
+        Ear ear = CurrentEar();
         for (int s = 0; s < _sources.Count; s++)
         {
             var source = _sources[s];
             var clip = source.Clip;
             if (source._state != AudioPlayState.Playing || clip == null) continue;
-            var (left, rightGain) = TargetGains(source, 1f, placed, ear, right);
+            var place = Placement(source, 1f, ear, sampleRate);
             if (!source._hasGains)
             {
-                source._gainL = left;
-                source._gainR = rightGain;
+                source._gainL = place.Left;
+                source._gainR = place.Right;
                 source._hasGains = true;
             }
-            double step = source.Pitch * (double)clip.SampleRate / sampleRate;
-            if (Render(interleavedStereo, frames, clip.Samples, source.Loop, step, ref source._position,
-                    ref source._gainL, ref source._gainR, left, rightGain, RampFrames))
+            source._lastStep = source.Pitch * place.Doppler * (double)clip.SampleRate / sampleRate;
+            source._lastLowPass = place.LowPass;
+            if (Render(interleavedStereo, frames, clip.Samples, source.Loop, source._lastStep, ref source._position,
+                    ref source._gainL, ref source._gainR, place.Left, place.Right, RampFrames, place.LowPass, ref source._filter))
                 EndPlayback(source);
         }
 
@@ -124,17 +144,17 @@ public sealed class AudioSystem
             if (!voice.Active || voice.Clip == null) continue;
             if (voice.Owner != null)
             {
-                var (left, rightGain) = TargetGains(voice.Owner, voice.VolumeScale, placed, ear, right);
-                double step = voice.Owner.Pitch * (double)voice.Clip.SampleRate / sampleRate;
+                var place = Placement(voice.Owner, voice.VolumeScale, ear, sampleRate);
+                double step = voice.Owner.Pitch * place.Doppler * (double)voice.Clip.SampleRate / sampleRate;
                 if (Render(interleavedStereo, frames, voice.Clip.Samples, false, step, ref voice.Position,
-                        ref voice.GainL, ref voice.GainR, left, rightGain, RampFrames))
+                        ref voice.GainL, ref voice.GainR, place.Left, place.Right, RampFrames, place.LowPass, ref voice.Filter))
                     voice = default;
             }
             else
             {
                 int n = Math.Min(frames, voice.FadeRemaining);
                 Render(interleavedStereo.Slice(0, n * 2), n, voice.Clip.Samples, voice.Loop, voice.Step, ref voice.Position,
-                    ref voice.GainL, ref voice.GainR, 0f, 0f, voice.FadeRemaining);
+                    ref voice.GainL, ref voice.GainR, 0f, 0f, voice.FadeRemaining, voice.LowPass, ref voice.Filter);
                 voice.FadeRemaining -= n;
                 if (voice.FadeRemaining <= 0) voice = default;
             }
@@ -167,6 +187,7 @@ public sealed class AudioSystem
             ref var voice = ref _voices[v];
             if (!voice.Active || !ReferenceEquals(voice.Owner, source)) continue;
             voice.Step = source.Pitch * (double)voice.Clip!.SampleRate / _outputRate;
+            voice.LowPass = source._lastLowPass;
             voice.Owner = null;
             voice.FadeRemaining = TailFrames;
         }
@@ -185,12 +206,10 @@ public sealed class AudioSystem
         int free = FreeVoice();
         if (free < 0) return;
         // The first block takes its gains at once: a clip starts in silence.
-        var listener = Listener;
-        var (l, r) = TargetGains(owner, volumeScale, listener != null,
-            listener?.Transform.Position ?? default, listener?.Transform.Right ?? Vector3.UnitX);
+        var place = Placement(owner, volumeScale, CurrentEar(), _outputRate);
         _voices[free] = new AudioVoice
         {
-            Active = true, Owner = owner, Clip = clip, VolumeScale = volumeScale, GainL = l, GainR = r,
+            Active = true, Owner = owner, Clip = clip, VolumeScale = volumeScale, GainL = place.Left, GainR = place.Right,
         };
     }
 
@@ -199,7 +218,7 @@ public sealed class AudioSystem
     {
         var clip = source.Clip;
         if (clip == null || !source._hasGains || (source._gainL == 0f && source._gainR == 0f)) return;
-        double step = source.Pitch * (double)clip.SampleRate / _outputRate;
+        double step = source._lastStep > 0 ? source._lastStep : source.Pitch * (double)clip.SampleRate / _outputRate;
         if (step <= 0) return;
         int free = FreeVoice();
         if (free < 0) return;
@@ -207,6 +226,7 @@ public sealed class AudioSystem
         {
             Active = true, Clip = clip, Position = source._position, Loop = source.Loop, Step = step,
             GainL = source._gainL, GainR = source._gainR, FadeRemaining = TailFrames,
+            LowPass = source._lastLowPass, Filter = source._filter,
         };
     }
 
@@ -223,22 +243,41 @@ public sealed class AudioSystem
         source._hasGains = false;
     }
 
-    private static (float Left, float Right) TargetGains(AudioSource source, float scale, bool placed, Vector3 ear, Vector3 right)
+    private readonly record struct Ear(bool Placed, Vector3 Position, Vector3 Right, Vector3 Velocity);
+
+    private readonly record struct Place(float Left, float Right, float Doppler, float LowPass);
+
+    private Ear CurrentEar()
+    {
+        var listener = Listener;
+        if (listener == null) return new Ear(false, default, Vector3.UnitX, default);
+        var velocity = ReferenceEquals(listener, _trackedListener) ? _listenerMotion.Velocity : Vector3.Zero;
+        return new Ear(true, listener.Transform.Position, listener.Transform.Right, velocity);
+    }
+
+    /// <summary>Gains, Doppler factor and air low-pass of a source as heard from the ear.</summary>
+    private static Place Placement(AudioSource source, float scale, in Ear ear, int sampleRate)
     {
         float gain = source.Mute || source.Pitch <= 0f ? 0f : source.Volume * scale;
-        if (gain == 0f) return (0f, 0f);
-        if (!placed || source.SpatialBlend <= 0f) return (gain, gain);
-        var (l, r) = AudioSpatializer.Gains(source.Transform.Position, ear, right, source.SpatialBlend,
-            source.MinDistance, source.MaxDistance);
-        return (l * gain, r * gain);
+        if (gain == 0f) return new Place(0f, 0f, 1f, 1f);
+        float blend = source.SpatialBlend;
+        if (!ear.Placed || blend <= 0f) return new Place(gain, gain, 1f, 1f);
+        Vector3 position = source.Transform.Position;
+        var (l, r) = AudioSpatializer.Gains(position, ear.Position, ear.Right, blend, source.MinDistance, source.MaxDistance);
+        float doppler = 1f + (AudioSpatializer.Doppler(position, source._motion.Velocity, ear.Position, ear.Velocity) - 1f) * blend;
+        float cutoff = AudioSpatializer.AbsorptionCutoff(Vector3.Distance(position, ear.Position), source.MinDistance);
+        float lowPass = 1f + (AudioSpatializer.LowPassCoefficient(cutoff, sampleRate) - 1f) * blend;
+        return new Place(l * gain, r * gain, doppler, lowPass);
     }
 
     /// <summary>
-    /// Adds <paramref name="frames"/> of a clip into the output with linear interpolation, moving the
-    /// gains linearly to their targets over <paramref name="rampFrames"/>. True when a non-looping clip ran out.
+    /// Adds <paramref name="frames"/> of a clip into the output with linear interpolation through a
+    /// one-pole low-pass (<paramref name="lowPass"/> 1 = open), moving the gains linearly to their
+    /// targets over <paramref name="rampFrames"/>. True when a non-looping clip ran out.
     /// </summary>
     private static bool Render(Span<float> output, int frames, float[] samples, bool loop, double step,
-        ref double position, ref float gainL, ref float gainR, float targetL, float targetR, int rampFrames)
+        ref double position, ref float gainL, ref float gainR, float targetL, float targetR, int rampFrames,
+        float lowPass, ref float filter)
     {
         int n = samples.Length;
         if (n == 0) return true;
@@ -246,7 +285,7 @@ public sealed class AudioSystem
             return Skip(ref position, step * frames, n, loop);
 
         double pos = position;
-        float gl = gainL, gr = gainR;
+        float gl = gainL, gr = gainR, lp = filter;
         int ramp = Math.Max(1, rampFrames);
         float dl = (targetL - gl) / ramp, dr = (targetR - gr) / ramp;
         int rampEnd = Math.Min(frames, ramp);
@@ -259,7 +298,8 @@ public sealed class AudioSystem
             float a = samples[i0];
             int i1 = i0 + 1;
             float b = i1 < n ? samples[i1] : loop ? samples[0] : 0f;
-            float value = a + (b - a) * (float)(pos - i0);
+            lp += (a + (b - a) * (float)(pos - i0) - lp) * lowPass;
+            float value = lp;
             output[2 * i] += value * gl;
             output[2 * i + 1] += value * gr;
             pos += step;
@@ -270,6 +310,7 @@ public sealed class AudioSystem
             }
         }
         position = pos;
+        filter = lp;
         if (rampFrames <= i) { gainL = targetL; gainR = targetR; }
         else { gainL = gl; gainR = gr; }
         return ended;

@@ -16,6 +16,9 @@ internal struct AudioVoice
     /// <summary>Clip samples per output frame, fixed for a tail.</summary>
     public double Step;
     public float GainL, GainR;
+    /// <summary>Low-pass coefficient of a tail (1 = open) and the filter's state.</summary>
+    public float LowPass;
+    public float Filter;
     /// <summary>Output frames left in a tail's fade; 0 for a one-shot.</summary>
     public int FadeRemaining;
 }

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Ferrovinta.Platform.Audio;
+
+namespace Ferrovinta.Platform.Tests.Audio;
+
+public class SpatialMotionTests
+{
+    private const int Rate = AudioTestScene.Rate;
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Moves a playing source along X past a listener at the origin and returns how far its clip advanced in one block.</summary>
+    private static float ClipSecondsPerBlock(float startX, float speed, float listenerJumpAt = float.NaN)
+    {
+        var scene = new AudioTestScene();
+        var ears = scene.Listener(new Vector3(0, 0, 5));
+        var source = scene.Source(AudioTestScene.Constant(0.2f, 30f), loop: true, new Vector3(startX, 0, 0), spatialBlend: 1f);
+        source.MaxDistance = 2000f;
+        source.Play();
+        for (int i = 0; i < 30; i++)
+        {
+            source.Transform.Position += new Vector3(speed * Frame, 0, 0);
+            if (i == 29 && float.IsFinite(listenerJumpAt)) ears.Transform.Position = new Vector3(listenerJumpAt, 0, 5);
+            scene.Audio.EndFrame(Frame);
+        }
+        float before = source.Time;
+        scene.Mix(Rate / 10);
+        return (source.Time - before) / 0.1f;
+    }
+
+    [Theory]
+    // start x, speed m/s: a source closing in sounds higher, one going away lower, one at rest unchanged
+    [InlineData(-200f, 30f, 1.03f, 1.06f)]
+    [InlineData(20f, 30f, 0.95f, 0.98f)]
+    [InlineData(-50f, 0f, 0.999f, 1.001f)]
+    public void A_moving_source_is_shifted_a_little_in_pitch(float startX, float speed, float min, float max)
+    {
+        Assert.InRange(ClipSecondsPerBlock(startX, speed), min, max);
+    }
+
+    [Fact]
+    public void A_camera_cut_does_not_sweep_the_pitch()
+    {
+        // The listener jumps 300 m in one frame: a teleport, not motion.
+        Assert.InRange(ClipSecondsPerBlock(-50f, 0f, listenerJumpAt: 300f), 0.999f, 1.001f);
+    }
+
+    [Fact]
+    public void Distance_dulls_the_high_frequencies()
+    {
+        var noise = new float[Rate];
+        uint seed = 12345;
+        for (int i = 0; i < noise.Length; i++)
+        {
+            seed = seed * 1664525 + 1013904223;
+            noise[i] = (seed >> 8) / (float)(1 << 24) * 2f - 1f;
+        }
+        var clip = new AudioClip("noise", Rate, noise);
+
+        double Centroid(float distance)
+        {
+            var scene = new AudioTestScene();
+            scene.Listener(Vector3.Zero);
+            var source = scene.Source(clip, loop: true, new Vector3(0, 0, distance), spatialBlend: 1f);
+            source.MaxDistance = 1000f;
+            source.Play();
+            scene.Mix(2048);
+            return FrequencyProbe.Centroid(AudioTestScene.Channel(scene.Mix(4096), 0), Rate, maxHz: 20000);
+        }
+
+        double near = Centroid(2f), far = Centroid(250f);
+        Assert.True(near > 8000, $"near {near:0} Hz");
+        Assert.True(far < near * 0.5, $"near {near:0} Hz, far {far:0} Hz");
+    }
+
+    [Fact]
+    public void The_recorder_writes_the_mix_in_step_with_elapsed_time()
+    {
+        var scene = new AudioTestScene();
+        scene.Source(AudioTestScene.Constant(0.25f, 1f), loop: true).Play();
+        using var stream = new MemoryStream();
+        using (var recorder = new MixRecorder(new WavWriter(stream, Rate)))
+        {
+            for (int i = 0; i < 90; i++) recorder.Pump(scene.Audio, Frame);
+            Assert.Equal(1.5, recorder.SecondsWritten, 3);
+        }
+        Assert.True(scene.Audio.OutputAttached);
+        // 44-byte header, then 16-bit stereo frames of the constant.
+        Assert.Equal(44 + Rate * 3 / 2 * 4, stream.ToArray().Length);
+        Assert.Equal((short)MathF.Round(0.25f * 32767f), BitConverter.ToInt16(stream.ToArray(), 44 + 4000));
+    }
+}
