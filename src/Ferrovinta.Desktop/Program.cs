@@ -68,6 +68,9 @@ try
         reporter.AddComponent<RunReporter>();
     }
 
+    // A termination signal ends the run like a closed window: the last frame finishes, then everything is saved.
+    using var signals = QuitSignals.Register(world.App);
+
     GameScenes.Register(world);
     world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);

@@ -63,6 +63,27 @@ public sealed class Application
     /// <summary>Asks the host to close the application after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Raised once as the application closes (a quit, the window closed, a termination signal),
+    /// before the settings store is flushed: the moment to save what must survive.
+    /// </summary>
+    public event Action? Quitting;
+
+    private bool _quitRaised;
+
+    internal void RaiseQuitting()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        if (Quitting is null) return;
+        // One failing saver does not stop the others.
+        foreach (var saver in Quitting.GetInvocationList())
+        {
+            try { ((Action)saver)(); }
+            catch (Exception e) { Log.Error($"Saving on exit failed: {e.Message}"); }
+        }
+    }
+
     public IUrlOpener? UrlOpener { get; set; }
     public IScreenCapture? ScreenCapture { get; set; }
     public PictureGallery? Gallery { get; set; }

@@ -261,6 +261,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        App.RaiseQuitting();
         try
         {
             Store.Flush();

@@ -179,15 +179,22 @@ public class KeyValueStoreTests
     }
 
     [Fact]
-    public void Closing_the_world_writes_unflushed_settings()
+    public void Closing_the_world_writes_unflushed_settings_after_the_quitting_savers()
     {
         using var dir = new TempFolder();
+        int quits = 0;
         using (var world = new World(new WorldOptions { DataFolder = dir.Path, Seed = 1 }))
         {
             world.Store.SetString("GAME-MODE", "CTB");
+            world.App.Quitting += () => throw new IOException("disk gone");
+            world.App.Quitting += () => { quits++; world.Store.SetInt("CM_REVENUE", 10); };
             Assert.False(KeyValueStore.OpenIn(dir.Path).HasKey("GAME-MODE"));
+            using var log = Log.Capture();
+            world.Dispose();
+            Assert.True(log.Contains("disk gone", LogLevel.Error));
         }
-        Assert.Equal("CTB", KeyValueStore.OpenIn(dir.Path).GetString("GAME-MODE"));
+        var onDisk = KeyValueStore.OpenIn(dir.Path);
+        Assert.Equal(("CTB", 10, 1), (onDisk.GetString("GAME-MODE"), onDisk.GetInt("CM_REVENUE"), quits));
     }
 
     [Fact]
