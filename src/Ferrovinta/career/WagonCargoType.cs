@@ -11,4 +11,7 @@ public enum WagonCargoType
     SteelPlanks = 5,
     SteelPipes = 6,
     Grains_Wheat = 7,
+
+    /// <summary>Liquid loads of the tank car.</summary>
+    Oil = 8,
 }

@@ -1,0 +1,104 @@
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Rail;
+
+/// <summary>
+/// A track switch: the track pieces of both routes sit in <see cref="_railsColliders"/> and exactly
+/// one route's pieces are active. Throwing flips every piece, so the next vehicle meets the other
+/// route; a vehicle already on a switched piece keeps it. The position is stored under the switch's
+/// key on every change and restored in career mode.
+/// </summary>
+public sealed class RailroadSwitch_v3 : Component
+{
+    public bool canSwitch = true;
+    public bool Activated;
+    public List<SceneObject> _railsColliders = new();
+    public List<TrackPiece> _railsSplines = new();
+    public List<int> _affectedRoutes = new();
+    public CallbackList _onActivate = new();
+    public CallbackList _onDeactivate = new();
+    public CallbackList _onSwitch = new();
+
+    public List<SceneObject> RailsColliders => _railsColliders;
+    public List<TrackPiece> RailsSplines => _railsSplines;
+    public CallbackList OnActivate => _onActivate;
+    public CallbackList OnDeactivate => _onDeactivate;
+    public CallbackList OnSwitch => _onSwitch;
+
+    /// <summary>The route indices, duplicates and negatives dropped first.</summary>
+    public List<int> AffectedRoutes
+    {
+        get
+        {
+            _affectedRoutes = _affectedRoutes.Where(i => i >= 0).Distinct().ToList();
+            return _affectedRoutes;
+        }
+    }
+
+    /// <summary>The settings key of this switch, from its world position.</summary>
+    public StoredStringKey StatKey => StoredKeys.SwitchStat(Transform.Position);
+
+    protected override void Start()
+    {
+        if (StoredKeys.GameMode.Read(World.Store) == GameModes.Carrier)
+        {
+            string stat = StatKey.Read(World.Store);
+            if (stat == "F") SwitchRailsTo(false);
+            else if (stat == "T") SwitchRailsTo(true);
+        }
+        if (Activated) _onActivate.Invoke();
+        else _onDeactivate.Invoke();
+    }
+
+    /// <summary>Throws the switch unless it is blocked (a vehicle on the points).</summary>
+    public void SwitchRailsIfCan()
+    {
+        if (canSwitch) SwitchRails();
+    }
+
+    /// <summary>Throws the switch whatever blocks it.</summary>
+    public void SwitchRails()
+    {
+        foreach (SceneObject rail in _railsColliders)
+        {
+            if (rail != null && rail.IsAlive) rail.SetActive(!rail.ActiveInHierarchy);
+        }
+        UpdateActivationStatus();
+        _onSwitch.Invoke();
+        SaveSwitchStat();
+    }
+
+    public void SwitchRailsTo(bool _active)
+    {
+        if (Activated != _active) SwitchRails();
+        SaveSwitchStat();
+    }
+
+    /// <summary>Sets each track piece by index: those listed take <paramref name="activation"/>, the others the opposite.</summary>
+    public void SwitchRailsByIndex(int[] indexes, bool activation)
+    {
+        for (int i = 0; i < _railsColliders.Count; i++)
+        {
+            SceneObject rail = _railsColliders[i];
+            if (rail != null && rail.IsAlive) rail.SetActive(indexes.Contains(i) == activation);
+        }
+        _onSwitch.Invoke();
+    }
+
+    public void UpdateActivationStatus()
+    {
+        bool was = Activated;
+        Activated = !Activated;
+        if (was) _onDeactivate.Invoke();
+        else _onActivate.Invoke();
+        SaveSwitchStat();
+    }
+
+    public void SaveSwitchStat()
+    {
+        if (WorldOrNull == null) return;
+        StatKey.Write(World.Store, Activated ? "T" : "F");
+    }
+}

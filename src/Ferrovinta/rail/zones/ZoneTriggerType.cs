@@ -1,0 +1,7 @@
+namespace Ferrovinta.Rail;
+
+public enum ZoneTriggerType
+{
+    Activate = 0,
+    Deactivate = 1,
+}
