@@ -31,6 +31,7 @@ public static class PlaySceneSetup
     public static void Build(World world)
     {
         var layout = FreeBuildWorld.Build(world);
+        ViewDistanceSetup.Apply(world);
         var stock = new RollingStock();
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();

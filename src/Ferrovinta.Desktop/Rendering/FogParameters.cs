@@ -8,11 +8,12 @@ namespace Ferrovinta.Desktop.Rendering;
 /// <summary>Linear fog as the shader applies it, for things drawn without the shader.</summary>
 internal readonly struct FogParameters
 {
-    public FogParameters(RenderSettings settings)
+    /// <summary>The fog as one camera draws it (ending at its reach at the latest).</summary>
+    public FogParameters(RenderSettings settings, in ViewCull cull)
     {
         Color = settings.FogColor;
-        Start = settings.Fog ? settings.FogStartDistance : 0f;
-        End = settings.Fog ? MathF.Max(settings.FogEndDistance, Start) : 0f;
+        Start = cull.FogStart;
+        End = MathF.Max(cull.FogEnd, Start);
     }
 
     public Color Color { get; }

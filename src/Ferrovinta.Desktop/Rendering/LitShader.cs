@@ -15,15 +15,16 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly RlShader _shader;
     private readonly int _useVertexColor, _sunDirection, _sunColor, _skyColor, _groundColor, _emission, _unlit;
-    private readonly int _viewPosition, _fogColor, _fogRange, _lightCount, _lightPositionRange, _lightColor;
+    private readonly int _viewPosition, _fogColor, _fogRange, _lightCount, _lightPositionRange, _lightColor, _presence;
     private readonly Vector4[] _lightPositions = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShaderSource.MaxLights];
     private RlMaterial _material;
     private readonly RlTexture _white;
 
-    public LitShader()
+    /// <param name="dissolve">The variant that dissolves objects by <see cref="SetPresence"/>.</param>
+    public LitShader(bool dissolve = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve));
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile (needs OpenGL 3.3).");
         _useVertexColor = Location("useVertexColor");
@@ -39,6 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightCount = Location("lightCount");
         _lightPositionRange = Location("lightPositionRange");
         _lightColor = Location("lightColor");
+        _presence = dissolve ? Location("presence") : -1;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = _material.Maps[0].Texture;
@@ -68,6 +70,12 @@ internal sealed unsafe class LitShader : IDisposable
         colors[..count].CopyTo(_lightColors);
         fixed (Vector4* p = _lightPositions) Raylib.SetShaderValueV(_shader, _lightPositionRange, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector3* c = _lightColors) Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>How much of the next object shows (dissolving variant only): 1 whole, 0 nothing.</summary>
+    public void SetPresence(float presence)
+    {
+        if (_presence >= 0) Raylib.SetShaderValue(_shader, _presence, presence, ShaderUniformDataType.Float);
     }
 
     /// <summary>Per-material values; <paramref name="texture"/> null draws untextured.</summary>

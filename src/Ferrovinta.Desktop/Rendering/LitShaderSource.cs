@@ -1,6 +1,11 @@
 namespace Ferrovinta.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the scene shader: sun with wrap lighting, hemisphere ambient, point lights, linear fog.</summary>
+/// <summary>
+/// GLSL 330 sources of the scene shader: sun with wrap lighting, hemisphere ambient, point lights,
+/// linear fog. The dissolving variant drops pixels in a 4 × 4 ordered dither by how much of the
+/// object shows, for objects fading out at a distance cut; it is a separate program so that the
+/// ordinary one keeps its early depth test.
+/// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = Ferrovinta.Platform.Rendering.QualitySettings.MaxLights;
@@ -29,7 +34,9 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    public static string Fragment(bool dissolve) => FragmentSource.Replace("#version 330", dissolve ? "#version 330\n#define DISSOLVE 1" : "#version 330", StringComparison.Ordinal);
+
+    private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -50,8 +57,16 @@ internal static class LitShaderSource
         uniform vec4 lightPositionRange[8];
         uniform vec3 lightColor[8];
         out vec4 finalColor;
+        #ifdef DISSOLVE
+        uniform float presence;
+        const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        #endif
         void main()
         {
+        #ifdef DISSOLVE
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            if (presence * 16.0 <= dither[cell.y * 4 + cell.x] + 0.5) discard;
+        #endif
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
             if (unlit == 0)

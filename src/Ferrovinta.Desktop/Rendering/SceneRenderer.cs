@@ -28,7 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextMeshDrawer _texts = new();
     private readonly GpuResources _resources;
     private Camera[] _cameras = new Camera[8];
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private readonly LitShader _dissolveShader = new(dissolve: true);
+    private PendingDraw[] _transparent = new PendingDraw[64];
+    private PendingDraw[] _dissolving = new PendingDraw[64];
     private readonly Vector4[] _lightPositions = new Vector4[QualitySettings.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[QualitySettings.MaxLights];
     private readonly float[] _lightDistances = new float[QualitySettings.MaxLights];
@@ -116,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cull = ViewCull.For(camera, settings, viewProjection);
         Vector3 eye = cull.Eye;
         QualityPreset quality = settings.Quality;
-        var fog = new FogParameters(settings);
+        var fog = new FogParameters(settings, cull);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -132,31 +134,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetSceneUniforms(settings, camera, eye, quality, fog);
 
-        int transparentCount = 0;
+        int transparentCount = 0, dissolvingCount = 0;
         ModelMaterial? lastMaterial = null;
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
-            if (!Visible(renderer, camera, cull, out Matrix4x4 model)) continue;
+            if (!Visible(renderer, camera, cull, out Matrix4x4 model, out Mesh mesh, out float presence)) continue;
             ModelMaterial material = renderer.Material!;
-            if (material.Transparent)
+            if (material.Transparent) Hold(ref _transparent, ref transparentCount, mesh, material, model, presence);
+            else if (presence < 1f) Hold(ref _dissolving, ref dissolvingCount, mesh, material, model, presence);
+            else DrawMesh(_shader, mesh, material, model, ref lastMaterial);
+        }
+
+        if (dissolvingCount > 0)
+        {
+            lastMaterial = null;
+            for (int i = 0; i < dissolvingCount; i++)
             {
-                if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[transparentCount++] = renderer;
-                continue;
+                ref PendingDraw draw = ref _dissolving[i];
+                _dissolveShader.SetPresence(draw.Presence);
+                DrawMesh(_dissolveShader, draw.Mesh, draw.Material, draw.Model, ref lastMaterial);
+                draw = default;
             }
-            DrawMesh(renderer.Mesh!, material, model, ref lastMaterial);
         }
 
         if (quality.BlobShadows) DrawBlobShadows(settings, camera, cull);
 
         if (transparentCount > 0)
         {
+            lastMaterial = null;
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparentCount; i++)
             {
-                MeshRenderer renderer = _transparent[i];
-                DrawMesh(renderer.Mesh!, renderer.Material!, renderer.Transform.LocalToWorldMatrix, ref lastMaterial);
-                _transparent[i] = null!;
+                ref PendingDraw draw = ref _transparent[i];
+                DrawMesh(_shader, draw.Mesh, draw.Material, draw.Model, ref lastMaterial);
+                draw = default;
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -175,24 +186,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static bool Visible(MeshRenderer renderer, Camera camera, in ViewCull cull, out Matrix4x4 model)
+    /// <summary>Whether the renderer shows in this camera, and with which level of detail and presence.</summary>
+    private static bool Visible(MeshRenderer renderer, Camera camera, in ViewCull cull, out Matrix4x4 model, out Mesh mesh, out float presence)
     {
         model = default;
-        if (renderer.Mesh is not { VertexCount: > 0 } mesh || renderer.Material == null) return false;
+        mesh = null!;
+        presence = 0f;
+        if (renderer.Mesh is not { VertexCount: > 0 } finest || renderer.Material == null) return false;
         if (!camera.DrawsLayer(renderer.SceneObject.Layer)) return false;
         model = renderer.Transform.LocalToWorldMatrix;
-        return cull.Sees(Vector3.Transform(mesh.Bounds.Center, model), mesh.BoundingRadius * MaxScale(model));
+        return cull.Select(finest, renderer.Lod, model, out mesh, out presence);
     }
 
-    private void DrawMesh(Mesh mesh, ModelMaterial material, in Matrix4x4 model, ref ModelMaterial? lastMaterial)
+    private static void Hold(ref PendingDraw[] list, ref int count, Mesh mesh, ModelMaterial material, in Matrix4x4 model, float presence)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = new PendingDraw { Mesh = mesh, Material = material, Model = model, Presence = presence };
+    }
+
+    private void DrawMesh(LitShader shader, Mesh mesh, ModelMaterial material, in Matrix4x4 model, ref ModelMaterial? lastMaterial)
     {
         if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
         if (!ReferenceEquals(material, lastMaterial))
         {
-            _shader.SetMaterial(material, material.Texture is { IsReleased: false } t ? _resources.Texture(t) : null);
+            shader.SetMaterial(material, material.Texture is { IsReleased: false } t ? _resources.Texture(t) : null);
             lastMaterial = material;
         }
-        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -203,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool begun = false;
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
-            if (!renderer.BlobShadow || !Visible(renderer, camera, cull, out Matrix4x4 model)) continue;
+            if (!renderer.BlobShadow || !Visible(renderer, camera, cull, out Matrix4x4 model, out _, out _)) continue;
             Mesh mesh = renderer.Mesh!;
             Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
             float distance = Vector3.Distance(eye, center);
@@ -214,7 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _particles.BeginShadows();
                 begun = true;
             }
-            float scale = MaxScale(model);
+            float scale = ViewCull.MaxScale(model);
             Vector3 e = mesh.Bounds.Extents * scale;
             float radius = MathF.Max(e.X, e.Z) * 1.3f;
             float strength = 0.45f * (1f - distance / BlobShadowDistance);
@@ -258,8 +278,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color c = light.Color * light.Intensity;
             _lightColors[slot] = new Vector3(c.R, c.G, c.B);
         }
-        _shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End);
-        _shader.SetLights(_lightPositions.AsSpan(0, lightCount), _lightColors.AsSpan(0, lightCount));
+        foreach (LitShader shader in (ReadOnlySpan<LitShader>)[_shader, _dissolveShader])
+        {
+            shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End);
+            shader.SetLights(_lightPositions.AsSpan(0, lightCount), _lightColors.AsSpan(0, lightCount));
+        }
     }
 
     private int FarthestLight(int count)
@@ -298,12 +321,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hasSceneTarget = true;
     }
 
-    private static float MaxScale(in Matrix4x4 m) =>
-        MathF.Sqrt(MathF.Max(MathF.Max(
-            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-
     private static Raylib_cs.Color ToRl(Color c) =>
         new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
@@ -313,5 +330,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _dissolveShader.Dispose();
     }
 }

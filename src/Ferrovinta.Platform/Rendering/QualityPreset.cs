@@ -8,4 +8,7 @@ namespace Ferrovinta.Platform.Rendering;
 /// <param name="MaxPointLights">Point and spot lights lit per frame (nearest first).</param>
 /// <param name="DetailCull">Objects whose bounding radius over distance falls below this are skipped.</param>
 /// <param name="BlobShadows">Soft dark discs under objects that ask for them.</param>
-public sealed record QualityPreset(string Name, bool Msaa, float RenderScale, float ParticleScale, int MaxPointLights, float DetailCull, bool BlobShadows);
+/// <param name="ViewDistance">The view distance in metres that goes with this level (what the settings store as "RenderDistance").</param>
+/// <param name="LodBias">Multiplies every level-of-detail distance: above 1 keeps fine levels farther out.</param>
+public sealed record QualityPreset(string Name, bool Msaa, float RenderScale, float ParticleScale, int MaxPointLights, float DetailCull, bool BlobShadows,
+    int ViewDistance, float LodBias);

@@ -6,6 +6,7 @@ namespace Ferrovinta.Platform.Rendering;
 /// <summary>The scene's lighting and fog, and the render components the renderer draws.</summary>
 public sealed class RenderSettings
 {
+    private float _detailScale = 1f;
     private Vector3 _sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));
 
     /// <summary>Ambient light from above (the sky half of the hemisphere).</summary>
@@ -32,6 +33,22 @@ public sealed class RenderSettings
 
     public Color SunColor { get; set; } = new(1f, 0.95f, 0.85f);
     public float SunIntensity { get; set; } = 1f;
+
+    /// <summary>
+    /// How far cameras draw, in metres (the stored "RenderDistance"); infinity leaves it to each
+    /// camera's far plane. The fog is drawn to end there at the latest, so nothing pops out of view.
+    /// </summary>
+    public float ViewDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Multiplies the view distance and every level-of-detail distance, within 0.25…1: automatic
+    /// quality lowers it when frames run long.
+    /// </summary>
+    public float DetailScale
+    {
+        get => _detailScale;
+        set => _detailScale = Math.Clamp(value, 0.25f, 1f);
+    }
 
     /// <summary>The active quality preset; the host keeps it in step with the application's quality level.</summary>
     public QualityPreset Quality { get; set; } = QualitySettings.Get(2);

@@ -7,10 +7,10 @@ namespace Ferrovinta.Platform.Tests.Rendering;
 
 public class ViewCullTests
 {
-    private static readonly Color Sky = new(0.62f, 0.76f, 0.9f);
+    internal static readonly Color Sky = new(0.62f, 0.76f, 0.9f);
 
     // A camera at the origin looking down +Z, clearing to the fog colour, fog ending at 900 m.
-    private static (Camera Camera, RenderSettings Settings) Scene()
+    internal static (Camera Camera, RenderSettings Settings) Scene()
     {
         var world = new World();
         world.App.ScreenWidth = 1280;
