@@ -3,6 +3,7 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Rail;
 
@@ -18,11 +19,10 @@ public class DemoUI_v3 : Component
     public static DemoUI_v3? instance;
 
     /// <summary>
-    /// The camera ring and the wagon list point themselves at a newly driven locomotive through these
-    /// hooks, in this order. They set them while loaded and clear them when they go.
+    /// The camera ring points itself at a newly driven locomotive through this hook. It sets it
+    /// while loaded and clears it when it goes.
     /// </summary>
     public static Action<TrainController_v3>? cameraRingHook;
-    public static Action<TrainController_v3>? wagonListHook;
 
     /// <summary>Throttle slider value to throttle fraction (a 0…8 slider gives 0…1).</summary>
     public const float ThrottleScale = 0.125f;
@@ -91,7 +91,12 @@ public class DemoUI_v3 : Component
         _doorController = obj.GetComponent<TrainDoorController>();
         _playerInput = obj.GetComponent<TrainPlayerInput>();
         cameraRingHook?.Invoke(_train);
-        wagonListHook?.Invoke(_train);
+        var wagonList = UIWagonManager.Instance;
+        if (wagonList != null)
+        {
+            wagonList.train = _train;
+            wagonList.DrawUIIcons();
+        }
     }
 
     protected override void Update()

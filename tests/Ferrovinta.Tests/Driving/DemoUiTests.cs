@@ -228,7 +228,9 @@ public class DemoUiTests
         using var f = new CabFixture();
         var calls = new List<string>();
         DemoUI_v3.cameraRingHook = t => calls.Add("cam:" + t.Name);
-        DemoUI_v3.wagonListHook = t => calls.Add("wagons:" + t.Name);
+        var list = f.World.CreateObject("Wagon List").AddComponent<Ferrovinta.Trackside.UIWagonManager>();
+        var count = f.World.CreateObject("Count").AddComponent<Ferrovinta.Platform.UI.Text>();
+        list.txtWagonNymbers = count;
         try
         {
             f.Display.SetupTrain(null);
@@ -239,13 +241,14 @@ public class DemoUiTests
             Assert.Same(f.Loco, f.Display.train);
             Assert.Same(f.Loco, f.Display._locomotive);
             Assert.Same(f.Input, f.Display._playerInput);
-            Assert.Equal(new[] { "cam:Loco", "wagons:Loco" }, calls);
+            Assert.Equal(new[] { "cam:Loco" }, calls);
+            Assert.Same(f.Loco, list.train);
+            Assert.Equal("0", count.Value);
             Assert.Same(f.Display, DemoUI_v3.instance);
         }
         finally
         {
             DemoUI_v3.cameraRingHook = null;
-            DemoUI_v3.wagonListHook = null;
         }
     }
 }

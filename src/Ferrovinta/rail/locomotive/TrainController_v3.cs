@@ -9,6 +9,7 @@ using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Time;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Rail;
 
@@ -284,8 +285,8 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     /// <summary>Brings the whole train to rest: every body stopped, throttle 0, brake 1, commanded speed 0.</summary>
     public void SetVolacityToZero()
     {
-        RailOverlayHooks.RegisterDecouplerButtons?.Invoke(this);
-        RailOverlayHooks.DrawUIIcons?.Invoke();
+        TrackSwitchUIManager.instance?.RegisterDecouplerButtons(this);
+        UIWagonManager.Instance?.DrawUIIcons();
 
         List<RigidBody> bodies = GetComponentsInChildren<RigidBody>();
         Log.Info("SETTING VELOCITY TO 0 | RBs : " + bodies.Count);

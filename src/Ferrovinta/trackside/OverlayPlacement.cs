@@ -1,0 +1,41 @@
+using System.Numerics;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+
+namespace Ferrovinta.Trackside;
+
+/// <summary>How overlay items follow world points: projected in the driving view, laid on the map otherwise.</summary>
+public static class OverlayPlacement
+{
+    /// <summary>The driving view is up while the driving camera's own object is switched on.</summary>
+    public static bool DrivingView(Camera? camMain) => camMain != null && camMain.IsAlive && camMain.SceneObject.ActiveSelf;
+
+    /// <summary>Screen pixels of a world point through the camera; a point behind it goes to the screen origin.</summary>
+    public static Vector2 Project(Camera camMain, Vector3 world)
+    {
+        Vector3 p = camMain.WorldToScreenPoint(world);
+        return p.Z >= 0f ? new Vector2(p.X, p.Y) : Vector2.Zero;
+    }
+
+    /// <summary>Anchored position on the map: the plan offset from the map camera, in map units per orthographic half-height.</summary>
+    public static Vector2 MapPosition(Camera camMap, Vector3 world, float zoom)
+    {
+        Vector3 map = camMap.Transform.Position;
+        float s = camMap.OrthographicSize;
+        return new Vector2((world.X - map.X) / s * zoom, (world.Z - map.Z) / s * zoom);
+    }
+
+    /// <summary>Places <paramref name="rect"/> for a world point in whichever view is up.</summary>
+    public static void Place(RectTransform rect, Camera? camMain, Camera? camMap, Vector3 world)
+    {
+        if (DrivingView(camMain))
+        {
+            rect.Position = Project(camMain!, world);
+            return;
+        }
+        if (camMap == null || !camMap.IsAlive) return;
+        float zoom = TrackSwitchUIManager.instance?.camMaoZoomMultiplyier ?? 1f;
+        rect.AnchoredPosition = MapPosition(camMap, world, zoom);
+    }
+}

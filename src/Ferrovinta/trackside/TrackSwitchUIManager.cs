@@ -1,0 +1,144 @@
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Trackside;
+
+/// <summary>
+/// The registry of the track overlay: world objects register as they start, the manager creates
+/// their buttons from templates under <see cref="uiParent"/>, and late each frame shows the
+/// distance-limited buttons near the driving camera (every one of them on the map).
+/// </summary>
+public sealed class TrackSwitchUIManager : Component
+{
+    public static TrackSwitchUIManager? instance;
+
+    public Camera? camMain;
+    public Camera? camMap;
+    public float camMaoZoomMultiplyier = 1f;
+    public RectTransform? uiParent;
+    public SceneObject? btnTemplate;
+    public SceneObject? iconTemplate;
+    public SceneObject? turntableTemplate;
+    public SceneObject? decoupleTemplate;
+    public SceneObject? jobButtonTemplate;
+    public SceneObject? locationButtonTemplate;
+    public SceneObject? cmWagonButtonTemplate;
+    public SceneObject? tb_controlsUI;
+    public SceneObject? tb_UI;
+    public SceneObject? tb_cameras;
+
+    [NonSerialized] public List<UI3DButton> uI3DButtons = new();
+    [NonSerialized] public List<Image> icons = new();
+    [NonSerialized] public List<DecaupleUIButton> decaupleUIButtons = new();
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void LateUpdate() => CheckSwitchs();
+
+    public void RegisterSwitch(TrackSwitchSignPos sign)
+    {
+        UI3DButton? button = RegisterWorldButton(btnTemplate, sign.Transform);
+        TrackSwitchButton? b = button?.GetComponent<TrackSwitchButton>();
+        if (b != null) b.switchRail = sign.railroadSwitch;
+    }
+
+    public void RegisterIcon(InSceneUI marker)
+    {
+        if (iconTemplate == null || uiParent == null) return;
+        SceneObject item = World.Instantiate(iconTemplate, uiParent.Transform);
+        marker.camMain = camMain;
+        marker.camMap = camMap;
+        Image image = item.GetComponent<Image>() ?? item.AddComponent<Image>();
+        image.Texture = marker.texture;
+        image.RaycastTarget = false;
+        marker.icon = item.GetComponent<RectTransform>();
+        icons.Add(image);
+    }
+
+    public void RegisterTurntable(TurnTable table)
+    {
+        UI3DButton? button = RegisterWorldButton(turntableTemplate, table.uiPos ?? table.Transform);
+        TurntableButton? b = button?.GetComponent<TurntableButton>();
+        if (b == null) return;
+        b.turntable = table;
+        b.controlsUI = tb_controlsUI;
+        b.turntableUI = tb_UI;
+        b.cameras = tb_cameras;
+        b.tb_camera = table.cemera;
+    }
+
+    /// <summary>A career wagon's button; the career panel wires what its press opens.</summary>
+    public UI3DButton? RegisterCMWagonButton(Component wagonDetails) => RegisterWorldButton(cmWagonButtonTemplate, wagonDetails.Transform);
+
+    /// <summary>Creates a distance-limited button from a template that follows <paramref name="worldPos"/>.</summary>
+    public UI3DButton? RegisterWorldButton(SceneObject? template, Transform worldPos)
+    {
+        if (template == null || uiParent == null) return null;
+        SceneObject item = World.Instantiate(template, uiParent.Transform);
+        UI3DButton? button = item.GetComponent<UI3DButton>();
+        if (button == null) return null;
+        button.camMain = camMain;
+        button.camMap = camMap;
+        button.worldPos = worldPos;
+        uI3DButtons.Add(button);
+        return button;
+    }
+
+    /// <summary>Replaces the decoupler buttons with one per coupling of the locomotive's train.</summary>
+    public void RegisterDecouplerButtons(TrainController_v3 loco)
+    {
+        foreach (DecaupleUIButton old in decaupleUIButtons)
+        {
+            if (old != null && old.IsAlive) World.Destroy(old.SceneObject);
+        }
+        decaupleUIButtons.Clear();
+        if (decoupleTemplate == null || uiParent == null) return;
+        for (int i = 0; i < loco.wagons.Count; i++)
+        {
+            SceneObject item = World.Instantiate(decoupleTemplate, uiParent.Transform);
+            DecaupleUIButton? b = item.GetComponent<DecaupleUIButton>();
+            if (b == null) continue;
+            b.locomotive = loco;
+            b.id = i;
+            b.camMain = camMain;
+            b.sign = loco.wagons[i].GetComponent<HingeJoint>()?.ConnectedBody?.Transform;
+            decaupleUIButtons.Add(b);
+        }
+    }
+
+    /// <summary>Has no behaviour in this game; part of the registration surface.</summary>
+    public void RegisterCustomButton(SceneObject button, Transform worldPose) { }
+
+    public void CheckSwitchs()
+    {
+        if (!OverlayPlacement.DrivingView(camMain))
+        {
+            foreach (UI3DButton b in uI3DButtons)
+            {
+                if (b.IsAlive) b.SceneObject.SetActive(true);
+            }
+            return;
+        }
+        var eye = camMain!.Transform.Position;
+        for (int i = 0; i < uI3DButtons.Count; i++)
+        {
+            UI3DButton b = uI3DButtons[i];
+            if (!b.IsAlive)
+            {
+                uI3DButtons.RemoveAt(i);
+                continue;
+            }
+            if (b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
+            float d = System.Numerics.Vector3.Distance(eye, b.worldPos.Position);
+            b.SceneObject.SetActive(d < b.showDistance);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+
+namespace Ferrovinta.Trackside;
+
+/// <summary>An overlay button that follows a world point; it goes when that point's object goes.</summary>
+public sealed class UI3DButton : Component
+{
+    public float showDistance = 100f;
+    public Camera? camMain;
+    public Camera? camMap;
+    public Transform? worldPos;
+    private RectTransform? _iconRectTransform;
+
+    protected override void Start() => _iconRectTransform = GetComponent<RectTransform>();
+
+    protected override void LateUpdate()
+    {
+        if (worldPos == null || !worldPos.SceneObject.IsAlive)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        _iconRectTransform ??= GetComponent<RectTransform>();
+        if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+using Ferrovinta.Tests.GameFlow;
+using Ferrovinta.Tests.Rail;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Tests.Trackside;
+
+[Collection(SceneSingletons.Name)]
+public class OverlayTests
+{
+    private static (TrackSwitchSignPos Sign, SwitchTests.Junction Junction) SwitchSign(OverlayFixture o, float z)
+    {
+        var j = new SwitchTests.Junction(o.F, new Vector3(0f, 0f, z - 50f));
+        var sign = o.F.World.CreateObject("sign");
+        sign.Transform.Position = new Vector3(3f, 0f, z);
+        var marker = sign.AddComponent<TrackSwitchSignPos>();
+        marker.railroadSwitch = j.Switch;
+        return (marker, j);
+    }
+
+    [Fact]
+    public void Switch_buttons_follow_their_marker_and_show_only_within_their_distance_in_the_driving_view()
+    {
+        using var o = new OverlayFixture();
+        var (near, _) = SwitchSign(o, 69.9f - 30f + 0f);
+        var (far, _) = SwitchSign(o, 400f);
+        o.F.Host.RunFrames(2);
+        Assert.Equal(2, o.Manager.uI3DButtons.Count);
+        var nearButton = o.Manager.uI3DButtons[0];
+        var farButton = o.Manager.uI3DButtons[1];
+        Assert.Same(near.railroadSwitch, nearButton.GetComponent<TrackSwitchButton>()!.switchRail);
+        Assert.True(nearButton.SceneObject.ActiveSelf);
+        Assert.False(farButton.SceneObject.ActiveSelf);
+        var expected = o.Main.WorldToScreenPoint(near.Transform.Position);
+        var at = nearButton.GetComponent<RectTransform>()!.Position;
+        Assert.Equal(expected.X, at.X, 1);
+        Assert.Equal(expected.Y, at.Y, 1);
+
+        // Exactly at the distance hides, just inside shows.
+        nearButton.showDistance = Vector3.Distance(o.Main.Transform.Position, near.Transform.Position);
+        o.F.Host.RunFrames(1);
+        Assert.False(nearButton.SceneObject.ActiveSelf);
+        nearButton.showDistance += 0.01f;
+        o.F.Host.RunFrames(1);
+        Assert.True(nearButton.SceneObject.ActiveSelf);
+
+        // Map view: all shown at their plan offsets; back in the driving view the far one hides again.
+        o.Main.SceneObject.SetActive(false);
+        o.F.Host.RunFrames(1);
+        Assert.True(farButton.SceneObject.ActiveSelf);
+        o.F.Host.RunFrames(1);
+        Assert.Equal(new Vector2(3f / 100f, 400f / 100f), farButton.GetComponent<RectTransform>()!.AnchoredPosition);
+        o.Main.SceneObject.SetActive(true);
+        o.F.Host.RunFrames(1);
+        Assert.False(farButton.SceneObject.ActiveSelf);
+
+        // Behind the camera: the screen origin.
+        o.Main.Transform.Position = new Vector3(0f, 2f, 60f);
+        o.F.Host.RunFrames(1);
+        Assert.True(nearButton.GetComponent<RectTransform>()!.Position.Length() < 0.01f, $"{nearButton.GetComponent<RectTransform>()!.Position} {o.Main.WorldToScreenPoint(near.Transform.Position)}");
+
+        // The marker gone, its button goes and the manager drops it.
+        o.F.World.Destroy(near.SceneObject);
+        o.F.Host.RunFrames(3);
+        Assert.Single(o.Manager.uI3DButtons);
+    }
+
+    [Fact]
+    public void The_guard_refuses_a_throw_while_a_vehicle_is_on_the_points_and_the_picture_keeps_its_state()
+    {
+        using var o = new OverlayFixture();
+        var (sign, j) = SwitchSign(o, 60f);
+        var guard = o.F.World.CreateObject("guard");
+        guard.Transform.Position = new Vector3(0f, 0f, 60f);
+        guard.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(6f, 4f, 50f); c.Center = new Vector3(0f, 1f, 0f); });
+        guard.AddComponent<TrackSwitchCkecker>().pSwitch = j.Switch;
+        var pictures = (On: new Ferrovinta.Platform.Rendering.Texture2D(2, 2, "on"), Off: new Ferrovinta.Platform.Rendering.Texture2D(2, 2, "off"));
+        o.F.Host.RunFrames(1);
+        var button = o.Manager.uI3DButtons[0].GetComponent<TrackSwitchButton>()!;
+        button.switchActivated = pictures.On;
+        button.switchDeactivated = pictures.Off;
+        button.SetUIImgs();
+
+        var loco = o.F.Locomotive(new Vector3(0f, 0f, 55f));
+        o.F.Host.RunFrames(3);
+        button.Switch();
+        Assert.False(j.Switch.Activated);
+        Assert.Same(pictures.Off, button.imgIndicator!.Texture);
+
+        o.F.World.Destroy(loco.SceneObject);
+        o.F.Host.RunFrames(3);
+        button.Switch();
+        Assert.True(j.Switch.Activated);
+        Assert.Same(pictures.On, button.imgIndicator.Texture);
+        Assert.NotNull(sign.railroadSwitch);
+    }
+
+    [Fact]
+    public void Icons_follow_their_marker()
+    {
+        using var o = new OverlayFixture();
+        var marker = o.F.World.CreateObject("marker");
+        marker.Transform.Position = new Vector3(0f, 0f, 10f);
+        var icon = marker.AddComponent<InSceneUI>();
+        o.F.Host.RunFrames(2);
+        Assert.Single(o.Manager.icons);
+        var expected = o.Main.WorldToScreenPoint(marker.Transform.Position);
+        Assert.Equal(expected.X, icon.icon!.Position.X, 1);
+        Assert.Equal(expected.Y, icon.icon.Position.Y, 1);
+    }
+}
