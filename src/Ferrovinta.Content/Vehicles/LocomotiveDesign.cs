@@ -34,6 +34,9 @@ public sealed record LocomotiveDesign
     public float IdleEnginePitch { get; init; } = 0.7f;
     public float MaxEnginePitch { get; init; } = 1.0f;
     public float HornPitch { get; init; } = 1.0f;
+    public LocomotiveSoundDesign Sound { get; init; } = LocomotiveSoundDesign.MainlineDiesel;
     public bool Steam { get; init; }
+    /// <summary>Carries the wheel-slip logger: a locomotive built to haul heavy trains.</summary>
+    public bool SlipsUnderLoad { get; init; }
     public float CustomBuildOffset { get; init; }
 }

@@ -25,6 +25,7 @@ public static class LocomotiveDesigns
         IdleEnginePitch = 0.8f,
         MaxEnginePitch = 1.15f,
         HornPitch = 1.2f,
+        Sound = LocomotiveSoundDesign.Shunter,
         CustomBuildOffset = 0.2f,
         Shape = ShunterModel.Build,
         Paints =
@@ -54,6 +55,7 @@ public static class LocomotiveDesigns
         IdleEnginePitch = 0.6f,
         MaxEnginePitch = 1.0f,
         HornPitch = 0.9f,
+        SlipsUnderLoad = true,
         CustomBuildOffset = 0.3f,
         Shape = () => MainlineDieselModel.Build(cabs: true),
         Paints =
@@ -84,6 +86,7 @@ public static class LocomotiveDesigns
         IdleEnginePitch = 0.9f,
         MaxEnginePitch = 1.4f,
         HornPitch = 1.05f,
+        Sound = LocomotiveSoundDesign.Electric,
         CustomBuildOffset = 0.3f,
         Shape = ElectricModel.Build,
         Paints =
@@ -113,6 +116,8 @@ public static class LocomotiveDesigns
         IdleEnginePitch = 0.5f,
         MaxEnginePitch = 0.9f,
         HornPitch = 1.3f,
+        Sound = LocomotiveSoundDesign.Steam,
+        SlipsUnderLoad = true,
         Steam = true,
         CustomBuildOffset = 8.2f,
         Shape = SteamModel.Build,

@@ -67,6 +67,9 @@ public static class LocomotiveFactory
         loco.locomotiveFansDelay = 2f;
         loco.wagons = new List<Wagon_v3>();
         if (sounds.Chuff != null) SteamExhaust(root, loco, sounds.Chuff, shape);
+        sounds.Drive(loco);
+        loco.bell = VehicleEffects.Bell(root, BellPosition(shape));
+        if (design.SlipsUnderLoad) WheelSlip(root, loco);
 
         var input = root.AddComponent<TrainPlayerInput>();
         input.enablePlayerInput = false;
@@ -124,8 +127,21 @@ public static class LocomotiveFactory
         sfx.engine_minPitch = 0.4f;
         sfx.engine_maxPitch = turnsPerSecondAt70 * 4f / SteamChuff.BeatsPerLoop;
         sfx.engine_volumeOverSpeed = new AnimationCurve(
-            new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.55f, 0.08f, 0.08f),
-            new Keyframe(25f, 0.8f, 0.005f, 0.005f), new Keyframe(90f, 0.7f, 0f, 0f));
+            new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.32f, 0.05f, 0.05f),
+            new Keyframe(25f, 0.48f, 0.003f, 0.003f), new Keyframe(90f, 0.42f, 0f, 0f));
+    }
+
+    /// <summary>On the roof, a little behind the front of the body.</summary>
+    private static System.Numerics.Vector3 BellPosition(VehicleShape shape) =>
+        shape.BodyCenter + new System.Numerics.Vector3(0f, shape.BodySize.Y * 0.5f, shape.BodySize.Z * 0.5f - 1.2f);
+
+    /// <summary>Logs the chance of wheel slip while a heavy train pulls the locomotive's rate below 1.</summary>
+    private static void WheelSlip(SceneObject root, TrainController_v3 loco)
+    {
+        var slip = root.AddComponent<WheelSlipController>();
+        slip.locomotive = loco;
+        slip.wheelSlipMin = 0.5f;
+        slip.wheelSlipMax = 1f;
     }
 
     private static Transform[] Fans(SceneObject root, VehicleShape shape)

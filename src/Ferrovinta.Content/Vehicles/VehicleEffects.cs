@@ -1,11 +1,15 @@
 using System.Numerics;
+using Ferrovinta.Content.Vehicles.Models;
+using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
 
 namespace Ferrovinta.Content.Vehicles;
 
-/// <summary>Exhaust smoke and brake-spark emitters for a rigged vehicle.</summary>
+/// <summary>Exhaust smoke, brake-spark emitters, the bell and the flange squeal of a rigged vehicle.</summary>
 public static class VehicleEffects
 {
     public static ParticleEmitter Smoke(SceneObject root, Vector3 position, bool steam)
@@ -51,5 +55,51 @@ public static class VehicleEffects
             list.Add(sparks);
         }
         return list.ToArray();
+    }
+
+    /// <summary>A squeal of the wheel flanges in tight curves, driven by the vehicle's own turning.</summary>
+    public static FlangeSqueal FlangeSqueal(VehicleParts parts, RigidBody? body, float volume = 0.45f)
+    {
+        var squeal = parts.Root.AddComponent<FlangeSqueal>();
+        squeal.source = parts.AddSound("Flange Squeal", SynthClips.FlangeSqueal, loop: true, volume: 0f, minDistance: 4f);
+        squeal.body = body;
+        squeal.maxVolume = volume;
+        return squeal;
+    }
+
+    /// <summary>
+    /// A brass bell on a yoke above the front of the body that swings while it rings: the animator's
+    /// "BellPlaying" parameter moves it between standing still and swinging once per stroke of the sound.
+    /// </summary>
+    public static Animator Bell(SceneObject root, Vector3 position)
+    {
+        var brass = new Color(0.78f, 0.62f, 0.28f);
+        var yoke = VehicleRig.Child(root, "Bell", position);
+        var stand = yoke.AddComponent<MeshRenderer>();
+        stand.Mesh = new MeshBuilder()
+            .AddBox(new Vector3(-0.2f, 0.14f, 0f), new Vector3(0.04f, 0.32f, 0.06f), Palette.Frame)
+            .AddBox(new Vector3(0.2f, 0.14f, 0f), new Vector3(0.04f, 0.32f, 0.06f), Palette.Frame)
+            .Build("Bell yoke");
+        stand.Material = new Material("Bell yoke", Color.White);
+        var swing = VehicleRig.Child(yoke, "Swing", new Vector3(0f, 0.3f, 0f));
+        var bell = swing.AddComponent<MeshRenderer>();
+        bell.Mesh = new MeshBuilder()
+            .AddFrustum(new Vector3(0f, -0.12f, 0f), Vector3.UnitY, 0.16f, 0.08f, 0.22f, 12, brass)
+            .AddCylinder(new Vector3(0f, 0.01f, 0f), Vector3.UnitX, 0.025f, 0.4f, 6, Palette.Frame)
+            .Build("Bell");
+        bell.Material = new Material("Bell", Color.White);
+
+        var animator = yoke.AddComponent<Animator>();
+        animator.AddState("Still", 1f);
+        var ringing = animator.AddState("Ringing", 0.92f, loop: true);
+        ringing.PingPong = true;
+        ringing.Tracks.Add(new TransformTrack
+        {
+            Target = "Swing", FromEuler = new Vector3(-38f, 0f, 0f), ToEuler = new Vector3(38f, 0f, 0f),
+            Curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
+        });
+        animator.Transitions.Add(new AnimatorTransition { To = "Ringing", Parameter = "BellPlaying", Value = true });
+        animator.Transitions.Add(new AnimatorTransition { To = "Still", Parameter = "BellPlaying", Value = false });
+        return animator;
     }
 }

@@ -44,6 +44,7 @@ public static class WagonFactory
         wagon.frontJoint = parts.FrontCoupler;
         wagon.backJoint = parts.BackCoupler;
         wagon.jointAnchor = anchorBody;
+        VehicleEffects.FlangeSqueal(parts, root.GetComponent<RigidBody>(), volume: 0.3f);
         wagon.decouplingSettings = WagonDecouplingSettings.AllowRecoupling;
         wagon.recouplingTimeout = 1f;
 

@@ -4,7 +4,8 @@ namespace Ferrovinta.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised on first use and cached. Loops (play them with Loop set) join
-/// seamlessly: EngineHum, HornLoop, Bell, WheelNoise, BrakeSqueal, CarEngine. The others are single
+/// seamlessly: EngineHum, ShunterEngine, TurboWhine, ElectricHum, TractionMotor, HornLoop and each
+/// horn's sustain, Bell, WheelNoise, BrakeSqueal, FlangeSqueal, CarEngine. The others are single
 /// sounds that start and end in silence.
 /// </summary>
 public static class SynthClips
@@ -13,8 +14,14 @@ public static class SynthClips
     private const float Peak = 0.89f;
 
     private static readonly Lazy<AudioClip> _engineHum = Make("EngineHum", sr => CombustionEngineSynth.Render(CombustionEngineSynth.Diesel, sr));
-    private static readonly Lazy<AudioClip> _horn = Make("Horn", HornSynth.RenderBlast);
-    private static readonly Lazy<AudioClip> _hornLoop = Make("HornLoop", HornSynth.RenderSustain);
+    private static readonly Lazy<AudioClip> _horn = Make("Horn", sr => HornSynth.RenderBlast(HornVoice.ThreeChime, sr));
+    private static readonly Lazy<AudioClip> _hornLoop = Make("HornLoop", sr => HornSynth.RenderSustain(HornVoice.ThreeChime, sr));
+    private static readonly Lazy<AudioClip> _shunterEngine = Make("ShunterEngine", sr => CombustionEngineSynth.Render(CombustionEngineSynth.ShunterDiesel, sr));
+    private static readonly Lazy<AudioClip> _turboWhine = Make("TurboWhine", TurboWhineSynth.Render);
+    private static readonly Lazy<AudioClip> _electricHum = Make("ElectricHum", ElectricHumSynth.Render);
+    private static readonly Lazy<AudioClip> _tractionMotor = Make("TractionMotor", TractionMotorSynth.Render);
+    private static readonly Lazy<AudioClip> _flangeSqueal = Make("FlangeSqueal", FlangeSquealSynth.Render);
+    private static readonly Dictionary<HornVoice, (AudioClip Blast, AudioClip Sustain)> _horns = [];
     private static readonly Lazy<AudioClip> _bell = Make("Bell", BellSynth.Render);
     private static readonly Lazy<AudioClip> _railClick = Make("RailClick", RailClickSynth.Render);
     private static readonly Lazy<AudioClip> _wheelNoise = Make("WheelNoise", WheelNoiseSynth.Render);
@@ -49,11 +56,40 @@ public static class SynthClips
     public static AudioClip CameraShutter => _cameraShutter.Value;
     /// <summary>A car's four-cylinder engine, loop.</summary>
     public static AudioClip CarEngine => _carEngine.Value;
+    /// <summary>A smaller, busier six-cylinder diesel, loop.</summary>
+    public static AudioClip ShunterEngine => _shunterEngine.Value;
+    /// <summary>A turbocharger's whine, loop; raise pitch and volume with the load.</summary>
+    public static AudioClip TurboWhine => _turboWhine.Value;
+    /// <summary>An electric's transformer buzz and cooling blowers, loop.</summary>
+    public static AudioClip ElectricHum => _electricHum.Value;
+    /// <summary>Traction motor and gear whine, loop; raise the pitch with speed.</summary>
+    public static AudioClip TractionMotor => _tractionMotor.Value;
+    /// <summary>Wheel flanges squealing in a tight curve, loop.</summary>
+    public static AudioClip FlangeSqueal => _flangeSqueal.Value;
 
-    private static Lazy<AudioClip> Make(string name, Func<int, float[]> render) => new(() =>
+    /// <summary>One blast and the held, looping sound of a horn or whistle, made once per voice.</summary>
+    public static (AudioClip Blast, AudioClip Sustain) HornOf(HornVoice voice)
     {
-        var samples = render(SampleRate);
+        lock (_horns)
+        {
+            if (_horns.TryGetValue(voice, out var clips)) return clips;
+            if (ReferenceEquals(voice, HornVoice.ThreeChime)) clips = (Horn, HornLoop);
+            else
+            {
+                clips = (Clip(voice.Name, HornSynth.RenderBlast(voice, SampleRate)),
+                    Clip(voice.Name + " loop", HornSynth.RenderSustain(voice, SampleRate)));
+            }
+            _horns[voice] = clips;
+            return clips;
+        }
+    }
+
+    private static Lazy<AudioClip> Make(string name, Func<int, float[]> render) =>
+        new(() => Clip(name, render(SampleRate)), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static AudioClip Clip(string name, float[] samples)
+    {
         SignalOps.Normalize(samples, Peak);
         return new AudioClip(name, SampleRate, samples);
-    }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
 }

@@ -126,6 +126,32 @@ public class RollingStockLintTests
         Assert.Contains(Stock.Wagons, w => w.CompareTag(WagonFactory.CargoTag));
     }
 
+    [Fact]
+    public void Each_locomotive_sounds_like_itself_and_carries_its_bell_and_flange_squeal()
+    {
+        var locos = Stock.Locomotives.ToList();
+        // Its own horn, and an engine of its own kind: no two locomotives share a horn or an engine loop.
+        Assert.Equal(locos.Count, locos.Select(l => l.hornSFX!.Clip).Distinct().Count());
+        Assert.Equal(locos.Count, locos.Select(l => l.trainHorn!.hornLoop!.Clip).Distinct().Count());
+        var engines = locos.Where(l => l.engineSFX != null).Select(l => l.engineSFX!.Clip).ToList();
+        Assert.Equal(engines.Count, engines.Distinct().Count());
+        Assert.All(locos, l =>
+        {
+            var root = l.SceneObject;
+            Assert.NotNull(l.bell);
+            Assert.Contains(l.bell!.States, s => s.Name == "Ringing" && s.Loop);
+            Assert.NotNull(root.GetComponent<FlangeSqueal>()?.source?.Clip);
+            // Diesels spool a turbo with the throttle, electrics whine with speed, steam beats with the wheels.
+            var layers = root.GetComponents<LocomotiveSoundLayer>();
+            Assert.All(layers, layer => Assert.NotNull(layer.source?.Clip));
+            if (root.GetComponent<SteamLocomotiveSFX>() != null) Assert.Empty(layers);
+            else Assert.Single(layers);
+        });
+        Assert.Contains(locos, l => l.GetComponent<LocomotiveSoundLayer>()?.driver == SoundLayerDriver.Speed);
+        Assert.Contains(locos, l => l.GetComponent<WheelSlipController>()?.locomotive == l);
+        Assert.All(Stock.Wagons, w => Assert.NotNull(w.GetComponent<FlangeSqueal>()?.source?.Clip));
+    }
+
     private static void AssertCouplers(SceneObject root, RigidBody? front, RigidBody? back, float couplersDistance)
     {
         Assert.NotNull(front);

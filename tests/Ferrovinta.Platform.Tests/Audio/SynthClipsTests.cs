@@ -21,10 +21,29 @@ public class SynthClipsTests
         { nameof(SynthClips.CashRegister), Kind.Single, 300, 6000 },
         { nameof(SynthClips.CameraShutter), Kind.Single, 1000, 7000 },
         { nameof(SynthClips.CarEngine), Kind.SteadyLoop, 100, 1500 },
+        { nameof(SynthClips.ShunterEngine), Kind.SteadyLoop, 80, 900 },
+        { nameof(SynthClips.TurboWhine), Kind.SteadyLoop, 1500, 5000 },
+        { nameof(SynthClips.ElectricHum), Kind.SteadyLoop, 100, 1500 },
+        { nameof(SynthClips.TractionMotor), Kind.SteadyLoop, 400, 1800 },
+        { nameof(SynthClips.FlangeSqueal), Kind.SteadyLoop, 2500, 6000 },
+        { "TwoTone.Blast", Kind.Single, 500, 2500 },
+        { "TwoTone.Sustain", Kind.SteadyLoop, 500, 2500 },
+        { "ElectricTwoTone.Blast", Kind.Single, 500, 2500 },
+        { "ElectricTwoTone.Sustain", Kind.SteadyLoop, 500, 2500 },
+        { "ChimeWhistle.Blast", Kind.Single, 350, 2500 },
+        { "ChimeWhistle.Sustain", Kind.SteadyLoop, 350, 2500 },
     };
 
-    private static AudioClip Get(string name) =>
-        (AudioClip)typeof(SynthClips).GetProperty(name)!.GetValue(null)!;
+    // "Voice.Blast" and "Voice.Sustain" name the two clips of a horn voice.
+    private static AudioClip Get(string name)
+    {
+        if (!name.Contains('.')) return (AudioClip)typeof(SynthClips).GetProperty(name)!.GetValue(null)!;
+        string[] parts = name.Split('.');
+        var voice = (Ferrovinta.Platform.Audio.Synthesis.HornVoice)typeof(Ferrovinta.Platform.Audio.Synthesis.HornVoice)
+            .GetProperty(parts[0])!.GetValue(null)!;
+        var (blast, sustain) = SynthClips.HornOf(voice);
+        return parts[1] == "Blast" ? blast : sustain;
+    }
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -32,7 +51,7 @@ public class SynthClipsTests
     {
         var clip = Get(name);
         Assert.Same(clip, Get(name));
-        Assert.Equal(name, clip.Name);
+        if (!name.Contains('.')) Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.1f, 5f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));

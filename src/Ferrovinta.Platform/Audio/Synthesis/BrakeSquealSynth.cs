@@ -16,7 +16,8 @@ public static class BrakeSquealSynth
         return output;
     }
 
-    private static void AddSqueal(float[] output, int sampleRate, double loopSeconds, double hz, double wobbleHz,
+    /// <summary>Adds a wavering squeal tone that repeats exactly with the loop: frequency wobble, a slow swell and two overtones.</summary>
+    internal static void AddSqueal(float[] output, int sampleRate, double loopSeconds, double hz, double wobbleHz,
         double wobbleDepthHz, double swellHz, double gain, double phase)
     {
         double f = SignalOps.LoopFrequency(hz, loopSeconds);

@@ -19,6 +19,22 @@ public static class CombustionEngineSynth
         Seed = 11,
     };
 
+    /// <summary>A six-cylinder shunting engine: smaller, busier and more rattly than the mainline one.</summary>
+    public static EngineSound ShunterDiesel { get; } = new()
+    {
+        LoopSeconds = 1.5,
+        FiringHz = 40,
+        Cylinders = 6,
+        Resonances =
+        [
+            new(128, 0.6, 0.024), new(320, 0.75, 0.014), new(760, 0.5, 0.008), new(1750, 0.25, 0.003),
+        ],
+        PulseNoiseHz = 1900, PulseNoiseQ = 1.0, PulseNoiseDecay = 0.006, PulseNoiseGain = 0.5,
+        CylinderVariation = 0.35, TimingJitter = 0.03,
+        RumbleHz = 85, RumbleGain = 0.14,
+        Seed = 17,
+    };
+
     public static EngineSound Car { get; } = new()
     {
         LoopSeconds = 1.0,

@@ -1,34 +1,31 @@
 namespace Ferrovinta.Platform.Audio.Synthesis;
 
-/// <summary>A three-chime air horn: reed tones rich in harmonics, shaped by the bell's resonance, with a breath of air.</summary>
+/// <summary>A chord of horn notes: tones rich or poor in harmonics, shaped by the bell's resonance, with a breath of air.</summary>
 public static class HornSynth
 {
-    private static readonly double[] Chord = [277.18, 329.63, 440.0];
-    private const double MaxHarmonicHz = 9000;
-
     /// <summary>A single blast with onset, sustain and release.</summary>
-    public static float[] RenderBlast(int sampleRate) => Render(sampleRate, 1.5, loop: false);
+    public static float[] RenderBlast(HornVoice voice, int sampleRate) => Render(voice, sampleRate, voice.BlastSeconds, loop: false);
 
     /// <summary>The steady sound of the horn, joining itself seamlessly.</summary>
-    public static float[] RenderSustain(int sampleRate) => Render(sampleRate, 2.0, loop: true);
+    public static float[] RenderSustain(HornVoice voice, int sampleRate) => Render(voice, sampleRate, 2.0, loop: true);
 
-    private static float[] Render(int sampleRate, double seconds, bool loop)
+    private static float[] Render(HornVoice voice, int sampleRate, double seconds, bool loop)
     {
         int length = SignalOps.Samples(seconds, sampleRate);
         double loopSeconds = (double)length / sampleRate;
         var output = new float[length];
-        var random = new NoiseGenerator(loop ? 71u : 73u);
+        var random = new NoiseGenerator(loop ? voice.Seed : voice.Seed + 2);
         double vibratoHz = loop ? SignalOps.LoopFrequency(5.2, loopSeconds) : 5.2;
 
-        foreach (double note in Chord)
+        foreach (double note in voice.Chord)
         {
             double f = loop ? SignalOps.LoopFrequency(note, loopSeconds) : note;
-            int harmonics = (int)Math.Min(MaxHarmonicHz, sampleRate * 0.4) / (int)f;
+            int harmonics = Math.Max(1, (int)Math.Min(voice.MaxHarmonicHz, sampleRate * 0.4) / (int)f);
             var amplitude = new double[harmonics + 1];
             var phaseOffset = new double[harmonics + 1];
             for (int k = 1; k <= harmonics; k++)
             {
-                amplitude[k] = Math.Pow(k, -0.85) * BellResonance(f * k);
+                amplitude[k] = Math.Pow(k, -voice.HarmonicTilt) * BellResonance(f * k, voice.ResonanceHz);
                 phaseOffset[k] = Math.PI * random.Next();
             }
             double vibratoPhase = Math.PI * random.Next();
@@ -37,7 +34,7 @@ public static class HornSynth
             {
                 double t = (double)i / sampleRate;
                 double bloom = loop ? 1.0 : 1.0 - 0.035 * Math.Exp(-t / 0.05);
-                double vibrato = 1.0 + 0.0025 * Math.Sin(2 * Math.PI * vibratoHz * t + vibratoPhase);
+                double vibrato = 1.0 + voice.VibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t + vibratoPhase);
                 phase += 2 * Math.PI * f * bloom * vibrato / sampleRate;
                 double sum = 0;
                 for (int k = 1; k <= harmonics; k++) sum += amplitude[k] * Math.Sin(k * phase + phaseOffset[k]);
@@ -45,9 +42,10 @@ public static class HornSynth
             }
         }
 
-        var breath = SignalOps.LoopedNoise(length, 79u, 1f,
-            Biquad.BandPass(sampleRate, 1800, 0.8), Biquad.HighPass(sampleRate, 600));
-        SignalOps.Normalize(breath, 0.12f);
+        var breath = SignalOps.LoopedNoise(length, voice.Seed + 8, 1f,
+            Biquad.BandPass(sampleRate, voice.BreathHz, 0.8), Biquad.HighPass(sampleRate, 600));
+        SignalOps.Normalize(output, 1f);
+        SignalOps.Normalize(breath, (float)voice.BreathGain);
         SignalOps.Add(output, breath);
 
         if (!loop) ApplyBlastEnvelope(output, sampleRate);
@@ -55,9 +53,9 @@ public static class HornSynth
     }
 
     // The flare of a horn bell lifts the partials around 1 kHz; the lowest and highest are softer.
-    private static double BellResonance(double hz)
+    private static double BellResonance(double hz, double centreHz)
     {
-        double octaves = Math.Log2(hz / 1100);
+        double octaves = Math.Log2(hz / centreHz);
         return 0.3 + Math.Exp(-octaves * octaves / (2 * 0.6 * 0.6));
     }
 

@@ -455,7 +455,9 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     /// <summary>Air released along the train after a stop, then a recharge before the wagons hiss again.</summary>
     private IEnumerator AirBrakeRelease()
     {
-        airReleaseSFX?.Play();
+        // Started on every step while the train stands after a run: a release already sounding
+        // plays on, since restarting it each step would turn the hiss into a buzz.
+        if (airReleaseSFX != null && !airReleaseSFX.IsPlaying) airReleaseSFX.Play();
         if (!canAirBrake) yield break;
         for (int i = 0; i < wagons.Count; i++)
         {
