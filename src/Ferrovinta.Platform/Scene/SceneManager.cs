@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>Raised after assets nobody uses were asked to be released (hosts drop their caches).</summary>
     public event Action? UnusedAssetsReleased;
 
+    /// <summary>Raised before a main scene is torn down for another, while all its objects still exist.</summary>
+    public event Action<LoadedScene>? SceneUnloading;
+
     /// <summary>Raised after a main scene has been built and woken.</summary>
     public event Action<LoadedScene>? SceneLoaded;
 
@@ -136,6 +139,7 @@ public sealed class SceneManager
             Log.Error($"Scene {index} is not registered.");
             return false;
         }
+        if (ActiveScene != null) SceneUnloading?.Invoke(ActiveScene);
         // What the old scene stored reaches the disk before anything of the new one runs.
         _world.Store.Flush();
         // Everything of the old scene goes, chunks included; kept objects stay.

@@ -53,6 +53,26 @@ public sealed class GameFiles
         }
     }
 
+    /// <summary>
+    /// Moves an unreadable file out of the way under a ".corrupt-N" name beside it, so that a fresh
+    /// one can be written without losing it. Returns the new path, or null when it could not be moved.
+    /// </summary>
+    public string? KeepAside(string name)
+    {
+        string path = PathOf(name);
+        string aside = path + ".corrupt-1";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{n}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public void Delete(string name)
     {
         string path = PathOf(name);

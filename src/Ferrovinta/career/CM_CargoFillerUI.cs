@@ -7,4 +7,7 @@ public sealed class CM_CargoFillerUI : Component
 {
     public string title = "";
     public WagonCargoType cargoType;
+
+    /// <summary>The area in which wagons are loaded.</summary>
+    public CM_DetectTrainInArea? detector;
 }

@@ -1,0 +1,18 @@
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Career;
+
+/// <summary>A named career place with a picture and its actions: the jobs that deliver there and its loading points.</summary>
+public sealed partial class CM_Location : Component
+{
+    public string Loc_Name = "";
+    public Texture2D? image;
+    public string Loc_Description = "";
+    public List<JobAction> actions = new();
+
+    /// <summary>Called on start to put the location's button on the track overlay.</summary>
+    public static Action<CM_Location>? registerWithOverlay;
+
+    protected override void Start() => registerWithOverlay?.Invoke(this);
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Ferrovinta.Career;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Tests.GameFlow;
+using static Ferrovinta.Career.CM_WagonsManager;
+
+namespace Ferrovinta.Tests.Career;
+
+[Collection(SceneSingletons.Name)]
+public class FleetTests
+{
+    /// <summary>A catalogue of two wagon kinds; the second can carry coal.</summary>
+    private static List<WagonDetails> Catalogue()
+    {
+        var list = new List<WagonDetails>();
+        foreach (var (name, price, coal) in new[] { ("Flat", 4500, false), ("Hopper", 5500, true) })
+        {
+            var o = new SceneObject(name);
+            var d = o.AddComponent<WagonDetails>();
+            d.wagonName = name;
+            d.cm_price = price;
+            d.cm_sellPrice = price / 2;
+            d.cargoModes.Add(new WagonCargo { name = "Empty" });
+            if (coal) d.cargoModes.Add(new WagonCargo { name = "Coal", weight = 50f, cargoType = WagonCargoType.Coal });
+            list.Add(d);
+        }
+        return list;
+    }
+
+    private static CM_WagonsManager Manager(CareerWorld c)
+    {
+        var shop = c.World.CreateObject("Shop").AddComponent<CM_WagonBuyer>(b => b.wagons = Catalogue());
+        var start = c.World.CreateObject("Start");
+        start.Transform.Position = new Vector3(0f, 0f, 100f);
+        var manager = c.World.CreateObject("Fleet").AddComponent<CM_WagonsManager>(m =>
+        {
+            m.buyer = shop;
+            m._startPos = start;
+            m.objUI = c.World.CreateObject("Career UI");
+        });
+        c.Host.RunFrames(1);
+        return manager;
+    }
+
+    private static WagonsData Saved(CareerWorld c)
+    {
+        using var s = File.OpenRead(c.SavePath);
+        return CareerSaveReader.Read(s);
+    }
+
+    [Fact]
+    public void Outside_career_mode_the_manager_stays_idle_and_hides_its_panels()
+    {
+        using var c = new CareerWorld(career: false);
+        var m = Manager(c);
+        Assert.False(m.IsCareer);
+        Assert.False(m.objUI!.ActiveSelf);
+        m.SaveWagons();
+        Assert.False(File.Exists(c.SavePath));
+    }
+
+    [Fact]
+    public void Purchases_sales_and_payments_are_written_at_once()
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        Assert.Null(m.data);
+        m.AddWagons([m.buyer!.wagons[1], m.buyer.wagons[0]]);
+        Assert.Equal([1, 0], Saved(c).Wagons.Select(w => w.type));
+        m.AllWagons[0].SetUpWagon(1);
+        m.RemoveWagonObject(m.AllWagons[1]);
+        m.AddDoneJob("Coal run", 3000);
+        var saved = Saved(c);
+        Assert.Equal(1, Assert.Single(saved.Wagons).cargo);
+        Assert.Equal(("Coal run", 3000), (saved.doneJobs[0].job, saved.doneJobs[0].payment));
+
+        c = c.Restart();
+        m = Manager(c);
+        var wagon = Assert.Single(m.AllWagons);
+        Assert.Equal(("Hopper", 1, WagonCargoType.Coal), (wagon.wagonName, wagon.wagonType, wagon.GetCurrentCargo()));
+        Assert.Equal("Coal run", Assert.Single(m.doneJobs).job);
+        c.Dispose();
+    }
+
+    [Fact]
+    public void Wagons_are_placed_one_behind_another_and_restored_where_they_stood_without_roll()
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[0], m.buyer.wagons[0]]);
+        c.Host.RunFrames(1);
+        m.AllWagons[1].Transform.Rotation = Platform.Maths.Rotations.Euler(5f, 30f, 12f);
+        m.SaveWagons();
+        c = c.Restart();
+        m = Manager(c);
+        Assert.Equal(2, m.AllWagons.Count);
+        Assert.Equal(new Vector3(0f, 0f, 100f), m.AllWagons[0].Transform.Position);
+        var e = m.AllWagons[1].Transform.EulerAngles;
+        Assert.Equal(5f, e.X, 3);
+        Assert.Equal(30f, e.Y, 3);
+        Assert.Equal(0f, e.Z, 3);
+        c.Dispose();
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_the_career_starts_with_no_fleet()
+    {
+        using var c = new CareerWorld();
+        File.WriteAllBytes(c.SavePath, [0, 1, 2, 3, 4, 5, 6, 7]);
+        using var log = Log.Capture();
+        var m = Manager(c);
+        Assert.Null(m.data);
+        Assert.Empty(m.AllWagons);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be read"));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], File.ReadAllBytes(c.SavePath + ".corrupt-1"));
+        m.SaveWagons();
+        Assert.Empty(Saved(c).Wagons);
+    }
+
+    [Fact]
+    public void Saved_wagons_the_catalogue_cannot_make_are_left_out_and_the_rest_restored()
+    {
+        using var c = new CareerWorld();
+        var data = new WagonsData();
+        foreach (var (type, cargo) in new[] { (1, 1), (7, 0), (0, 3), (-1, 0), (0, 0) })
+            data.Wagons.Add(new WagonsData.Wagon { type = type, cargo = cargo });
+        File.WriteAllBytes(c.SavePath, CareerSaveWriter.ToBytes(data));
+        using var log = Log.Capture();
+        var m = Manager(c);
+        Assert.Equal(["Hopper", "Flat"], m.AllWagons.Select(w => w.wagonName));
+        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("left out")));
+    }
+
+    [Fact]
+    public void After_a_reset_the_next_start_writes_an_empty_record_and_clears_the_marker()
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[0]]);
+        m.AddDoneJob("Logs", 100);
+        CM_GlobalCurrencyManager.ResetEverything();
+        c = c.Restart();
+        m = Manager(c);
+        Assert.Equal("NO", StoredKeys.ResetStatus.Read(c.World.Store));
+        Assert.NotNull(m.data);
+        Assert.Empty(m.AllWagons);
+        Assert.Empty(m.doneJobs);
+        var saved = Saved(c);
+        Assert.Empty(saved.Wagons);
+        Assert.Empty(saved.doneJobs);
+        c.Dispose();
+    }
+
+    [Fact]
+    public void Going_back_to_the_lobby_and_quitting_save_the_fleet()
+    {
+        var c = new CareerWorld();
+        c.World.Scenes.Register(0, "lobby", _ => { });
+        c.World.Scenes.Register(1, "play", w => { });
+        c.World.Scenes.LoadScene(1);
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[1]]);
+        m.AllWagons[0].SetUpWagon(1);
+        c.World.Scenes.LoadScene(0);
+        Assert.Equal(1, Saved(c).Wagons[0].cargo);
+
+        c = c.Restart();
+        m = Manager(c);
+        m.AllWagons[0].SetUpWagon(0);
+        c.World.Dispose();
+        Assert.Equal(0, Saved(c).Wagons[0].cargo);
+    }
+}
