@@ -15,7 +15,7 @@ namespace Ferrovinta.Content.Scenes;
 
 /// <summary>
 /// The play scene on the free-build line: the world, the start poses, the parked wagon sets and the
-/// random wagon strings, the chase camera and the cab display.
+/// random wagon strings, the cameras and the cab display.
 /// </summary>
 public static class PlaySceneSetup
 {
@@ -36,7 +36,7 @@ public static class PlaySceneSetup
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
-        Camera(world, layout);
+        CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;
@@ -100,20 +100,5 @@ public static class PlaySceneSetup
         spawner.inFreeBuild = true;
         spawner.inCustomTrainBuild = true;
         spawner.wagonRandomCargo = true;
-    }
-
-    private static void Camera(World world, TrackLayout layout)
-    {
-        var o = world.CreateObject("Main Camera");
-        var start = layout.Main.Sample(StartPoses[0].Distance).Position;
-        o.Transform.Position = start + new Vector3(8f, 6f, -16f);
-        o.Transform.LookAt(start);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 1500f;
-        camera.ClearColor = FreeBuildWorld.Sky;
-        o.AddComponent<AudioListener>();
-        o.AddComponent<ChaseCamera>();
     }
 }

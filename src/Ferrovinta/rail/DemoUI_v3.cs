@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ferrovinta.Cameras;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
@@ -18,12 +19,6 @@ public class DemoUI_v3 : Component
     /// <summary>The display of the running play scene.</summary>
     public static DemoUI_v3? instance;
 
-    /// <summary>
-    /// The camera ring points itself at a newly driven locomotive through this hook. It sets it
-    /// while loaded and clears it when it goes.
-    /// </summary>
-    public static Action<TrainController_v3>? cameraRingHook;
-
     /// <summary>Throttle slider value to throttle fraction (a 0…8 slider gives 0…1).</summary>
     public const float ThrottleScale = 0.125f;
 
@@ -37,6 +32,7 @@ public class DemoUI_v3 : Component
     public Slider? brakeSlider;
     public Toggle? automaticBrakes;
     public Text? speedText;
+    public CamController? cam;
     public ILocomotive? _locomotive;
     public TrainDoorController? _doorController;
     public TrainPlayerInput? _playerInput;
@@ -90,7 +86,11 @@ public class DemoUI_v3 : Component
         _locomotive = obj.GetComponent<ILocomotive>();
         _doorController = obj.GetComponent<TrainDoorController>();
         _playerInput = obj.GetComponent<TrainPlayerInput>();
-        cameraRingHook?.Invoke(_train);
+        if (cam != null)
+        {
+            cam.train = _train;
+            cam.SetTarget();
+        }
         var wagonList = UIWagonManager.Instance;
         if (wagonList != null)
         {

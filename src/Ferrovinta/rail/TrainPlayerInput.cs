@@ -35,6 +35,12 @@ public class TrainPlayerInput : Component
         var loco = _locomotive;
         if (keys == null || loco == null) return;
         InputState input = World.Input;
+        if (input.KeyboardClaimed)
+        {
+            // Another control has the keys (the free camera): the driving keys count as released.
+            if (enablePlayerInput && !loco.EmergencyBrakes) ReleaseDrivingKeys(loco);
+            return;
+        }
 
         if (!enablePlayerInput)
         {
@@ -87,6 +93,12 @@ public class TrainPlayerInput : Component
             if (input.GetKeyDown(triggers[i]) && customEvents != null && i < customEvents.Length)
                 customEvents[i]?.Invoke();
         }
+    }
+
+    private static void ReleaseDrivingKeys(ILocomotive loco)
+    {
+        loco.Acceleration = 0f;
+        if (!loco.AutomaticBrakes) loco.Brake = 0f;
     }
 
     private static void TogglePassengerDoors(TrainDoorController doors, bool leftSide)

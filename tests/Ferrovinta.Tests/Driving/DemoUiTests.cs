@@ -1,3 +1,5 @@
+using Ferrovinta.Cameras;
+using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.UI;
@@ -223,32 +225,30 @@ public class DemoUiTests
     }
 
     [Fact]
-    public void SetupTrain_ignores_none_and_tells_camera_ring_then_wagon_list()
+    public void SetupTrain_ignores_none_and_points_camera_ring_and_wagon_list_at_the_train()
     {
         using var f = new CabFixture();
-        var calls = new List<string>();
-        DemoUI_v3.cameraRingHook = t => calls.Add("cam:" + t.Name);
+        var ring = f.World.CreateObject("Ring").AddComponent<CamController>();
+        var rig = f.World.CreateObject("Chase").AddComponent<RigCamera>();
+        ring.cams = [rig.SceneObject];
+        f.Display.cam = ring;
         var list = f.World.CreateObject("Wagon List").AddComponent<Ferrovinta.Trackside.UIWagonManager>();
         var count = f.World.CreateObject("Count").AddComponent<Ferrovinta.Platform.UI.Text>();
         list.txtWagonNymbers = count;
-        try
-        {
-            f.Display.SetupTrain(null);
-            Assert.Null(f.Display.train);
-            Assert.Empty(calls);
 
-            f.Display.SetupTrain(f.Loco);
-            Assert.Same(f.Loco, f.Display.train);
-            Assert.Same(f.Loco, f.Display._locomotive);
-            Assert.Same(f.Input, f.Display._playerInput);
-            Assert.Equal(new[] { "cam:Loco" }, calls);
-            Assert.Same(f.Loco, list.train);
-            Assert.Equal("0", count.Value);
-            Assert.Same(f.Display, DemoUI_v3.instance);
-        }
-        finally
-        {
-            DemoUI_v3.cameraRingHook = null;
-        }
+        f.Display.SetupTrain(null);
+        Assert.Null(f.Display.train);
+        Assert.Null(rig.Follow);
+
+        f.Display.SetupTrain(f.Loco);
+        Assert.Same(f.Loco, f.Display.train);
+        Assert.Same(f.Loco, f.Display._locomotive);
+        Assert.Same(f.Input, f.Display._playerInput);
+        Assert.Same(f.Loco, ring.train);
+        Assert.Same(f.Loco.Transform, rig.Follow);
+        Assert.Same(f.Loco.Transform, rig.LookAt);
+        Assert.Same(f.Loco, list.train);
+        Assert.Equal("0", count.Value);
+        Assert.Same(f.Display, DemoUI_v3.instance);
     }
 }
