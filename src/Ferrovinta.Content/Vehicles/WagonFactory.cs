@@ -33,7 +33,7 @@ public static class WagonFactory
         anchorBody.IsKinematic = true;
 
         var wagon = root.AddComponent<Wagon_v3>();
-        wagon.wheelsSFX = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false);
+        wagon.wheelsSFX = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false, minDistance: 10f);
         wagon.wheelsBackgroundSFX = parts.AddSound("Wheels", SynthClips.WheelNoise, loop: true, volume: 0f, playOnAwake: true);
         wagon.wagonConnectionSFX = parts.AddSound("Coupling", SynthClips.CouplingClank, loop: false);
         wagon.airReleaseSFX = parts.AddSound("Air Release", SynthClips.AirRelease, loop: false, volume: 0.5f);
