@@ -25,8 +25,9 @@ public static class CabDisplay
     public static DemoUI_v3 Build(World world, GameCore core)
     {
         var canvas = UiKit.Canvas(world, "Cab Display");
-        var display = canvas.AddComponent<DemoUI_v3>();
         var controls = UiKit.Fill(world, canvas, "Controls").SceneObject;
+        // On the controls, so that hiding them (a result panel) also stops the display writing the throttle.
+        var display = controls.AddComponent<DemoUI_v3>();
 
         Levers(world, controls, display);
         Gauges(world, controls, display);

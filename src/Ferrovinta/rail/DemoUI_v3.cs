@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ferrovinta.Cameras;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
@@ -111,7 +112,29 @@ public class DemoUI_v3 : Component
             speedText.Color = kph <= speedLimit ? Color.White : Color.Red;
         }
 
-        if (!KeyboardDrives) DriveLocomotive(loco);
+        if (ResultShown) HoldAtRest(loco);
+        else if (!KeyboardDrives) DriveLocomotive(loco);
+    }
+
+    /// <summary>
+    /// Nothing drives the train while the display is hidden or a finish or failure panel shows:
+    /// not its own controls, not the keyboard.
+    /// </summary>
+    public bool DrivingLocked => !IsActiveAndEnabled || ResultShown;
+
+    private static bool ResultShown => TaskManager.Instance?.ResultShown ?? false;
+
+    // Throttle closed and brake full: the train comes to rest and stays there.
+    private static void HoldAtRest(ILocomotive loco)
+    {
+        loco.Acceleration = 0f;
+        loco.Brake = 1f;
+    }
+
+    protected override void OnDisable()
+    {
+        var loco = DrivenLocomotive;
+        if (loco != null && ResultShown) HoldAtRest(loco);
     }
 
     // After every Update, so the controls show what the keyboard wrote this frame.

@@ -23,18 +23,7 @@ public sealed class PlaySceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (World World, HeadlessHost Host) Start(int locomotive, int pose)
-    {
-        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
-        GameScenes.Register(world);
-        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
-        StoredKeys.SelectedLocomotive.Write(world.Store, locomotive);
-        StoredKeys.SelectedLocoPos.Write(world.Store, pose);
-        world.Scenes.LoadScene(SceneIndices.Play);
-        var host = new HeadlessHost(world);
-        host.RunFrames(10);
-        return (world, host);
-    }
+    private (World World, HeadlessHost Host) Start(int locomotive, int pose) => FreeBuildScene.Start(_folder, locomotive, pose);
 
     [Theory]
     [InlineData(0)]

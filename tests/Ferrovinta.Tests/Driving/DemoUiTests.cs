@@ -3,6 +3,7 @@ using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Missions;
 using Ferrovinta.Rail;
 
 namespace Ferrovinta.Tests.Driving;
@@ -250,5 +251,41 @@ public class DemoUiTests
         Assert.Same(f.Loco, list.train);
         Assert.Equal("0", count.Value);
         Assert.Same(f.Display, DemoUI_v3.instance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_a_result_panel_shows_neither_the_cab_nor_the_keys_drive(bool finish)
+    {
+        using var f = new CabFixture();
+        var tasks = f.World.CreateObject("Tasks").AddComponent<TaskManager>();
+        tasks.ui_FinishPanel = f.World.CreateObject("Finish");
+        tasks.ui_FailurePanel = f.World.CreateObject("Failure");
+        tasks.ui_FinishPanel.SetActive(false);
+        tasks.ui_FailurePanel.SetActive(false);
+        tasks.ui_controll = f.Display.SceneObject;
+        try
+        {
+            f.Display.SetupTrain(f.Loco);
+            f.Loco.automaticBrakes = false;
+            f.Throttle.Value = 8f;
+            f.Reverser.Value = 1f;
+            f.Frame();
+            Assert.Equal(1f, f.Loco.acceleration);
+
+            if (finish) tasks.TaskFinish();
+            else tasks.TaskFailure("Coupling Too Fast");
+            f.Host.Hold(Key.W);
+            f.Host.Press(Key.E);
+            f.Frame(3);
+            Assert.Equal((0f, 1f), (f.Loco.acceleration, f.Loco.brake));
+            Assert.True(f.Loco.enginesOn);
+            Assert.True(f.Display.DrivingLocked);
+        }
+        finally
+        {
+            f.World.DestroyImmediate(tasks.SceneObject); // the runner's single instance goes with it
+        }
     }
 }

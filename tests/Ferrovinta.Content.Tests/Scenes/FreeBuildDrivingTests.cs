@@ -1,0 +1,92 @@
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The free-build game driven from the keyboard, as a player would.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class FreeBuildDrivingTests : IDisposable
+{
+    private const int Shunter = 0, Mainline = 1, Steam = 3;
+    private const int Yard = 0, PassingLoop = 1, LineStart = 3;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-driving-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private (HeadlessHost Host, TrainController_v3 Loco) Start(int locomotive, int pose)
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, locomotive, pose);
+        host.Press(Key.E);
+        host.RunFrames(2);
+        var loco = DemoUI_v3.instance!.train!;
+        Assert.True(loco.enginesOn);
+        return (host, loco);
+    }
+
+    [Fact]
+    public void After_a_coupling_too_fast_the_train_stays_at_rest_with_W_held()
+    {
+        var (host, loco) = Start(Mainline, Yard);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 60), "never reached the wagons ahead");
+        var tasks = TaskManager.Instance!;
+        Assert.True(tasks.ui_FailurePanel!.ActiveSelf);
+        Assert.False(tasks.ui_controll!.ActiveSelf);
+
+        host.Press(Key.LeftControl); // no key answers, the emergency brake neither
+        for (int second = 0; second < 30; second++)
+        {
+            host.RunSeconds(1f);
+            Assert.True(loco._speed_KPH < 0.1f, $"{loco._speed_KPH} km/h {second + 1} s after the failure");
+        }
+        Assert.False(loco.emergencyBrakes);
+        Assert.Equal(0f, loco.acceleration);
+    }
+
+    [Fact]
+    public void Page_Down_eight_times_holds_the_mainline_locomotive_at_its_cap()
+    {
+        var (host, loco) = Start(Mainline, PassingLoop);
+        for (int i = 0; i < 8; i++)
+        {
+            host.Press(Key.PageDown);
+            host.RunFrames(2);
+        }
+        float cap = loco.SpeedCap.Value;
+        Assert.Equal(MathF.Ceiling(loco.LevelTopSpeed / 5f) * 5f - 8 * 5f, cap);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco._speed_KPH > cap - 1f, 60 * 60));
+        for (int second = 0; second < 5; second++)
+        {
+            host.RunSeconds(1f);
+            Assert.InRange(loco._speed_KPH, cap - 1f, cap + 1f);
+        }
+        Assert.Empty(loco.wagons);
+    }
+
+    [Theory]
+    [InlineData(Shunter)]
+    [InlineData(Steam)]
+    public void After_the_line_end_the_other_key_moves_the_train_within_a_second(int locomotive)
+    {
+        var (host, loco) = Start(locomotive, LineStart);
+        host.Hold(Key.S);
+        host.RunSeconds(2f);
+        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.01f, 60 * 60), "never reached the line end");
+        host.RunSeconds(5f);
+        host.Release(Key.S);
+        float z = loco.Transform.Position.Z;
+        host.Hold(Key.W);
+        host.RunSeconds(1f);
+        Assert.True(loco.Transform.Position.Z > z + 0.1f, $"moved {loco.Transform.Position.Z - z} m in 1 s");
+    }
+}
