@@ -122,7 +122,14 @@ public class DemoUI_v3 : Component
     /// </summary>
     public bool DrivingLocked => !IsActiveAndEnabled || ResultShown;
 
-    private static bool ResultShown => TaskManager.Instance?.ResultShown ?? false;
+    private bool ResultShown
+    {
+        get
+        {
+            var tasks = TaskManager.Instance;
+            return tasks != null && tasks.IsAlive && ReferenceEquals(tasks.World, World) && tasks.ResultShown;
+        }
+    }
 
     // Throttle closed and brake full: the train comes to rest and stays there.
     private static void HoldAtRest(ILocomotive loco)
