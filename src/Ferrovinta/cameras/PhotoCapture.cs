@@ -44,10 +44,19 @@ public class PhotoCapture : Component
         StartRoutine(TakeScreenshotAndSave(FileNameFor(World.Time.LocalNow, culture ?? CultureInfo.CurrentCulture), screenshot));
     }
 
-    /// <summary>"GameScreenshots/Ferrovinta_" with the general date and time, ':' and '/' made '_', then ".PNG".</summary>
+    /// <summary>
+    /// "GameScreenshots/Ferrovinta_" with the general date and time, ':' and '/' made '_', then ".PNG".
+    /// The locale's no-break spaces (before "PM", say) become plain ones.
+    /// </summary>
     public static string FileNameFor(DateTime time, CultureInfo culture)
     {
-        string stamp = time.ToString("G", culture).Replace(':', '_').Replace('/', '_');
+        var stamp = new System.Text.StringBuilder(time.ToString("G", culture));
+        for (int i = 0; i < stamp.Length; i++)
+        {
+            char c = stamp[i];
+            if (c is ':' or '/') stamp[i] = '_';
+            else if (char.IsWhiteSpace(c)) stamp[i] = ' ';
+        }
         return "GameScreenshots/Ferrovinta_" + stamp + ".PNG";
     }
 

@@ -108,9 +108,8 @@ public class PinchZoom : Component, IPointerDownHandler, IPointerUpHandler, IDra
         _previousDistance = distance;
     }
 
-    /// <summary>Below the range gives the lower bound, else above it the upper: an empty range yields its lower bound.</summary>
-    public static float ClampLowFirst(float value, float min, float max) =>
-        value < min ? min : value > max ? max : value;
+    /// <summary>Into the range, the lower bound winning: an empty range (a view wider than the limits) yields its lower bound.</summary>
+    public static float ClampLowFirst(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
 
     private void FitTexture()
     {
