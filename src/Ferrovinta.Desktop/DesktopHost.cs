@@ -47,10 +47,13 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is fixed when the window is made: a quality change applies at the next start.
         if (QualitySettings.Get(_world.App.QualityLevel).Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        _world.App.Fullscreen |= _options.Fullscreen;
+        if (_world.App.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        var (width, height) = _world.App.RequestedWindowSize ?? (_options.Width, _options.Height);
+        _world.App.RequestedWindowSize = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Ferrovinta");
+        Raylib.InitWindow(width, height, "Ferrovinta");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
@@ -109,7 +112,8 @@ internal sealed class DesktopHost
             last = now;
             if (dt <= 0f) dt = 1f / 60f;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _world.App.Fullscreen = !_world.App.Fullscreen;
+            ApplyWindow();
             ApplyFrameRate();
             _world.App.ScreenWidth = Raylib.GetScreenWidth();
             _world.App.ScreenHeight = Raylib.GetScreenHeight();
@@ -131,7 +135,7 @@ internal sealed class DesktopHost
     private void ReadInput(float dt)
     {
         RaylibInput.Capture(_snapshot);
-        _script?.NextFrame(_snapshot, dt);
+        _script?.NextFrame(_snapshot, dt, new System.Numerics.Vector2(_world.App.ScreenWidth, _world.App.ScreenHeight));
         _world.Input.BeginFrame(_snapshot);
     }
 
@@ -167,6 +171,15 @@ internal sealed class DesktopHost
             else Raylib.HideCursor();
             _cursorVisible = visible;
         }
+    }
+
+    // The game asks for full screen or a window size through the application; the window follows.
+    private void ApplyWindow()
+    {
+        if (_world.App.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (_world.App.RequestedWindowSize is not var (width, height)) return;
+        _world.App.RequestedWindowSize = null;
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
     }
 
     private void ApplyFrameRate()

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>True when --width or --height was given, so the stored window size does not apply.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? Mode { get; private set; }
     public int? SmokeFrames { get; private set; }
@@ -52,8 +55,8 @@ public sealed class DesktopOptions
             string arg = args[i];
             switch (arg)
             {
-                case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; break;
-                case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; break;
+                case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; o.WindowSizeGiven = true; break;
+                case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir":
                     if (!Value(args, ref i, out string dir, out error)) return null;

@@ -59,6 +59,9 @@ try
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).
     world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
+    // The stored window and volume, where the command line names none of its own.
+    DisplaySettings.ApplyWindow(world, size: !options.WindowSizeGiven);
+    DisplaySettings.ApplyVolume(world);
     if (options.Report)
     {
         Log.ConsoleInfoToStandardError = true;

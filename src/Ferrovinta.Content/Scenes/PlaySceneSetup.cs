@@ -53,6 +53,7 @@ public static class PlaySceneSetup
         RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
         RandomString(world, stock, layout.Main.Sample(3950f), "Wagons on the passing loop main", 1, 3);
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
+        PlayMenuSetup.Build(world, core);
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)

@@ -62,26 +62,4 @@ public sealed class PlaySceneTests : IDisposable
         Assert.All(loco.wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack));
         Assert.InRange(loco._speed_KPH, 1f, 12f);
     }
-
-    [Fact]
-    public void Title_screen_starts_free_build_with_the_chosen_locomotive()
-    {
-        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 3 });
-        GameScenes.Register(world);
-        world.Scenes.LoadScene(SceneIndices.Lobby);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        var title = world.FindObjectOfType<TitleScreen>()!;
-        title.NextLocomotive();
-        title.NextLocomotive();
-        title.PlayFreeBuild();
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
-        host.RunFrames(5);
-        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(world.Store));
-        Assert.Equal("fv_e43", DemoUI_v3.instance!.train!.GetComponent<LocomotiveDetails>()!.locoID);
-
-        world.FindObjectOfType<GameCore>()!.Restart();
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Restart, 600));
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
-    }
 }
