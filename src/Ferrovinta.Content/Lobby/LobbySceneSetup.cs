@@ -23,7 +23,8 @@ public static class LobbySceneSetup
     public static void Build(World world)
     {
         var locos = Showroom.Build(world);
-        world.CreateObject("Settings").AddComponent<SettingsApplier>();
+        // The frame cap and volume; the room keeps its own short view.
+        world.CreateObject("Settings").AddComponent<SettingsApplier>().applyViewDistance = false;
 
         var canvas = UiKit.Canvas(world, "Lobby");
         var lobby = canvas.AddComponent<LobbyScene>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 
@@ -15,13 +16,13 @@ public static class SettingsPanel
 {
     private const float Width = 1040f, Height = 760f;
 
-    /// <summary>View distance that goes with each preset, by preset name.</summary>
-    private static readonly Dictionary<string, (int Distance, string Description)> Presets = new()
+    /// <summary>What each preset is like, by preset name.</summary>
+    private static readonly Dictionary<string, string> Descriptions = new()
     {
-        ["Low"] = (250, "Low: short view, fewer effects, no smoothing. For slow or software graphics."),
-        ["Medium"] = (350, "Medium: a longer view and more smoke and sparks, without edge smoothing."),
-        ["High"] = (500, "High: smoothed edges, soft shadows under vehicles and a long view."),
-        ["Ultra"] = (800, "Ultra: everything on, the longest view and every lamp lit. Needs a strong graphics card."),
+        ["Low"] = "Low: short view, fewer effects, no smoothing. For slow or software graphics.",
+        ["Medium"] = "Medium: a longer view and more smoke and sparks, without edge smoothing.",
+        ["High"] = "High: smoothed edges, soft shadows under vehicles and a long view.",
+        ["Ultra"] = "Ultra: everything on, the longest view and every lamp lit. Needs a strong graphics card.",
     };
 
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
@@ -44,10 +45,13 @@ public static class SettingsPanel
             int level = i;
             var button = UiKit.Button(world, p, "Quality " + names[i], names[i].ToUpperInvariant(), LobbyStyle.TopLeft,
                 new Vector2(32f + w * 0.5f + i * (w + 14f), -158f), new Vector2(w, 62f), "SettingsManager.SelectGQLevel", () => settings.SelectGQLevel(level), 22f);
-            var (distance, description) = Presets.TryGetValue(names[i], out var known)
-                ? known
-                : (500, names[i] + ": a graphics preset of this machine.");
-            settings.levels.Add(new SettingsManager.GQLevel { description = description, renderDistance = distance, objUI_selected = LobbyStyle.Marker(world, button) });
+            string description = Descriptions.TryGetValue(names[i], out var known) ? known : names[i] + ".";
+            settings.levels.Add(new SettingsManager.GQLevel
+            {
+                description = description,
+                renderDistance = QualitySettings.Get(i).ViewDistance,
+                objUI_selected = LobbyStyle.Marker(world, button),
+            });
         }
         settings.txtGQDescription = UiKit.Label(world, p, "Quality Description", "", LobbyStyle.Top, new Vector2(0f, -220f), new Vector2(inner, 36f), 21f, TextAnchor.MiddleLeft, LobbyStyle.Body);
 

@@ -1,6 +1,7 @@
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 
@@ -88,23 +89,30 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Play_scene_start_puts_the_view_distance_on_the_fog_and_every_camera_and_the_cap_over_the_core()
+    public void Play_scene_start_puts_the_view_distance_on_the_fog_and_every_rig_and_the_cap_over_the_core()
     {
         using var world = new World();
         StoredKeys.RenderDistance.Write(world.Store, 800);
         StoredKeys.MaxFps.Write(world.Store, 50);
         world.CreateObject("Core").AddComponent<GameCore>();
-        var active = world.CreateObject("Drive Camera").AddComponent<Camera>();
-        var parked = world.CreateObject("Cab Camera");
-        var inactive = world.CreateObject("Lens", parked.Transform).AddComponent<Camera>();
+        var main = world.CreateObject("Main Camera");
+        var camera = main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>();
+        var drive = world.CreateObject("Drive").AddComponent<RigCamera>();
+        var parked = world.CreateObject("Cab Cameras");
+        var cab = world.CreateObject("Cab", parked.Transform).AddComponent<RigCamera>();
+        var orbit = world.CreateObject("Orbit", parked.Transform);
+        orbit.AddComponent<RigCamera>();
+        orbit.AddComponent<OrbitRig>();
         parked.SetActive(false);
         var applier = world.CreateObject("Applier").AddComponent<SettingsApplier>();
-        new HeadlessHost(world).Step();
+        new HeadlessHost(world).RunFrames(2);
 
         Assert.Equal(800f, world.Rendering.FogEndDistance);
-        Assert.Equal(800f, active.FarClip);
-        Assert.Equal(800f, inactive.FarClip);
-        Assert.Equal(2, applier.cameras.Count);
+        Assert.Equal(3, applier.cameras.Count);
+        Assert.Single(applier.cameras2);
+        Assert.All(applier.cameras, rig => Assert.Equal(800f, rig.FarClip));
+        Assert.Equal(800f, camera.FarClip);
         Assert.Equal(50, world.App.TargetFrameRate);
     }
 

@@ -85,6 +85,8 @@ public sealed class CameraBrain : Component
         _hasOutput = true;
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         var camera = GetComponent<Camera>();
-        if (camera != null) camera.FieldOfView = pose.FieldOfView;
+        if (camera == null) return;
+        camera.FieldOfView = pose.FieldOfView;
+        camera.FarClip = pose.FarClip;
     }
 }

@@ -23,6 +23,9 @@ public sealed class RigCamera : Component
     /// <summary>The lens: vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>The lens: far clipping plane in metres.</summary>
+    public float FarClip { get; set; } = CameraPose.DefaultFarClip;
+
     public Vector3 FollowOffset { get; set; } = new(0f, 5f, -15f);
     public FollowSpace FollowSpace { get; set; } = FollowSpace.TargetHeading;
 
@@ -98,7 +101,7 @@ public sealed class RigCamera : Component
         // Placed by its targets, the object shows where the camera is; otherwise it is the input.
         if (follow != null) own.Position = position;
         if (follow != null || lookAt != null) own.Rotation = rotation;
-        return State = new CameraPose(position, own.Rotation, FieldOfView);
+        return State = new CameraPose(position, own.Rotation, FieldOfView, FarClip);
     }
 
     private Quaternion FrameOf(Transform follow, float deltaTime)
