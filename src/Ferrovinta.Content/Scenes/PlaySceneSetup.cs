@@ -4,6 +4,7 @@ using Ferrovinta.Career;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
@@ -37,6 +38,7 @@ public static class PlaySceneSetup
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
         CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
+        TracksideSetup.Build(world, layout, display);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;
@@ -45,7 +47,7 @@ public static class PlaySceneSetup
         spawner.wagonSegments =
         [
             Segment(layout.SidingPoint(0, 240f), "Yard loop", [[0, 1, 1], [2, 2, 2, 2], [3, 0]]),
-            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[4, 4], [3, 3, 3]]),
+            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[6, 6], [3, 3, 3]]),
             Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
         ];
 
