@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Career;
+using Ferrovinta.Content.Builder;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
@@ -51,7 +52,9 @@ public static class PlaySceneSetup
             Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
         ];
 
-        RandomString(world, stock, layout.Main.Sample(470f), "Wagons ahead of the yard", 1, 4);
+        // The builder lays its trains out along the yard's main line, kept clear of wagons in that mode.
+        BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
+        RandomString(world, stock, layout.Main.Sample(470f), "Wagons ahead of the yard", 1, 4, inBuilder: false);
         RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
         RandomString(world, stock, layout.Main.Sample(3950f), "Wagons on the passing loop main", 1, 3);
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
@@ -92,7 +95,7 @@ public static class PlaySceneSetup
         return segment;
     }
 
-    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max)
+    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true)
     {
         var o = world.CreateObject(name);
         o.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
@@ -101,7 +104,7 @@ public static class PlaySceneSetup
         spawner.minCount = min;
         spawner.maxCount = max;
         spawner.inFreeBuild = true;
-        spawner.inCustomTrainBuild = true;
+        spawner.inCustomTrainBuild = inBuilder;
         spawner.wagonRandomCargo = true;
     }
 }
