@@ -93,11 +93,11 @@ public static class ModePanels
     private static SceneObject Service(World world, SceneObject canvas, LobbyScene lobby)
     {
         Frame(world, canvas, "Service", "SERVICE MISSIONS", out var p);
-        UiKit.Label(world, p, "Hint", "Pick a mission to start it.", LobbyStyle.Top, new Vector2(0f, -84f), new Vector2(Width - 60f, 30f), 20f, TextAnchor.MiddleLeft, LobbyStyle.Dim);
+        UiKit.Label(world, p, "Hint", "Click a mission to start it.", LobbyStyle.Top, new Vector2(0f, -84f), new Vector2(Width - 60f, 30f), 20f, TextAnchor.MiddleLeft, LobbyStyle.Dim);
         var list = UiKit.Rect(world, p, "Missions", LobbyStyle.Top, LobbyStyle.Top, new Vector2(0f, -104f), new Vector2(ButtonSize.X, 0f));
         lobby.serBtnParent = list;
 
-        var description = LobbyStyle.Paragraph(world, p, "Mission Description", "", -430f, new Vector2(Width - 60f, 110f), 20f);
+        var description = LobbyStyle.Paragraph(world, p, "Mission Description", "Point at a mission to read what it asks of you.", -430f, new Vector2(Width - 60f, 110f), 20f);
         var picture = UiKit.Rect(world, p, "Mission Picture", LobbyStyle.Bottom, LobbyStyle.Bottom, new Vector2(0f, 130f), new Vector2(200f, 100f));
         var image = picture.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;

@@ -71,7 +71,7 @@ public static class Showroom
         r.FogEndDistance = 110f;
         r.SunDirection = new Vector3(0.35f, -0.8f, 0.5f);
         r.SunColor = Color.FromHex("#FFE2B8");
-        r.SunIntensity = 0.75f;
+        r.SunIntensity = 0.85f;
         r.AmbientColor = Color.FromHex("#6F7C94");
         r.AmbientGroundColor = Color.FromHex("#3B332D");
     }
@@ -89,10 +89,9 @@ public static class Showroom
         camera.ClearColor = Dusk;
         o.AddComponent<AudioListener>();
 
-        // Lamps hung over the deck, warm in front and cool behind, so the paint reads from any side.
-        Lamp(world, "Lamp Front", new Vector3(-8f, 10f, -10f), Color.FromHex("#FFD9A0"), 1.6f, 34f);
-        Lamp(world, "Lamp Right", new Vector3(12f, 9f, -2f), Color.FromHex("#FFE6C4"), 1.1f, 28f);
-        Lamp(world, "Lamp Back", new Vector3(0f, 11f, 14f), Color.FromHex("#A8C4FF"), 0.9f, 30f);
+        // Two lamps hung over the deck, warm in front and cool behind, so the paint reads from any side.
+        Lamp(world, "Lamp Front", new Vector3(-8f, 10f, -10f), Color.FromHex("#FFD9A0"), 1.7f, 36f);
+        Lamp(world, "Lamp Back", new Vector3(6f, 11f, 12f), Color.FromHex("#A8C4FF"), 1.0f, 32f);
     }
 
     private static void Lamp(World world, string name, Vector3 at, Color color, float intensity, float range)
