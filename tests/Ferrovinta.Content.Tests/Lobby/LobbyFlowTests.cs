@@ -91,7 +91,6 @@ public sealed class LobbyFlowTests : IDisposable
     [Theory]
     [InlineData("TUTORIAL", "Tutorial Panel", GameModes.Tutorial)]
     [InlineData("CAREER", "Career Panel", GameModes.Carrier)]
-    [InlineData("CUSTOM TRAIN", "Custom Train Panel", GameModes.CustomTrainBuild)]
     public void Modes_not_built_yet_open_the_play_scene_and_say_so(string button, string panel, string mode)
     {
         var host = FirstStart();
@@ -107,6 +106,17 @@ public sealed class LobbyFlowTests : IDisposable
         Clicks(host, () => At("Play Menu", "Mode Notice Panel", "FREE BUILD"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
         Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(World.Store));
+        Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Custom_train_opens_the_builder_without_a_notice()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "CUSTOM TRAIN"), () => At("Lobby", "Custom Train Panel", "PLAY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
+        host.RunFrames(3);
+        Assert.Equal(GameModes.CustomTrainBuild, StoredKeys.GameMode.Read(World.Store));
         Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
     }
 
