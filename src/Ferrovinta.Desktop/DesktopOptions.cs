@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --record-audio FILE      write the mixed sound to a WAV file
           --demo                   open the platform demo scene
           --quality N              graphics quality level (0 Low .. 3 Ultra) instead of the stored one
+          --auto-quality on|off    lower detail while frames run long (instead of the stored setting)
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
@@ -38,6 +39,7 @@ public sealed class DesktopOptions
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
     public int? Quality { get; private set; }
+    public bool? AutoQuality { get; private set; }
     public bool Demo { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
@@ -88,6 +90,15 @@ public sealed class DesktopOptions
                         return null;
                     }
                     o.Quality = level;
+                    break;
+                case "--auto-quality":
+                    if (!Value(args, ref i, out string auto, out error)) return null;
+                    if (auto is not ("on" or "off"))
+                    {
+                        error = $"--auto-quality takes on or off, not \"{auto}\".";
+                        return null;
+                    }
+                    o.AutoQuality = auto == "on";
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;
