@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
+          --verbose                show the log's information lines on the console
         """;
 
     /// <summary>Window sides outside these bounds are refused; the window is also kept within the display.</summary>
@@ -44,6 +45,7 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
+    public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="error"/> explains the first bad one.</summary>
@@ -104,6 +106,7 @@ public sealed class DesktopOptions
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:
                     error = $"Unknown option \"{arg}\".";

@@ -52,6 +52,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     return 2;
 }
 Log.Configure(dataFolder);
+// Players see warnings and errors; the information lines are in the log file.
+Log.ConsoleShowsInfo = options.Verbose;
 try
 {
     using var world = new World(new WorldOptions { DataFolder = dataFolder });

@@ -142,7 +142,12 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / Math.Max(1, Frames - WarmUpFrames):0.00}"));
+        // Over the frames actually run after the warm-up: a script may end the run early.
+        if (_frameIndex > WarmUpFrames)
+        {
+            TimeSpan end = _frameIndex >= Frames ? _cpuAtEnd : Process.GetCurrentProcess().TotalProcessorTime;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(end - _cpuAtWarmUp).TotalMilliseconds / (_frameIndex - WarmUpFrames):0.00}"));
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
         // Triangles drawn after culling and level-of-detail choice: what the GPU had to set up.
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));

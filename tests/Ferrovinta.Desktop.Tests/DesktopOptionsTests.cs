@@ -36,4 +36,11 @@ public class DesktopOptionsTests
         Assert.NotNull(o);
         Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD", true), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode, o.AutoQuality));
     }
+
+    [Fact]
+    public void The_log_stays_off_the_console_unless_verbose()
+    {
+        Assert.False(DesktopOptions.Parse(["--mode", "FREEBUILD", "--report"], out _)!.Verbose);
+        Assert.True(DesktopOptions.Parse(["--verbose"], out _)!.Verbose);
+    }
 }

@@ -36,7 +36,7 @@ public static class LocomotiveFactory
         loco.trainPower = design.Power;
         loco.brakingDecelerationRate = design.BrakingRate;
         loco.inertiaDecelerationRate = design.CoastingRate;
-        loco.HPT = new AnimationCurve(design.PowerCurve);
+        loco.HPT = new AnimationCurve(PowerCurves.Make(design.PowerLevel, 2f * shape.BogiePointZ));
         loco.maxSpeed = 70f * loco.HPT.Evaluate(0f);
         loco.wheelsScripts = parts.Wheels;
         loco.sensors = parts.Sensors;

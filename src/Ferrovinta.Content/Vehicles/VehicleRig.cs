@@ -175,6 +175,8 @@ public static class VehicleRig
         light.Color = color ?? Palette.Lamp;
         // Head lamps are meant for dusk and tunnels: bright enough to see, not to bleach the ballast by day.
         light.Intensity = color == null ? 0.55f : 0.5f;
+        // Lamps start off; the lights switch turns them on.
+        light.Enabled = false;
         return light;
     }
 }

@@ -82,7 +82,7 @@ public static class WagonDesigns
         SellPrice = 20000,
         Shape = () => new WagonShape(MainlineDieselModel.Build(cabs: false), new LoadBay(0f, 0f, 0f, 0f)),
         Freight = false,
-        RunsAs = LocomotiveDesigns.Mainline with { Id = "fv_d22b", Model = "FV D22 booster", Power = 2000f },
+        RunsAs = LocomotiveDesigns.Mainline with { Id = "fv_d22b", Model = "FV D22 booster", Power = 1000f },
     };
 
     public static readonly WagonDesign Tender = new()

@@ -47,9 +47,22 @@ public class DemoUI_v3 : Component
     public SceneObject? rev_forward;
     public SceneObject? rev_backward;
 
+    /// <summary>Lamps on the engine, lights and cab-lights buttons, lit while that is on.</summary>
+    public Image? imgEngineOn;
+    public Image? imgLightsOn;
+    public Image? imgCabLightsOn;
+
+    /// <summary>The player's speed cap beside the limit sign; empty while there is none.</summary>
+    public Text? txtSpeedCap;
+
+    public static readonly Color LampOn = new(0.45f, 0.95f, 0.5f);
+    public static readonly Color LampOff = new(0.2f, 0.22f, 0.25f);
+
     [NonSerialized] private NumberTextCache? _speedTexts;
     [NonSerialized] private NumberTextCache? _slopeTexts;
     [NonSerialized] private NumberTextCache? _numberTexts;
+    [NonSerialized] private NumberTextCache? _capTexts;
+    [NonSerialized] private SpeedUnits _capUnit = (SpeedUnits)(-1);
 
     protected override void Awake()
     {
@@ -151,6 +164,22 @@ public class DemoUI_v3 : Component
         if (loco == null) return;
         if (KeyboardDrives) FollowLocomotive(loco);
         ShowGauges();
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        if (train == null) return;
+        if (imgEngineOn != null) imgEngineOn.Color = train.enginesOn ? LampOn : LampOff;
+        if (imgLightsOn != null) imgLightsOn.Color = train.LightsOn ? LampOn : LampOff;
+        if (imgCabLightsOn != null) imgCabLightsOn.Color = train.CabLightsOn ? LampOn : LampOff;
+        if (txtSpeedCap == null) return;
+        if (_capTexts == null || _capUnit != train.speedUnit)
+        {
+            _capUnit = train.speedUnit;
+            _capTexts = new NumberTextCache("'CAP '0", 1, train.speedUnit == SpeedUnits.kph ? " km/h" : " mph");
+        }
+        txtSpeedCap.Value = train.speedCap.IsSet ? _capTexts.Get(train.speedCap.Value) : "";
     }
 
     private bool KeyboardDrives => _playerInput != null && _playerInput.enablePlayerInput;

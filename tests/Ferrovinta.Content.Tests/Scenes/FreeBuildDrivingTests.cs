@@ -11,7 +11,7 @@ namespace Ferrovinta.Content.Tests.Scenes;
 public sealed class FreeBuildDrivingTests : IDisposable
 {
     private const int Shunter = 0, Mainline = 1, Steam = 3;
-    private const int Yard = 0, PassingLoop = 1, LineStart = 3;
+    private const int Yard = 0, PassingLoop = 1, Terminus = 2, LineStart = 3;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-driving-").FullName;
     private World? _world;
@@ -71,6 +71,28 @@ public sealed class FreeBuildDrivingTests : IDisposable
             Assert.InRange(loco._speed_KPH, cap - 1f, cap + 1f);
         }
         Assert.Empty(loco.wagons);
+        Assert.Equal($"CAP {cap:0} km/h", DemoUI_v3.instance!.txtSpeedCap!.Value);
+    }
+
+    [Fact]
+    public void The_lamps_start_off_and_the_switch_buttons_show_what_is_on()
+    {
+        var (host, loco) = Start(Mainline, Yard); // the engine is started
+        var cab = DemoUI_v3.instance!;
+        Assert.False(loco.LightsOn);
+        Assert.All(loco.externalLights!, l => Assert.False(l.Enabled));
+        Assert.Equal((DemoUI_v3.LampOn, DemoUI_v3.LampOff, DemoUI_v3.LampOff),
+            (cab.imgEngineOn!.Color, cab.imgLightsOn!.Color, cab.imgCabLightsOn!.Color));
+
+        host.Press(Key.L);
+        host.RunFrames(2);
+        host.Press(Key.I);
+        host.RunFrames(2);
+        host.Press(Key.E);
+        host.RunFrames(2);
+        Assert.All(loco.externalLights!, l => Assert.True(l.Enabled));
+        Assert.Equal((DemoUI_v3.LampOff, DemoUI_v3.LampOn, DemoUI_v3.LampOn),
+            (cab.imgEngineOn.Color, cab.imgLightsOn.Color, cab.imgCabLightsOn.Color));
     }
 
     [Theory]
@@ -88,5 +110,38 @@ public sealed class FreeBuildDrivingTests : IDisposable
         host.Hold(Key.W);
         host.RunSeconds(1f);
         Assert.True(loco.Transform.Position.Z > z + 0.1f, $"moved {loco.Transform.Position.Z - z} m in 1 s");
+    }
+
+    [Theory]
+    [InlineData(Yard, Key.W, Key.S)]
+    [InlineData(Terminus, Key.S, Key.W)]
+    public void Uncoupled_at_rest_the_cut_stays_put_while_the_engine_drives_away(int pose, Key into, Key away)
+    {
+        var (host, loco) = Start(Shunter, pose);
+        while (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > 10f)
+        {
+            host.Press(Key.PageDown);
+            host.RunFrames(2);
+        }
+        host.Hold(into);
+        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 240), "never reached the wagons");
+        host.Release(into);
+        host.RunSeconds(2f);
+        Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
+        var cut = loco.wagons.ToList();
+        var standing = cut.Select(w => w.Transform.Position).ToList();
+        float gap = (loco.Transform.Position - standing[0]).Length();
+
+        DemoUI_v3.instance!.DecoupleLasWagon();
+        host.Hold(away);
+        host.RunSeconds(4.5f);
+        host.Release(away);
+        host.RunSeconds(3f);
+
+        Assert.Empty(loco.wagons);
+        Assert.All(cut, w => Assert.Null(w._locomotive));
+        for (int i = 0; i < cut.Count; i++)
+            Assert.True((cut[i].Transform.Position - standing[i]).Length() < 0.05f, $"{cut[i].Name} moved");
+        Assert.True((loco.Transform.Position - standing[0]).Length() > gap + 3f, "the engine did not drive away");
     }
 }
