@@ -8,7 +8,6 @@ public static class Program
     {
         ["physics"] = Physics.PhysicsBench.Run,
         ["frame"] = Frame.FrameBench.Run,
-        ["driving"] = Driving.DrivingBench.Run,
     };
 
     public static int Main(string[] args)

@@ -36,7 +36,7 @@ public static class LocomotiveFactory
         loco.trainPower = design.Power;
         loco.brakingDecelerationRate = design.BrakingRate;
         loco.inertiaDecelerationRate = design.CoastingRate;
-        loco.HPT = new AnimationCurve(PowerCurves.Make(design.PowerLevel, 2f * shape.BogiePointZ));
+        loco.HPT = new AnimationCurve(design.PowerCurve);
         loco.maxSpeed = 70f * loco.HPT.Evaluate(0f);
         loco.wheelsScripts = parts.Wheels;
         loco.sensors = parts.Sensors;
@@ -74,24 +74,6 @@ public static class LocomotiveFactory
         var input = root.AddComponent<TrainPlayerInput>();
         input.enablePlayerInput = false;
 
-        Details(root, design, paints, parts.Plates, parts.BodyRenderer, parts.LiveryRenderer);
-        if (parts.LiveryRenderer != null) parts.LiveryRenderer.Mesh = paints[0].meshes[0];
-        foreach (var plate in parts.Plates) plate.Color = paints[0].idColor;
-
-        if (tender != null)
-        {
-            var spawner = root.AddComponent<SteamLocomotiveCoalCarSpawner>();
-            spawner.coalCar = tender;
-            float tenderFront = tender.GetComponent<Wagon_v3>()?.frontJoint?.Transform.LocalPosition.Z ?? 0f;
-            spawner.distance = -(shape.CouplerZ + MathF.Abs(tenderFront));
-        }
-        return loco;
-    }
-
-    /// <summary>The catalogue entry of a locomotive model: texts, prices, plates and paints.</summary>
-    public static LocomotiveDetails Details(SceneObject root, LocomotiveDesign design, List<LocomotiveDetails.LocoPaint> paints,
-        TextMesh3D[] plates, MeshRenderer body, MeshRenderer? livery)
-    {
         var details = root.AddComponent<LocomotiveDetails>();
         details.locoID = design.Id;
         details.CTB_offset = design.CustomBuildOffset;
@@ -103,11 +85,21 @@ public static class LocomotiveFactory
         details.l_buildYear = design.BuildYear;
         details.cmPriceBuy = design.PriceBuy;
         details.cmPriceSell = design.PriceSell;
-        details.txtIDs = plates;
-        details.allRenderes = [body];
-        details.meshFilters = livery == null ? [] : [livery];
+        details.txtIDs = parts.Plates;
+        details.allRenderes = [parts.BodyRenderer];
+        details.meshFilters = parts.LiveryRenderer == null ? [] : [parts.LiveryRenderer];
         details.paints = paints;
-        return details;
+        if (parts.LiveryRenderer != null) parts.LiveryRenderer.Mesh = paints[0].meshes[0];
+        foreach (var plate in parts.Plates) plate.Color = paints[0].idColor;
+
+        if (tender != null)
+        {
+            var spawner = root.AddComponent<SteamLocomotiveCoalCarSpawner>();
+            spawner.coalCar = tender;
+            float tenderFront = tender.GetComponent<Wagon_v3>()?.frontJoint?.Transform.LocalPosition.Z ?? 0f;
+            spawner.distance = -(shape.CouplerZ + MathF.Abs(tenderFront));
+        }
+        return loco;
     }
 
     /// <summary>One material, livery mesh and icon per paint scheme.</summary>

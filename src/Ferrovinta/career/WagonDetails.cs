@@ -1,6 +1,8 @@
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Rail;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Career;
 
@@ -32,6 +34,7 @@ public sealed class WagonDetails : Component
     {
         wag ??= GetComponent<Wagon_v3>();
         SetUpWagon(cargo);
+        if (StoredKeys.GameMode.Read(World.Store) == GameModes.Carrier) TrackSwitchUIManager.instance?.RegisterCMWagonButton(this);
     }
 
     /// <summary>Applies mode <paramref name="_cargo"/>: weight, visible load, and the train's weight when coupled.</summary>

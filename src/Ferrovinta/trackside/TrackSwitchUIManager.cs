@@ -1,3 +1,4 @@
+using Ferrovinta.Career;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
@@ -75,8 +76,31 @@ public sealed class TrackSwitchUIManager : Component
         b.tb_camera = table.cemera;
     }
 
-    /// <summary>A career wagon's button; the career panel wires what its press opens.</summary>
-    public UI3DButton? RegisterCMWagonButton(Component wagonDetails) => RegisterWorldButton(cmWagonButtonTemplate, wagonDetails.Transform);
+    /// <summary>A career wagon's button: its press opens the wagon details panel.</summary>
+    public UI3DButton? RegisterCMWagonButton(WagonDetails wagonDetails)
+    {
+        UI3DButton? button = RegisterWorldButton(cmWagonButtonTemplate, wagonDetails.Transform);
+        CM_WagonDetailsUIButton? b = button?.GetComponent<CM_WagonDetailsUIButton>();
+        if (b != null) b.wagonDetails = wagonDetails;
+        return button;
+    }
+
+    /// <summary>A job's button, for scene callbacks: its press opens the job payment panel.</summary>
+    public UI3DButton? RegisterJobButton(CM_Job job)
+    {
+        UI3DButton? button = RegisterWorldButton(jobButtonTemplate, job.Transform);
+        button?.GetComponent<CM_JobUIButton>()?.SetJob(job);
+        return button;
+    }
+
+    /// <summary>A career location's button: its press opens the location panel.</summary>
+    public UI3DButton? RegisterLocation(CM_Location location)
+    {
+        UI3DButton? button = RegisterWorldButton(locationButtonTemplate, location.Transform);
+        CM_LocationUIBtn? b = button?.GetComponent<CM_LocationUIBtn>();
+        if (b != null) b.location = location;
+        return button;
+    }
 
     /// <summary>Creates a distance-limited button from a template that follows <paramref name="worldPos"/>.</summary>
     public UI3DButton? RegisterWorldButton(SceneObject? template, Transform worldPos)

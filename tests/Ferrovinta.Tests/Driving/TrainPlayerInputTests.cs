@@ -70,26 +70,26 @@ public class TrainPlayerInputTests
     }
 
     [Fact]
-    public void Speed_keys_step_the_players_cap_in_whole_steps_from_no_cap()
+    public void Speed_keys_step_the_maximum_speed_by_the_absolute_amount()
     {
-        using var f = Keyboard(); // flat curve: 70 km/h on the level
+        using var f = Keyboard();
         f.Input.inputSettings!.speedIncreaseAmount = -5f;
-        void Press(Key k) { f.Host.Press(k); f.Frame(); f.Frame(); }
-
-        Press(Key.PageDown);
-        Assert.Equal(65f, f.Loco.SpeedCap.Value);
+        f.Loco.maxSpeed = 70f;
+        f.Host.Press(Key.PageUp);
+        f.Frame();
+        Assert.Equal(75f, f.Loco.maxSpeed);
         Assert.Equal(5f, f.Input.inputSettings.speedIncreaseAmount);
-        for (int i = 0; i < 20; i++) Press(Key.PageDown);
-        Assert.Equal(5f, f.Loco.SpeedCap.Value); // never below one step
 
-        Press(Key.PageUp);
-        Assert.Equal(10f, f.Loco.SpeedCap.Value);
-        for (int i = 0; i < 11; i++) Press(Key.PageUp);
-        Assert.Equal(65f, f.Loco.SpeedCap.Value);
-        Press(Key.PageUp); // reaching the top lifts the cap
-        Assert.False(f.Loco.SpeedCap.IsSet);
-        Press(Key.PageUp);
-        Assert.False(f.Loco.SpeedCap.IsSet);
+        f.Frame(); // key up between presses
+        f.Loco.maxSpeed = 148f;
+        f.Host.Press(Key.PageUp);
+        f.Frame();
+        Assert.Equal(150f, f.Loco.maxSpeed);
+
+        f.Loco.maxSpeed = 20f;
+        f.Host.Press(Key.PageDown);
+        f.Frame();
+        Assert.Equal(15f, f.Loco.maxSpeed);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Career;
 
@@ -11,8 +12,5 @@ public sealed partial class CM_Location : Component
     public string Loc_Description = "";
     public List<JobAction> actions = new();
 
-    /// <summary>Called on start to put the location's button on the track overlay.</summary>
-    public static Action<CM_Location>? registerWithOverlay;
-
-    protected override void Start() => registerWithOverlay?.Invoke(this);
+    protected override void Start() => TrackSwitchUIManager.instance?.RegisterLocation(this);
 }

@@ -36,6 +36,7 @@ public sealed class CM_JobsUI : Component
     [NonSerialized] private CM_Job? jpp_Job;
     [NonSerialized] private List<WagonDetails> cf_wagons = new();
     [NonSerialized] private readonly List<RectTransform> _jobRows = new();
+    [NonSerialized] private int _selected = -1;
 
     /// <summary>The job shown in the payment panel.</summary>
     public CM_Job? ShownJob => jpp_Job;
@@ -76,6 +77,7 @@ public sealed class CM_JobsUI : Component
     {
         if (_jobID < 0 || _jobID >= cm_jobs.Count || cm_jobs[_jobID] == null) return;
         var job = cm_jobs[_jobID];
+        _selected = _jobID;
         PanelRows.Set(txt_title, job.job_Name);
         PanelRows.Set(txt_description, job.job_Description);
         PanelRows.Set(txt_requirements, job.job_Requirements);
@@ -84,6 +86,15 @@ public sealed class CM_JobsUI : Component
             : job.job_Payment.ToPlainCurrency());
         ShowLocation(job.loc_Start, txt_locationFrom, txt_locationFromDes, img_locationFrom);
         ShowLocation(job.loc_End, txt_locationTo, txt_locationToDes, img_locationTo);
+    }
+
+    /// <summary>The job of the detail view.</summary>
+    public CM_Job? SelectedJob => _selected >= 0 && _selected < cm_jobs.Count ? cm_jobs[_selected] : null;
+
+    /// <summary>Opens the payment panel for the job of the detail view.</summary>
+    public void ShowSelectedJobPaymentPanel()
+    {
+        if (SelectedJob is { } job) ShowJobPaymentPanel(job);
     }
 
     /// <summary>Opens the job payment panel for a job, with neither check state shown.</summary>

@@ -1,4 +1,5 @@
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Career;
 
@@ -6,6 +7,14 @@ namespace Ferrovinta.Career;
 public sealed class CM_LocationUIBtn : Component
 {
     public CM_Location? location;
+
+    /// <summary>Shows the location's name on the button, when set.</summary>
+    public Text? txtName;
+
+    protected override void Start()
+    {
+        if (txtName != null && location != null) txtName.Value = location.Loc_Name;
+    }
 
     public void ClickButton()
     {

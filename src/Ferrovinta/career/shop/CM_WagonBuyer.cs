@@ -25,6 +25,9 @@ public sealed class CM_WagonBuyer : Component
     public CM_DetectTrainInArea? wagonDetector;
     public SceneObject? msgTrainInArea, msgNotEnoughMoney;
 
+    /// <summary>What the selected wagon can carry (the names of its loaded modes).</summary>
+    public Text? txt_wagCargo;
+
     /// <summary>Shown when the basket already holds <see cref="buyLimit"/> wagons.</summary>
     public SceneObject? msgBasketFull;
 
@@ -47,6 +50,7 @@ public sealed class CM_WagonBuyer : Component
             int id = i;
             var row = PanelRows.Copy(World, uiWagon_template, uiWagon_parent, new Vector2(Slot(i), 0f));
             if (PanelRows.FirstImage(row) is { } picture) picture.Texture = wagons[i].UIIcon;
+            PanelRows.Set(PanelRows.FirstText(row), wagons[i].wagonName);
             PanelRows.ButtonOf(row)?.OnClick.Add(this, "SelectWagon", b => b.SelectWagon(id));
             _catalogueRows.Add(row);
         }
@@ -68,6 +72,8 @@ public sealed class CM_WagonBuyer : Component
         PanelRows.Set(txt_wagName, w.wagonName);
         PanelRows.Set(txt_wagWeight, Tons(w.weight_empty));
         PanelRows.Set(txt_wagPrice, w.cm_price.ToDollarString());
+        var loads = w.cargoModes.Skip(1).Select(m => m.name).ToArray();
+        PanelRows.Set(txt_wagCargo, loads.Length == 0 ? "no cargo" : string.Join(", ", loads));
     }
 
     /// <summary>Adds the selected wagon to the basket, unless the basket is full.</summary>
@@ -104,6 +110,7 @@ public sealed class CM_WagonBuyer : Component
                 int id = i;
                 var row = PanelRows.Copy(World, uiWagonF_template, uiWagonF_parent, new Vector2(Slot(i), 0f));
                 if (PanelRows.FirstImage(row) is { } picture) picture.Texture = w.UIIcon;
+                PanelRows.Set(PanelRows.FirstText(row), w.wagonName);
                 row.SceneObject.FindDeep("DELETE")?.GetComponent<Button>()?.OnClick.Add(this, "RemoveWagon", b => b.RemoveWagon(id));
                 uiWagonFList.Add(row);
             }
