@@ -8,6 +8,7 @@ public static class Program
     {
         ["physics"] = Physics.PhysicsBench.Run,
         ["frame"] = Frame.FrameBench.Run,
+        ["driving"] = Driving.DrivingBench.Run,
     };
 
     public static int Main(string[] args)

@@ -22,6 +22,8 @@ internal sealed class DesktopHost
     private readonly InputScriptPlayer? _script;
     private readonly InputSnapshot _snapshot = new();
     private readonly RaylibScreenCapture _capture = new();
+    private readonly FramePacer _pacer = new();
+    private readonly AutoQualityDriver _autoQuality;
     private SceneRenderer? _renderer;
     private SmokeRecorder? _smoke;
     private Action _render = () => { };
@@ -34,6 +36,7 @@ internal sealed class DesktopHost
         _world = world;
         _options = options;
         _script = script;
+        _autoQuality = new AutoQualityDriver(options.AutoQuality);
     }
 
     /// <summary>Opens the window and runs until it closes; returns the exit code.</summary>
@@ -45,17 +48,22 @@ internal sealed class DesktopHost
             return 1;
         }
         var flags = ConfigFlags.ResizableWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        string? glRenderer = RendererDetection.BeforeWindow(_world.App.QualityLevel);
         // Multisampling is fixed when the window is made: a quality change applies at the next start.
         if (QualitySettings.Get(_world.App.QualityLevel).Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _world.App.Fullscreen |= _options.Fullscreen;
+        if (_world.App.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        var (width, height) = _world.App.RequestedWindowSize ?? (_options.Width, _options.Height);
+        _world.App.RequestedWindowSize = null;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Ferrovinta");
+        Raylib.InitWindow(width, height, "Ferrovinta");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
+        RendererDetection.AfterWindow(glRenderer, _world.App.QualityLevel);
         try
         {
             Raylib.SetWindowMinSize(320, 240);
@@ -67,7 +75,7 @@ internal sealed class DesktopHost
             _renderer = renderer;
             _render = Render;
             _world.App.ScreenCapture = _capture;
-            if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile);
+            if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
             _world.App.ScreenCapture = null;
             return _smoke?.Finish(Console.Out) ?? 0;
@@ -102,6 +110,7 @@ internal sealed class DesktopHost
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !_world.App.QuitRequested && _smoke is not { Done: true } && _script is not { QuitRequested: true })
         {
+            _pacer.BeginFrame();
             _smoke?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             // Real time stays real: the world itself caps how much simulation a long frame may cover.
@@ -109,7 +118,8 @@ internal sealed class DesktopHost
             last = now;
             if (dt <= 0f) dt = 1f / 60f;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _world.App.Fullscreen = !_world.App.Fullscreen;
+            ApplyWindow();
             ApplyFrameRate();
             _world.App.ScreenWidth = Raylib.GetScreenWidth();
             _world.App.ScreenHeight = Raylib.GetScreenHeight();
@@ -125,13 +135,14 @@ internal sealed class DesktopHost
             _capture.Deliver();
             AudioOutput.Pump(_world);
             _smoke?.EndFrame();
+            _autoQuality.AfterFrame(_world, _pacer.EndFrame(), dt);
         }
     }
 
     private void ReadInput(float dt)
     {
         RaylibInput.Capture(_snapshot);
-        _script?.NextFrame(_snapshot, dt);
+        if (_smoke is not { InTitle: true }) _script?.NextFrame(_snapshot, dt, new System.Numerics.Vector2(_world.App.ScreenWidth, _world.App.ScreenHeight));
         _world.Input.BeginFrame(_snapshot);
     }
 
@@ -145,6 +156,7 @@ internal sealed class DesktopHost
         _capture.AfterScene();
         before = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw(_world);
+        if (GpuResources.Current is { } resources) _autoQuality.DrawNotice(resources.Font.Font, width);
         _smoke?.AddInterfacePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterInterface();
         // The picture is the last frame: the smoke run's last, or the one in which the script quits.
@@ -169,12 +181,21 @@ internal sealed class DesktopHost
         }
     }
 
+    // The game asks for full screen or a window size through the application; the window follows.
+    private void ApplyWindow()
+    {
+        if (_world.App.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (_world.App.RequestedWindowSize is not var (width, height)) return;
+        _world.App.RequestedWindowSize = null;
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+    }
+
     private void ApplyFrameRate()
     {
         // A smoke run measures the frame's cost, so it runs uncapped.
         int target = _smoke != null ? 0 : Math.Max(0, _world.App.TargetFrameRate);
         if (target == _appliedFrameRate) return;
-        Raylib.SetTargetFPS(target);
+        _pacer.TargetFps = target;
         _appliedFrameRate = target;
     }
 }

@@ -18,9 +18,11 @@ public sealed class DesktopOptions
           --record-audio FILE      write the mixed sound to a WAV file
           --demo                   open the platform demo scene
           --quality N              graphics quality level (0 Low .. 3 Ultra) instead of the stored one
+          --auto-quality on|off    lower detail while frames run long (instead of the stored setting)
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
+          --verbose                show the log's information lines on the console
         """;
 
     /// <summary>Window sides outside these bounds are refused; the window is also kept within the display.</summary>
@@ -29,16 +31,21 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>True when --width or --height was given, so the stored window size does not apply.</summary>
+    public bool WindowSizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? Mode { get; private set; }
     public int? SmokeFrames { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
     public int? Quality { get; private set; }
+    public bool? AutoQuality { get; private set; }
     public bool Demo { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
+    public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="error"/> explains the first bad one.</summary>
@@ -52,8 +59,8 @@ public sealed class DesktopOptions
             string arg = args[i];
             switch (arg)
             {
-                case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; break;
-                case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; break;
+                case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; o.WindowSizeGiven = true; break;
+                case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--data-dir":
                     if (!Value(args, ref i, out string dir, out error)) return null;
@@ -86,10 +93,20 @@ public sealed class DesktopOptions
                     }
                     o.Quality = level;
                     break;
+                case "--auto-quality":
+                    if (!Value(args, ref i, out string auto, out error)) return null;
+                    if (auto is not ("on" or "off"))
+                    {
+                        error = $"--auto-quality takes on or off, not \"{auto}\".";
+                        return null;
+                    }
+                    o.AutoQuality = auto == "on";
+                    break;
                 case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:
                     error = $"Unknown option \"{arg}\".";

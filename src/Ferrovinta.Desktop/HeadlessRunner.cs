@@ -12,7 +12,7 @@ internal static class HeadlessRunner
     public static int Run(World world, DesktopOptions options, InputScriptPlayer? script)
     {
         var host = new HeadlessHost(world);
-        if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds);
+        if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
         int frames = options.SmokeFrames ?? (script != null ? int.MaxValue : DefaultFrames);
         for (int i = 0; i < frames && !world.App.QuitRequested && script is not { QuitRequested: true } and not { Finished: true }; i++)
         {

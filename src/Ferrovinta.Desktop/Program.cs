@@ -52,6 +52,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
     return 2;
 }
 Log.Configure(dataFolder);
+// Players see warnings and errors; the information lines are in the log file.
+Log.ConsoleShowsInfo = options.Verbose;
 try
 {
     using var world = new World(new WorldOptions { DataFolder = dataFolder });
@@ -59,6 +61,9 @@ try
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).
     world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
+    // The stored window and volume, where the command line names none of its own.
+    DisplaySettings.ApplyWindow(world, size: !options.WindowSizeGiven);
+    DisplaySettings.ApplyVolume(world);
     if (options.Report)
     {
         Log.ConsoleInfoToStandardError = true;

@@ -2,16 +2,32 @@ using System.Diagnostics;
 using System.Globalization;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Desktop;
 
 /// <summary>
 /// Times the frames of a smoke run, keeps the last frame's picture, and judges it: a picture
-/// that is one flat colour means nothing was drawn.
+/// that is one flat colour means nothing was drawn. The run first shows the title screen for
+/// <see cref="TitleFrames"/> frames and times it too, so that the scene's cost can be read as a
+/// ratio to it on any machine, however loaded; then it loads the scene it was started with.
 /// </summary>
 internal sealed class SmokeRecorder
 {
+    /// <summary>Frames the title screen is shown and timed before the run proper.</summary>
+    public const int TitleFrames = 120;
+    private const int TitleWarmUpFrames = 10;
+    // Frames in the first second of the scene (mesh uploads, the world settling) do not count towards the worst frame.
+    private const double SettleMilliseconds = 1000;
+
+    private readonly World? _world;
+    private readonly FrameTimeStatistics _title = new(TitleFrames);
+    private int _titleFrame = TitleFrames;
+    private int _scene = -1;
+    private double _sceneElapsed;
+    private double _worst;
     private readonly FrameTimeStatistics _frames;
     private readonly Stopwatch _watch = new();
     private int _frameIndex;
@@ -24,17 +40,28 @@ internal sealed class SmokeRecorder
     private TimeSpan _cpuAtWarmUp;
     private TimeSpan _cpuAtEnd;
 
-    public SmokeRecorder(int frames, string? screenshotFile)
+    /// <param name="world">With a world, the title screen is timed first (see <see cref="TitleFrames"/>).</param>
+    public SmokeRecorder(int frames, string? screenshotFile, World? world = null)
     {
         Frames = frames;
         ScreenshotFile = screenshotFile;
         _frames = new FrameTimeStatistics(frames);
+        _world = world;
+        if (world == null || !world.Scenes.HasScene(SceneIndices.Lobby) || world.Scenes.ActiveSceneIndex == SceneIndices.Lobby) _titleFrame = 0;
+        else
+        {
+            _scene = world.Scenes.ActiveSceneIndex;
+            world.Scenes.LoadScene(SceneIndices.Lobby);
+        }
     }
 
     public int Frames { get; }
     public string? ScreenshotFile { get; }
     public bool Done => _frameIndex >= Frames;
-    public bool IsLastFrame => _frameIndex == Frames - 1;
+    public bool IsLastFrame => !InTitle && _frameIndex == Frames - 1;
+
+    /// <summary>True while the title screen is being timed: scripted input waits for the scene.</summary>
+    public bool InTitle => _titleFrame > 0;
 
     public void BeginFrame()
     {
@@ -45,8 +72,17 @@ internal sealed class SmokeRecorder
     public void EndFrame()
     {
         _watch.Stop();
+        double milliseconds = _watch.Elapsed.TotalMilliseconds;
+        if (InTitle)
+        {
+            if (_titleFrame <= TitleFrames - TitleWarmUpFrames) _title.Add(milliseconds);
+            if (--_titleFrame == 0) _world!.Scenes.LoadScene(_scene);
+            return;
+        }
+        if (_sceneElapsed >= SettleMilliseconds) _worst = Math.Max(_worst, milliseconds);
+        _sceneElapsed += milliseconds;
         // The first frames compile shaders and upload meshes; they are not running frames.
-        if (_frameIndex > 0) _frames.Add(_watch.Elapsed.TotalMilliseconds);
+        if (_frameIndex > 0) _frames.Add(milliseconds);
         if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         // Processor time of every thread, the driver's rasterisers included: steadier than the
         // wall clock on a shared machine.
@@ -95,12 +131,25 @@ internal sealed class SmokeRecorder
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_median: {_frames.Median:0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p95: {_frames.Percentile(95):0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p99: {_frames.Percentile(99):0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_max_after_1s: {_worst:0.00}"));
+        if (_title.Count > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.title_ms_median: {_title.Median:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_to_title_ratio: {_frames.Median / Math.Max(_title.Median, 1e-3):0.00}"));
+        }
         int measured = Math.Max(1, _frameIndex - WarmUpFrames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / Math.Max(1, Frames - WarmUpFrames):0.00}"));
+        // Over the frames actually run after the warm-up: a script may end the run early.
+        if (_frameIndex > WarmUpFrames)
+        {
+            TimeSpan end = _frameIndex >= Frames ? _cpuAtEnd : Process.GetCurrentProcess().TotalProcessorTime;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(end - _cpuAtWarmUp).TotalMilliseconds / (_frameIndex - WarmUpFrames):0.00}"));
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
+        // Triangles drawn after culling and level-of-detail choice: what the GPU had to set up.
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));
         if (ScreenshotFile == null) return 0;
         if (Picture == null)

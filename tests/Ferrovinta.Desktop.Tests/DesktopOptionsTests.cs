@@ -17,6 +17,7 @@ public class DesktopOptionsTests
         { ["--width", "abc"], "--width" },
         { ["--mode", "RACING"], "mode" },
         { ["--screenshot", "x.png"], "--smoke-frames" },
+        { ["--auto-quality", "maybe"], "--auto-quality" },
     };
 
     [Theory]
@@ -30,9 +31,16 @@ public class DesktopOptionsTests
     [Fact]
     public void Good_values_are_taken_as_given()
     {
-        var o = DesktopOptions.Parse(["--width=1920", "--height", "1080", "--quality", "3", "--data-dir", "/tmp/fv", "--mode", "freebuild"], out string? error);
+        var o = DesktopOptions.Parse(["--width=1920", "--height", "1080", "--quality", "3", "--data-dir", "/tmp/fv", "--mode", "freebuild", "--auto-quality=on"], out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD"), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode));
+        Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD", true), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode, o.AutoQuality));
+    }
+
+    [Fact]
+    public void The_log_stays_off_the_console_unless_verbose()
+    {
+        Assert.False(DesktopOptions.Parse(["--mode", "FREEBUILD", "--report"], out _)!.Verbose);
+        Assert.True(DesktopOptions.Parse(["--verbose"], out _)!.Verbose);
     }
 }

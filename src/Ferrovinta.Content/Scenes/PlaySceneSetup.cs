@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Career;
+using Ferrovinta.Content.Builder;
 using Ferrovinta.Content.Career;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
@@ -16,7 +18,7 @@ namespace Ferrovinta.Content.Scenes;
 
 /// <summary>
 /// The play scene on the free-build line: the world, the start poses, the parked wagon sets and the
-/// random wagon strings, the chase camera and the cab display.
+/// random wagon strings, the cameras and the cab display.
 /// </summary>
 public static class PlaySceneSetup
 {
@@ -37,7 +39,8 @@ public static class PlaySceneSetup
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
-        Camera(world, layout);
+        CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
+        TracksideSetup.Build(world, layout, display);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;
@@ -46,14 +49,17 @@ public static class PlaySceneSetup
         spawner.wagonSegments =
         [
             Segment(layout.SidingPoint(0, 240f), "Yard loop", [[0, 1, 1], [2, 2, 2, 2], [3, 0]]),
-            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[4, 4], [3, 3, 3]]),
+            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[6, 6], [3, 3, 3]]),
             Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
         ];
 
-        RandomString(world, stock, layout.Main.Sample(470f), "Wagons ahead of the yard", 1, 4);
+        // The builder lays its trains out along the yard's main line, kept clear of wagons in that mode.
+        BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
+        RandomString(world, stock, layout.Main.Sample(470f), "Wagons ahead of the yard", 1, 4, inBuilder: false);
         RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
         RandomString(world, stock, layout.Main.Sample(3950f), "Wagons on the passing loop main", 1, 3);
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
+        PlayMenuSetup.Build(world, core);
         CareerSetup.Build(world, layout, stock, spawner);
     }
 
@@ -91,7 +97,7 @@ public static class PlaySceneSetup
         return segment;
     }
 
-    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max)
+    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true)
     {
         var o = world.CreateObject(name);
         o.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
@@ -100,22 +106,7 @@ public static class PlaySceneSetup
         spawner.minCount = min;
         spawner.maxCount = max;
         spawner.inFreeBuild = true;
-        spawner.inCustomTrainBuild = true;
+        spawner.inCustomTrainBuild = inBuilder;
         spawner.wagonRandomCargo = true;
-    }
-
-    private static void Camera(World world, TrackLayout layout)
-    {
-        var o = world.CreateObject("Main Camera");
-        var start = layout.Main.Sample(StartPoses[0].Distance).Position;
-        o.Transform.Position = start + new Vector3(8f, 6f, -16f);
-        o.Transform.LookAt(start);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 1500f;
-        camera.ClearColor = FreeBuildWorld.Sky;
-        o.AddComponent<AudioListener>();
-        o.AddComponent<ChaseCamera>();
     }
 }

@@ -25,8 +25,9 @@ public static class CabDisplay
     public static DemoUI_v3 Build(World world, GameCore core)
     {
         var canvas = UiKit.Canvas(world, "Cab Display");
-        var display = canvas.AddComponent<DemoUI_v3>();
         var controls = UiKit.Fill(world, canvas, "Controls").SceneObject;
+        // On the controls, so that hiding them (a result panel) also stops the display writing the throttle.
+        var display = controls.AddComponent<DemoUI_v3>();
 
         Levers(world, controls, display);
         Gauges(world, controls, display);
@@ -95,6 +96,7 @@ public static class CabDisplay
         sign.OutlineWidth = 6f;
         sign.RaycastTarget = false;
         display.txtSpeedLimit = UiKit.Label(world, limitBack.SceneObject, "Limit", "0", Middle, Vector2.Zero, new Vector2(60f, 40f), 26f, color: new Color(0.1f, 0.1f, 0.1f), bold: true);
+        display.txtSpeedCap = UiKit.Label(world, p, "Speed Cap", "", BottomLeft, new Vector2(470f, 84f), new Vector2(120f, 24f), 16f, color: UiKit.AccentColor, bold: true);
         display.maxSpeedSlider = HiddenSlider(world, p);
 
         display.txtTrainWeight = Readout(world, p, "Weight", "WEIGHT", "t", 70f);
@@ -137,13 +139,24 @@ public static class CabDisplay
         var p = panel.SceneObject;
         var size = new Vector2(148f, 70f);
         float[] xs = [88f, 250f, 412f];
-        UiKit.Button(world, p, "Engine", "ENGINE", BottomLeft, new Vector2(xs[0], 143f), size, "DemoUI_v3.ToggleEngine", display.ToggleEngine);
-        UiKit.Button(world, p, "Lights", "LIGHTS", BottomLeft, new Vector2(xs[1], 143f), size, "DemoUI_v3.ToggleLights", display.ToggleLights);
-        UiKit.Button(world, p, "Cab Lights", "CAB LIGHTS", BottomLeft, new Vector2(xs[2], 143f), size, "DemoUI_v3.ToggleInternalLights", display.ToggleInternalLights);
+        display.imgEngineOn = Lamp(world, UiKit.Button(world, p, "Engine", "ENGINE", BottomLeft, new Vector2(xs[0], 143f), size, "DemoUI_v3.ToggleEngine", display.ToggleEngine));
+        display.imgLightsOn = Lamp(world, UiKit.Button(world, p, "Lights", "LIGHTS", BottomLeft, new Vector2(xs[1], 143f), size, "DemoUI_v3.ToggleLights", display.ToggleLights));
+        display.imgCabLightsOn = Lamp(world, UiKit.Button(world, p, "Cab Lights", "CAB LIGHTS", BottomLeft, new Vector2(xs[2], 143f), size, "DemoUI_v3.ToggleInternalLights", display.ToggleInternalLights));
         UiKit.HoldButton(world, p, "Horn", "HORN", BottomLeft, new Vector2(xs[0], 53f), size, "DemoUI_v3.ToggleHorn",
             () => display.ToggleHorn(true), () => display.ToggleHorn(false));
         UiKit.Button(world, p, "Bell", "BELL", BottomLeft, new Vector2(xs[1], 53f), size, "DemoUI_v3.ToggleBell", display.ToggleBell);
         UiKit.Button(world, p, "Uncouple", "UNCOUPLE", BottomLeft, new Vector2(xs[2], 53f), size, "DemoUI_v3.DecoupleLasWagon", display.DecoupleLasWagon);
+    }
+
+    /// <summary>A small lamp in the top corner of a switch button; the display lights it while that is on.</summary>
+    private static Image Lamp(World world, Button button)
+    {
+        var rect = UiKit.Rect(world, button.SceneObject, "Lamp", TopRight, new Vector2(0.5f, 0.5f), new Vector2(-14f, -14f), new Vector2(12f, 12f));
+        var lamp = rect.SceneObject.AddComponent<Image>();
+        lamp.Color = DemoUI_v3.LampOff;
+        lamp.CornerRadius = 6f;
+        lamp.RaycastTarget = false;
+        return lamp;
     }
 
     private static SceneObject ResultPanel(World world, SceneObject canvas, GameCore core, string name, string title, Color titleColor, string body, out Text message)

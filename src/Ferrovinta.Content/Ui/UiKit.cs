@@ -97,18 +97,29 @@ public static class UiKit
 
     /// <summary>A vertical slider with a track, a fill in the accent colour and a grip.</summary>
     public static Slider VerticalSlider(World world, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        float min, float max, bool wholeNumbers, float value, Color fill)
+        float min, float max, bool wholeNumbers, float value, Color fill) =>
+        Slider(world, parent, name, anchor, new Vector2(0.5f, 0f), position, size, min, max, wholeNumbers, value, fill,
+            SliderDirection.BottomToTop, new Vector2(0.5f, 0f), new Vector2(size.X + 34f, 26f), size.X * 0.5f);
+
+    /// <summary>A horizontal slider, placed by its left end's middle.</summary>
+    public static Slider HorizontalSlider(World world, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        float min, float max, bool wholeNumbers, float value, Color fill) =>
+        Slider(world, parent, name, anchor, new Vector2(0f, 0.5f), position, size, min, max, wholeNumbers, value, fill,
+            SliderDirection.LeftToRight, new Vector2(0f, 0.5f), new Vector2(26f, size.Y + 22f), size.Y * 0.5f);
+
+    private static Slider Slider(World world, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size,
+        float min, float max, bool wholeNumbers, float value, Color fill, SliderDirection direction, Vector2 handleAnchor, Vector2 handleSize, float radius)
     {
-        var rect = Rect(world, parent, name, anchor, new Vector2(0.5f, 0f), position, size);
+        var rect = Rect(world, parent, name, anchor, pivot, position, size);
         var track = rect.SceneObject.AddComponent<Image>();
         track.Color = TrackColor;
-        track.CornerRadius = size.X * 0.5f;
+        track.CornerRadius = radius;
         var fillRect = Fill(world, rect.SceneObject, "Fill");
         var fillImage = fillRect.SceneObject.AddComponent<Image>();
         fillImage.Color = fill;
-        fillImage.CornerRadius = size.X * 0.5f;
+        fillImage.CornerRadius = radius;
         fillImage.RaycastTarget = false;
-        var handle = Rect(world, rect.SceneObject, "Handle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X + 34f, 26f));
+        var handle = Rect(world, rect.SceneObject, "Handle", handleAnchor, new Vector2(0.5f, 0.5f), Vector2.Zero, handleSize);
         var grip = handle.SceneObject.AddComponent<Image>();
         grip.Color = new Color(0.93f, 0.94f, 0.96f);
         grip.CornerRadius = 8f;
@@ -116,7 +127,7 @@ public static class UiKit
         grip.OutlineWidth = 2f;
         grip.RaycastTarget = false;
         var slider = rect.SceneObject.AddComponent<Slider>();
-        slider.Direction = SliderDirection.BottomToTop;
+        slider.Direction = direction;
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.WholeNumbers = wholeNumbers;

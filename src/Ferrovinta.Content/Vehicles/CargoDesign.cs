@@ -15,5 +15,6 @@ public sealed record CargoDesign(string Name, WagonCargoType Type, float Weight,
     public static CargoDesign Coal(float weight, float crest) => new("Coal", WagonCargoType.Coal, weight, b => LoadModels.Heap(b.RimY, b.Length, b.Width, crest, LoadModels.CoalColor), LoadModels.CoalColor);
     public static CargoDesign Ore(float weight, float crest) => new("Iron ore", WagonCargoType.IronOre, weight, b => LoadModels.Heap(b.RimY, b.Length, b.Width, crest, LoadModels.OreColor), LoadModels.OreColor);
     public static CargoDesign Grain(float weight, float crest) => new("Wheat", WagonCargoType.Grains_Wheat, weight, b => LoadModels.Heap(b.RimY, b.Length, b.Width, crest, LoadModels.GrainColor), LoadModels.GrainColor);
+    public static CargoDesign Oil(float weight) => new("Oil", WagonCargoType.Oil, weight, b => TankCarModel.Loaded(b, LoadModels.OilColor), LoadModels.OilColor);
     public static CargoDesign Crates(WagonCargoType type, string name, float weight) => new(name, type, weight, b => LoadModels.Crates(b.FloorY, b.Length, b.Width, b.RimY - b.FloorY), LoadModels.PlankColor);
 }

@@ -25,8 +25,8 @@ public sealed record LocomotiveDesign
     public required float BrakingRate { get; init; }
     public required float CoastingRate { get; init; }
 
-    /// <summary>Power factor by slope figure (4 x the height difference between the bogies); 70 x it is the top speed.</summary>
-    public required Keyframe[] PowerCurve { get; init; }
+    /// <summary>The power curve's value on the level: 70 x it is the top speed, and it scales the pull.</summary>
+    public required float PowerLevel { get; init; }
 
     public required LiveryColors[] Paints { get; init; }
     public required Func<VehicleShape> Shape { get; init; }

@@ -36,7 +36,7 @@ public static class LocomotiveFactory
         loco.trainPower = design.Power;
         loco.brakingDecelerationRate = design.BrakingRate;
         loco.inertiaDecelerationRate = design.CoastingRate;
-        loco.HPT = new AnimationCurve(design.PowerCurve);
+        loco.HPT = new AnimationCurve(PowerCurves.Make(design.PowerLevel, 2f * shape.BogiePointZ));
         loco.maxSpeed = 70f * loco.HPT.Evaluate(0f);
         loco.wheelsScripts = parts.Wheels;
         loco.sensors = parts.Sensors;
@@ -74,21 +74,7 @@ public static class LocomotiveFactory
         var input = root.AddComponent<TrainPlayerInput>();
         input.enablePlayerInput = false;
 
-        var details = root.AddComponent<LocomotiveDetails>();
-        details.locoID = design.Id;
-        details.CTB_offset = design.CustomBuildOffset;
-        details.l_model = design.Model;
-        details.l_outputHP = design.OutputHP;
-        details.l_outputKW = design.OutputKW;
-        details.l_weight = design.WeightText;
-        details.l_fuelTankCapacity = design.FuelTank;
-        details.l_buildYear = design.BuildYear;
-        details.cmPriceBuy = design.PriceBuy;
-        details.cmPriceSell = design.PriceSell;
-        details.txtIDs = parts.Plates;
-        details.allRenderes = [parts.BodyRenderer];
-        details.meshFilters = parts.LiveryRenderer == null ? [] : [parts.LiveryRenderer];
-        details.paints = paints;
+        Details(root, design, paints, parts.Plates, parts.BodyRenderer, parts.LiveryRenderer);
         if (parts.LiveryRenderer != null) parts.LiveryRenderer.Mesh = paints[0].meshes[0];
         foreach (var plate in parts.Plates) plate.Color = paints[0].idColor;
 
@@ -100,6 +86,28 @@ public static class LocomotiveFactory
             spawner.distance = -(shape.CouplerZ + MathF.Abs(tenderFront));
         }
         return loco;
+    }
+
+    /// <summary>The catalogue entry of a locomotive model: texts, prices, plates and paints.</summary>
+    public static LocomotiveDetails Details(SceneObject root, LocomotiveDesign design, List<LocomotiveDetails.LocoPaint> paints,
+        TextMesh3D[] plates, MeshRenderer body, MeshRenderer? livery)
+    {
+        var details = root.AddComponent<LocomotiveDetails>();
+        details.locoID = design.Id;
+        details.CTB_offset = design.CustomBuildOffset;
+        details.l_model = design.Model;
+        details.l_outputHP = design.OutputHP;
+        details.l_outputKW = design.OutputKW;
+        details.l_weight = design.WeightText;
+        details.l_fuelTankCapacity = design.FuelTank;
+        details.l_buildYear = design.BuildYear;
+        details.cmPriceBuy = design.PriceBuy;
+        details.cmPriceSell = design.PriceSell;
+        details.txtIDs = plates;
+        details.allRenderes = [body];
+        details.meshFilters = livery == null ? [] : [livery];
+        details.paints = paints;
+        return details;
     }
 
     /// <summary>One material, livery mesh and icon per paint scheme.</summary>

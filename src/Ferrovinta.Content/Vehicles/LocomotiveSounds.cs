@@ -28,7 +28,7 @@ public sealed class LocomotiveSounds
         HornLoop = parts.AddSound("Horn Loop", sustain, loop: true, volume: 0f, playOnAwake: true, minDistance: 18f);
         Bell = parts.AddSound("Bell", SynthClips.Bell, loop: true, volume: sound.BellVolume, minDistance: 12f);
         WheelsBackground = parts.AddSound("Wheels", SynthClips.WheelNoise, loop: true, volume: 0f, playOnAwake: true);
-        WheelClick = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false);
+        WheelClick = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false, minDistance: 10f);
         Brakes = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.6f);
         // Replayed while the train stands after a run, so kept soft.
         AirRelease = parts.AddSound("Air Release", SynthClips.AirRelease, loop: false, volume: 0.35f, minDistance: 3f);

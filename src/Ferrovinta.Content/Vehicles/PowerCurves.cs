@@ -3,19 +3,35 @@ using Ferrovinta.Platform.Maths;
 namespace Ferrovinta.Content.Vehicles;
 
 /// <summary>
-/// Power curves over the slope figure. A 1 % grade under bogies about 12 m apart reads near 0.5;
-/// the curves give full power on the level, a little more downhill and fall away uphill.
+/// Power curves. The locomotive evaluates its curve at the height difference between its bogie
+/// points, so a curve is laid out over the grade times the bogie spacing: full power on the level,
+/// a little more downhill, and less and less uphill (about four fifths on a 1 % climb, two thirds
+/// on 2 %, under a half on 4 %).
 /// </summary>
 public static class PowerCurves
 {
-    /// <summary>A curve with <paramref name="level"/> on the level, a little more downhill and less and less uphill.</summary>
-    public static Keyframe[] Make(float level) =>
+    // (grade, factor, slope of the factor per unit grade)
+    private static readonly (float Grade, float Factor, float Slope)[] Shape =
     [
-        new(-4f, level * 1.1f, 0f, 0f),
-        new(-1f, level * 1.05f, -0.03f * level, -0.03f * level),
-        new(0f, level, -0.12f * level, -0.12f * level),
-        new(1f, level * 0.72f, -0.22f * level, -0.22f * level),
-        new(2.5f, level * 0.45f, -0.12f * level, -0.12f * level),
-        new(4f, level * 0.3f, 0f, 0f),
+        (-0.04f, 1.10f, 0f),
+        (-0.01f, 1.05f, -3f),
+        (0f, 1.00f, -12f),
+        (0.01f, 0.80f, -17f),
+        (0.02f, 0.64f, -13f),
+        (0.04f, 0.42f, -7f),
+        (0.08f, 0.30f, 0f),
     ];
+
+    /// <summary>A curve with <paramref name="level"/> on the level for bogie points <paramref name="bogieSpacing"/> metres apart.</summary>
+    public static Keyframe[] Make(float level, float bogieSpacing)
+    {
+        var keys = new Keyframe[Shape.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (grade, factor, slope) = Shape[i];
+            float tangent = level * slope / bogieSpacing;
+            keys[i] = new Keyframe(grade * bogieSpacing, level * factor, tangent, tangent);
+        }
+        return keys;
+    }
 }

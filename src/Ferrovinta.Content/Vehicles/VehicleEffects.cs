@@ -12,6 +12,14 @@ namespace Ferrovinta.Content.Vehicles;
 /// <summary>Exhaust smoke, brake-spark emitters, the bell and the flange squeal of a rigged vehicle.</summary>
 public static class VehicleEffects
 {
+    /// <summary>A light crosswind that bends every plume the same way.</summary>
+    private static readonly Vector3 Breeze = new(0.9f, 0f, 0.35f);
+
+    /// <summary>
+    /// Exhaust that leaves the chimney with the locomotive's speed and the blast of the engine, is
+    /// slowed by the air, rises as it cools and drifts with the breeze while it spreads and fades:
+    /// a thin grey haze for a diesel, white billows for steam.
+    /// </summary>
     public static ParticleEmitter Smoke(SceneObject root, Vector3 position, bool steam)
     {
         var holder = VehicleRig.Child(root, "Smoke", position);
@@ -19,40 +27,54 @@ public static class VehicleEffects
         var smoke = holder.AddComponent<ParticleEmitter>();
         smoke.PlayOnAwake = false;
         smoke.EmissionRate = 2f;
-        smoke.Lifetime = steam ? 4f : 2.5f;
-        smoke.StartSpeed = steam ? 4f : 3f;
-        smoke.StartSize = steam ? 0.6f : 0.3f;
-        smoke.EndSize = steam ? 3.5f : 1.6f;
-        smoke.StartColor = steam ? new Color(0.85f, 0.85f, 0.86f, 0.8f) : new Color(0.32f, 0.32f, 0.34f, 0.45f);
-        smoke.EndColor = steam ? new Color(0.9f, 0.9f, 0.92f, 0f) : new Color(0.55f, 0.55f, 0.57f, 0f);
-        smoke.SpreadAngle = 12f;
-        smoke.GravityModifier = -0.05f;
-        smoke.MaxParticles = 120;
+        smoke.Lifetime = steam ? 5f : 3.2f;
+        smoke.StartSpeed = steam ? 5f : 3.5f;
+        smoke.StartSize = steam ? 0.7f : 0.35f;
+        smoke.EndSize = steam ? 5.5f : 3f;
+        smoke.SizeVariation = 0.3f;
+        smoke.StartColor = steam ? new Color(0.93f, 0.93f, 0.94f, 0.85f) : new Color(0.26f, 0.26f, 0.28f, 0.45f);
+        smoke.EndColor = steam ? new Color(0.86f, 0.87f, 0.9f, 0f) : new Color(0.62f, 0.62f, 0.64f, 0f);
+        smoke.SpreadAngle = 10f;
+        smoke.GravityModifier = steam ? -0.14f : -0.1f;
+        smoke.Damping = 1.1f;
+        smoke.Wind = Breeze;
+        smoke.InheritVelocity = 1f;
+        smoke.MaxParticles = steam ? 220 : 160;
         return smoke;
     }
 
-    /// <summary>One spark emitter per wheel group, low by the rail on the right side, trailing backwards.</summary>
+    /// <summary>
+    /// A spark emitter on each side of every wheel group, low by the rail: short, bright, hot
+    /// streaks thrown back from the wheels that fall and cool. The emitter faces the way of travel.
+    /// </summary>
     public static ParticleEmitter[] Sparks(SceneObject root, IEnumerable<float> groupZ)
     {
         var list = new List<ParticleEmitter>();
         int i = 0;
         foreach (float z in groupZ)
         {
-            var holder = VehicleRig.Child(root, $"Sparks {i++}", new Vector3(0.8f, 0.1f, z));
-            holder.Transform.LocalRotation = Quaternion.Identity;
-            var sparks = holder.AddComponent<ParticleEmitter>();
-            sparks.PlayOnAwake = false;
-            sparks.EmissionRate = 40f;
-            sparks.Lifetime = 0.35f;
-            sparks.StartSpeed = -3f;
-            sparks.StartSize = 0.08f;
-            sparks.EndSize = 0.02f;
-            sparks.StartColor = new Color(1f, 0.8f, 0.3f);
-            sparks.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
-            sparks.SpreadAngle = 25f;
-            sparks.GravityModifier = 1f;
-            sparks.MaxParticles = 60;
-            list.Add(sparks);
+            foreach (float side in new[] { 0.78f, -0.78f })
+            {
+                var holder = VehicleRig.Child(root, $"Sparks {i++}", new Vector3(side, 0.08f, z));
+                holder.Transform.LocalRotation = Quaternion.Identity;
+                var sparks = holder.AddComponent<ParticleEmitter>();
+                sparks.PlayOnAwake = false;
+                sparks.EmissionRate = 70f;
+                sparks.Lifetime = 0.4f;
+                sparks.StartSpeed = -6f;
+                sparks.StartSize = 0.1f;
+                sparks.EndSize = 0.04f;
+                sparks.SizeVariation = 0.4f;
+                sparks.StartColor = new Color(1f, 0.95f, 0.7f);
+                sparks.EndColor = new Color(1f, 0.4f, 0.05f, 0.1f);
+                sparks.SpreadAngle = 35f;
+                sparks.GravityModifier = 1f;
+                sparks.InheritVelocity = 0.3f;
+                sparks.StretchWithVelocity = 0.06f;
+                sparks.Additive = true;
+                sparks.MaxParticles = 48;
+                list.Add(sparks);
+            }
         }
         return list.ToArray();
     }

@@ -17,7 +17,7 @@ public static class VehicleRig
     public const string CouplerTag = "Train";
     public static readonly Vector3 CouplerTriggerSize = new(0.8f, 0.8f, 0.8f);
 
-    private static readonly Material DetailMaterial = new("Vehicle details", Color.White);
+    internal static readonly Material DetailMaterial = new("Vehicle details", Color.White);
     private static readonly Mesh PlateMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.0f, 0.36f, 0.04f), Palette.Plate).Build("Number plate");
 
     public static VehicleParts Build(string name, VehicleShape shape, Material bodyMaterial, float mass, string tag)
@@ -92,21 +92,7 @@ public static class VehicleRig
             internalLights.Add(light);
         }
 
-        var plates = new TextMesh3D[shape.Plates.Length];
-        for (int i = 0; i < plates.Length; i++)
-        {
-            var mount = shape.Plates[i];
-            var plate = Child(root, $"Plate {i}", mount.Position);
-            plate.Transform.LocalRotation = Rotations.Euler(0f, mount.YawDegrees, 0f);
-            Renderer(plate, "Back", PlateMesh, DetailMaterial);
-            // Text is read looking along its +Z, so it faces back against the plate's outward side.
-            var text = Child(plate, "Number", new Vector3(0f, 0f, 0.03f));
-            text.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
-            var mesh = text.AddComponent<TextMesh3D>();
-            mesh.Text = "8888";
-            mesh.CharacterSize = 0.26f;
-            plates[i] = mesh;
-        }
+        var plates = Plates(root, shape);
 
         return new VehicleParts
         {
@@ -127,6 +113,27 @@ public static class VehicleRig
         };
     }
 
+    /// <summary>The number plates of a shape, each a plate with a 3D text showing "8888" until painted.</summary>
+    internal static TextMesh3D[] Plates(SceneObject root, VehicleShape shape)
+    {
+        var plates = new TextMesh3D[shape.Plates.Length];
+        for (int i = 0; i < plates.Length; i++)
+        {
+            var mount = shape.Plates[i];
+            var plate = Child(root, $"Plate {i}", mount.Position);
+            plate.Transform.LocalRotation = Rotations.Euler(0f, mount.YawDegrees, 0f);
+            Renderer(plate, "Back", PlateMesh, DetailMaterial);
+            // Text is read looking along its +Z, so it faces back against the plate's outward side.
+            var text = Child(plate, "Number", new Vector3(0f, 0f, 0.03f));
+            text.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+            var mesh = text.AddComponent<TextMesh3D>();
+            mesh.Text = "8888";
+            mesh.CharacterSize = 0.26f;
+            plates[i] = mesh;
+        }
+        return plates;
+    }
+
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var child = new SceneObject(name);
@@ -135,7 +142,7 @@ public static class VehicleRig
         return child;
     }
 
-    private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, SceneObject? on = null)
+    internal static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, SceneObject? on = null)
     {
         var holder = on ?? Child(parent, name, Vector3.Zero);
         var renderer = holder.AddComponent<MeshRenderer>();
@@ -168,6 +175,8 @@ public static class VehicleRig
         light.Color = color ?? Palette.Lamp;
         // Head lamps are meant for dusk and tunnels: bright enough to see, not to bleach the ballast by day.
         light.Intensity = color == null ? 0.55f : 0.5f;
+        // Lamps start off; the lights switch turns them on.
+        light.Enabled = false;
         return light;
     }
 }

@@ -51,6 +51,17 @@ public static class WagonDesigns
         Cargo = [CargoDesign.Coal(52f, 0.5f), CargoDesign.Ore(60f, 0.4f), CargoDesign.SteelPlanks(45f)],
     };
 
+    public static readonly WagonDesign TankCar = new()
+    {
+        Name = "Tank car",
+        BodyColor = Color.FromHex("#2B2D31"),
+        EmptyWeight = 26f,
+        Price = 6500,
+        SellPrice = 4300,
+        Shape = TankCarModel.Build,
+        Cargo = [CargoDesign.Oil(62f)],
+    };
+
     public static readonly WagonDesign Coach = new()
     {
         Name = "Coach",
@@ -71,7 +82,7 @@ public static class WagonDesigns
         SellPrice = 20000,
         Shape = () => new WagonShape(MainlineDieselModel.Build(cabs: false), new LoadBay(0f, 0f, 0f, 0f)),
         Freight = false,
-        RunsAs = LocomotiveDesigns.Mainline with { Id = "fv_d22b", Model = "FV D22 booster", Power = 2000f },
+        RunsAs = LocomotiveDesigns.Mainline with { Id = "fv_d22b", Model = "FV D22 booster", Power = 1000f },
     };
 
     public static readonly WagonDesign Tender = new()
@@ -86,5 +97,5 @@ public static class WagonDesigns
     };
 
     /// <summary>The wagon kinds offered in the world and in the shop, in catalogue order.</summary>
-    public static readonly WagonDesign[] All = [BoxCar, FlatCar, Hopper, Gondola, Coach, BoosterUnit];
+    public static readonly WagonDesign[] All = [BoxCar, FlatCar, Hopper, Gondola, Coach, BoosterUnit, TankCar];
 }

@@ -33,8 +33,7 @@ public static class WagonFactory
         anchorBody.IsKinematic = true;
 
         var wagon = root.AddComponent<Wagon_v3>();
-        wagon.wheelsSFX = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false);
-        wagon.wheelsBackgroundSFX = parts.AddSound("Wheels", SynthClips.WheelNoise, loop: true, volume: 0f, playOnAwake: true);
+        (wagon.wheelsSFX, wagon.wheelsBackgroundSFX) = WheelSounds(parts, "");
         wagon.wagonConnectionSFX = parts.AddSound("Coupling", SynthClips.CouplingClank, loop: false);
         wagon.airReleaseSFX = parts.AddSound("Air Release", SynthClips.AirRelease, loop: false, volume: 0.5f);
         wagon.wheelsScripts = parts.Wheels;
@@ -46,7 +45,8 @@ public static class WagonFactory
         wagon.jointAnchor = anchorBody;
         VehicleEffects.FlangeSqueal(parts, root.GetComponent<RigidBody>(), volume: 0.3f);
         wagon.decouplingSettings = WagonDecouplingSettings.AllowRecoupling;
-        wagon.recouplingTimeout = 1f;
+        // Long enough for a player who uncouples at rest to pull away before the couplers may join again.
+        wagon.recouplingTimeout = 5f;
 
         var details = root.AddComponent<WagonDetails>();
         details.wag = wagon;
@@ -62,6 +62,11 @@ public static class WagonFactory
         if (design.RunsAs is { } loco) MakeLocomotiveCar(parts, wagon, details, loco, shape);
         return wagon;
     }
+
+    /// <summary>A rail-click source and a wheel-noise loop of their own for one sound driver.</summary>
+    private static (AudioSource Click, AudioSource Rolling) WheelSounds(VehicleParts parts, string prefix) =>
+        (parts.AddSound(prefix + "Rail Click", SynthClips.RailClick, loop: false, minDistance: 10f),
+         parts.AddSound(prefix + "Wheels", SynthClips.WheelNoise, loop: true, volume: 0f, playOnAwake: true));
 
     private static List<WagonCargo> Modes(SceneObject root, WagonDesign design, LoadBay bay)
     {
@@ -95,11 +100,13 @@ public static class WagonFactory
     {
         details.isLoco = true;
         details.locoPower = loco.Power;
+        var (click, rolling) = WheelSounds(parts, "Booster ");
         var sfx = new SFX
         {
             engineSFX = parts.AddSound("Engine", SynthClips.EngineHum, loop: true, volume: 0.4f),
-            wheelsSFX = wagon.wheelsSFX,
-            wheelsBackgroundSFX = wagon.wheelsBackgroundSFX,
+            // Sources of its own: the wagon's sound driver clicks and rolls on the wagon's.
+            wheelsSFX = click,
+            wheelsBackgroundSFX = rolling,
             brakesSFX = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.5f),
             idleEnginePitch = loco.IdleEnginePitch,
             maxEnginePitch = loco.MaxEnginePitch,

@@ -17,9 +17,14 @@ public static class BufferStops
         Stop(world, root, mesh, layout.Main.Sample(0f), 180f);
         Stop(world, root, mesh, layout.Main.Sample(layout.Main.Length), 0f);
         for (int i = 0; i < layout.Sidings.Count; i++)
-            if (!layout.Sidings[i].Rejoins)
+            if (!layout.Sidings[i].Rejoins && layout.Sidings[i].BufferStop)
                 Stop(world, root, mesh, layout.SidingPaths[i].Sample(layout.SidingPaths[i].Length), 0f);
     }
+
+    private static Mesh? _shared;
+
+    /// <summary>One buffer stop beyond the end of a track that runs out along <paramref name="end"/>'s direction.</summary>
+    public static void Add(World world, SceneObject parent, LinePoint end) => Stop(world, parent, _shared ??= Model(), end, 0f);
 
     private static void Stop(World world, SceneObject root, Mesh mesh, LinePoint at, float turn)
     {

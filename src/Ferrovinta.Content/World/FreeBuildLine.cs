@@ -39,7 +39,11 @@ public static class FreeBuildLine
         new("Yard Spur", 430f, -1, 220f, false),
         new("Passing Loop", 3450f, 1, 450f, true),
         new("Terminus Spur", 5200f, -1, 300f, false),
+        new(TurntableSpur, 560f, 1, 30f, false, Radius: 150f, Offset: 16f, BufferStop: false),
     };
+
+    /// <summary>The spur from the yard to the turntable and engine shed.</summary>
+    public const string TurntableSpur = "Turntable Spur";
 
     public static TrackLayout Build() =>
         new(new LinePath(new Vector3(0f, StartHeight, 0f), 0f, Sections, Grades), Sidings);

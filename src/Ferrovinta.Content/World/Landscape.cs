@@ -31,6 +31,19 @@ public sealed class Landscape
         return formation + (natural - formation) * t;
     }
 
+    /// <summary>
+    /// The height for a ground grid of <paramref name="step"/> metres: a coarse grid cannot bend
+    /// down to a formation between its corners, so corners within a step of a line sit no higher
+    /// than the formation and the track is never buried at a distance.
+    /// </summary>
+    public float GridHeight(float x, float z, float step)
+    {
+        float h = Height(x, z);
+        if (step <= FlatWidth) return h;
+        var (d, rail) = _lines.Nearest(x, z);
+        return d < step ? MathF.Min(h, rail - FormationDepth) : h;
+    }
+
     /// <summary>Grass in patches, drier near the line, with the formation in gravel.</summary>
     public Color ColorAt(float x, float z, float distanceToLine)
     {

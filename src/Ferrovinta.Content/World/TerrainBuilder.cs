@@ -6,14 +6,22 @@ using Ferrovinta.Platform.Scene;
 namespace Ferrovinta.Content.Worlds;
 
 /// <summary>
-/// Cuts the ground around a layout into square tiles, each a flat-shaded, vertex-coloured mesh with
-/// its trees, rocks and houses; tiles farther than <see cref="Reach"/> from any track are left out.
+/// Cuts the ground around a layout into square tiles, each a flat-shaded, vertex-coloured mesh on
+/// grids that coarsen with distance, with its trees, rocks and houses as a second renderer whose
+/// far levels are simpler shapes; tiles farther than <see cref="Reach"/> from any track are left out.
 /// </summary>
 public static class TerrainBuilder
 {
     public const float TileSize = 200f;
     public const float GridStep = 10f;
     public const float Reach = 700f;
+
+    /// <summary>Ground levels: squares per tile side, drawn nearer than the distance.</summary>
+    public static readonly (int Cells, float Distance)[] GroundLevels = [(20, 110f), (10, 240f), (4, float.PositiveInfinity)];
+
+    /// <summary>Scenery levels: full models, simple shapes, then a few faces each.</summary>
+    public static readonly (PropDetail Detail, float Distance)[] SceneryLevels =
+        [(PropDetail.Full, 110f), (PropDetail.Simple, 300f), (PropDetail.Far, float.PositiveInfinity)];
 
     private static readonly Material GroundMaterial = new("Ground", Color.White);
 
@@ -27,39 +35,51 @@ public static class TerrainBuilder
             var (d, _) = land.NearestLine(x0 + TileSize * 0.5f, z0 + TileSize * 0.5f);
             if (d > Reach) continue;
             var tile = world.CreateObject($"Tile {x0:0} {z0:0}", root.Transform);
-            var renderer = tile.AddComponent<MeshRenderer>();
-            renderer.Mesh = Tile(land, x0, z0, village);
-            renderer.Material = GroundMaterial;
+            var ground = tile.AddComponent<MeshRenderer>();
+            ground.Lod = Ground(land, x0, z0);
+            ground.Material = GroundMaterial;
+            if (Scenery(land, x0, z0, village) is { } scenery)
+            {
+                var props = world.CreateObject("Scenery", tile.Transform).AddComponent<MeshRenderer>();
+                props.Lod = scenery;
+                props.Material = GroundMaterial;
+            }
         }
         return root;
     }
 
-    public static Mesh Tile(Landscape land, float x0, float z0, Func<float, float, bool> village)
+    /// <summary>The ground of one tile at every level of <see cref="GroundLevels"/>.</summary>
+    public static LodGroup Ground(Landscape land, float x0, float z0)
     {
-        var b = new MeshBuilder();
-        int n = (int)(TileSize / GridStep);
-        var h = new float[n + 1, n + 1];
-        for (int i = 0; i <= n; i++)
-            for (int j = 0; j <= n; j++)
-                h[i, j] = land.Height(x0 + i * GridStep, z0 + j * GridStep);
-        for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
+        var levels = new LodLevel[GroundLevels.Length];
+        for (int i = 0; i < levels.Length; i++)
         {
-            float x = x0 + i * GridStep, z = z0 + j * GridStep;
-            var a = new Vector3(x, h[i, j], z);
-            var bb = new Vector3(x, h[i, j + 1], z + GridStep);
-            var c = new Vector3(x + GridStep, h[i + 1, j + 1], z + GridStep);
-            var d = new Vector3(x + GridStep, h[i + 1, j], z);
-            var (dist, _) = land.NearestLine(x + GridStep * 0.5f, z + GridStep * 0.5f);
-            var color = land.ColorAt(x, z, dist);
-            b.AddTriangle(a, bb, c, color);
-            b.AddTriangle(a, c, d, color * 0.97f);
+            var (cells, distance) = GroundLevels[i];
+            float step = TileSize / cells;
+            var b = HeightfieldTile.Add(new MeshBuilder(), x0, z0, TileSize, cells,
+                (x, z) => land.GridHeight(x, z, step),
+                (x, z) => land.ColorAt(x, z, land.NearestLine(x, z).Distance));
+            levels[i] = new LodLevel(b.Build($"Ground {x0:0} {z0:0} /{cells}"), distance);
         }
-        AddProps(b, land, x0, z0, village);
-        return b.Build($"Ground {x0:0} {z0:0}");
+        return new LodGroup(levels);
     }
 
-    private static void AddProps(MeshBuilder b, Landscape land, float x0, float z0, Func<float, float, bool> village)
+    /// <summary>The scenery of one tile at every level of <see cref="SceneryLevels"/>, or null for a bare tile.</summary>
+    public static LodGroup? Scenery(Landscape land, float x0, float z0, Func<float, float, bool> village)
+    {
+        var levels = new LodLevel[SceneryLevels.Length];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (detail, distance) = SceneryLevels[i];
+            var b = new MeshBuilder();
+            AddProps(b, land, x0, z0, village, detail);
+            if (b.TriangleCount == 0 && i == 0) return null;
+            levels[i] = new LodLevel(b.TriangleCount == 0 ? null : b.Build($"Scenery {x0:0} {z0:0} {detail}"), distance);
+        }
+        return new LodGroup(levels);
+    }
+
+    private static void AddProps(MeshBuilder b, Landscape land, float x0, float z0, Func<float, float, bool> village, PropDetail detail)
     {
         const float cell = 16f;
         int cells = (int)(TileSize / cell);
@@ -75,18 +95,17 @@ public static class TerrainBuilder
             float forest = 0.5f + 0.5f * MathF.Sin(x * 0.006f + 0.7f) * MathF.Cos(z * 0.005f + 1.9f);
             if (village(x, z) && dist > 22f && dist < 70f)
             {
-                if (pick < 0.35f) PropModels.House(b, at - new Vector3(0f, 0.3f, 0f), MathF.Round(tone * 4f) * 90f, tone);
-                else if (pick < 0.5f) PropModels.Broadleaf(b, at, 7f + tone * 4f, tone);
+                if (pick < 0.35f) PropModels.House(b, at - new Vector3(0f, 0.3f, 0f), MathF.Round(tone * 4f) * 90f, tone, detail);
+                else if (pick < 0.5f) PropModels.Broadleaf(b, at, 7f + tone * 4f, tone, detail);
             }
             else if (pick < forest * 0.55f)
             {
-                if (tone < 0.55f) PropModels.Conifer(b, at, 9f + tone * 8f, tone);
-                else PropModels.Broadleaf(b, at, 6f + tone * 5f, tone);
+                if (tone < 0.55f) PropModels.Conifer(b, at, 9f + tone * 8f, tone, detail);
+                else PropModels.Broadleaf(b, at, 6f + tone * 5f, tone, detail);
             }
-            else if (pick > 0.97f) PropModels.Rock(b, at, 0.8f + tone * 1.5f, tone);
+            else if (pick > 0.97f) PropModels.Rock(b, at, 0.8f + tone * 1.5f, tone, detail);
         }
     }
-
     private static (Vector2 Min, Vector2 Max) Extent(TrackLayout layout)
     {
         var min = new Vector2(float.MaxValue);

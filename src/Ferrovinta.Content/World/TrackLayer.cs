@@ -48,20 +48,25 @@ public static class TrackLayer
             o.AddComponent(straight);
             var dressing = world.CreateObject("Dressing", o.Transform);
             dressing.Transform.LocalRotation = Quaternion.Inverse(o.Transform.Rotation);
-            Renderer(dressing, spec);
+            Renderer(world, dressing, spec);
         }
         else
         {
             o.AddComponent(new BezierTrack { P0 = Vector3.Zero, P1 = spec.P1 - spec.P0, P2 = spec.P2 - spec.P0, P3 = spec.P3 - spec.P0 });
-            Renderer(o, spec);
+            Renderer(world, o, spec);
         }
         return o;
     }
 
-    private static void Renderer(SceneObject o, TrackPiecePlan spec)
+    /// <summary>The piece's dressing as segments under <paramref name="o"/>, each with its levels of detail.</summary>
+    private static void Renderer(World world, SceneObject o, TrackPiecePlan spec)
     {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = TrackDresser.Build(spec);
-        renderer.Material = TrackMaterial;
+        int count = TrackDresser.SegmentCount(spec);
+        for (int i = 0; i < count; i++)
+        {
+            var renderer = world.CreateObject($"Segment {i}", o.Transform).AddComponent<MeshRenderer>();
+            renderer.Lod = TrackDresser.Segment(spec, i);
+            renderer.Material = TrackMaterial;
+        }
     }
 }

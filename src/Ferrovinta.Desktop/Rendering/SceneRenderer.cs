@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the mesh of every enabled renderer when the set changes (a scene or chunk load), and
+    /// Uploads the meshes (every level of detail) of every enabled renderer when the set changes (a scene or chunk load), and
     /// keeps them marked as used, so meshes coming into view never upload, allocate or stall mid-drive.
     /// </summary>
     private void KeepMeshesResident(RenderList<MeshRenderer> renderers)
@@ -100,7 +100,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _residentCount = renderers.Count;
         _residentTick = 0;
         foreach (MeshRenderer renderer in renderers.AsSpan())
-            if (renderer.Mesh != null) _meshes.TryGet(renderer.Mesh, out _);
+        {
+            if (renderer.Lod is { } lod)
+            {
+                foreach (LodLevel level in lod.Levels)
+                    if (level.Mesh != null) _meshes.TryGet(level.Mesh, out _);
+            }
+            else if (renderer.Mesh != null) _meshes.TryGet(renderer.Mesh, out _);
+        }
     }
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)

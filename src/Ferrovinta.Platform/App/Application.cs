@@ -58,6 +58,12 @@ public sealed class Application
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
 
+    /// <summary>Whether the window fills the screen; the host follows it (and F11 flips it).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>A window size the game asks for; the host applies it once and clears it.</summary>
+    public (int Width, int Height)? RequestedWindowSize { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the host to close the application after the current frame.</summary>

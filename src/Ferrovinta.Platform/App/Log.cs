@@ -21,6 +21,13 @@ public static class Log
         set => Console.InfoToStandardError = value;
     }
 
+    /// <summary>Whether information lines reach the console (errors always do).</summary>
+    public static bool ConsoleShowsInfo
+    {
+        get => Console.ShowInfo;
+        set => Console.ShowInfo = value;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);

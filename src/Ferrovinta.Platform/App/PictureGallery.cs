@@ -5,9 +5,10 @@ using Ferrovinta.Platform.Storage;
 namespace Ferrovinta.Platform.App;
 
 /// <summary>
-/// Saves pictures into the user's pictures folder, one folder per album. Album and file names
-/// are reduced to single plain names (no separators, no leading dots), an existing picture is
-/// never replaced, and the file is written whole or not at all.
+/// Saves pictures into the user's pictures folder, one folder per album. A file name may start with
+/// folders inside the album, separated by '/' or '\'; every part is reduced to a plain name (no
+/// separators, no leading dots), an existing picture is never replaced, and the file is written
+/// whole or not at all.
 /// </summary>
 public sealed class PictureGallery
 {
@@ -50,7 +51,8 @@ public sealed class PictureGallery
 
     private GallerySaveResult Write(CapturedImage image, string album, string fileName)
     {
-        string name = SanitizeName(fileName, "picture");
+        string[] parts = fileName.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string name = SanitizeName(parts.Length > 0 ? parts[^1] : "", "picture");
         string extension = Path.GetExtension(name);
         if (extension.Length == 0) name += ".png";
         else if (!extension.Equals(".png", StringComparison.OrdinalIgnoreCase))
@@ -62,6 +64,7 @@ public sealed class PictureGallery
         try
         {
             string folder = Path.Combine(PicturesFolder, SanitizeName(album, "Ferrovinta"));
+            for (int i = 0; i < parts.Length - 1; i++) folder = Path.Combine(folder, SanitizeName(parts[i], "_"));
             Directory.CreateDirectory(folder);
             string path = UniquePath(folder, name);
             AtomicFile.WriteAllBytes(path, PngEncoder.Encode(image));

@@ -1,13 +1,16 @@
 using System.Globalization;
+using System.Numerics;
 using Ferrovinta.Platform.Input;
 
 namespace Ferrovinta.Platform.Hosting;
 
 /// <summary>
 /// A timed list of key actions for scripted runs. One command per line:
-/// <c>&lt;seconds&gt; press|hold|release &lt;KEY&gt;</c> or <c>&lt;seconds&gt; quit</c>;
-/// '#' starts a comment, blank lines are skipped. Key names are those of <see cref="Key"/>
-/// (case does not matter). Times are seconds from the start of the run and never go back.
+/// <c>&lt;seconds&gt; press|hold|release &lt;KEY&gt;</c>, <c>&lt;seconds&gt; click &lt;x&gt; &lt;y&gt;</c> or
+/// <c>&lt;seconds&gt; quit</c>; '#' starts a comment, blank lines are skipped. Key names are those of
+/// <see cref="Key"/> (case does not matter). Click points are in 1920 x 1080 interface units with the
+/// origin at the bottom left, scaled to the window. Times are seconds from the start of the run and
+/// never go back.
 /// </summary>
 public sealed class InputScript
 {
@@ -18,10 +21,15 @@ public sealed class InputScript
         /// <summary>Key down until a matching release.</summary>
         Hold,
         Release,
+        /// <summary>Mouse button down at <see cref="Step.Point"/> for one frame, up the next.</summary>
+        Click,
         Quit,
     }
 
-    public readonly record struct Step(float Time, Action Action, Key Key, int LineNumber);
+    /// <summary>The interface size that click points are given in.</summary>
+    public static readonly Vector2 ClickSpace = new(1920f, 1080f);
+
+    public readonly record struct Step(float Time, Action Action, Key Key, int LineNumber, Vector2 Point = default);
 
     private static readonly Dictionary<string, Key> KeysByName = BuildKeyNames();
 
@@ -66,7 +74,7 @@ public sealed class InputScript
             lastTime = time;
 
             if (words.Length < 2)
-                throw new InputScriptException(lineNumber, "missing action (press, hold, release or quit)");
+                throw new InputScriptException(lineNumber, "missing action (press, hold, release, click or quit)");
             Action action = ParseAction(words[1], lineNumber);
 
             if (action == Action.Quit)
@@ -74,6 +82,15 @@ public sealed class InputScript
                 if (words.Length > 2)
                     throw new InputScriptException(lineNumber, $"unexpected '{words[2]}' after quit");
                 steps.Add(new Step(time, action, default, lineNumber));
+                continue;
+            }
+
+            if (action == Action.Click)
+            {
+                if (words.Length != 4)
+                    throw new InputScriptException(lineNumber, "click needs x and y in 1920 x 1080 interface units");
+                var point = new Vector2(ParseCoordinate(words[2], ClickSpace.X, lineNumber), ParseCoordinate(words[3], ClickSpace.Y, lineNumber));
+                steps.Add(new Step(time, action, default, lineNumber, point));
                 continue;
             }
 
@@ -100,14 +117,24 @@ public sealed class InputScript
         return t;
     }
 
+    private static float ParseCoordinate(string word, float max, int lineNumber)
+    {
+        if (!float.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v)
+            || !float.IsFinite(v) || v > max)
+            throw new InputScriptException(lineNumber,
+                $"'{word}' is not a point from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
+
     private static Action ParseAction(string word, int lineNumber) => word.ToLowerInvariant() switch
     {
         "press" => Action.Press,
         "hold" => Action.Hold,
         "release" => Action.Release,
+        "click" => Action.Click,
         "quit" => Action.Quit,
         _ => throw new InputScriptException(lineNumber,
-            $"unknown action '{word}' (expected press, hold, release or quit)"),
+            $"unknown action '{word}' (expected press, hold, release, click or quit)"),
     };
 
     private static Dictionary<string, Key> BuildKeyNames()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ferrovinta.Platform.Input;
 
 namespace Ferrovinta.Platform.Hosting;
@@ -19,6 +20,8 @@ public sealed class InputScriptPlayer
     private readonly bool[] _pressed;
     private int _next;
     private double _time;
+    private bool _releaseClick;
+    private Vector2 _clickPoint;
 
     public InputScriptPlayer(InputScript script)
     {
@@ -29,7 +32,7 @@ public sealed class InputScriptPlayer
         _pressed = new bool[keyCount];
         var touched = new List<Key>();
         foreach (var s in _steps)
-            if (s.Action != InputScript.Action.Quit && !touched.Contains(s.Key)) touched.Add(s.Key);
+            if (s.Action is not (InputScript.Action.Quit or InputScript.Action.Click) && !touched.Contains(s.Key)) touched.Add(s.Key);
         _touchedKeys = touched.ToArray();
     }
 
@@ -40,25 +43,45 @@ public sealed class InputScriptPlayer
     public bool QuitRequested { get; private set; }
 
     /// <summary>All commands have been applied.</summary>
-    public bool Finished => _next >= _steps.Count;
+    public bool Finished => _next >= _steps.Count && !_releaseClick;
 
     /// <summary>
-    /// Writes the script's keys for the frame that starts now into <paramref name="snapshot"/>,
-    /// then advances the clock by <paramref name="frameSeconds"/>.
+    /// Writes the script's input for the frame that starts now into <paramref name="snapshot"/>,
+    /// then advances the clock by <paramref name="frameSeconds"/>. Click points are scaled from
+    /// interface units to <paramref name="screenSize"/> pixels (default: the interface size itself).
     /// </summary>
-    public void NextFrame(InputSnapshot snapshot, float frameSeconds)
+    public void NextFrame(InputSnapshot snapshot, float frameSeconds, Vector2? screenSize = null)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
         Array.Clear(_pressed);
+        // A click takes two frames: down, then up where it went down. A later command waits for the up.
+        bool mouseBusy = _releaseClick;
+        if (_releaseClick)
+        {
+            snapshot.MousePosition = _clickPoint;
+            snapshot.MouseDelta = Vector2.Zero;
+            snapshot.MouseButtons[0] = false;
+            _releaseClick = false;
+        }
         while (_next < _steps.Count && _steps[_next].Time <= _time + Slack)
         {
-            var step = _steps[_next++];
+            var step = _steps[_next];
+            if (step.Action == InputScript.Action.Click && mouseBusy) break;
+            _next++;
             switch (step.Action)
             {
                 case InputScript.Action.Press: _pressed[(int)step.Key] = true; break;
                 case InputScript.Action.Hold: _held[(int)step.Key] = true; break;
                 case InputScript.Action.Release: _held[(int)step.Key] = false; break;
                 case InputScript.Action.Quit: QuitRequested = true; break;
+                case InputScript.Action.Click:
+                    _clickPoint = step.Point * ((screenSize ?? InputScript.ClickSpace) / InputScript.ClickSpace);
+                    snapshot.MouseDelta = _clickPoint - snapshot.MousePosition;
+                    snapshot.MousePosition = _clickPoint;
+                    snapshot.MouseButtons[0] = true;
+                    _releaseClick = true;
+                    mouseBusy = true;
+                    break;
             }
         }
         foreach (Key k in _touchedKeys)

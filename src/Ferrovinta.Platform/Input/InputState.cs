@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _lastTouchPositions = new();
     private readonly List<int> _seenIds = new();
     private readonly List<int> _staleIds = new();
+    private readonly List<object> _keyboardClaims = new();
     private Vector2 _lastMouse;
     private bool _mouseWasDown;
 
@@ -24,6 +25,16 @@ public sealed class InputState
     public string TypedText { get; private set; } = "";
     public bool CursorVisible { get; set; } = true;
     public bool CursorLocked { get; set; }
+
+    /// <summary>True while some component has taken the keyboard for itself (a free-flying camera); key bindings of others stay quiet.</summary>
+    public bool KeyboardClaimed => _keyboardClaims.Count > 0;
+
+    public void ClaimKeyboard(object owner)
+    {
+        if (!_keyboardClaims.Contains(owner)) _keyboardClaims.Add(owner);
+    }
+
+    public void ReleaseKeyboard(object owner) => _keyboardClaims.Remove(owner);
 
     /// <summary>Pointer touches of this frame; the mouse acts as touch 0 while a button is held.</summary>
     public int TouchCount => _touches.Count;

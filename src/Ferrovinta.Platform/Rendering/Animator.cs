@@ -73,7 +73,10 @@ public sealed class Animator : Component
 
     public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out bool v) && v;
 
-    protected internal override void Update() => Advance(World.Time.DeltaTime);
+    /// <summary>Plays on real time, so it keeps going while the world is held still.</summary>
+    public bool UnscaledTime { get; set; }
+
+    protected internal override void Update() => Advance(UnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime);
 
     /// <summary>Moves the animation on by <paramref name="dt"/> seconds at <see cref="Speed"/>.</summary>
     public void Advance(float dt)

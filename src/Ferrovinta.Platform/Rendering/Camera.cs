@@ -26,6 +26,9 @@ public sealed class Camera : RenderComponent
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
     public Color ClearColor { get; set; } = new(0.72f, 0.79f, 0.86f);
 
+    /// <summary>Whether the world's distance fog shows in this camera's picture (a map from high up draws without).</summary>
+    public bool Fog { get; set; } = true;
+
     public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, WorldOrNull?.App.ScreenWidth ?? 1);
     public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, WorldOrNull?.App.ScreenHeight ?? 1);
     public float Aspect => (float)PixelWidth / PixelHeight;

@@ -5,8 +5,10 @@ namespace Ferrovinta.Platform.Rendering;
 
 /// <summary>
 /// Emits billboard particles from its object along its forward axis in a cone. Particles live
-/// in world space and age with scaled time, so they freeze while the game is paused. The
-/// quality level scales emission and the particle budget.
+/// in world space and age with scaled time, so they freeze while the game is paused. A moving
+/// emitter spreads its particles along the path it covered and can hand them part of its own
+/// velocity; the air (<see cref="Damping"/> towards <see cref="Wind"/>) then takes them over.
+/// The quality level scales emission and the particle budget.
 /// </summary>
 public sealed class ParticleEmitter : RenderComponent
 {
@@ -14,6 +16,12 @@ public sealed class ParticleEmitter : RenderComponent
     [NonSerialized] private int _count;
     [NonSerialized] private float _emitDebt;
     [NonSerialized] private float _playTime;
+    [NonSerialized] private Vector3 _lastPosition;
+    [NonSerialized] private Vector3 _velocity;
+    [NonSerialized] private bool _hasPosition;
+
+    /// <summary>A jump faster than this between two updates is a teleport, not motion.</summary>
+    private const float TeleportSpeed = 150f;
 
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -30,8 +38,23 @@ public sealed class ParticleEmitter : RenderComponent
     /// <summary>Multiplies gravity (−9.81 m/s² on Y); negative values make particles rise.</summary>
     public float GravityModifier { get; set; }
 
-    /// <summary>Slows particles down per second (0 = never).</summary>
+    /// <summary>How fast the air takes particles over, per second (0 = never): their velocity relaxes towards <see cref="Wind"/>.</summary>
     public float Damping { get; set; }
+
+    /// <summary>The air's velocity in world space, which damped particles drift with.</summary>
+    public Vector3 Wind { get; set; }
+
+    /// <summary>Share of the emitter's own world velocity given to each new particle (smoke leaving a moving chimney).</summary>
+    public float InheritVelocity { get; set; }
+
+    /// <summary>Particles' sizes vary by up to this fraction either way.</summary>
+    public float SizeVariation { get; set; }
+
+    /// <summary>Drawn as streaks along their motion, as long as the distance they cover in this many seconds; 0 = round billboards.</summary>
+    public float StretchWithVelocity { get; set; }
+
+    /// <summary>The emitter's own smoothed world velocity.</summary>
+    public Vector3 Velocity => _velocity;
 
     /// <summary>Upper limit of live particles at the highest quality.</summary>
     public int MaxParticles { get; set; } = 200;
@@ -62,9 +85,10 @@ public sealed class ParticleEmitter : RenderComponent
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
     public void Emit(int count)
     {
+        Vector3 at = Transform.Position;
         for (int i = 0; i < count; i++)
         {
-            if (!Spawn()) break;
+            if (!Spawn(at, 0f)) break;
         }
     }
 
@@ -79,8 +103,11 @@ public sealed class ParticleEmitter : RenderComponent
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        float gravity = -9.81f * GravityModifier * dt;
+        Vector3 from = TrackMotion(dt);
+        Vector3 to = Transform.Position;
+        Vector3 gravity = new(0f, -9.81f * GravityModifier * dt, 0f);
         float damping = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
+        Vector3 wind = Wind;
         for (int i = 0; i < _count;)
         {
             ref Particle p = ref _particles[i];
@@ -90,18 +117,25 @@ public sealed class ParticleEmitter : RenderComponent
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            p.Velocity = p.Velocity * damping + new Vector3(0f, gravity, 0f);
+            p.Velocity = wind + (p.Velocity - wind) * damping + gravity;
             p.Position += p.Velocity * dt;
             i++;
         }
 
         if (!IsPlaying) return;
         _playTime += dt;
-        _emitDebt += EmissionRate * QualityScale * dt;
-        while (_emitDebt >= 1f)
+        float owed = _emitDebt + EmissionRate * QualityScale * dt;
+        int spawns = (int)owed;
+        _emitDebt = owed - spawns;
+        // Spread this update's particles along the path covered, the earliest oldest, so a fast emitter leaves a trail, not beads.
+        for (int k = 0; k < spawns; k++)
         {
-            _emitDebt -= 1f;
-            if (!Spawn()) _emitDebt = 0f;
+            float f = (k + 1f - _emitDebt) / MathF.Max(owed, 1e-6f);
+            if (!Spawn(Vector3.Lerp(from, to, f), (1f - f) * dt))
+            {
+                _emitDebt = 0f;
+                break;
+            }
         }
         if (!Looping && _playTime >= Duration) IsPlaying = false;
     }
@@ -110,18 +144,45 @@ public sealed class ParticleEmitter : RenderComponent
 
     private int Budget => Math.Max(1, (int)MathF.Ceiling(MaxParticles * QualityScale));
 
-    private bool Spawn()
+    /// <summary>Follows the emitter's motion; returns where it was at the last update.</summary>
+    private Vector3 TrackMotion(float dt)
+    {
+        Vector3 now = Transform.Position;
+        Vector3 last = _hasPosition ? _lastPosition : now;
+        _lastPosition = now;
+        _hasPosition = true;
+        Vector3 raw = (now - last) / dt;
+        if (raw.LengthSquared() > TeleportSpeed * TeleportSpeed)
+        {
+            _velocity = Vector3.Zero;
+            return now;
+        }
+        // Frames and physics steps do not line up, so the raw step jitters: smooth it over about 0.1 s.
+        _velocity += (raw - _velocity) * (1f - MathF.Exp(-dt / 0.1f));
+        return last;
+    }
+
+    private bool Spawn(Vector3 position, float age)
     {
         int budget = Budget;
         if (_count >= budget) return false;
         if (_particles.Length < budget) Array.Resize(ref _particles, budget);
-        Vector3 direction = ConeDirection();
+        Vector3 velocity = Vector3.Transform(ConeDirection(), Transform.Rotation) * StartSpeed + _velocity * InheritVelocity;
+        RandomSource? random = WorldOrNull?.Random;
+        float size = 1f, spin = 0f;
+        if (random != null)
+        {
+            size = 1f + SizeVariation * (2f * random.Value - 1f);
+            spin = random.Value * MathF.Tau;
+        }
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position,
-            Velocity = Vector3.Transform(direction, Transform.Rotation) * StartSpeed,
-            Age = 0f,
+            Position = position + velocity * age,
+            Velocity = velocity,
+            Age = age,
             Lifetime = MathF.Max(Lifetime, 1e-3f),
+            Size = size,
+            Spin = spin,
         };
         return true;
     }

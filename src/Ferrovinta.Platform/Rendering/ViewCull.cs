@@ -46,7 +46,7 @@ public readonly struct ViewCull
     public static ViewCull For(Camera camera, RenderSettings settings, in Matrix4x4 viewProjection)
     {
         float reach = Reach(settings, camera);
-        var (fogStart, fogEnd) = FogRange(settings, reach);
+        var (fogStart, fogEnd) = FogRange(settings, camera, reach);
         bool fogHides = FogHides(settings, camera, fogStart, fogEnd);
         float maxDistance = fogHides ? fogEnd : reach;
         QualityPreset quality = settings.Quality;
@@ -75,9 +75,9 @@ public readonly struct ViewCull
         MathF.Min(camera.FarClip, settings.ViewDistance) * settings.DetailScale;
 
     /// <summary>The fog as drawn: ending at the reach at the latest, starting no later than halfway there.</summary>
-    public static (float Start, float End) FogRange(RenderSettings settings, float reach)
+    public static (float Start, float End) FogRange(RenderSettings settings, Camera camera, float reach)
     {
-        if (!settings.Fog) return (0f, 0f);
+        if (!settings.Fog || !camera.Fog) return (0f, 0f);
         float start = MathF.Max(settings.FogStartDistance, 0f), end = MathF.Max(settings.FogEndDistance, start);
         if (end > reach)
         {
@@ -94,7 +94,7 @@ public readonly struct ViewCull
     /// </summary>
     public static float HiddenBeyond(RenderSettings settings, Camera camera)
     {
-        var (start, end) = FogRange(settings, Reach(settings, camera));
+        var (start, end) = FogRange(settings, camera, Reach(settings, camera));
         return FogHides(settings, camera, start, end) ? end : float.PositiveInfinity;
     }
 

@@ -5,6 +5,7 @@ using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Storage;
 using Ferrovinta.Platform.Time;
 using Ferrovinta.Platform.UI;
@@ -42,6 +43,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Rendering = new RenderSettings();
+        Rigs = new RigSystem();
         Store = KeyValueStore.OpenIn(options.DataFolder);
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         App = new Application();
@@ -61,6 +63,9 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public RenderSettings Rendering { get; }
+
+    /// <summary>The rig cameras and the brains that follow them.</summary>
+    public RigSystem Rigs { get; }
     public KeyValueStore Store { get; }
     public RandomSource Random { get; }
     public Application App { get; }
@@ -104,6 +109,7 @@ public sealed class World : IDisposable
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
             Routines.RunFrame(_routineOwnerActive);
+            Rigs.Update();
             Lifecycle.RunLateUpdate();
             Audio.EndFrame(Time.UnscaledDeltaTime);
             render?.Invoke();

@@ -33,6 +33,11 @@ public sealed class GameTime
 
     public int FrameCount { get; private set; }
 
+    /// <summary>The wall clock in local time (dates on screenshots); tests set a fixed one.</summary>
+    public Func<DateTime> LocalClock { get; set; } = static () => DateTime.Now;
+
+    public DateTime LocalNow => LocalClock();
+
     public bool InFixedStep { get; internal set; }
 
     internal float FixedAccumulator { get; set; }

@@ -36,6 +36,9 @@ public static class StoredKeys
     public static readonly StoredIntKey RenderDistance = new("RenderDistance", 500);
     public static readonly StoredIntKey MaxFps = new("SETTINGS_MAXFPS", 40);
     public static readonly StoredIntKey FreeCamSpeed = new("SETTINGS_FREECAMSPEED", 40);
+
+    /// <summary>1: view distance and detail step down while frames run long, and back up when there is room; 0 (default): off.</summary>
+    public static readonly StoredIntKey AutoQuality = new("AutoQuality", 0);
     public static readonly StoredStringKey DidRate = new("DID-RATE", "");
     public static readonly StoredIntKey RateTimes = new("RTAT-TIMES", 0);
 
@@ -61,7 +64,7 @@ public static class StoredKeys
     {
         GameMode, SelectedLocomotive, SelectedLocomotiveLast, SelectedLocoPos, TaskId, PlayedTutorial,
         UserLocoID, GlobalCurrency, Revenue, ResetStatus, QualityLevel, RenderDistance, MaxFps,
-        FreeCamSpeed, DidRate, RateTimes,
+        FreeCamSpeed, DidRate, RateTimes, AutoQuality,
     };
 
     /// <summary>

@@ -17,6 +17,10 @@ public class TaskManager : Component
     public DescriptionUIText? txt_FailureMSG;
     public SceneObject? ui_controll;
 
+    /// <summary>Whether the finish or the failure panel is showing.</summary>
+    public bool ResultShown =>
+        (ui_FinishPanel != null && ui_FinishPanel.ActiveInHierarchy) || (ui_FailurePanel != null && ui_FailurePanel.ActiveInHierarchy);
+
     protected override void Awake()
     {
         Instance = this;

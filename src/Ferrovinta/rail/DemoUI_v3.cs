@@ -1,5 +1,7 @@
 using System.Globalization;
+using Ferrovinta.Cameras;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
@@ -18,12 +20,6 @@ public class DemoUI_v3 : Component
     /// <summary>The display of the running play scene.</summary>
     public static DemoUI_v3? instance;
 
-    /// <summary>
-    /// The camera ring points itself at a newly driven locomotive through this hook. It sets it
-    /// while loaded and clears it when it goes.
-    /// </summary>
-    public static Action<TrainController_v3>? cameraRingHook;
-
     /// <summary>Throttle slider value to throttle fraction (a 0…8 slider gives 0…1).</summary>
     public const float ThrottleScale = 0.125f;
 
@@ -37,6 +33,7 @@ public class DemoUI_v3 : Component
     public Slider? brakeSlider;
     public Toggle? automaticBrakes;
     public Text? speedText;
+    public CamController? cam;
     public ILocomotive? _locomotive;
     public TrainDoorController? _doorController;
     public TrainPlayerInput? _playerInput;
@@ -50,9 +47,22 @@ public class DemoUI_v3 : Component
     public SceneObject? rev_forward;
     public SceneObject? rev_backward;
 
+    /// <summary>Lamps on the engine, lights and cab-lights buttons, lit while that is on.</summary>
+    public Image? imgEngineOn;
+    public Image? imgLightsOn;
+    public Image? imgCabLightsOn;
+
+    /// <summary>The player's speed cap beside the limit sign; empty while there is none.</summary>
+    public Text? txtSpeedCap;
+
+    public static readonly Color LampOn = new(0.45f, 0.95f, 0.5f);
+    public static readonly Color LampOff = new(0.2f, 0.22f, 0.25f);
+
     [NonSerialized] private NumberTextCache? _speedTexts;
     [NonSerialized] private NumberTextCache? _slopeTexts;
     [NonSerialized] private NumberTextCache? _numberTexts;
+    [NonSerialized] private NumberTextCache? _capTexts;
+    [NonSerialized] private SpeedUnits _capUnit = (SpeedUnits)(-1);
 
     protected override void Awake()
     {
@@ -90,7 +100,11 @@ public class DemoUI_v3 : Component
         _locomotive = obj.GetComponent<ILocomotive>();
         _doorController = obj.GetComponent<TrainDoorController>();
         _playerInput = obj.GetComponent<TrainPlayerInput>();
-        cameraRingHook?.Invoke(_train);
+        if (cam != null)
+        {
+            cam.train = _train;
+            cam.SetTarget();
+        }
         var wagonList = UIWagonManager.Instance;
         if (wagonList != null)
         {
@@ -111,7 +125,36 @@ public class DemoUI_v3 : Component
             speedText.Color = kph <= speedLimit ? Color.White : Color.Red;
         }
 
-        if (!KeyboardDrives) DriveLocomotive(loco);
+        if (ResultShown) HoldAtRest(loco);
+        else if (!KeyboardDrives) DriveLocomotive(loco);
+    }
+
+    /// <summary>
+    /// Nothing drives the train while the display is hidden or a finish or failure panel shows:
+    /// not its own controls, not the keyboard.
+    /// </summary>
+    public bool DrivingLocked => !IsActiveAndEnabled || ResultShown;
+
+    private bool ResultShown
+    {
+        get
+        {
+            var tasks = TaskManager.Instance;
+            return tasks != null && tasks.IsAlive && ReferenceEquals(tasks.World, World) && tasks.ResultShown;
+        }
+    }
+
+    // Throttle closed and brake full: the train comes to rest and stays there.
+    private static void HoldAtRest(ILocomotive loco)
+    {
+        loco.Acceleration = 0f;
+        loco.Brake = 1f;
+    }
+
+    protected override void OnDisable()
+    {
+        var loco = DrivenLocomotive;
+        if (loco != null && ResultShown) HoldAtRest(loco);
     }
 
     // After every Update, so the controls show what the keyboard wrote this frame.
@@ -121,6 +164,22 @@ public class DemoUI_v3 : Component
         if (loco == null) return;
         if (KeyboardDrives) FollowLocomotive(loco);
         ShowGauges();
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        if (train == null) return;
+        if (imgEngineOn != null) imgEngineOn.Color = train.enginesOn ? LampOn : LampOff;
+        if (imgLightsOn != null) imgLightsOn.Color = train.LightsOn ? LampOn : LampOff;
+        if (imgCabLightsOn != null) imgCabLightsOn.Color = train.CabLightsOn ? LampOn : LampOff;
+        if (txtSpeedCap == null) return;
+        if (_capTexts == null || _capUnit != train.speedUnit)
+        {
+            _capUnit = train.speedUnit;
+            _capTexts = new NumberTextCache("'CAP '0", 1, train.speedUnit == SpeedUnits.kph ? " km/h" : " mph");
+        }
+        txtSpeedCap.Value = train.speedCap.IsSet ? _capTexts.Get(train.speedCap.Value) : "";
     }
 
     private bool KeyboardDrives => _playerInput != null && _playerInput.enablePlayerInput;

@@ -19,9 +19,6 @@ public class TrainPlayerInput : Component
     public TrainDoorController? _doorController;
     public bool takeOverOnKey = true;
 
-    /// <summary>Cap of the maximum-speed keys for a physics-based vehicle.</summary>
-    public const float MaxSpeedKeyCap = 150f;
-
     protected override void Start()
     {
         _locomotive = GetComponent<ILocomotive>();
@@ -35,6 +32,13 @@ public class TrainPlayerInput : Component
         var loco = _locomotive;
         if (keys == null || loco == null) return;
         InputState input = World.Input;
+        if (DrivingLocked) return;
+        if (input.KeyboardClaimed)
+        {
+            // Another control has the keys (the free camera): the driving keys count as released.
+            if (enablePlayerInput && !loco.EmergencyBrakes) ReleaseDrivingKeys(loco);
+            return;
+        }
 
         if (!enablePlayerInput)
         {
@@ -50,19 +54,10 @@ public class TrainPlayerInput : Component
             if (!loco.AutomaticBrakes) loco.Brake = input.GetKey(keys.brakes) ? 1f : 0f;
         }
 
+        // The speed keys step the player's cap; the curve's own maximum is recomputed every step.
         keys.speedIncreaseAmount = MathF.Abs(keys.speedIncreaseAmount);
-        if (input.GetKeyDown(keys.increaseSpeed))
-        {
-            bool physicsBased = _railwayVehicle == null || _railwayVehicle.TrainType == TrainType.PhysicsBased;
-            if (physicsBased)
-                loco.MaxSpeed = loco.MaxSpeed < MaxSpeedKeyCap ? loco.MaxSpeed + keys.speedIncreaseAmount : MaxSpeedKeyCap;
-            else
-                loco.MaxSpeed += keys.speedIncreaseAmount;
-        }
-        else if (input.GetKeyDown(keys.decreaseSpeed))
-        {
-            loco.MaxSpeed = loco.MaxSpeed > 0f ? loco.MaxSpeed - keys.speedIncreaseAmount : 0f;
-        }
+        if (input.GetKeyDown(keys.increaseSpeed)) loco.SpeedCap.Raise(loco.LevelTopSpeed, keys.speedIncreaseAmount);
+        else if (input.GetKeyDown(keys.decreaseSpeed)) loco.SpeedCap.Lower(loco.LevelTopSpeed, keys.speedIncreaseAmount);
 
         if (input.GetKeyDown(keys.lights)) loco.ToggleLights();
         if (input.GetKeyDown(keys.internalLights)) loco.ToggleInternalLights();
@@ -86,6 +81,26 @@ public class TrainPlayerInput : Component
         {
             if (input.GetKeyDown(triggers[i]) && customEvents != null && i < customEvents.Length)
                 customEvents[i]?.Invoke();
+        }
+    }
+
+    private static void ReleaseDrivingKeys(ILocomotive loco)
+    {
+        loco.Acceleration = 0f;
+        if (!loco.AutomaticBrakes) loco.Brake = 0f;
+    }
+
+    /// <summary>
+    /// The keys are dead while the cab display that drives this locomotive is hidden or a result
+    /// panel shows (Restart and Lobby are the way on).
+    /// </summary>
+    private bool DrivingLocked
+    {
+        get
+        {
+            var cab = DemoUI_v3.instance;
+            if (cab == null || cab.train == null || !ReferenceEquals(cab.train.SceneObject, SceneObject)) return false;
+            return cab.DrivingLocked;
         }
     }
 

@@ -33,11 +33,15 @@ public sealed class DecaupleUIButton : Component
         else _rect.Position = OverlayPlacement.DrivingView(camMain) ? OverlayPlacement.Project(camMain, sign.Position) : Vector2.Zero;
     }
 
-    public void Decouple()
+    public void Decouple() => Decouple(locomotive, id, speedLimit);
+
+    /// <summary>Uncouples at wagon <paramref name="wagon"/> when the train is slower than <paramref name="limitMph"/>; then new buttons.</summary>
+    public static bool Decouple(TrainController_v3? locomotive, int wagon, float limitMph)
     {
-        if (locomotive == null || !locomotive.IsAlive) return;
-        if (MathF.Abs(locomotive.Speed_MPH) >= speedLimit) return;
-        locomotive.DecoupleWagon(id);
+        if (locomotive == null || !locomotive.IsAlive || wagon >= locomotive.wagons.Count) return false;
+        if (MathF.Abs(locomotive.Speed_MPH) >= limitMph) return false;
+        locomotive.DecoupleWagon(wagon);
         TrackSwitchUIManager.instance?.RegisterDecouplerButtons(locomotive);
+        return true;
     }
 }

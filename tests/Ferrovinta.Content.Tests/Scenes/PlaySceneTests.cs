@@ -23,18 +23,7 @@ public sealed class PlaySceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private (World World, HeadlessHost Host) Start(int locomotive, int pose)
-    {
-        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
-        GameScenes.Register(world);
-        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
-        StoredKeys.SelectedLocomotive.Write(world.Store, locomotive);
-        StoredKeys.SelectedLocoPos.Write(world.Store, pose);
-        world.Scenes.LoadScene(SceneIndices.Play);
-        var host = new HeadlessHost(world);
-        host.RunFrames(10);
-        return (world, host);
-    }
+    private (World World, HeadlessHost Host) Start(int locomotive, int pose) => FreeBuildScene.Start(_folder, locomotive, pose);
 
     [Theory]
     [InlineData(0)]
@@ -72,27 +61,5 @@ public sealed class PlaySceneTests : IDisposable
         Assert.True(loco.Transform.Position.Z > coupledAt + 5f, "the train did not move on after coupling");
         Assert.All(loco.wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack));
         Assert.InRange(loco._speed_KPH, 1f, 12f);
-    }
-
-    [Fact]
-    public void Title_screen_starts_free_build_with_the_chosen_locomotive()
-    {
-        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 3 });
-        GameScenes.Register(world);
-        world.Scenes.LoadScene(SceneIndices.Lobby);
-        var host = new HeadlessHost(world);
-        host.RunFrames(2);
-        var title = world.FindObjectOfType<TitleScreen>()!;
-        title.NextLocomotive();
-        title.NextLocomotive();
-        title.PlayFreeBuild();
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
-        host.RunFrames(5);
-        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(world.Store));
-        Assert.Equal("fv_e43", DemoUI_v3.instance!.train!.GetComponent<LocomotiveDetails>()!.locoID);
-
-        world.FindObjectOfType<GameCore>()!.Restart();
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Restart, 600));
-        Assert.True(host.RunUntil(() => world.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
     }
 }

@@ -22,6 +22,24 @@ public class RollingStockLintTests
 
     [Theory]
     [MemberData(nameof(Locomotives))]
+    public void Light_engines_pull_briskly_but_no_harder_than_twice_their_brake_and_stop_from_top_in_20_to_30_s(string name)
+    {
+        var loco = Loco(name);
+        float weight = loco.trainWeight + (loco.GetComponent<SteamLocomotiveCoalCarSpawner>() != null ? Stock.Tender.Details!.Weight : 0f);
+        float level = loco.HPT!.Evaluate(0f);
+        float pull = loco.trainPower / weight * level / 10f; // m/s² on the level, as the controller computes it
+        float brake = Speed.ToMps(loco.brakingDecelerationRate, loco.speedUnit);
+        float top = Speed.ToMps(loco.LevelTopSpeed, loco.speedUnit);
+        Assert.InRange(pull, 0.8f, 2.5f);
+        Assert.True(pull <= 2f * brake, $"pulls at {pull} m/s², brakes at {brake} m/s²");
+        Assert.InRange(top / brake, 20f, 30f);
+        // Up a 2 % grade the curve gives clearly less than on the level.
+        float rise = 0.02f * (loco.bogie_front!.LocalPosition.Z - loco.bogie_back!.LocalPosition.Z);
+        Assert.InRange(loco.HPT.Evaluate(rise) / level, 0.55f, 0.75f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Locomotives))]
     public void Locomotive_templates_are_complete(string name)
     {
         var loco = Loco(name);
@@ -124,6 +142,21 @@ public class RollingStockLintTests
         Assert.True(details.isLoco && details.locoPower > 0f);
         Assert.True(car.GetComponent<LocomotiveDetails>()!.isLocoWagon);
         Assert.Contains(Stock.Wagons, w => w.CompareTag(WagonFactory.CargoTag));
+    }
+
+    [Fact]
+    public void The_booster_and_its_wagon_each_click_and_roll_on_a_source_of_their_own()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var template = Stock.Wagons.Single(w => w.GetComponent<LocoWagon>() != null);
+        var copy = world.Instantiate(template.SceneObject);
+        var wagon = copy.GetComponent<Wagon_v3>()!;
+        var booster = copy.GetComponent<LocoWagon>()!.trainAudio!._sfx;
+        Assert.NotNull(booster.wheelsSFX?.Clip);
+        Assert.NotNull(booster.wheelsBackgroundSFX?.Clip);
+        Assert.NotSame(wagon.wheelsSFX, booster.wheelsSFX);
+        Assert.NotSame(wagon.wheelsBackgroundSFX, booster.wheelsBackgroundSFX);
+        Assert.False(booster.wheelsSFX!.SceneObject.IsTemplate); // the copy's own, not the template's
     }
 
     [Fact]

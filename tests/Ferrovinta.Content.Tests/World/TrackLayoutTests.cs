@@ -21,8 +21,8 @@ public class TrackLayoutTests
                 if (!joined) looseEnds++;
             }
         }
-        // The two ends of the main line and the two dead-end spurs.
-        Assert.Equal(4, looseEnds);
+        // The two ends of the main line, the two dead-end spurs and the spur that runs onto the turntable.
+        Assert.Equal(5, looseEnds);
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class TrackLayoutTests
     {
         var pieces = Layout.BuildPieces();
         var switches = pieces.Where(p => p.SwitchLeg != null).GroupBy(p => p.SwitchLeg!).ToList();
-        Assert.Equal(6, switches.Count);
+        Assert.Equal(7, switches.Count);
         foreach (var legs in switches)
         {
             var main = Assert.Single(legs, p => !p.Diverging);

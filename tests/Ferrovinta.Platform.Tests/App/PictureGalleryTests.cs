@@ -17,7 +17,7 @@ public class PictureGalleryTests
         Assert.Equal(expected, PictureGallery.SanitizeName(given, "picture"));
 
     [Fact]
-    public void Saves_a_png_in_the_album_without_replacing_an_earlier_one()
+    public void Saves_a_png_in_the_album_and_its_folders_without_replacing_an_earlier_one()
     {
         using var dir = new TempFolder();
         var gallery = new PictureGallery(dir.Path);
@@ -27,11 +27,13 @@ public class PictureGalleryTests
         Assert.Equal(GalleryPermission.Granted, gallery.Save(image, "GalleryTest", @"GameScreenshots\Ferrovinta_1.PNG", results.Add));
         gallery.Save(image, "GalleryTest", @"GameScreenshots\Ferrovinta_1.PNG", results.Add);
         gallery.Save(image, "../Album", "noext", results.Add);
+        gallery.Save(image, "Album", "../../up/.x.png", results.Add);
 
         Assert.All(results, r => Assert.True(r.Success));
-        Assert.Equal(Path.Combine(dir.Path, "GalleryTest", "GameScreenshots_Ferrovinta_1.PNG"), results[0].Path);
-        Assert.Equal(Path.Combine(dir.Path, "GalleryTest", "GameScreenshots_Ferrovinta_1 (2).PNG"), results[1].Path);
+        Assert.Equal(Path.Combine(dir.Path, "GalleryTest", "GameScreenshots", "Ferrovinta_1.PNG"), results[0].Path);
+        Assert.Equal(Path.Combine(dir.Path, "GalleryTest", "GameScreenshots", "Ferrovinta_1 (2).PNG"), results[1].Path);
         Assert.Equal(Path.Combine(dir.Path, "___Album", "noext.png"), results[2].Path);
+        Assert.Equal(Path.Combine(dir.Path, "Album", "_", "_", "up", "_x.png"), results[3].Path);
         Assert.Equal(image.Rgba, PngEncoderTests.Decode(File.ReadAllBytes(results[1].Path)).Rgba);
     }
 

@@ -1,6 +1,9 @@
+using Ferrovinta.Cameras;
+using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Missions;
 using Ferrovinta.Rail;
 
 namespace Ferrovinta.Tests.Driving;
@@ -223,32 +226,66 @@ public class DemoUiTests
     }
 
     [Fact]
-    public void SetupTrain_ignores_none_and_tells_camera_ring_then_wagon_list()
+    public void SetupTrain_ignores_none_and_points_camera_ring_and_wagon_list_at_the_train()
     {
         using var f = new CabFixture();
-        var calls = new List<string>();
-        DemoUI_v3.cameraRingHook = t => calls.Add("cam:" + t.Name);
+        var ring = f.World.CreateObject("Ring").AddComponent<CamController>();
+        var rig = f.World.CreateObject("Chase").AddComponent<RigCamera>();
+        ring.cams = [rig.SceneObject];
+        f.Display.cam = ring;
         var list = f.World.CreateObject("Wagon List").AddComponent<Ferrovinta.Trackside.UIWagonManager>();
         var count = f.World.CreateObject("Count").AddComponent<Ferrovinta.Platform.UI.Text>();
         list.txtWagonNymbers = count;
+
+        f.Display.SetupTrain(null);
+        Assert.Null(f.Display.train);
+        Assert.Null(rig.Follow);
+
+        f.Display.SetupTrain(f.Loco);
+        Assert.Same(f.Loco, f.Display.train);
+        Assert.Same(f.Loco, f.Display._locomotive);
+        Assert.Same(f.Input, f.Display._playerInput);
+        Assert.Same(f.Loco, ring.train);
+        Assert.Same(f.Loco.Transform, rig.Follow);
+        Assert.Same(f.Loco.Transform, rig.LookAt);
+        Assert.Same(f.Loco, list.train);
+        Assert.Equal("0", count.Value);
+        Assert.Same(f.Display, DemoUI_v3.instance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_a_result_panel_shows_neither_the_cab_nor_the_keys_drive(bool finish)
+    {
+        using var f = new CabFixture();
+        var tasks = f.World.CreateObject("Tasks").AddComponent<TaskManager>();
+        tasks.ui_FinishPanel = f.World.CreateObject("Finish");
+        tasks.ui_FailurePanel = f.World.CreateObject("Failure");
+        tasks.ui_FinishPanel.SetActive(false);
+        tasks.ui_FailurePanel.SetActive(false);
+        tasks.ui_controll = f.Display.SceneObject;
         try
         {
-            f.Display.SetupTrain(null);
-            Assert.Null(f.Display.train);
-            Assert.Empty(calls);
-
             f.Display.SetupTrain(f.Loco);
-            Assert.Same(f.Loco, f.Display.train);
-            Assert.Same(f.Loco, f.Display._locomotive);
-            Assert.Same(f.Input, f.Display._playerInput);
-            Assert.Equal(new[] { "cam:Loco" }, calls);
-            Assert.Same(f.Loco, list.train);
-            Assert.Equal("0", count.Value);
-            Assert.Same(f.Display, DemoUI_v3.instance);
+            f.Loco.automaticBrakes = false;
+            f.Throttle.Value = 8f;
+            f.Reverser.Value = 1f;
+            f.Frame();
+            Assert.Equal(1f, f.Loco.acceleration);
+
+            if (finish) tasks.TaskFinish();
+            else tasks.TaskFailure("Coupling Too Fast");
+            f.Host.Hold(Key.W);
+            f.Host.Press(Key.E);
+            f.Frame(3);
+            Assert.Equal((0f, 1f), (f.Loco.acceleration, f.Loco.brake));
+            Assert.True(f.Loco.enginesOn);
+            Assert.True(f.Display.DrivingLocked);
         }
         finally
         {
-            DemoUI_v3.cameraRingHook = null;
+            f.World.DestroyImmediate(tasks.SceneObject); // the runner's single instance goes with it
         }
     }
 }

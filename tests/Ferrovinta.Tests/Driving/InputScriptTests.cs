@@ -41,6 +41,11 @@ public class InputScriptTests
     [InlineData("1 hold W S", 1, "unexpected")]
     [InlineData("1 quit now", 1, "unexpected")]
     [InlineData("1 hold W\n2 release S", 2, "not held")]
+    [InlineData("1 click 100", 1, "click needs x and y")]
+    [InlineData("1 click 100 200 300", 1, "click needs x and y")]
+    [InlineData("1 click -5 200", 1, "not a point")]
+    [InlineData("1 click 100 1081", 1, "not a point")]
+    [InlineData("1 click 1e3 20", 1, "not a point")]
     [InlineData("1 press W\n2 release W", 2, "not held")]
     public void Errors_name_the_line_and_the_problem(string text, int line, string problem)
     {
@@ -85,6 +90,32 @@ public class InputScriptTests
         player.NextFrame(snapshot, 0.1f);
         Assert.True(snapshot.KeysDown[(int)Key.LeftArrow]);
         Assert.False(snapshot.KeysDown[(int)Key.E]);
+    }
+
+    [Fact]
+    public void Clicks_are_scaled_to_the_window_and_take_a_down_and_an_up_frame()
+    {
+        var script = InputScript.Parse("0 click 960 540\n0 click 1920 0\n0 press E");
+        Assert.Equal(new System.Numerics.Vector2(960f, 540f), script.Steps[0].Point);
+        var player = new InputScriptPlayer(script);
+        var snapshot = new InputSnapshot();
+        var screen = new System.Numerics.Vector2(1280f, 720f);
+        var frames = new List<(System.Numerics.Vector2 At, bool Down, bool E)>();
+        for (int i = 0; i < 5; i++)
+        {
+            player.NextFrame(snapshot, 1f / 60f, screen);
+            frames.Add((snapshot.MousePosition, snapshot.MouseButtons[0], snapshot.KeysDown[(int)Key.E]));
+        }
+        // The second click waits for the first one's up; the key after it waits with it.
+        Assert.Equal(new[]
+        {
+            (new System.Numerics.Vector2(640f, 360f), true, false),
+            (new System.Numerics.Vector2(640f, 360f), false, false),
+            (new System.Numerics.Vector2(1280f, 0f), true, true),
+            (new System.Numerics.Vector2(1280f, 0f), false, false),
+            (new System.Numerics.Vector2(1280f, 0f), false, false),
+        }, frames);
+        Assert.True(player.Finished);
     }
 
     private static IEnumerable<int> Frames(List<bool> down) =>

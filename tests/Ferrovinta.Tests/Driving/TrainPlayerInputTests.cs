@@ -70,26 +70,26 @@ public class TrainPlayerInputTests
     }
 
     [Fact]
-    public void Speed_keys_step_the_maximum_speed_by_the_absolute_amount()
+    public void Speed_keys_step_the_players_cap_in_whole_steps_from_no_cap()
     {
-        using var f = Keyboard();
+        using var f = Keyboard(); // flat curve: 70 km/h on the level
         f.Input.inputSettings!.speedIncreaseAmount = -5f;
-        f.Loco.maxSpeed = 70f;
-        f.Host.Press(Key.PageUp);
-        f.Frame();
-        Assert.Equal(75f, f.Loco.maxSpeed);
+        void Press(Key k) { f.Host.Press(k); f.Frame(); f.Frame(); }
+
+        Press(Key.PageDown);
+        Assert.Equal(65f, f.Loco.SpeedCap.Value);
         Assert.Equal(5f, f.Input.inputSettings.speedIncreaseAmount);
+        for (int i = 0; i < 20; i++) Press(Key.PageDown);
+        Assert.Equal(5f, f.Loco.SpeedCap.Value); // never below one step
 
-        f.Frame(); // key up between presses
-        f.Loco.maxSpeed = 148f;
-        f.Host.Press(Key.PageUp);
-        f.Frame();
-        Assert.Equal(150f, f.Loco.maxSpeed);
-
-        f.Loco.maxSpeed = 20f;
-        f.Host.Press(Key.PageDown);
-        f.Frame();
-        Assert.Equal(15f, f.Loco.maxSpeed);
+        Press(Key.PageUp);
+        Assert.Equal(10f, f.Loco.SpeedCap.Value);
+        for (int i = 0; i < 11; i++) Press(Key.PageUp);
+        Assert.Equal(65f, f.Loco.SpeedCap.Value);
+        Press(Key.PageUp); // reaching the top lifts the cap
+        Assert.False(f.Loco.SpeedCap.IsSet);
+        Press(Key.PageUp);
+        Assert.False(f.Loco.SpeedCap.IsSet);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Ferrovinta.Platform.App;
 using System.Numerics;
 using Ferrovinta.Career;
 using Ferrovinta.Platform.Scene;
@@ -62,8 +63,25 @@ public class TrainControllerTests
         f.Line(new Vector3(0f, 0f, -200f), 1000f);
         var (loco, wagons) = f.Train(Vector3.Zero, 3);
 
-        loco.DecoupleWagon(3);
-        Assert.Equal(wagons, loco.wagons);
+        var errors = new List<string>();
+        var sink = new ErrorSink(errors);
+        Log.AddSink(sink);
+        try
+        {
+            foreach (int outside in new[] { 3, -1, int.MinValue })
+            {
+                loco.DecoupleWagon(outside);
+                Assert.Equal(wagons, loco.wagons);
+                Assert.All(wagons, w => Assert.Same(loco, w._locomotive));
+                Assert.All(wagons, w => Assert.Equal(WagonCoupling.Enabled, w.coupling));
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.Equal(3, errors.Count(e => e.Contains("DecoupleWagon")));
+        Assert.Equal(RailFixture.LocoWeight + 3 * RailFixture.WagonWeight, loco.trainTotalWeight);
 
         loco.DecoupleLastWagon();
         Assert.Equal(wagons.Take(2), loco.wagons);
@@ -139,5 +157,13 @@ public class TrainControllerTests
         Assert.Same(loco.backJoint, wagons[0].CarJoint!.ConnectedBody);
         Assert.Same(wagons[0].backJoint, wagons[1].CarJoint!.ConnectedBody);
         Assert.Equal(RailFixture.LocoWeight + 2 * RailFixture.WagonWeight, loco.trainTotalWeight);
+    }
+
+    private sealed class ErrorSink(List<string> errors) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error) lock (errors) errors.Add(entry.Message);
+        }
     }
 }

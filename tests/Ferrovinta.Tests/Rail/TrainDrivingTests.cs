@@ -175,4 +175,45 @@ public class TrainDrivingTests
         f.Host.Step();
         Assert.Equal(70f, loco.maxSpeed, 3);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void AfterRunningIntoALineEndTheTrainDrivesAwayAtOnce(float into)
+    {
+        using var f = new RailFixture();
+        // The line ends 150 m ahead of the locomotive, or 150 m behind its last wagon.
+        f.Line(new Vector3(0f, 0f, into > 0f ? -1000f : -150f - 3f * RailFixture.Spacing), 1150f + 3f * RailFixture.Spacing);
+        var (loco, wagons) = f.Train(Vector3.Zero, 2);
+        loco.enginesOn = true;
+        Assert.True(f.Drive(loco, into, () => loco._speed_KPH > 30f, 3000));
+        Assert.True(f.Drive(loco, into, () => loco._speed_KPH < 0.01f, 3000), "never reached the line end");
+        f.Drive(loco, into, () => false, 150); // held against the end for 3 s
+        Assert.True(loco._speed_KPH < 0.01f);
+
+        float z = loco.Transform.Position.Z;
+        f.Drive(loco, -into, () => false, 50);
+        Assert.True((loco.Transform.Position.Z - z) * -into > 0.1f, $"moved {loco.Transform.Position.Z - z} m in 1 s");
+        Assert.All(wagons, w => Assert.Same(loco, w._locomotive));
+    }
+
+    [Fact]
+    public void ThePlayersSpeedCapHoldsTheTrainAndLiftsAgain()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 6000f);
+        var (loco, _) = f.Train(Vector3.Zero, 1);
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => false, 1500);
+        Assert.InRange(loco._speed_KPH, 69f, 71f);
+
+        for (int i = 0; i < 6; i++) loco.SpeedCap.Lower(loco.LevelTopSpeed, 5f);
+        Assert.Equal(40f, loco.SpeedCap.Value);
+        f.Drive(loco, 1f, () => false, 1500); // slows to the cap at the braking rate
+        Assert.InRange(loco._speed_KPH, 39f, 41f);
+
+        while (loco.SpeedCap.IsSet) loco.SpeedCap.Raise(loco.LevelTopSpeed, 5f);
+        f.Drive(loco, 1f, () => false, 1500);
+        Assert.InRange(loco._speed_KPH, 69f, 71f);
+    }
 }

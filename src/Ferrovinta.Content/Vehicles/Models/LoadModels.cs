@@ -14,6 +14,7 @@ public static class LoadModels
     public static readonly Color PlankColor = new(0.78f, 0.62f, 0.42f);
     public static readonly Color SteelColor = new(0.45f, 0.47f, 0.5f);
     public static readonly Color PipeColor = new(0.3f, 0.34f, 0.36f);
+    public static readonly Color OilColor = new(0.12f, 0.1f, 0.08f);
 
     public static Mesh Logs(float floorY, float length, float width)
     {

@@ -32,6 +32,12 @@ public interface ILocomotive
     SceneObject GetSceneObject { get; }
     List<SceneObject> ConnectedWagons { get; }
 
+    /// <summary>The player's speed cap, which the controller keeps under.</summary>
+    PlayerSpeedCap SpeedCap { get; }
+
+    /// <summary>The top speed on the level, in <see cref="SpeedUnit"/>.</summary>
+    float LevelTopSpeed { get; }
+
     void ToggleLights();
     void ToggleInternalLights();
     void Honk();

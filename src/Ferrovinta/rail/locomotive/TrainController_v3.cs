@@ -98,6 +98,9 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     public float targetRotation;
     public TrainHorn? trainHorn;
 
+    /// <summary>The player's speed cap (the speed keys); the controller keeps under it.</summary>
+    [NonSerialized] public readonly PlayerSpeedCap speedCap = new();
+
     [NonSerialized] private bool _doorControllerLooked;
 
     public bool EnginesOn { get => enginesOn; set => enginesOn = value; }
@@ -142,6 +145,15 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     public float PhysicalAccelerationRate => accelerationRate / (wagons.Count / 3 + 1);
 
     public bool IsConectedToLoconotive => masterLocomotive != null;
+
+    public PlayerSpeedCap SpeedCap => speedCap;
+
+    /// <summary>The curve's maximum speed on the level, in <see cref="speedUnit"/>.</summary>
+    public float LevelTopSpeed => 70f * (HPT?.Evaluate(0f) ?? 1f);
+
+    public bool LightsOn => AnyOn(externalLights);
+
+    public bool CabLightsOn => AnyOn(internalLights);
 
     public TrainDoorController? DoorsController
     {
@@ -231,8 +243,13 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         if (acceleration < 0f) h = -h;
         trainSlope = 4f * h;
         CalculateAccelerationRate(trainTotalWeight, trainTotalPower, h);
+        maxSpeed = speedCap.Apply(maxSpeed);
         _currentMaxSpeed = TrainPhysics.CalculateCurrentMaxSpeed(_currentMaxSpeed, maxSpeed, accelerationRate,
             brakingDecelerationRate, inertiaDecelerationRate, dt);
+        // Under a player's cap the eased maximum comes down at once to the speed the train runs at,
+        // so the train never gains past the cap; above it, it still slows at the braking rate.
+        if (speedCap.IsSet)
+            _currentMaxSpeed = MathF.Min(_currentMaxSpeed, MathF.Max(maxSpeed, SpeedInUnit(_rigidbody.Velocity.Length())));
         if (automaticBrakes) brake = 1f - MathF.Abs(acceleration);
 
         // The rail-bound world holds every vehicle on the track.
@@ -254,6 +271,13 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         }
 
         TrainPhysics.UpdateWheels(wheelsScripts, brake, _localVelocity.Z);
+        // Held by a line end or a standing vehicle: the commanded speed comes to rest with the body,
+        // so the train answers the throttle at once when it is driven away.
+        if (TrainPhysics.HeldBack(_currentSpeed, _localVelocity.Z))
+        {
+            _currentSpeed = 0f;
+            _targetSpeed = 0f;
+        }
         TrainPhysics.SpeedControl_PhysicsBased(_rigidbody, enginesOn, _isGrounded, MaxSpeed_MPS, _speed_MPS, acceleration,
             brake, PhysicalAccelerationRate, BrakingDecelerationRate_MPS, InertiaDecelerationRate_MPS,
             _targetVelocity, out _targetVelocity, _currentSpeed, out _currentSpeed, _targetSpeed, out _targetSpeed, dt);
@@ -262,6 +286,9 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         UpdateLocomotiveFans();
         _rigidbody.AddAcceleration(new Vector3(0f, -GeneralSettings.DownForceFactor, 0f));
     }
+
+    private float SpeedInUnit(float mps) =>
+        speedUnit == SpeedUnits.kph ? Speed.Convert_MPS_To_KPH(mps) : Speed.Convert_MPS_To_MPH(mps);
 
     /// <summary>Sets the pulling rate and the maximum speed from power, weight and the curve at the slope.</summary>
     public void CalculateAccelerationRate(float _weight, float _hp, float _slope)
@@ -336,7 +363,11 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     public void DecoupleWagon(int index)
     {
         int last = wagons.Count - 1;
-        if (last < index) return;
+        if (index < 0 || index > last)
+        {
+            Log.Error($"DecoupleWagon: no wagon {index} on {SceneObject.Name} ({wagons.Count} coupled); nothing uncoupled");
+            return;
+        }
         for (int k = last; k >= index; k--)
         {
             wagons[k].Disconnect(k == index);
@@ -401,6 +432,16 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         {
             if (l != null) l.Enabled = !l.Enabled;
         }
+    }
+
+    private static bool AnyOn(List<Light>? lights)
+    {
+        if (lights == null) return false;
+        foreach (Light l in lights)
+        {
+            if (l != null && l.Enabled) return true;
+        }
+        return false;
     }
 
     public void ToggleEngine() => enginesOn = !enginesOn;

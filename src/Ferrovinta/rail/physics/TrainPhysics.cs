@@ -43,6 +43,21 @@ public static class TrainPhysics
         rigidbody.Velocity = targetVelocityOut;
     }
 
+    /// <summary>Commanded speed (m/s) below which a vehicle is not judged held back.</summary>
+    public const float HeldBackMinSpeed = 0.5f;
+
+    /// <summary>
+    /// Whether the track or a standing vehicle held the body back in the last step: it was commanded
+    /// at least <see cref="HeldBackMinSpeed"/> but made less than a fifth of that along its axis.
+    /// <paramref name="madeSpeed"/> is the body's measured speed along its forward axis, signed.
+    /// </summary>
+    public static bool HeldBack(float commandedSpeed, float madeSpeed)
+    {
+        float commanded = MathF.Abs(commandedSpeed);
+        if (commanded < HeldBackMinSpeed) return false;
+        return madeSpeed * MathF.Sign(commandedSpeed) < 0.2f * commanded;
+    }
+
     /// <summary>How fast the commanded speed may change this step, with the pulling and braking forces.</summary>
     public static float GetSpeedChangeRate(bool engineOn, float acceleration, float brake, float accelerationRate,
         float brakingDecelerationRate, float inertiaDecelerationRate, out float accelerationForce, out float brakingForce)

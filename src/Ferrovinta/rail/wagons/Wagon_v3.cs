@@ -166,6 +166,11 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
 
         if (loco != null)
         {
+            if (TrainPhysics.HeldBack(_currentSpeed, _localVelocity.Z))
+            {
+                _currentSpeed = 0f;
+                _targetSpeed = 0f;
+            }
             TrainPhysics.SpeedControl_PhysicsBased(_rigidbody, _locomotiveEngineOn, _isGrounded, _maxSpeedMps,
                 _targetVelocity.Z, _wagonAccel, _brake, loco.PhysicalAccelerationRate, _brakingDecelerationRate_MPS,
                 _inertiaDecelerationRate_MPS, _targetVelocity, out _targetVelocity, _currentSpeed, out _currentSpeed,

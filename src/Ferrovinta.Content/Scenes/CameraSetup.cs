@@ -1,0 +1,135 @@
+using System.Numerics;
+using Ferrovinta.Cameras;
+using Ferrovinta.Content.Ui;
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Rendering.Rigs;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Scenes;
+
+/// <summary>
+/// The play scene's cameras: the main camera that follows the live rig camera, the ring of driving
+/// cameras (chase, cab, front, side, trackside, orbit), the free camera, the map camera and the
+/// photo capture, with their buttons and keys.
+/// </summary>
+public static class CameraSetup
+{
+    public const int RingPriority = 10;
+    public const int FreePriority = 30;
+    public const int FocusPriority = 40;
+
+    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky)
+    {
+        var group = world.CreateObject("Cameras");
+        group.AddComponent<CameraManager>();
+        var main = MainCamera(world, start, sky);
+
+        var ring = group.AddComponent<CamController>();
+        var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 3.5f, -13f), new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 4f));
+        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -1f, 45f));
+        cab.FollowSpace = FollowSpace.Target;
+        var aim = cab.SceneObject.AddComponent<PovAim>();
+        var front = Ring(world, group, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
+        var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(9f, 4f, 3f), Vector3.Zero, Vector3.Zero);
+        side.HeadingDamping = 0.3f;
+        var trackside = Ring(world, group, "Trackside Camera", 40f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        trackside.FollowSpace = FollowSpace.World;
+        trackside.SceneObject.AddComponent<TracksideCam>();
+        var orbitCam = Ring(world, group, "Orbit Camera", 55f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var orbit = orbitCam.SceneObject.AddComponent<OrbitRig>();
+        orbit.Top = new OrbitRing(18f, 9f);
+        orbit.Middle = new OrbitRing(9f, 18f);
+        orbit.Bottom = new OrbitRing(5.5f, 15f);
+        orbit.XAxis.Value = 35f;
+        orbit.YAxis.Value = 0.55f;
+
+        ring.cams = [chase.SceneObject, cab.SceneObject, front.SceneObject, side.SceneObject, trackside.SceneObject, orbitCam.SceneObject];
+        ring.freeLook = [orbit];
+        ring.vcs = [cab];
+        ring.currentCam = 0;
+        ring.ActiveRotate(false);
+        ring.SetCam();
+        display.cam = ring;
+
+        var free = FreeCamera(world, group, main, ring, display.SceneObject);
+        var map = MapSetup.Build(world, main);
+        var photo = PhotoSetup.Build(world, display.SceneObject);
+        var keys = group.AddComponent<CameraKeys>();
+        keys.ring = ring;
+        keys.freeCamera = free;
+        keys.map = map;
+        keys.photo = photo;
+        CameraButtons.Build(world, display.SceneObject, ring, free, map, photo);
+        return ring;
+    }
+
+    private static Camera MainCamera(World world, Vector3 start, Color sky)
+    {
+        var o = world.CreateObject("Main Camera");
+        o.Tag = "MainCamera";
+        o.Transform.Position = start + new Vector3(8f, 6f, -16f);
+        o.Transform.LookAt(start);
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 1500f;
+        camera.ClearColor = sky;
+        o.AddComponent<AudioListener>();
+        var brain = o.AddComponent<CameraBrain>();
+        brain.DefaultBlend = new RigBlend(RigBlendStyle.EaseInOut, 1.1f);
+        return camera;
+    }
+
+    /// <summary>A ring camera framed on its focus: offset and look-at as box anchors plus margins.</summary>
+    private static RigCamera Ring(World world, SceneObject group, string name, float fov,
+        Vector3 anchor, Vector3 margin, Vector3 lookAnchor, Vector3 lookMargin)
+    {
+        var o = world.CreateObject(name, group.Transform);
+        o.SetActive(false);
+        var rig = o.AddComponent<RigCamera>();
+        rig.Priority = RingPriority;
+        rig.FieldOfView = fov;
+        rig.MinHeightAboveFollow = 1.2f;
+        var framing = o.AddComponent<FocusFraming>();
+        framing.anchor = anchor;
+        framing.margin = margin;
+        framing.lookAnchor = lookAnchor;
+        framing.lookMargin = lookMargin;
+        return rig;
+    }
+
+    private static FreeCameraSwitch FreeCamera(World world, SceneObject group, Camera main, CamController ring, SceneObject canvas)
+    {
+        var root = world.CreateObject("Free Camera", group.Transform);
+        root.SetActive(false);
+        var camObject = world.CreateObject("Free Camera View", root.Transform);
+        var cam = camObject.AddComponent<RigCamera>();
+        cam.Priority = FreePriority;
+        cam.FieldOfView = 60f;
+
+        var focus = world.CreateObject("Free Focus Camera", camObject.Transform);
+        focus.SetActive(false);
+        var focusRig = focus.AddComponent<RigCamera>();
+        focusRig.Priority = FocusPriority;
+        focusRig.FieldOfView = 50f;
+        ring.freeFocusCam = focusRig;
+
+        var heading = world.CreateObject("Free Camera Heading", root.Transform);
+        var look = heading.AddComponent<FreeLookCam>();
+        look.cam = cam;
+        look.cineFocus = focus;
+        look.mouseSensitivity = 0.0025f;
+        look.Vspeed = 12f;
+        look.allowRotate = false;
+
+        var toggle = group.AddComponent<FreeCameraSwitch>();
+        toggle.freeCamera = root;
+        toggle.freeLook = look;
+        toggle.mainCamera = main;
+        FreeCameraControls.Build(world, canvas, look);
+        return toggle;
+    }
+}

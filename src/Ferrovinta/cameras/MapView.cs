@@ -1,0 +1,49 @@
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+
+namespace Ferrovinta.Cameras;
+
+/// <summary>
+/// Switches between the driving view and the top-down map. The map view is up while the driving
+/// camera's object is off: the map camera draws into the texture of the map image and the map panel
+/// shows it. Screen overlays place their map buttons under <see cref="overlayParent"/>, anchored at
+/// the centre of the map picture, <see cref="UnitsPerHalfHeight"/> overlay units per orthographic
+/// half-height of <see cref="mapCamera"/>.
+/// </summary>
+public class MapView : Component
+{
+    public static MapView? instance;
+
+    public Camera? drivingCamera;
+    public Camera? mapCamera;
+    public SceneObject? mapPanel;
+    public RectTransform? mapImage;
+    public RectTransform? overlayParent;
+
+    /// <summary>Raised with true when the map comes up and false when the driving view returns.</summary>
+    public event Action<bool>? ViewChanged;
+
+    public bool IsMapShown => drivingCamera != null && !drivingCamera.SceneObject.ActiveSelf;
+
+    /// <summary>Overlay units per orthographic half-height of the map camera: half the map picture's height.</summary>
+    public float UnitsPerHalfHeight => mapImage != null ? mapImage.Height * 0.5f : 1f;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void ToggleMap() => ShowMap(!IsMapShown);
+
+    public void ShowMap(bool show)
+    {
+        if (drivingCamera == null || show == IsMapShown) return;
+        mapCamera?.SceneObject.SetActive(show);
+        mapPanel?.SetActive(show);
+        drivingCamera.SceneObject.SetActive(!show);
+        ViewChanged?.Invoke(show);
+    }
+}

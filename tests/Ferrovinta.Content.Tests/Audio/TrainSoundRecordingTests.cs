@@ -1,0 +1,96 @@
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.Content.Vehicles;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+using Xunit.Abstractions;
+
+namespace Ferrovinta.Content.Tests.Audio;
+
+/// <summary>A scripted drive in the play scene, recorded as the game records it, then listened to by measurement.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDisposable
+{
+    private const double EngineOn = 2, ThrottleOn = 3, Horn = 5, BellOn = 6.5, BellOff = 8.5, ThrottleOff = 8;
+    private const string Script = """
+        2 press E
+        3 hold W
+        5 press H
+        6.5 press B
+        8 release W
+        8.5 press B
+        """;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-sound-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_recorded_drive_has_silence_then_engine_horn_bell_and_clicks_where_they_belong()
+    {
+        var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
+        GameScenes.Register(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(world);
+        var script = new InputScriptPlayer(InputScript.Parse(Script));
+        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds);
+
+        string wav = Path.Combine(_folder, "drive.wav");
+        double stoppedAt = double.NaN, distance = 0;
+        var clicks = new List<(double Time, float Pitch)>();
+        float lastPoint = 0f;
+        TrainController_v3? loco = null;
+        using (var recorder = new MixRecorder(new WavWriter(wav, 44100)))
+        {
+            for (int frame = 0; frame < 60 * 40 && (double.IsNaN(stoppedAt) || world.Time.TimeSinceStart < stoppedAt + 4); frame++)
+            {
+                host.Step();
+                recorder.Pump(world.Audio, world.Time.UnscaledDeltaTime);
+                loco ??= DemoUI_v3.instance?.train;
+                if (loco == null) continue;
+                distance += MathF.Abs(loco._speed_KPH) * world.Time.DeltaTime;
+                // The sound driver starts a click each time its distance counter wraps.
+                float point = loco._trainAudio!.pointOnRail;
+                // The frame's sound is mixed after it, so the click starts where the frame's stretch of the mix begins.
+                if (point < lastPoint) clicks.Add((world.Time.TimeSinceStart - host.FrameSeconds, loco.wheelsSFX!.Pitch));
+                lastPoint = point;
+                if (world.Time.TimeSinceStart > ThrottleOff + 1 && double.IsNaN(stoppedAt) && loco._speed_KPH < 0.05f)
+                    stoppedAt = world.Time.TimeSinceStart;
+            }
+        }
+        Assert.False(double.IsNaN(stoppedAt), "the train never came to a stop");
+        Assert.Empty(loco!.wagons);
+
+        var mix = RecordedMix.Read(wav);
+        var design = LocomotiveDesigns.All[0];
+        double[] horn = design.Sound.Horn.Chord.Select(f => f * design.HornPitch).ToArray();
+        double HornPower(double a, double b) => horn.Sum(f => mix.Tone(a, b, f));
+        double BellPower(double a, double b) => mix.Tone(a, b, 640) + mix.Tone(a, b, 1280);
+        double Click(double at, float pitch) => mix.Match(at, SynthClips.RailClick.Samples, SynthClips.RailClick.SampleRate, pitch);
+        output.WriteLine($"stopped at {stoppedAt:0.00} s after {distance:0} km/h·s; clicks at " +
+            string.Join(" ", clicks.Select(c => $"{c.Time:0.00} ({Click(c.Time, c.Pitch):0.00}; elsewhere {Click(c.Time + 0.5, c.Pitch):0.00} {Click(c.Time - 0.6, c.Pitch):0.00})")));
+        output.WriteLine($"rms: before {mix.Rms(0.5, EngineOn):E2} engine {mix.Rms(EngineOn + 0.3, ThrottleOn):E2} peak {mix.Peak(0, mix.Seconds):0.000}");
+        output.WriteLine($"horn {HornPower(Horn + 0.1, Horn + 0.9):E2} vs {HornPower(Horn - 1.2, Horn - 0.1):E2}; bell {BellPower(BellOn + 0.2, BellOff):E2} vs {BellPower(BellOff + 0.5, BellOff + 2.5):E2}");
+
+        // Nothing sounds before the engine starts, then the engine does; the mix never clips.
+        Assert.True(mix.Rms(0.5, EngineOn) < 1e-3, $"not silent before the engine: {mix.Rms(0.5, EngineOn)}");
+        Assert.True(mix.Rms(EngineOn + 0.3, ThrottleOn) > 10 * Math.Max(mix.Rms(0.5, EngineOn), 1e-4));
+        Assert.True(mix.Peak(0, mix.Seconds) <= SoftLimiter.Threshold + 0.01f);
+
+        // The horn's chord sounds from its press, and not before.
+        Assert.True(HornPower(Horn + 0.1, Horn + 0.9) > 20 * HornPower(Horn - 1.2, Horn - 0.1));
+        // The bell rings while it is on and stops when it is switched off.
+        Assert.True(BellPower(BellOn + 0.2, BellOff) > 10 * BellPower(BellOff + 0.5, BellOff + 2.5));
+
+        // Rail clicks: none until the train rolls or after it stands, one per 70 km/h·s while it runs,
+        // each heard in the mix as a sharp sound standing out of the engine and wheels.
+        Assert.All(clicks, c => Assert.InRange(c.Time, ThrottleOn, stoppedAt));
+        Assert.InRange(clicks.Count, (int)(distance / 70) - 1, (int)(distance / 70) + 1);
+        Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > 0.25, $"the click at {c.Time:0.00} s is not heard"));
+        Assert.All(clicks, c => Assert.True(Click(c.Time + 0.5, c.Pitch) < 0.18, $"a click is heard at {c.Time + 0.5:0.00} s"));
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Lobby;
+
+[Collection(SceneCollection.Name)]
+public sealed class LobbyFlowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-lobby-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A first start: an empty data folder, no options, scene 0.</summary>
+    private HeadlessHost FirstStart()
+    {
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 11 });
+        GameScenes.Register(_world);
+        _world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(_world);
+        host.RunFrames(3);
+        return host;
+    }
+
+    private World World => _world!;
+
+    /// <summary>The centre of a named element under a root, in 1920 x 1080 interface units (the headless screen).</summary>
+    private string At(string root, params string[] path)
+    {
+        SceneObject o = World.FindRoot(root) ?? throw new InvalidOperationException("no root " + root);
+        foreach (string name in path) o = o.FindDeep(name) ?? throw new InvalidOperationException($"no {name} under {o.Name}");
+        Assert.True(o.ActiveInHierarchy, o.Name + " is not shown");
+        var c = o.GetComponent<RectTransform>()!.ScreenRect.Center;
+        return c.X.ToString("0.#", CultureInfo.InvariantCulture) + " " + c.Y.ToString("0.#", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Clicks each point in turn through an input script line, half a second apart; each point is found when its turn comes.</summary>
+    private static void Clicks(HeadlessHost host, params Func<string>[] points)
+    {
+        foreach (var point in points)
+        {
+            var player = new InputScriptPlayer(InputScript.Parse("0.2 click " + point()));
+            host.BeforeFrame = s => player.NextFrame(s, host.FrameSeconds, new(host.World.App.ScreenWidth, host.World.App.ScreenHeight));
+            Assert.True(host.RunUntil(() => player.Finished, 120));
+            host.BeforeFrame = null;
+            host.RunSeconds(0.3f);
+        }
+    }
+
+    [Fact]
+    public void First_start_to_a_driven_train_in_free_build_by_clicks_alone()
+    {
+        var host = FirstStart();
+        Assert.Equal(SceneIndices.Lobby, World.Scenes.ActiveSceneIndex);
+        Assert.Equal(0, StoredKeys.SelectedLocomotive.Read(World.Store));
+
+        // Another locomotive and its second paint, then free build from the passing loop.
+        Clicks(host, () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Paint Browser", "Next"), () => At("Lobby", "Home Panel", "FREE BUILD"));
+        Clicks(host, () => At("Lobby", "Free Build Panel", "Start Passing loop"), () => At("Lobby", "Free Build Panel", "PLAY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        host.RunSeconds(1f);
+        Assert.False(World.FindRoot("Loading")!.ActiveSelf);
+
+        var train = DemoUI_v3.instance!.train!;
+        var details = train.GetComponent<LocomotiveDetails>()!;
+        Assert.Equal(1, StoredKeys.SelectedLocomotive.Read(World.Store));
+        Assert.Equal(1, details.selectedPaint);
+        Assert.Equal(StoredKeys.UserLocoID.Read(World.Store), details.txtIDs[0].Text);
+        Assert.Equal(1, StoredKeys.SelectedLocoPos.Read(World.Store));
+
+        // Engine on, then a click high on the throttle lever: the automatic brake lets go.
+        var throttle = DemoUI_v3.instance.accelerationSlider!.GetComponent<RectTransform>()!.ScreenRect;
+        string high = $"{throttle.Center.X.ToString(CultureInfo.InvariantCulture)} {(throttle.Y + throttle.Height * 0.9f).ToString(CultureInfo.InvariantCulture)}";
+        Clicks(host, () => At("Cab Display", "Engine"), () => high);
+        Assert.True(train.enginesOn);
+        Assert.True(host.RunUntil(() => train._speed_KPH > 10f, 60 * 60), "the train never got going");
+    }
+
+    [Theory]
+    [InlineData("TUTORIAL", "Tutorial Panel", GameModes.Tutorial)]
+    [InlineData("CAREER", "Career Panel", GameModes.Carrier)]
+    public void Modes_not_built_yet_open_the_play_scene_and_say_so(string button, string panel, string mode)
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", button), () => At("Lobby", panel, "PLAY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
+        host.RunFrames(3);
+        Assert.Equal(mode, StoredKeys.GameMode.Read(World.Store));
+        var notice = World.FindObjectOfType<ModeNotice>()!;
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.Equal(ModeNotice.Message(mode), notice.txtMessage!.Value);
+
+        // Its free-build offer goes through the restart scene into a driven train.
+        Clicks(host, () => At("Play Menu", "Mode Notice Panel", "FREE BUILD"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(World.Store));
+        Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Custom_train_opens_the_builder_without_a_notice()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "CUSTOM TRAIN"), () => At("Lobby", "Custom Train Panel", "PLAY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
+        host.RunFrames(3);
+        Assert.Equal(GameModes.CustomTrainBuild, StoredKeys.GameMode.Read(World.Store));
+        Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Service_missions_are_listed_from_the_catalogue_and_start_by_number()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "SERVICE MISSIONS"));
+        var rows = World.FindObjectsOfType<UILobbyServiceButton>().Where(b => b.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(Missions.ServiceMissions.Entries.Length, rows.Count);
+        Assert.StartsWith("01. ", rows[1].txt_btnTitle!.Value);
+        var rect = rows[1].GetComponent<RectTransform>()!.ScreenRect.Center;
+        Clicks(host, () => $"{rect.X.ToString(CultureInfo.InvariantCulture)} {rect.Y.ToString(CultureInfo.InvariantCulture)}");
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
+        Assert.Equal(GameModes.Service, StoredKeys.GameMode.Read(World.Store));
+        Assert.Equal(1, StoredKeys.TaskId.Read(World.Store));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_play_scene_and_the_pause_panel_restarts_through_scene_2_and_leaves_for_the_lobby()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "FREE BUILD"), () => At("Lobby", "Free Build Panel", "PLAY"));
+        Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
+        host.RunSeconds(1f);
+        var pause = World.FindObjectOfType<PausePanel>()!;
+
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(pause.panel!.ActiveSelf);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Clicks(host, () => At("Play Menu", "Pause Panel", "SETTINGS"));
+        Assert.True(pause.settingsPanel!.ActiveSelf);
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(pause.panel.ActiveSelf);
+        Assert.False(pause.settingsPanel.ActiveSelf);
+
+        Clicks(host, () => At("Play Menu", "Pause Panel", "RESTART"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        Assert.Equal(1f, World.Time.TimeScale);
+        host.RunSeconds(1f);
+
+        host.Press(Key.Escape);
+        host.Step();
+        Clicks(host, () => At("Play Menu", "Pause Panel", "LOBBY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Lobby, 600));
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.True(World.FindRoot("Lobby")!.FindDeep("Home Panel")!.ActiveSelf);
+    }
+}

@@ -1,0 +1,147 @@
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The free-build game driven from the keyboard, as a player would.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class FreeBuildDrivingTests : IDisposable
+{
+    private const int Shunter = 0, Mainline = 1, Steam = 3;
+    private const int Yard = 0, PassingLoop = 1, Terminus = 2, LineStart = 3;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-driving-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private (HeadlessHost Host, TrainController_v3 Loco) Start(int locomotive, int pose)
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, locomotive, pose);
+        host.Press(Key.E);
+        host.RunFrames(2);
+        var loco = DemoUI_v3.instance!.train!;
+        Assert.True(loco.enginesOn);
+        return (host, loco);
+    }
+
+    [Fact]
+    public void After_a_coupling_too_fast_the_train_stays_at_rest_with_W_held()
+    {
+        var (host, loco) = Start(Mainline, Yard);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 60), "never reached the wagons ahead");
+        var tasks = TaskManager.Instance!;
+        Assert.True(tasks.ui_FailurePanel!.ActiveSelf);
+        Assert.False(tasks.ui_controll!.ActiveSelf);
+
+        host.Press(Key.LeftControl); // no key answers, the emergency brake neither
+        for (int second = 0; second < 30; second++)
+        {
+            host.RunSeconds(1f);
+            Assert.True(loco._speed_KPH < 0.1f, $"{loco._speed_KPH} km/h {second + 1} s after the failure");
+        }
+        Assert.False(loco.emergencyBrakes);
+        Assert.Equal(0f, loco.acceleration);
+    }
+
+    [Fact]
+    public void Page_Down_eight_times_holds_the_mainline_locomotive_at_its_cap()
+    {
+        var (host, loco) = Start(Mainline, PassingLoop);
+        for (int i = 0; i < 8; i++)
+        {
+            host.Press(Key.PageDown);
+            host.RunFrames(2);
+        }
+        float cap = loco.SpeedCap.Value;
+        Assert.Equal(MathF.Ceiling(loco.LevelTopSpeed / 5f) * 5f - 8 * 5f, cap);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco._speed_KPH > cap - 1f, 60 * 60));
+        for (int second = 0; second < 5; second++)
+        {
+            host.RunSeconds(1f);
+            Assert.InRange(loco._speed_KPH, cap - 1f, cap + 1f);
+        }
+        Assert.Empty(loco.wagons);
+        Assert.Equal($"CAP {cap:0} km/h", DemoUI_v3.instance!.txtSpeedCap!.Value);
+    }
+
+    [Fact]
+    public void The_lamps_start_off_and_the_switch_buttons_show_what_is_on()
+    {
+        var (host, loco) = Start(Mainline, Yard); // the engine is started
+        var cab = DemoUI_v3.instance!;
+        Assert.False(loco.LightsOn);
+        Assert.All(loco.externalLights!, l => Assert.False(l.Enabled));
+        Assert.Equal((DemoUI_v3.LampOn, DemoUI_v3.LampOff, DemoUI_v3.LampOff),
+            (cab.imgEngineOn!.Color, cab.imgLightsOn!.Color, cab.imgCabLightsOn!.Color));
+
+        host.Press(Key.L);
+        host.RunFrames(2);
+        host.Press(Key.I);
+        host.RunFrames(2);
+        host.Press(Key.E);
+        host.RunFrames(2);
+        Assert.All(loco.externalLights!, l => Assert.True(l.Enabled));
+        Assert.Equal((DemoUI_v3.LampOff, DemoUI_v3.LampOn, DemoUI_v3.LampOn),
+            (cab.imgEngineOn.Color, cab.imgLightsOn.Color, cab.imgCabLightsOn.Color));
+    }
+
+    [Theory]
+    [InlineData(Shunter)]
+    [InlineData(Steam)]
+    public void After_the_line_end_the_other_key_moves_the_train_within_a_second(int locomotive)
+    {
+        var (host, loco) = Start(locomotive, LineStart);
+        host.Hold(Key.S);
+        host.RunSeconds(2f);
+        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.01f, 60 * 60), "never reached the line end");
+        host.RunSeconds(5f);
+        host.Release(Key.S);
+        float z = loco.Transform.Position.Z;
+        host.Hold(Key.W);
+        host.RunSeconds(1f);
+        Assert.True(loco.Transform.Position.Z > z + 0.1f, $"moved {loco.Transform.Position.Z - z} m in 1 s");
+    }
+
+    [Theory]
+    [InlineData(Yard, Key.W, Key.S)]
+    [InlineData(Terminus, Key.S, Key.W)]
+    public void Uncoupled_at_rest_the_cut_stays_put_while_the_engine_drives_away(int pose, Key into, Key away)
+    {
+        var (host, loco) = Start(Shunter, pose);
+        while (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > 10f)
+        {
+            host.Press(Key.PageDown);
+            host.RunFrames(2);
+        }
+        host.Hold(into);
+        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 240), "never reached the wagons");
+        host.Release(into);
+        host.RunSeconds(2f);
+        Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
+        var cut = loco.wagons.ToList();
+        var standing = cut.Select(w => w.Transform.Position).ToList();
+        float gap = (loco.Transform.Position - standing[0]).Length();
+
+        DemoUI_v3.instance!.DecoupleLasWagon();
+        host.Hold(away);
+        host.RunSeconds(4.5f);
+        host.Release(away);
+        host.RunSeconds(3f);
+
+        Assert.Empty(loco.wagons);
+        Assert.All(cut, w => Assert.Null(w._locomotive));
+        for (int i = 0; i < cut.Count; i++)
+            Assert.True((cut[i].Transform.Position - standing[i]).Length() < 0.05f, $"{cut[i].Name} moved");
+        Assert.True((loco.Transform.Position - standing[0]).Length() > gap + 3f, "the engine did not drive away");
+    }
+}

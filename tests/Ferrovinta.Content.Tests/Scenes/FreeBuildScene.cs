@@ -1,0 +1,23 @@
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The play scene in free build with a chosen locomotive and start pose, ten frames in.</summary>
+internal static class FreeBuildScene
+{
+    public static (World World, HeadlessHost Host) Start(string folder, int locomotive, int pose)
+    {
+        var world = new World(new WorldOptions { DataFolder = folder, Seed = 7 });
+        GameScenes.Register(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        StoredKeys.SelectedLocomotive.Write(world.Store, locomotive);
+        StoredKeys.SelectedLocoPos.Write(world.Store, pose);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(world);
+        host.RunFrames(10);
+        return (world, host);
+    }
+}

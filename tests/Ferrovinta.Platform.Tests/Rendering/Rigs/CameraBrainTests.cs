@@ -1,0 +1,128 @@
+using System.Numerics;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Rendering.Rigs;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Platform.Tests.Rendering.Rigs;
+
+public class CameraBrainTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig()
+        {
+            World = new World();
+            Host = new HeadlessHost(World, 0.1f);
+            var main = World.CreateObject("Main");
+            Camera = main.AddComponent<Camera>();
+            Brain = main.AddComponent<CameraBrain>();
+            Brain.DefaultBlend = new RigBlend(RigBlendStyle.Linear, 1f);
+            Target = World.CreateObject("Target").Transform;
+        }
+
+        public World World { get; }
+        public HeadlessHost Host { get; }
+        public Camera Camera { get; }
+        public CameraBrain Brain { get; }
+        public Transform Target { get; }
+
+        public RigCamera Add(string name, Vector3 offset, int priority = 10, float fov = 60f)
+        {
+            var rig = World.CreateObject(name).AddComponent<RigCamera>();
+            rig.Follow = Target;
+            rig.LookAt = Target;
+            rig.FollowSpace = FollowSpace.World;
+            rig.FollowOffset = offset;
+            rig.Priority = priority;
+            rig.FieldOfView = fov;
+            return rig;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void Follows_the_live_rig_camera_and_blends_to_the_next_one_from_where_it_was()
+    {
+        using var r = new Rig();
+        var a = r.Add("A", new Vector3(0f, 0f, -10f), fov: 40f);
+        r.Host.Step();
+        Assert.Same(a, r.Brain.LiveCamera);
+        Assert.Equal(new Vector3(0f, 0f, -10f), r.Camera.Transform.Position);
+        Assert.Equal(40f, r.Camera.FieldOfView);
+        Assert.True(Vector3.Dot(r.Camera.Transform.Forward, Vector3.UnitZ) > 0.999f, "looks at the target");
+
+        var b = r.Add("B", new Vector3(10f, 0f, 0f), priority: 20, fov: 80f);
+        r.Host.Step();   // switch, 0.1 s in
+        r.Host.RunFrames(4); // 0.5 s in
+        Assert.True(r.Brain.IsBlending);
+        Assert.Equal(new Vector3(5f, 0f, -5f).X, r.Camera.Transform.Position.X, 3);
+        Assert.Equal(60f, r.Camera.FieldOfView, 2);
+        r.Host.RunFrames(6);
+        Assert.False(r.Brain.IsBlending);
+        Assert.Equal(new Vector3(10f, 0f, 0f), r.Camera.Transform.Position);
+        Assert.Same(b, r.Brain.LiveCamera);
+
+        b.SceneObject.SetActive(false); // back to A, the only one left
+        r.Host.Step();
+        Assert.Same(a, r.Brain.LiveCamera);
+    }
+
+    [Fact]
+    public void Ties_go_to_the_most_recently_enabled_and_a_cut_switches_at_once_even_with_time_held()
+    {
+        using var r = new Rig();
+        r.Brain.DefaultBlend = RigBlend.Cut;
+        var a = r.Add("A", new Vector3(0f, 0f, -10f));
+        var b = r.Add("B", new Vector3(0f, 5f, -10f));
+        r.Host.Step();
+        Assert.Same(b, r.Brain.LiveCamera);
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        r.World.Time.TimeScale = 0f;
+        r.Host.Step();
+        Assert.Same(a, r.Brain.LiveCamera);
+        Assert.Equal(new Vector3(0f, 0f, -10f), r.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void Blends_run_on_real_time_while_the_world_is_held_still()
+    {
+        using var r = new Rig();
+        r.Add("A", new Vector3(0f, 0f, -10f));
+        r.Host.Step();
+        r.Add("B", new Vector3(0f, 0f, 10f), priority: 20);
+        r.World.Time.TimeScale = 0f;
+        r.Host.RunFrames(12);
+        Assert.Equal(new Vector3(0f, 0f, 10f), r.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void Heading_frame_turns_the_offset_smoothly_and_the_orbit_rings_blend()
+    {
+        using var r = new Rig();
+        var chase = r.Add("Chase", new Vector3(0f, 4f, -10f));
+        chase.FollowSpace = FollowSpace.TargetHeading;
+        chase.HeadingDamping = 0.5f;
+        r.Host.Step();
+        r.Target.Rotation = Rotations.Euler(0f, 90f, 0f);
+        r.Host.Step();
+        float heading = RigCamera.HeadingDegrees(-chase.State.Position with { Y = 0f });
+        Assert.InRange(heading, 1f, 60f); // on its way round, not snapped
+        r.Host.RunFrames(40);
+        Assert.True(Vector3.Distance(new Vector3(-10f, 4f, 0f), r.Camera.Transform.Position) < 0.05f, $"{r.Camera.Transform.Position}");
+
+        var orbit = chase.SceneObject.AddComponent<OrbitRig>();
+        orbit.Bottom = new OrbitRing(1f, 10f);
+        orbit.Middle = new OrbitRing(5f, 20f);
+        orbit.Top = new OrbitRing(9f, 4f);
+        orbit.XAxis.Value = 0f;
+        foreach (var (y, expected) in new[] { (0f, new Vector3(0f, 1f, -10f)), (0.25f, new Vector3(0f, 3f, -15f)), (1f, new Vector3(0f, 9f, -4f)) })
+        {
+            orbit.YAxis.Value = y;
+            Assert.True(Vector3.Distance(expected, orbit.Offset()) < 1e-4f, $"{y}: {orbit.Offset()}");
+        }
+    }
+}
