@@ -6,7 +6,7 @@ namespace Ferrovinta.Content.Vehicles;
 /// <summary>How a kind of locomotive sounds: its engine loop, the layers over it and its horn.</summary>
 public sealed record LocomotiveSoundDesign
 {
-    /// <summary>The engine loop the throttle drives; none for steam, whose exhaust beats with the wheels.</summary>
+    /// <summary>The engine loop the throttle drives (for steam the simmering boiler; its exhaust beats with the wheels).</summary>
     public Func<AudioClip>? Engine { get; init; }
     public float EngineVolume { get; init; } = 0.5f;
     /// <summary>Loudest turbocharger whine at full throttle; 0 for none.</summary>
@@ -28,8 +28,11 @@ public sealed record LocomotiveSoundDesign
 
     public static LocomotiveSoundDesign Electric { get; } = new()
     {
-        Engine = () => SynthClips.ElectricHum, EngineVolume = 0.35f, MotorVolume = 0.5f, Horn = HornVoice.ElectricTwoTone,
+        Engine = () => SynthClips.ElectricHum, EngineVolume = 0.35f, MotorVolume = 0.85f, Horn = HornVoice.ElectricTwoTone,
     };
 
-    public static LocomotiveSoundDesign Steam { get; } = new() { Horn = HornVoice.ChimeWhistle, BellVolume = 0.6f };
+    public static LocomotiveSoundDesign Steam { get; } = new()
+    {
+        Engine = () => SynthClips.SteamSimmer, EngineVolume = 0.3f, Horn = HornVoice.ChimeWhistle, BellVolume = 0.6f,
+    };
 }

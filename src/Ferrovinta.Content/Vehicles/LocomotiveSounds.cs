@@ -29,7 +29,8 @@ public sealed class LocomotiveSounds
         Bell = parts.AddSound("Bell", SynthClips.Bell, loop: true, volume: sound.BellVolume, minDistance: 12f);
         WheelsBackground = parts.AddSound("Wheels", SynthClips.WheelNoise, loop: true, volume: 0f, playOnAwake: true);
         WheelClick = parts.AddSound("Rail Click", SynthClips.RailClick, loop: false, minDistance: 10f);
-        Brakes = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.6f);
+        // Sounds through every stop, so kept below the engine.
+        Brakes = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.35f);
         // Replayed while the train stands after a run, so kept soft.
         AirRelease = parts.AddSound("Air Release", SynthClips.AirRelease, loop: false, volume: 0.35f, minDistance: 3f);
     }

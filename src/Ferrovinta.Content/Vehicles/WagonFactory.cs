@@ -103,11 +103,12 @@ public static class WagonFactory
         var (click, rolling) = WheelSounds(parts, "Booster ");
         var sfx = new SFX
         {
-            engineSFX = parts.AddSound("Engine", SynthClips.EngineHum, loop: true, volume: 0.4f),
+            // The engine of the locomotive kind it is built as.
+            engineSFX = parts.AddSound("Engine", loco.Sound.Engine?.Invoke() ?? SynthClips.EngineHum, loop: true, volume: 0.4f),
             // Sources of its own: the wagon's sound driver clicks and rolls on the wagon's.
             wheelsSFX = click,
             wheelsBackgroundSFX = rolling,
-            brakesSFX = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.5f),
+            brakesSFX = parts.AddSound("Brakes", SynthClips.BrakeSqueal, loop: true, volume: 0.3f),
             idleEnginePitch = loco.IdleEnginePitch,
             maxEnginePitch = loco.MaxEnginePitch,
         };

@@ -5,7 +5,7 @@ namespace Ferrovinta.Platform.Audio;
 /// <summary>
 /// The game's sounds, synthesised on first use and cached. Loops (play them with Loop set) join
 /// seamlessly: EngineHum, ShunterEngine, TurboWhine, ElectricHum, TractionMotor, HornLoop and each
-/// horn's sustain, Bell, WheelNoise, BrakeSqueal, FlangeSqueal, CarEngine. The others are single
+/// horn's sustain, Bell, WheelNoise, BrakeSqueal, FlangeSqueal, SteamSimmer, CarEngine. The others are single
 /// sounds that start and end in silence.
 /// </summary>
 public static class SynthClips
@@ -21,6 +21,7 @@ public static class SynthClips
     private static readonly Lazy<AudioClip> _electricHum = Make("ElectricHum", ElectricHumSynth.Render);
     private static readonly Lazy<AudioClip> _tractionMotor = Make("TractionMotor", TractionMotorSynth.Render);
     private static readonly Lazy<AudioClip> _flangeSqueal = Make("FlangeSqueal", FlangeSquealSynth.Render);
+    private static readonly Lazy<AudioClip> _steamSimmer = Make("SteamSimmer", SteamSimmerSynth.Render);
     private static readonly Dictionary<HornVoice, (AudioClip Blast, AudioClip Sustain)> _horns = [];
     private static readonly Lazy<AudioClip> _bell = Make("Bell", BellSynth.Render);
     private static readonly Lazy<AudioClip> _railClick = Make("RailClick", RailClickSynth.Render);
@@ -66,6 +67,8 @@ public static class SynthClips
     public static AudioClip TractionMotor => _tractionMotor.Value;
     /// <summary>Wheel flanges squealing in a tight curve, loop.</summary>
     public static AudioClip FlangeSqueal => _flangeSqueal.Value;
+    /// <summary>A steam locomotive standing in steam: fire, valve hiss and air pump, loop.</summary>
+    public static AudioClip SteamSimmer => _steamSimmer.Value;
 
     /// <summary>One blast and the held, looping sound of a horn or whistle, made once per voice.</summary>
     public static (AudioClip Blast, AudioClip Sustain) HornOf(HornVoice voice)

@@ -26,6 +26,7 @@ public class SynthClipsTests
         { nameof(SynthClips.ElectricHum), Kind.SteadyLoop, 100, 1500 },
         { nameof(SynthClips.TractionMotor), Kind.SteadyLoop, 400, 1800 },
         { nameof(SynthClips.FlangeSqueal), Kind.SteadyLoop, 2500, 6000 },
+        { nameof(SynthClips.SteamSimmer), Kind.SteadyLoop, 80, 4000 },
         { "TwoTone.Blast", Kind.Single, 500, 2500 },
         { "TwoTone.Sustain", Kind.SteadyLoop, 500, 2500 },
         { "ElectricTwoTone.Blast", Kind.Single, 500, 2500 },
