@@ -1,3 +1,4 @@
+using Ferrovinta.Platform.Audio.Speech;
 using System.Numerics;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Audio;
@@ -55,6 +56,15 @@ public sealed class World : IDisposable
     }
 
     public string? DataFolder { get; }
+
+    private VoiceLines? _voice;
+
+    /// <summary>Spoken radio lines, cached in the data folder; made on first use.</summary>
+    public VoiceLines Voice
+    {
+        get => _voice ??= VoiceLines.ForDataFolder(DataFolder);
+        set => _voice = value;
+    }
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }

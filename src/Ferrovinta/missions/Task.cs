@@ -1,15 +1,103 @@
+using System.Collections;
+using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
+using Ferrovinta.Rail;
 
 namespace Ferrovinta.Missions;
 
 /// <summary>
 /// One mission, on a template object: the lobby lists its title, description and picture; the
-/// running mission is a copy of the template.
+/// running mission is a copy of the template that creates its trains and runs its steps. Steps move
+/// on only when a callback calls <see cref="NextStep"/>.
 /// </summary>
 public class Task : Component
 {
     public string t_title = "";
     public string t_description = "";
     public Texture2D? t_image;
+    public List<trainSpawn> spawns = new();
+    public int currentStep;
+    public List<TaskStep> steps = new();
+
+    /// <summary>Something the mission creates when it starts.</summary>
+    [Serializable]
+    public sealed class trainSpawn
+    {
+        public SceneObject? obj;
+        public bool isMainLoco;
+    }
+
+    /// <summary>One step: camera blend, driven locomotive, voice-over and callbacks now and later.</summary>
+    [Serializable]
+    public sealed class TaskStep
+    {
+        public int taskActionID = -1;
+        public TaskVoiceOver? voiceOver;
+        public TrainController_v3? mainLoco;
+        public RigBlend camBlend = new(RigBlendStyle.EaseInOut, 1f);
+        public CallbackList actions = new();
+        public List<LateAction> lateActions = new();
+    }
+
+    public TaskStep CurrentStep => steps[currentStep];
+
+    /// <summary>Creates the spawns, handing the main locomotive to the driving display, then starts the current step.</summary>
+    public void DoTask()
+    {
+        foreach (var spawn in spawns)
+        {
+            if (spawn.obj == null) continue;
+            var copy = World.Instantiate(spawn.obj);
+            if (!spawn.isMainLoco) continue;
+            var loco = copy.GetComponentInChildren<TrainController_v3>();
+            if (loco != null) DemoUI_v3.instance?.SetupTrain(loco);
+            else Log.Error($"Task '{t_title}': the main locomotive spawn '{spawn.obj.Name}' has no locomotive");
+        }
+        DoStep();
+    }
+
+    /// <summary>Starts the current step; a step number past the last finishes the mission.</summary>
+    public void DoStep()
+    {
+        if (currentStep < 0 || currentStep >= steps.Count)
+        {
+            Log.Error($"Task '{t_title}': there is no step {currentStep} (it has {steps.Count}); the mission is finished");
+            TaskFinish();
+            return;
+        }
+        var step = steps[currentStep];
+        var runner = TaskManager.Instance;
+        runner?.SetCameraBlend(step.camBlend);
+        if (step.mainLoco != null) DemoUI_v3.instance?.SetupTrain(step.mainLoco);
+        step.voiceOver?.PlayVoiceOver();
+        step.actions.Invoke();
+        if (step.taskActionID >= 0) runner?.DoTaskAction(step.taskActionID);
+        // Every delay counts from the step start; the routines outlive later steps.
+        foreach (var late in step.lateActions) StartRoutine(DoLateAction(late.actions, late.delay));
+    }
+
+    public void NextStep()
+    {
+        currentStep++;
+        DoStep();
+    }
+
+    public IEnumerator DoLateAction(CallbackList actions, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        actions.Invoke();
+    }
+
+    public void TaskFinish() => TaskManager.Instance?.TaskFinish();
+
+    public void TaskFailure() => TaskManager.Instance?.TaskFailure();
+
+    public void DoTaskAction(int _taskActionID) => TaskManager.Instance?.DoTaskAction(_taskActionID);
+
+    public void EnableControllUI(bool _enable) => TaskManager.Instance?.EnableControllUI(_enable, _enable);
+
+    public void SetCamera(bool _enable) => TaskManager.Instance?.SetCameraActive(_enable);
 }

@@ -1,0 +1,84 @@
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Audio.Speech;
+using Ferrovinta.Platform.Tests.Storage;
+
+namespace Ferrovinta.Platform.Tests.Audio;
+
+public class VoiceLinesTests
+{
+    // CI installs the speech engine and sets this, so the spoken path is always checked there.
+    private static bool SpeechRequired => Environment.GetEnvironmentVariable("FERROVINTA_REQUIRE_SPEECH") == "1";
+
+    private static double BandEnergy(float[] s, int rate, double low, double high)
+    {
+        // Energy of a band by a plain DFT over a middle window: enough to tell a radio band from a full one.
+        int n = Math.Min(4096, s.Length), from = (s.Length - n) / 2;
+        double total = 0;
+        for (int k = 1; k < n / 2; k++)
+        {
+            double f = (double)k * rate / n;
+            if (f < low || f > high) continue;
+            double re = 0, im = 0;
+            for (int i = 0; i < n; i++)
+            {
+                double a = 2 * Math.PI * k * i / n;
+                re += s[from + i] * Math.Cos(a);
+                im -= s[from + i] * Math.Sin(a);
+            }
+            total += re * re + im * im;
+        }
+        return total;
+    }
+
+    [Fact]
+    public void A_line_is_spoken_through_the_radio_band_and_cached_once()
+    {
+        var engine = SpeechEngine.Find();
+        if (engine == null)
+        {
+            Assert.False(SpeechRequired, "espeak-ng is required here but was not found");
+            return;
+        }
+        using var dir = new TempFolder();
+        string cache = Path.Combine(dir.Path, VoiceLines.CacheFolderName);
+        var lines = new VoiceLines(engine, cache);
+        var clip = lines.Get("Throttle up gently, driver. The signal is clear.");
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Length, 1f, 10f);
+        Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+        double voiceBand = BandEnergy(clip.Samples, clip.SampleRate, 500, 3000);
+        double rumble = BandEnergy(clip.Samples, clip.SampleRate, 20, 150);
+        Assert.True(voiceBand > 50 * rumble, $"voice {voiceBand:0.0} against rumble {rumble:0.0}");
+
+        string cached = Assert.Single(Directory.GetFiles(cache, "*.wav"));
+        var again = new VoiceLines(engine, cache).Get("Throttle up gently, driver. The signal is clear.");
+        Assert.Equal(clip.SampleCount, again!.SampleCount);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(cached)!));
+        Assert.Same(clip, lines.Get("Throttle up gently, driver. The signal is clear."));
+    }
+
+    [Fact]
+    public void Text_is_never_taken_as_an_option_or_a_command()
+    {
+        var engine = SpeechEngine.Find();
+        if (engine == null) return;
+        using var dir = new TempFolder();
+        string marker = Path.Combine(dir.Path, "pwned");
+        var clip = new VoiceLines(engine, null).Get($"--help; touch {marker} && echo $(touch {marker})");
+        Assert.NotNull(clip);
+        Assert.False(File.Exists(marker));
+    }
+
+    [Fact]
+    public void Without_an_engine_there_is_no_voice_only_a_clean_radio_cue()
+    {
+        Assert.Null(SpeechEngine.Find(pathVariable: "/nonexistent"));
+        var lines = new VoiceLines(null, null);
+        Assert.False(lines.CanSpeak);
+        Assert.Null(lines.Get("hello"));
+        var cue = lines.Cue.Samples;
+        Assert.InRange(lines.Cue.Length, 0.3f, 1f);
+        Assert.True(cue.Max(MathF.Abs) > 0.1f);
+        Assert.True(MathF.Abs(cue[0]) < 1e-3f && MathF.Abs(cue[^1]) < 1e-3f, "the cue starts or ends with a click");
+    }
+}
