@@ -29,11 +29,11 @@ public static class CameraSetup
 
         var ring = group.AddComponent<CamController>();
         var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 3.5f, -13f), new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 4f));
-        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -1f, 45f));
+        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 35f));
         cab.FollowSpace = FollowSpace.Target;
         var aim = cab.SceneObject.AddComponent<PovAim>();
         var front = Ring(world, group, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
-        var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(9f, 4f, 3f), Vector3.Zero, Vector3.Zero);
+        var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(11f, 6f, 3f), Vector3.Zero, Vector3.Zero);
         side.HeadingDamping = 0.3f;
         var trackside = Ring(world, group, "Trackside Camera", 40f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         trackside.FollowSpace = FollowSpace.World;
@@ -93,6 +93,7 @@ public static class CameraSetup
         rig.Priority = RingPriority;
         rig.FieldOfView = fov;
         rig.MinHeightAboveFollow = 1.2f;
+        rig.ClearanceRadius = 0.8f;
         var framing = o.AddComponent<FocusFraming>();
         framing.anchor = anchor;
         framing.margin = margin;

@@ -57,6 +57,7 @@ public static class PhotoSetup
         effect.preview = previewRect;
         effect.fade = fade;
         effect.buttons = buttons.SceneObject;
+        buttons.SceneObject.SetActive(false);
 
         photo.canvas = gameCanvas;
         photo.effectCanvas = overlay;

@@ -70,9 +70,12 @@ public readonly struct ViewCull
     /// <summary>Where the fog hides everything, as drawn: the scene's fog end or the reach, whichever is nearer.</summary>
     public float FogEnd { get; }
 
-    /// <summary>How far a camera draws: its far plane and the view distance, both scaled by the detail scale.</summary>
+    /// <summary>
+    /// How far a camera draws: its far plane and the view distance, both scaled by the detail scale.
+    /// An orthographic view (a map from above) shows the same whatever the distance, so only its far plane counts.
+    /// </summary>
     public static float Reach(RenderSettings settings, Camera camera) =>
-        MathF.Min(camera.FarClip, settings.ViewDistance) * settings.DetailScale;
+        camera.Orthographic ? camera.FarClip : MathF.Min(camera.FarClip, settings.ViewDistance) * settings.DetailScale;
 
     /// <summary>The fog as drawn: ending at the reach at the latest, starting no later than halfway there.</summary>
     public static (float Start, float End) FogRange(RenderSettings settings, Camera camera, float reach)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
@@ -28,6 +29,15 @@ public class MapView : Component
 
     /// <summary>Overlay units per orthographic half-height of the map camera: half the map picture's height.</summary>
     public float UnitsPerHalfHeight => mapImage != null ? mapImage.Height * 0.5f : 1f;
+
+    /// <summary>Where a world point shows on the map, in overlay units from the centre of the map picture (height ignored).</summary>
+    public Vector2 MapPosition(Vector3 world)
+    {
+        if (mapCamera == null) return Vector2.Zero;
+        Vector3 centre = mapCamera.Transform.Position;
+        float k = UnitsPerHalfHeight / MathF.Max(mapCamera.OrthographicSize, 1e-4f);
+        return new Vector2((world.X - centre.X) * k, (world.Z - centre.Z) * k);
+    }
 
     protected override void Awake() => instance = this;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Platform.Rendering.Rigs;
@@ -41,6 +42,14 @@ public sealed class RigCamera : Component
     /// <summary>The camera keeps at least this high above its follow target.</summary>
     public float MinHeightAboveFollow { get; set; } = float.NegativeInfinity;
 
+    /// <summary>
+    /// With a radius above 0 the camera keeps out of solid colliders on <see cref="ClearanceLayers"/>:
+    /// placed inside one, it rises a metre at a time (up to <see cref="MaxClearanceRise"/>) until it is clear.
+    /// </summary>
+    public float ClearanceRadius { get; set; }
+    public int ClearanceLayers { get; set; } = ~0;
+    public float MaxClearanceRise { get; set; } = 12f;
+
     /// <summary>The pose worked out by the last <see cref="Evaluate"/>.</summary>
     public CameraPose State { get; private set; }
 
@@ -49,6 +58,7 @@ public sealed class RigCamera : Component
     [NonSerialized] private float _heading;
     [NonSerialized] private float _headingVelocity;
     [NonSerialized] private bool _fresh = true;
+    [NonSerialized] private List<Collider>? _overlaps;
 
     protected internal override void OnEnable()
     {
@@ -84,6 +94,7 @@ public sealed class RigCamera : Component
             Vector3 target = follow.Position;
             position = target + Vector3.Transform(offset, frame);
             if (position.Y < target.Y + MinHeightAboveFollow) position.Y = target.Y + MinHeightAboveFollow;
+            if (ClearanceRadius > 0f) position = RiseClear(position);
         }
         else
         {
@@ -102,6 +113,18 @@ public sealed class RigCamera : Component
         if (follow != null) own.Position = position;
         if (follow != null || lookAt != null) own.Rotation = rotation;
         return State = new CameraPose(position, own.Rotation, FieldOfView, FarClip);
+    }
+
+    private Vector3 RiseClear(Vector3 position)
+    {
+        _overlaps ??= new List<Collider>(8);
+        var physics = World.Physics;
+        for (float rise = 0f; rise < MaxClearanceRise; rise += 1f)
+        {
+            if (physics.OverlapSphere(position, ClearanceRadius, _overlaps, ClearanceLayers) == 0) break;
+            position.Y += 1f;
+        }
+        return position;
     }
 
     private Quaternion FrameOf(Transform follow, float deltaTime)

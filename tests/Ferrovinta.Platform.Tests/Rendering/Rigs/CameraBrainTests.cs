@@ -125,4 +125,22 @@ public class CameraBrainTests
             Assert.True(Vector3.Distance(expected, orbit.Offset()) < 1e-4f, $"{y}: {orbit.Offset()}");
         }
     }
+
+    [Fact]
+    public void A_camera_with_clearance_rises_out_of_a_solid_body_in_its_way()
+    {
+        using var r = new Rig();
+        var rig = r.Add("A", new Vector3(0f, 1f, -10f));
+        rig.ClearanceRadius = 0.5f;
+        var wagon = r.World.CreateObject("Wagon");
+        wagon.Transform.Position = new Vector3(0f, 2f, -10f);
+        wagon.AddComponent<Ferrovinta.Platform.Physics.BoxCollider>().Size = new Vector3(3f, 4f, 12f);
+        var trigger = r.World.CreateObject("Zone");
+        trigger.Transform.Position = new Vector3(0f, 6f, -10f);
+        var zone = trigger.AddComponent<Ferrovinta.Platform.Physics.BoxCollider>();
+        zone.Size = new Vector3(3f, 3f, 3f);
+        zone.IsTrigger = true;
+        r.Host.Step();
+        Assert.Equal(new Vector3(0f, 5f, -10f), r.Camera.Transform.Position); // the first metre step clear of the box's top at 4
+    }
 }
