@@ -146,7 +146,7 @@ public static class VehicleRig
     {
         var holder = on ?? Child(parent, name, Vector3.Zero);
         var renderer = holder.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
+        renderer.Lod = VehicleLods.For(mesh);
         renderer.Material = material;
         return renderer;
     }

@@ -80,7 +80,7 @@ public static class WagonFactory
         {
             var obj = VehicleRig.Child(loads, cargo.Name, Vector3.Zero);
             var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = cargo.Load(bay);
+            renderer.Lod = VehicleLods.For(cargo.Load(bay));
             renderer.Material = LoadMaterial;
             obj.SetActive(false);
             modes.Add(new WagonCargo

@@ -4,9 +4,21 @@ namespace Ferrovinta.Platform.Rendering;
 public sealed class MeshRenderer : RenderComponent
 {
     private LodGroup? _lod;
+    private Mesh? _mesh;
 
-    /// <summary>The mesh drawn; with <see cref="Lod"/> set, the finest level (for bounds and queries).</summary>
-    public Mesh? Mesh { get; set; }
+    /// <summary>
+    /// The mesh drawn; with <see cref="Lod"/> set, its finest level (for bounds and queries).
+    /// Setting another mesh here drops the levels, so a swapped mesh (a new paint) always shows.
+    /// </summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (_lod != null && !ReferenceEquals(_lod.Finest, value)) _lod = null;
+        }
+    }
     public Material? Material { get; set; }
 
     /// <summary>Levels of detail chosen by distance; setting it also sets <see cref="Mesh"/> to the finest level.</summary>
@@ -16,7 +28,7 @@ public sealed class MeshRenderer : RenderComponent
         set
         {
             _lod = value;
-            if (value != null) Mesh = value.Finest;
+            if (value != null) _mesh = value.Finest;
         }
     }
 

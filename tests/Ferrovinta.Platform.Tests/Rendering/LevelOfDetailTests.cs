@@ -109,11 +109,34 @@ public class LevelOfDetailTests
     }
 
     [Fact]
-    public void ARendererGivenLevelsShowsTheFinestAsItsMesh()
+    public void ARendererGivenLevelsShowsTheFinestAsItsMeshUntilAnotherMeshIsSet()
     {
         var renderer = new World().CreateObject("Tree").AddComponent<MeshRenderer>();
         renderer.Lod = Group;
         Assert.Same(Fine, renderer.Mesh);
+        renderer.Mesh = Fine;
+        Assert.Same(Group, renderer.Lod);
+        // A new paint swaps the mesh: it must show, not the old levels.
+        renderer.Mesh = Coarse;
+        Assert.Null(renderer.Lod);
+    }
+
+    [Fact]
+    public void FarLevelsKeepTheBigFacesAndDropTheFittings()
+    {
+        var model = new MeshBuilder()
+            .AddBox(Vector3.Zero, new Vector3(3f, 3f, 12f), Color.White)          // the body: faces of 4.5 to 18 m² per triangle
+            .AddBox(new Vector3(0f, 2f, 6.1f), new Vector3(0.2f, 0.2f, 0.1f), Color.White) // a lamp
+            .Build("wagon");
+        Mesh far = MeshSimplifier.WithoutSmallFaces(model, 0.1f)!;
+        Assert.Equal(12, far.TriangleCount);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 6f), far.Bounds.Extents);
+        Assert.Same(model, MeshSimplifier.WithoutSmallFaces(model, 0.001f));
+        Assert.Null(MeshSimplifier.WithoutSmallFaces(model, 100f));
+
+        var levels = MeshSimplifier.Levels(model, 40f, (0.1f, 120f), (100f, float.PositiveInfinity)).Levels;
+        Assert.Equal([24, 12], new[] { levels[0].Mesh!.TriangleCount, levels[1].Mesh!.TriangleCount });
+        Assert.Null(levels[2].Mesh);
     }
 
     [Theory]
