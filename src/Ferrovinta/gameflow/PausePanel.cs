@@ -15,6 +15,8 @@ public class PausePanel : Component
 
     [NonSerialized] private float _heldTimeScale = -1f;
     [NonSerialized] private bool _editedLastFrame;
+    [NonSerialized] private bool _heldCursorLocked;
+    [NonSerialized] private bool _heldCursorVisible;
 
     public bool IsPaused => _heldTimeScale >= 0f;
 
@@ -37,6 +39,11 @@ public class PausePanel : Component
         if (IsPaused) return;
         _heldTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
+        // The panel wants a pointer, whatever the camera did with it.
+        _heldCursorLocked = World.Input.CursorLocked;
+        _heldCursorVisible = World.Input.CursorVisible;
+        World.Input.CursorLocked = false;
+        World.Input.CursorVisible = true;
         panel?.SetActive(true);
     }
 
@@ -78,6 +85,8 @@ public class PausePanel : Component
     {
         if (!IsPaused || WorldOrNull == null) return;
         World.Time.TimeScale = _heldTimeScale;
+        World.Input.CursorLocked = _heldCursorLocked;
+        World.Input.CursorVisible = _heldCursorVisible;
         _heldTimeScale = -1f;
     }
 }

@@ -143,11 +143,13 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
         host.RunSeconds(1f);
         var pause = World.FindObjectOfType<PausePanel>()!;
+        World.Input.CursorLocked = true;
 
         host.Press(Key.Escape);
         host.Step();
         Assert.True(pause.panel!.ActiveSelf);
         Assert.Equal(0f, World.Time.TimeScale);
+        Assert.False(World.Input.CursorLocked);
         Clicks(host, () => At("Play Menu", "Pause Panel", "SETTINGS"));
         Assert.True(pause.settingsPanel!.ActiveSelf);
         host.Press(Key.Escape);
@@ -164,7 +166,9 @@ public sealed class LobbyFlowTests : IDisposable
         host.Step();
         Clicks(host, () => At("Play Menu", "Pause Panel", "LOBBY"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Lobby, 600));
+        host.Step();
         Assert.Equal(1f, World.Time.TimeScale);
+        Assert.False(World.Input.CursorLocked);
         Assert.True(World.FindRoot("Lobby")!.FindDeep("Home Panel")!.ActiveSelf);
     }
 }

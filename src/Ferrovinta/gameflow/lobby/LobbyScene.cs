@@ -36,6 +36,9 @@ public class LobbyScene : Component
 
     protected override void Start()
     {
+        // A camera of the play scene may have taken the pointer; the lobby is worked with it.
+        World.Input.CursorLocked = false;
+        World.Input.CursorVisible = true;
         selectedLoco = StoredKeys.SelectedLocomotive.Read(World.Store);
         if (selectedLoco < 0 || selectedLoco >= locos.Count) selectedLoco = 0;
         ApplyLoco();
