@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
@@ -90,6 +92,157 @@ public class TrainEffectsTests
         {
             Assert.Equal(sparking, e.IsPlaying);
             if (sparking) Assert.True(Rotations.Angle(Rotations.Euler(0f, yaw, 0f), e.Transform.LocalRotation) < 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Engine_sound_and_smoke_run_with_the_engine_and_the_rate_is_written_only_while_smoking()
+    {
+        using var f = new RailFixture();
+        SceneObject loco = f.World.CreateObject("loco");
+        AudioSource engine = loco.AddComponent<AudioSource>();
+        engine.Clip = SynthClips.EngineHum;
+        engine.Loop = true;
+        var audio = new TrainAudio(new SFX { engineSFX = engine, idleEnginePitch = 0.7f, maxEnginePitch = 1f });
+        audio.Bind(f.World);
+        ParticleEmitter smoke = loco.AddComponent<ParticleEmitter>();
+        smoke.PlayOnAwake = false;
+        smoke.Stop();
+        smoke.EmissionRate = 5f;
+        var particles = new TrainParticles(new VFX { smokeParticles = smoke, minSmokeEmission = 2f, maxSmokeEmission = 60f });
+
+        audio.UpdateSFX(0f, 0f, true, true, 0.5f);
+        particles.UpdateVFX(0f, 0.5f, 0f, true, true, true, 1);
+        Assert.True(engine.IsPlaying);
+        Assert.True(smoke.IsPlaying);
+        Assert.Equal(5f, smoke.EmissionRate); // started this step; its rate follows from the next one
+        particles.UpdateVFX(0f, 0.5f, 0f, true, true, true, 1);
+        Assert.Equal(31f, smoke.EmissionRate, 3);
+
+        audio.UpdateSFX(0f, 0f, false, true, 1f);
+        particles.UpdateVFX(0f, 1f, 0f, false, true, true, 1);
+        Assert.False(engine.IsPlaying);
+        Assert.False(smoke.IsPlaying);
+        particles.UpdateVFX(0f, 0f, 0f, false, true, true, 1);
+        Assert.Equal(60f, smoke.EmissionRate, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(35f, 1f)]
+    [InlineData(70f, 1.5f)]
+    [InlineData(120f, 1.5f)]
+    public void Steam_exhaust_pitch_rises_with_speed_up_to_70(float kph, float pitch)
+    {
+        using var f = new RailFixture();
+        SceneObject o = f.World.CreateObject("steam");
+        TrainController_v3 loco = o.AddComponent<TrainController_v3>();
+        var sfx = o.AddComponent<SteamLocomotiveSFX>();
+        sfx.trainController = loco;
+        sfx.engine_SFX = o.AddComponent<AudioSource>();
+        sfx.engine_minPitch = 0.5f;
+        sfx.engine_maxPitch = 1.5f;
+        sfx.engine_volumeOverSpeed = AnimationCurve.Linear(0f, 0f, 100f, 1f);
+        loco._speed_KPH = kph;
+        f.Host.Step();
+        Assert.Equal(pitch, sfx.engine_SFX.Pitch, 3);
+        Assert.Equal(Math.Min(kph / 100f, 1f), sfx.engine_SFX.Volume, 3);
+    }
+
+    /// <summary>Turns the fans once per physics step, as the locomotive's own step does.</summary>
+    private sealed class FanDriver : Component
+    {
+        public TrainController_v3? loco;
+
+        protected override void FixedUpdate() => loco!.UpdateLocomotiveFans();
+    }
+
+    [Theory]
+    // throttle, fans turning of four
+    [InlineData(0f, 0)]
+    [InlineData(0.3f, 2)]
+    [InlineData(0.6f, 3)]
+    [InlineData(1f, 4)]
+    public void More_fans_join_as_the_throttle_opens(float throttle, int turning)
+    {
+        using var f = new RailFixture();
+        SceneObject o = f.World.CreateObject("loco");
+        TrainController_v3 loco = o.AddComponent<TrainController_v3>();
+        loco.locomotiveFans = Enumerable.Range(0, 4).Select(i => f.World.CreateObject("fan" + i, o.Transform).Transform).ToArray();
+        loco.locomotiveFansSpeed = 100f;
+        loco.locomotiveFansDelay = 0.3f;
+        o.AddComponent<FanDriver>().loco = loco;
+        f.Host.Step();
+        loco.acceleration = throttle;
+        f.Host.RunSeconds(3f);
+        Assert.Equal(turning, loco.locomotiveFans.Count(t => Rotations.Angle(Quaternion.Identity, t.LocalRotation) > 0.1f));
+    }
+
+    [Fact]
+    public void The_bell_rings_with_its_swing_and_the_horn_ignores_a_press_while_it_sounds()
+    {
+        using var f = new RailFixture();
+        SceneObject o = f.World.CreateObject("loco");
+        TrainController_v3 loco = o.AddComponent<TrainController_v3>();
+        loco.bellSFX = o.AddComponent<AudioSource>();
+        loco.bellSFX.Clip = SynthClips.Bell;
+        loco.bellSFX.Loop = true;
+        loco.hornSFX = o.AddComponent<AudioSource>();
+        loco.hornSFX.Clip = SynthClips.Horn;
+        loco.bell = o.AddComponent<Animator>();
+        f.Host.Step();
+
+        loco.ToogleBell();
+        Assert.True(loco.BellOn);
+        Assert.True(loco.bell.GetBool("BellPlaying"));
+        loco.ToogleBell();
+        Assert.False(loco.BellOn);
+        Assert.False(loco.bell.GetBool("BellPlaying"));
+
+        loco.Honk();
+        f.Host.RunSeconds(0.5f);
+        float into = loco.hornSFX.Time;
+        loco.Honk();
+        Assert.True(loco.hornSFX.IsPlaying);
+        Assert.Equal(into, loco.hornSFX.Time);
+    }
+
+    private sealed class LineSink(List<string> lines) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.StartsWith("Wheel Slip Chance = ", StringComparison.Ordinal)) lock (lines) lines.Add(entry.Message);
+        }
+    }
+
+    [Fact]
+    public void Wheel_slip_chance_is_logged_only_while_the_pulling_rate_is_low()
+    {
+        using var f = new RailFixture();
+        SceneObject o = f.World.CreateObject("slipper");
+        TrainController_v3 loco = o.AddComponent<TrainController_v3>();
+        var slip = o.AddComponent<WheelSlipController>();
+        slip.locomotive = loco;
+        slip.wheelSlipMin = 0.5f;
+        slip.wheelSlipMax = 1f;
+        var lines = new List<string>();
+        var sink = new LineSink(lines);
+        Log.AddSink(sink);
+        try
+        {
+            f.Host.Step();
+            lines.Clear();
+            loco.acceleration = 0.8f;
+            loco.accelerationRate = 2f;
+            f.Host.Step();
+            Assert.Empty(lines);
+            loco.accelerationRate = 0.5f;
+            f.Host.Step();
+            Assert.Equal(["Wheel Slip Chance = 0.2"], lines);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
         }
     }
 }
