@@ -50,6 +50,7 @@ public static class CareerSetup
             Accounts = accounts, AccountsWindow = accountsWindow, Manager = manager, SavedNote = CareerWindows.BuildSavedNote(world, canvas),
         };
         CareerHud.Build(world, canvas, actions, manager);
+        windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         if (world.FindObjectOfType<TrackSwitchUIManager>() is { } overlay) CareerOverlayButtons.Give(world, overlay);
         return manager;

@@ -26,11 +26,11 @@ public static class CareerShopWindow
         shop.buttonWidth = Slot;
         shop.wagonDetector = content.ShopArea;
 
-        Line(world, w, "Balance Label", "BALANCE", new Vector2(1120f, -80f), 150f, 18f, UiKit.AccentColor, bold: true);
-        shop.txt_CurrentMoneyAmount = Line(world, w, "Balance", "", new Vector2(1120f, -104f), 340f, 30f, Good, bold: true);
+        Line(world, w, "Balance Label", "BALANCE", new Vector2(40f, -14f), 150f, 16f, UiKit.AccentColor, bold: true);
+        shop.txt_CurrentMoneyAmount = Line(world, w, "Balance", "", new Vector2(40f, -34f), 340f, 28f, Good, bold: true);
 
         Line(world, w, "Catalogue Label", "CATALOGUE - pick a wagon", new Vector2(40f, -90f), 600f, 18f, UiKit.AccentColor, bold: true);
-        var strip = UiKit.Rect(world, w, "Catalogue", TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -180f), new Vector2(Slot * 6f, 120f));
+        var strip = UiKit.Rect(world, w, "Catalogue", TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -180f), new Vector2(Slot * 8f, 120f));
         shop.uiWagon_parent = strip;
         shop.uiWagon_template = Entry(world, strip.SceneObject, "Catalogue Entry", delete: false);
         var marker = UiKit.Rect(world, strip.SceneObject, "Selected", new Vector2(0f, 0.5f), Centre, new Vector2(Slot * 0.5f, 0f), new Vector2(Slot - 2f, 116f));
@@ -42,18 +42,18 @@ public static class CareerShopWindow
         ring.RaycastTarget = false;
         shop.ui_selectedWagon = marker;
 
-        var detail = UiKit.Rect(world, w, "Selected Wagon", TopLeft, TopLeft, new Vector2(1090f, -150f), new Vector2(380f, 250f)).SceneObject;
-        shop.txt_wagName = Line(world, detail, "Name", "", Vector2.Zero, 380f, 30f, Color.White, bold: true);
+        var detail = UiKit.Rect(world, w, "Selected Wagon", TopLeft, TopLeft, new Vector2(40f, -256f), new Vector2(1080f, 120f)).SceneObject;
+        shop.txt_wagName = Line(world, detail, "Name", "", Vector2.Zero, 400f, 30f, Color.White, bold: true);
         Line(world, detail, "Weight Label", "Empty weight", new Vector2(0f, -50f), 170f, 20f);
-        shop.txt_wagWeight = Line(world, detail, "Weight", "", new Vector2(180f, -50f), 200f, 22f, Color.White);
+        shop.txt_wagWeight = Line(world, detail, "Weight", "", new Vector2(170f, -50f), 200f, 22f, Color.White);
         Line(world, detail, "Price Label", "Price", new Vector2(0f, -84f), 170f, 20f);
-        shop.txt_wagPrice = Line(world, detail, "Price", "", new Vector2(180f, -84f), 200f, 22f, UiKit.AccentColor, bold: true);
-        Line(world, detail, "Cargo Label", "Carries", new Vector2(0f, -118f), 170f, 20f);
-        shop.txt_wagCargo = Block(world, detail, "Cargo", new Vector2(180f, -120f), new Vector2(200f, 70f), 18f, Color.White);
-        Action(world, w, "Add", "ADD TO BASKET", new Vector2(40f, -270f), new Vector2(300f, 60f), "CM_WagonBuyer.AddSelectedWagonToList", shop.AddSelectedWagonToList);
+        shop.txt_wagPrice = Line(world, detail, "Price", "", new Vector2(170f, -84f), 220f, 22f, UiKit.AccentColor, bold: true);
+        Line(world, detail, "Cargo Label", "Carries", new Vector2(440f, -50f), 120f, 20f);
+        shop.txt_wagCargo = Block(world, detail, "Cargo", new Vector2(560f, -52f), new Vector2(520f, 70f), 20f, Color.White);
+        Action(world, w, "Add", "ADD TO BASKET", new Vector2(1160f, -262f), new Vector2(300f, 64f), "CM_WagonBuyer.AddSelectedWagonToList", shop.AddSelectedWagonToList);
 
-        Line(world, w, "Basket Label", $"BASKET - up to {BuyLimit} wagons, set out on the yard spur", new Vector2(40f, -360f), 900f, 18f, UiKit.AccentColor, bold: true);
-        var basket = UiKit.Rect(world, w, "Basket", TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -450f), new Vector2(Slot * BuyLimit, 120f));
+        Line(world, w, "Basket Label", $"BASKET - up to {BuyLimit} wagons, set out on the yard spur", new Vector2(40f, -400f), 900f, 18f, UiKit.AccentColor, bold: true);
+        var basket = UiKit.Rect(world, w, "Basket", TopLeft, new Vector2(0f, 0.5f), new Vector2(40f, -490f), new Vector2(Slot * BuyLimit, 120f));
         var basketBack = basket.SceneObject.AddComponent<Image>();
         basketBack.Color = new Color(1f, 1f, 1f, 0.04f);
         basketBack.CornerRadius = 12f;
@@ -61,15 +61,15 @@ public static class CareerShopWindow
         shop.uiWagonF_parent = basket;
         shop.uiWagonF_template = Entry(world, basket.SceneObject, "Basket Entry", delete: true);
 
-        Line(world, w, "Count Label", "Wagons", new Vector2(40f, -540f), 120f, 22f);
-        shop.txt_NumOfWagons = Line(world, w, "Count", "0", new Vector2(160f, -540f), 100f, 26f, Color.White, bold: true);
-        Line(world, w, "Total Label", "Total", new Vector2(300f, -540f), 100f, 22f);
-        shop.txt_TotalPrice = Line(world, w, "Total", "", new Vector2(400f, -540f), 300f, 30f, UiKit.AccentColor, bold: true);
-        Action(world, w, "Buy", "BUY", new Vector2(1180f, -520f), new Vector2(280f, 76f), "CM_WagonBuyer.BuySelectedWagon", shop.BuySelectedWagon, 32f);
+        Line(world, w, "Count Label", "Wagons", new Vector2(40f, -584f), 120f, 22f);
+        shop.txt_NumOfWagons = Line(world, w, "Count", "0", new Vector2(160f, -584f), 100f, 26f, Color.White, bold: true);
+        Line(world, w, "Total Label", "Total", new Vector2(300f, -584f), 100f, 22f);
+        shop.txt_TotalPrice = Line(world, w, "Total", "", new Vector2(400f, -584f), 300f, 30f, UiKit.AccentColor, bold: true);
+        Action(world, w, "Buy", "BUY", new Vector2(1180f, -566f), new Vector2(280f, 76f), "CM_WagonBuyer.BuySelectedWagon", shop.BuySelectedWagon, 32f);
 
-        shop.msgTrainInArea = Message(world, w, "Train In Area", "The yard spur is not clear. Move every wagon and locomotive off the spur before buying.", new Vector2(40f, -600f), 1100f, Bad);
-        shop.msgNotEnoughMoney = Message(world, w, "Not Enough Money", "Not enough money for this basket. Remove a wagon or earn more with a job.", new Vector2(40f, -600f), 1100f, Bad);
-        shop.msgBasketFull = Message(world, w, "Basket Full", $"The basket is full: the yard spur holds {BuyLimit} new wagons at a time.", new Vector2(40f, -600f), 1100f, Bad);
+        shop.msgTrainInArea = Message(world, w, "Train In Area", "The yard spur is not clear. Move every wagon and locomotive off the spur before buying.", new Vector2(40f, -660f), 1100f, Bad);
+        shop.msgNotEnoughMoney = Message(world, w, "Not Enough Money", "Not enough money for this basket. Remove a wagon or earn more with a job.", new Vector2(40f, -660f), 1100f, Bad);
+        shop.msgBasketFull = Message(world, w, "Basket Full", $"The basket is full: the yard spur holds {BuyLimit} new wagons at a time.", new Vector2(40f, -660f), 1100f, Bad);
         return shop;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ferrovinta.Content.Career;
 using Ferrovinta.Content.Missions;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
@@ -39,6 +40,7 @@ public static class LobbySceneSetup
         lobby.objModes = ModePanels.Build(world, canvas, lobby, () => settings?.SetActive(true));
         settings = SettingsPanel.Build(world, canvas, () => settings?.SetActive(false));
         lobby.cmLocoPosWarning = LobbyPrompts.CareerWarning(world, canvas, lobby);
+        CareerLobbySetup.Build(world, canvas, lobby);
         var rating = LobbyPrompts.Rating(world, canvas);
         lobby.objLoading = LoadingCurtain.Build(world, "Loading the line…", waitForWorld: false).SceneObject;
 

@@ -39,10 +39,11 @@ public sealed class CM_WagonDetailsLoader : Component
         ShowLoad(currentWagon);
     }
 
-    /// <summary>Sells the shown wagon unless it is coupled to a locomotive.</summary>
+    /// <summary>Sells the shown wagon unless it is coupled to a locomotive; only wagons of the fleet can be sold.</summary>
     public void SellWagon()
     {
         if (currentWagon == null || !currentWagon.IsAlive) return;
+        if (CM_WagonsManager.instance is not { } fleet || !fleet.AllWagons.Contains(currentWagon)) return;
         if (currentWagon.wag?._locomotive != null)
         {
             PanelRows.Show(objDetachLoco, true);
