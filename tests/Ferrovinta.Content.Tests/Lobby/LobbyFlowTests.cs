@@ -90,7 +90,6 @@ public sealed class LobbyFlowTests : IDisposable
 
     [Theory]
     [InlineData("TUTORIAL", "Tutorial Panel", GameModes.Tutorial)]
-    [InlineData("CAREER", "Career Panel", GameModes.Carrier)]
     public void Modes_not_built_yet_open_the_play_scene_and_say_so(string button, string panel, string mode)
     {
         var host = FirstStart();
@@ -108,6 +107,25 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(World.Store));
         Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
     }
+
+    [Fact]
+    public void Career_plays_once_the_locomotive_is_bought_and_opens_the_career_bar()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "CAREER"));
+        var play = World.FindRoot("Lobby")!.FindDeep("Career Panel")!.FindDeep("PLAY")!;
+        Assert.False(play.ActiveSelf, "career starts only with an owned locomotive");
+        Clicks(host, () => At("Lobby", "Career Panel", "Buy"));
+        Assert.Equal("OWNED", World.Store.GetString("CM_LocoOwnership_" + LobbyDetails().locoID));
+        Clicks(host, () => At("Lobby", "Career Panel", "PLAY"));
+        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        host.RunFrames(3);
+        Assert.Equal(GameModes.Carrier, StoredKeys.GameMode.Read(World.Store));
+        Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+        Assert.True(World.FindRoot("Career")!.FindDeep("Career Bar")!.ActiveInHierarchy);
+    }
+
+    private LocomotiveDetails LobbyDetails() => World.FindObjectOfType<LobbyScene>()!.GetCurrentLocoDetails()!;
 
     [Fact]
     public void Custom_train_opens_the_builder_without_a_notice()
