@@ -32,10 +32,7 @@ public static class CabDisplay
         Levers(world, controls, display);
         Gauges(world, controls, display);
         Buttons(world, controls, display);
-        var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1000f, 56f));
-        UiKit.Panel(keys);
-        UiKit.Label(world, keys.SceneObject, "Keys", "E engine   W / S drive   Space brake   H horn   B bell   L lights", Middle,
-            Vector2.Zero, new Vector2(960f, 48f), 26f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.9f));
+        KeyHints(world, controls);
 
         // The free-build line has one line speed; the read-out turns red above it.
         display.speedLimit = LineSpeedKph;
@@ -54,6 +51,22 @@ public static class CabDisplay
         typer.delay = 0.04f;
         tasks.txt_FailureMSG = typer;
         return display;
+    }
+
+    /// <summary>Every key of the play scene, in two rows: driving, then cameras and the window.</summary>
+    public static readonly string[] KeyRows =
+    [
+        "W / S drive   Space brake   Ctrl emergency brake   PgUp / PgDn speed cap   E engine   H horn   B bell   L lights   I cab lights",
+        "C / Shift+C camera   V / Shift+V wagon   F free camera   M map   P or F12 photo   right-drag look around   F11 full screen",
+    ];
+
+    private static void KeyHints(World world, SceneObject controls)
+    {
+        var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1220f, 76f));
+        UiKit.Panel(keys);
+        for (int i = 0; i < KeyRows.Length; i++)
+            UiKit.Label(world, keys.SceneObject, "Keys " + (i + 1), KeyRows[i], new Vector2(0f, 1f), new Vector2(610f, -20f - 34f * i),
+                new Vector2(1190f, 32f), 20f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.92f));
     }
 
     private static void Levers(World world, SceneObject controls, DemoUI_v3 display)
@@ -83,7 +96,8 @@ public static class CabDisplay
     private static void Gauges(World world, SceneObject controls, DemoUI_v3 display)
     {
         var panel = UiKit.Rect(world, controls, "Gauges", BottomCentre, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 220f));
-        UiKit.Panel(panel);
+        // Nearly opaque: the number plate and the track must not show through the digits.
+        UiKit.Panel(panel, new Color(0.06f, 0.07f, 0.09f, 0.95f));
         var p = panel.SceneObject;
         display.speedText = UiKit.Label(world, p, "Speed", "00.0", BottomLeft, new Vector2(190f, 140f), new Vector2(300f, 110f), 104f, TextAnchor.MiddleRight, Color.White, bold: true);
         UiKit.Label(world, p, "Speed Unit", "km/h", BottomLeft, new Vector2(390f, 112f), new Vector2(90f, 40f), 28f, TextAnchor.MiddleLeft);
@@ -151,10 +165,12 @@ public static class CabDisplay
     /// <summary>A small lamp in the top corner of a switch button; the display lights it while that is on.</summary>
     private static Image Lamp(World world, Button button)
     {
-        var rect = UiKit.Rect(world, button.SceneObject, "Lamp", TopRight, new Vector2(0.5f, 0.5f), new Vector2(-14f, -14f), new Vector2(12f, 12f));
+        var rect = UiKit.Rect(world, button.SceneObject, "Lamp", TopRight, new Vector2(0.5f, 0.5f), new Vector2(-16f, -16f), new Vector2(16f, 16f));
         var lamp = rect.SceneObject.AddComponent<Image>();
         lamp.Color = DemoUI_v3.LampOff;
-        lamp.CornerRadius = 6f;
+        lamp.CornerRadius = 8f;
+        lamp.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        lamp.OutlineWidth = 2f;
         lamp.RaycastTarget = false;
         return lamp;
     }

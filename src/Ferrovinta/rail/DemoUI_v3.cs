@@ -56,7 +56,7 @@ public class DemoUI_v3 : Component
     public Text? txtSpeedCap;
 
     public static readonly Color LampOn = new(0.45f, 0.95f, 0.5f);
-    public static readonly Color LampOff = new(0.2f, 0.22f, 0.25f);
+    public static readonly Color LampOff = new(0.42f, 0.44f, 0.47f);
 
     [NonSerialized] private NumberTextCache? _speedTexts;
     [NonSerialized] private NumberTextCache? _slopeTexts;

@@ -193,20 +193,54 @@ public class DemoUiTests
     public void Buttons_reach_the_locomotive_and_do_nothing_without_one()
     {
         using var f = new CabFixture();
-        f.Display.ToggleEngine();
-        f.Display.Honk();
-        f.Display.ToggleBell();
-        f.Display.DecoupleLasWagon();
+        var loco = f.Loco;
+        loco.hornSFX = Sound(loco, Ferrovinta.Platform.Audio.SynthClips.Horn);
+        loco.bellSFX = Sound(loco, Ferrovinta.Platform.Audio.SynthClips.Bell);
+        loco.trainHorn = loco.SceneObject.AddComponent<TrainHorn>();
+        var wagon = f.World.CreateObject("Wagon").AddComponent<Wagon_v3>();
+        loco.wagons.Add(wagon);
+        wagon._locomotive = loco;
+
+        void PressAll()
+        {
+            f.Display.ToggleEngine();
+            f.Display.Honk();
+            f.Display.ToggleBell();
+            f.Display.ToggleHorn(true);
+            f.Display.DecoupleLasWagon();
+        }
+
+        PressAll(); // no locomotive handed over yet
         f.Throttle.Value = 8f;
         f.Reverser.Value = 1f;
         f.Frame();
-        Assert.True(f.Loco.enginesOn);
-        Assert.Equal(0f, f.Loco.acceleration);
+        Assert.True(loco.enginesOn);
+        Assert.Equal(0f, loco.acceleration);
+        Assert.False(loco.hornSFX.IsPlaying);
+        Assert.False(loco.BellOn);
+        Assert.False(loco.trainHorn.On);
+        Assert.Same(loco, wagon._locomotive);
 
-        f.Display.SetupTrain(f.Loco);
-        f.Display.ToggleEngine();
-        Assert.False(f.Loco.enginesOn);
-        f.Display.ToggleHorn(true);
+        f.Display.SetupTrain(loco);
+        PressAll();
+        Assert.False(loco.enginesOn);
+        Assert.True(loco.hornSFX.IsPlaying);
+        Assert.True(loco.BellOn);
+        Assert.True(loco.trainHorn.On);
+        Assert.Empty(loco.wagons);
+        Assert.Null(wagon._locomotive);
+
+        f.Display.ToggleHorn(false);
+        f.Display.ToggleBell();
+        Assert.False(loco.trainHorn.On);
+        Assert.False(loco.BellOn);
+    }
+
+    private static Ferrovinta.Platform.Audio.AudioSource Sound(TrainController_v3 loco, Ferrovinta.Platform.Audio.AudioClip clip)
+    {
+        var source = loco.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>();
+        source.Clip = clip;
+        return source;
     }
 
     [Fact]

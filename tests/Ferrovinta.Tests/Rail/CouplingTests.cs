@@ -110,6 +110,65 @@ public class CouplingTests
     }
 
     [Theory]
+    [InlineData(15f, false)]     // exactly at the bar: silent
+    [InlineData(15.1f, true)]
+    public void Only_a_coupling_above_15_kph_is_reported(float kph, bool reported)
+    {
+        using var f = new RailFixture();
+        var (panel, _) = FailurePanel(f);
+        f.Line(new Vector3(0f, 0f, -100f), 400f);
+        TrainController_v3 loco = f.Locomotive(Vector3.Zero);
+        Wagon_v3 wagon = f.Wagon(new Vector3(0f, 0f, -RailFixture.Spacing - 3f));
+        f.Host.RunFrames(5);
+
+        loco._speed_KPH = kph;
+        wagon.Connect(Coupler(wagon, front: true), Coupler(loco.SceneObject, front: false), playSFX: false);
+        Assert.Same(loco, wagon._locomotive);
+        Assert.Equal(reported, panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_free_wagons_never_couple_to_each_other()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -100f), 400f);
+        List<Wagon_v3> wagons = f.String(Vector3.Zero, 3);
+        f.Host.RunFrames(30); // their couplers touch all along
+        Assert.All(wagons, w => Assert.Null(w._locomotive));
+        Assert.All(wagons, w => Assert.Null(w.CarJoint!.ConnectedBody));
+
+        wagons[1].Connect(Coupler(wagons[1], front: true), Coupler(wagons[0].SceneObject, front: false), playSFX: true);
+        Assert.Null(wagons[1]._locomotive);
+        Assert.Null(wagons[1].CarJoint!.ConnectedBody);
+    }
+
+    [Fact]
+    public void A_cut_left_touching_couples_again_after_the_bar_without_a_clank()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        TrainController_v3 loco = f.Locomotive(Vector3.Zero);
+        Wagon_v3 wagon = f.Wagon(new Vector3(0f, 0f, -RailFixture.Spacing));
+        var clank = wagon.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>();
+        clank.Clip = Ferrovinta.Platform.Audio.SynthClips.CouplingClank;
+        wagon.wagonConnectionSFX = clank; // before the wagon starts, so its sound driver has it
+        wagon.recouplingTimeout = 2f;
+        Assert.True(f.Host.RunUntil(() => loco.wagons.Count == 1, 100));
+        f.Host.RunFrames(5);
+
+        loco.DecoupleFirstWagon();
+        Assert.True(clank.IsPlaying); // the uncoupling clank
+        clank.Stop();
+        Assert.True(f.Host.RunUntil(() => loco.wagons.Count == 1, 200), "the touching wagon did not couple after the bar");
+        Assert.False(clank.IsPlaying);
+    }
+
+    private static TrainCarCoupler Coupler(Component vehicle, bool front) => Coupler(vehicle.SceneObject, front);
+
+    private static TrainCarCoupler Coupler(SceneObject vehicle, bool front) =>
+        vehicle.GetComponentsInChildren<TrainCarCoupler>().Single(c => c.IsBackJoint != front);
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]

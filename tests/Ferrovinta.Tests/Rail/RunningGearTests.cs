@@ -64,10 +64,21 @@ public class RunningGearTests
     }
 
     [Fact]
-    public void RailSensorsAlwaysReportContact()
+    public void A_coupled_wagon_on_its_rail_sensors_runs_the_trains_speed_control()
     {
-        var sensor = new SceneObject("s").AddComponent<RailSensor>();
-        Assert.True(sensor.OnRails);
-        Assert.True(sensor.Grounded);
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 2000f);
+        var (loco, wagons) = f.Train(Vector3.Zero, 1);
+        Wagon_v3 wagon = wagons[0];
+        wagon.sensors = new Sensors
+        {
+            leftSensor = f.World.CreateObject("left", wagon.Transform).AddComponent<RailSensor>(),
+            rightSensor = f.World.CreateObject("right", wagon.Transform).AddComponent<RailSensor>(),
+        };
+        loco.enginesOn = true;
+        f.Drive(loco, 1f, () => loco._speed_KPH > 20f, 2000);
+        Assert.True(wagon.IsGrounded);
+        Assert.InRange(wagon._currentSpeed, loco._currentSpeed - 0.05f, loco._currentSpeed + 0.05f);
+        Assert.True(wagon._currentSpeed > 5f);
     }
 }

@@ -24,18 +24,21 @@ public class TrainControllerTests
     }
 
     [Theory]
-    // slope h, throttle -> maxSpeed (70 × curve at h as the throttle meets it)
+    // grade, throttle -> maxSpeed: 70 × curve at the height difference as the throttle meets it
     [InlineData(0f, 1f, 70f)]
-    [InlineData(0.4f, 1f, 56f)]
-    [InlineData(0.4f, -0.5f, 84f)]   // reversing down the same climb
-    public void CurveSetsPullAndTopSpeedBySlope(float h, float throttle, float maxSpeed)
+    [InlineData(0.05f, 1f, 56f)]      // climbing: h = 0.4 over bogies 8 m apart
+    [InlineData(0.05f, -0.5f, 84f)]   // reversing down the same climb: the controller negates h
+    [InlineData(-0.05f, -1f, 56f)]    // reversing up a descent
+    public void CurveSetsPullAndTopSpeedBySlopeAsTheThrottleMeetsIt(float grade, float throttle, float maxSpeed)
     {
-        var loco = new SceneObject("loco").AddComponent<TrainController_v3>();
-        loco.HPT = RailFixture.Curve();
-        float slope = throttle < 0f ? -h : h;
-        loco.CalculateAccelerationRate(100f, 2000f, slope);
-        Assert.Equal(maxSpeed, loco.maxSpeed, 3);
-        Assert.Equal(2000f / 100f * (maxSpeed / 70f) / 10f, loco.accelerationRate, 4);
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, -100f * grade, -100f), 400f, 0f, grade);
+        TrainController_v3 loco = f.Locomotive(Vector3.Zero);
+        loco.enginesOn = true;
+        f.Host.RunFrames(3);
+        f.Drive(loco, throttle, () => false, 1);
+        Assert.Equal(maxSpeed, loco.maxSpeed, 0.1f);
+        Assert.Equal(RailFixture.LocoPower / RailFixture.LocoWeight * (loco.maxSpeed / 70f) / 10f, loco.accelerationRate, 4);
     }
 
     [Fact]

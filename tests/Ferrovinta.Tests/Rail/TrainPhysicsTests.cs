@@ -63,14 +63,28 @@ public class TrainPhysicsTests
     }
 
     [Theory]
-    [InlineData(10f, SpeedUnits.kph, 10f / 3.6f)]
-    [InlineData(10f, SpeedUnits.mph, 10f / 2.23694f)]
-    public void UnitConversion(float value, SpeedUnits unit, float mps)
+    [InlineData("mps->kph", 10f, 36f)]
+    [InlineData("kph->mps", 36f, 10f)]
+    [InlineData("mps->mph", 10f, 22.3694f)]
+    [InlineData("mph->mps", 22.3694f, 10f)]
+    [InlineData("kph->mph", 100f, 62.1371f)]
+    [InlineData("mph->kph", 100f, 160.934f)]
+    [InlineData("kph unit->mps", 18f, 5f)]
+    [InlineData("mph unit->mps", 2.23694f, 1f)]
+    public void UnitConversion(string conversion, float value, float expected)
     {
-        Assert.Equal(mps, Speed.ToMps(value, unit), 4);
-        Assert.Equal(36f, Speed.Convert_MPS_To_KPH(10f), 4);
-        Assert.Equal(1.60934f, Speed.Convert_MPH_to_KPH(1f), 4);
-        Assert.Equal(0.621371f, Speed.Convert_KPH_to_MPH(1f), 4);
+        float result = conversion switch
+        {
+            "mps->kph" => Speed.Convert_MPS_To_KPH(value),
+            "kph->mps" => Speed.Convert_KPH_To_MPS(value),
+            "mps->mph" => Speed.Convert_MPS_To_MPH(value),
+            "mph->mps" => Speed.Convert_MPH_To_MPS(value),
+            "kph->mph" => Speed.Convert_KPH_to_MPH(value),
+            "mph->kph" => Speed.Convert_MPH_to_KPH(value),
+            "kph unit->mps" => Speed.ToMps(value, SpeedUnits.kph),
+            _ => Speed.ToMps(value, SpeedUnits.mph),
+        };
+        Assert.Equal(expected, result, 3);
     }
 
     [Theory]

@@ -13,6 +13,9 @@ public static class SteamModel
     private const float CabBack = -4.9f, CabFront = -2.0f, CabTop = 3.95f, CabWidth = 2.75f;
     private const float Running = 1.55f;
     private const float CrossheadY = 1.25f, CrossheadZ = 2.45f;
+    private const float CylinderX = 1.12f, CylinderZ = 3.85f, CylinderR = 0.36f, CylinderLength = 1.2f;
+    private const float ValanceBack = -3.0f, ValanceFront = CylinderZ - CylinderLength * 0.5f - 0.1f;
+    private const float ValanceMid = (ValanceBack + ValanceFront) * 0.5f, ValanceLength = ValanceFront - ValanceBack;
 
     public static VehicleShape Build()
     {
@@ -23,7 +26,8 @@ public static class SteamModel
         for (int side = -1; side <= 1; side += 2)
         {
             // Splashers and the valance under the running board.
-            body.AddBox(new Vector3(side * 1.3f, Running - 0.16f, 1.2f), new Vector3(0.06f, 0.3f, 8.4f), Palette.PaintShade);
+            // The valance stops short of the cylinders so that they show.
+            body.AddBox(new Vector3(side * 1.3f, Running - 0.16f, ValanceMid), new Vector3(0.06f, 0.3f, ValanceLength), Palette.PaintShade);
             body.AddBox(new Vector3(side * 0.95f, Running + 0.3f, 0.3f), new Vector3(0.3f, 0.6f, 5.0f), Palette.PaintShade);
         }
 
@@ -45,10 +49,14 @@ public static class SteamModel
             float x = side * CabWidth * 0.5f;
             BodyParts.AddSideWindow(d, x, 3.2f, -2.6f, 0.8f, 0.7f);
             d.AddBox(new Vector3(x + side * 0.01f, 2.4f, -4.2f), new Vector3(0.03f, 1.6f, 0.7f), Palette.Frame);
-            // Cylinders ahead of the drivers, with the piston rod.
-            d.AddCylinder(new Vector3(side * 1.05f, 1.25f, 3.75f), Vector3.UnitZ, 0.34f, 1.0f, 10, Palette.Frame);
+            // Outside cylinders ahead of the drivers: barrel, steam chest on top, polished covers.
+            float cx = side * CylinderX;
+            d.AddCylinder(new Vector3(cx, CrossheadY, CylinderZ), Vector3.UnitZ, CylinderR, CylinderLength, 12, Palette.Frame);
+            d.AddBox(new Vector3(cx, CrossheadY + CylinderR + 0.1f, CylinderZ), new Vector3(0.36f, 0.24f, CylinderLength * 0.85f), Palette.Frame);
+            d.AddCylinder(new Vector3(cx, CrossheadY, CylinderZ + CylinderLength * 0.5f + 0.03f), Vector3.UnitZ, CylinderR * 0.85f, 0.06f, 12, Palette.BrightSteel);
+            d.AddCylinder(new Vector3(cx, CrossheadY, CylinderZ - CylinderLength * 0.5f - 0.03f), Vector3.UnitZ, CylinderR * 0.85f, 0.06f, 12, Palette.BrightSteel);
             // Piston rod and slide bar towards the crosshead.
-            d.AddBox(new Vector3(side * 1.0f, CrossheadY, 2.95f), new Vector3(0.07f, 0.07f, 0.7f), Palette.BrightSteel);
+            d.AddBox(new Vector3(side * 1.0f, CrossheadY, 2.85f), new Vector3(0.07f, 0.07f, 0.9f), Palette.BrightSteel);
             d.AddBox(new Vector3(side * 1.0f, CrossheadY + 0.15f, 2.7f), new Vector3(0.1f, 0.05f, 1.1f), Palette.Frame);
             RunningGear.AddHandrail(d, new Vector3(side * 0.75f, BoilerY + 0.2f, BoilerBack), new Vector3(side * 0.75f, BoilerY + 0.2f, BoilerFront), 0.1f, Palette.BrightSteel, 4);
         }
@@ -96,7 +104,7 @@ public static class SteamModel
             float x = side * (CabWidth * 0.5f + 0.012f);
             b.AddBox(new Vector3(x, 2.0f, -3.45f), new Vector3(0.02f, 0.06f, 2.7f), c.Accent);
             b.AddBox(new Vector3(x, 3.6f, -3.45f), new Vector3(0.02f, 0.06f, 2.7f), c.Accent);
-            b.AddBox(new Vector3(side * 1.335f, Running - 0.16f, 1.2f), new Vector3(0.02f, 0.06f, 8.2f), c.Accent);
+            b.AddBox(new Vector3(side * 1.335f, Running - 0.16f, ValanceMid), new Vector3(0.02f, 0.06f, ValanceLength - 0.2f), c.Accent);
         }
         return b.Build("Steam livery " + c.Name);
     }

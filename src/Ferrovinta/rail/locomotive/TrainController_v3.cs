@@ -377,7 +377,10 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         CalculateTrainWeight();
     }
 
-    public void DecoupleFirstWagon() => DecoupleWagon(0);
+    public void DecoupleFirstWagon()
+    {
+        if (wagons.Count > 0) DecoupleWagon(0);
+    }
 
     public void DecoupleLastWagon()
     {
