@@ -9,6 +9,7 @@ public static class Program
         ["physics"] = Physics.PhysicsBench.Run,
         ["frame"] = Frame.FrameBench.Run,
         ["driving"] = Driving.DrivingBench.Run,
+        ["audio"] = Audio.AudioBench.Run,
     };
 
     public static int Main(string[] args)
