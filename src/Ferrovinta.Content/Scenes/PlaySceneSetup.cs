@@ -33,7 +33,8 @@ public static class PlaySceneSetup
 
     public static void Build(World world)
     {
-        var layout = FreeBuildWorld.Build(world);
+        var map = FreeBuildWorld.BuildMap(world);
+        var layout = map.Layout;
         ViewDistanceSetup.Apply(world);
         var stock = new RollingStock();
 
@@ -41,6 +42,7 @@ public static class PlaySceneSetup
         var display = CabDisplay.Build(world, core);
         CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
         TracksideSetup.Build(world, layout, display);
+        WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ferrovinta.Content.Worlds;
 
 /// <summary>
-/// The free-build line: a yard with a loop and a dead-end siding, curves both ways, a climb, a
-/// long descent, a passing loop, a second climb and a terminus with a siding; about 5.7 km.
+/// The main line: a yard with a loop and a dead-end siding, curves both ways, a climb, a long
+/// descent, a passing loop, a second climb and a station with a siding at 5.2 km, then on over the
+/// river bridge, through the forest, past the lake town and up into the hills to the far end; about 16.6 km.
 /// </summary>
 public static class FreeBuildLine
 {
@@ -20,7 +21,18 @@ public static class FreeBuildLine
         LineSection.Curve(500f, 40f),
         LineSection.Straight(900f),          // passing loop
         LineSection.Curve(700f, -70f),
-        LineSection.Straight(600f),          // terminus
+        LineSection.Straight(600f),          // Valdorno station
+        LineSection.Straight(900f),
+        LineSection.Curve(1200f, 40f),
+        LineSection.Straight(1500f),         // river valley and bridge
+        LineSection.Curve(900f, -35f),
+        LineSection.Straight(1400f),         // forest, sawmill
+        LineSection.Curve(1100f, 50f),
+        LineSection.Straight(1000f),         // lake town
+        LineSection.Curve(800f, -70f),
+        LineSection.Straight(1500f),         // climb into the hills, mine
+        LineSection.Curve(900f, -40f),
+        LineSection.Straight(700f),          // far terminus
     };
 
     public static readonly GradePoint[] Grades =
@@ -31,6 +43,16 @@ public static class FreeBuildLine
         new(2900f, 0f),
         new(4300f, 0.01f),
         new(4900f, 0f),
+        new(6300f, 0.008f),
+        new(7000f, 0f),
+        new(8900f, -0.01f),
+        new(9500f, 0f),
+        new(10100f, 0.006f),
+        new(10700f, 0f),
+        new(12000f, -0.006f),
+        new(12600f, 0f),
+        new(13900f, 0.012f),
+        new(14800f, 0f),
     };
 
     public static readonly SidingPlan[] Sidings =

@@ -4,17 +4,24 @@ using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Content.Worlds;
 
-/// <summary>The ground of the free-build line: track, terrain, scenery, buffer stops, sun, sky and fog.</summary>
+/// <summary>
+/// The always-present part of the world: track, buffer stops, sun, sky and fog. The landscape around
+/// it streams in as chunks (see <see cref="WorldMap"/>).
+/// </summary>
 public static class FreeBuildWorld
 {
     public static readonly Color Sky = new(0.62f, 0.76f, 0.9f);
 
-    public static TrackLayout Build(World world)
+    /// <summary>Where the fog hides everything: the far ground is drawn up to here.</summary>
+    public const float ViewDistance = 2600f;
+
+    public static TrackLayout Build(World world) => BuildMap(world).Layout;
+
+    public static WorldMap BuildMap(World world)
     {
         var layout = FreeBuildLine.Build();
+        var map = new WorldMap(layout);
         TrackLayer.Lay(world, layout);
-        var land = new Landscape(new LineProximity(layout));
-        TerrainBuilder.Build(world, layout, land, (x, z) => InVillage(layout, x, z));
         BufferStops.Place(world, layout);
 
         var r = world.Rendering;
@@ -25,17 +32,8 @@ public static class FreeBuildWorld
         r.AmbientGroundColor = new Color(0.3f, 0.28f, 0.22f);
         r.Fog = true;
         r.FogColor = Sky;
-        r.FogStartDistance = 150f;
-        r.FogEndDistance = 900f;
-        return layout;
-    }
-
-    /// <summary>Houses gather around the yard and the terminus.</summary>
-    private static bool InVillage(TrackLayout layout, float x, float z)
-    {
-        var yard = layout.Main.Sample(350f).Position;
-        var terminus = layout.Main.Sample(5400f).Position;
-        return Vector2.Distance(new Vector2(x, z), new Vector2(yard.X, yard.Z)) < 380f
-            || Vector2.Distance(new Vector2(x, z), new Vector2(terminus.X, terminus.Z)) < 320f;
+        r.FogStartDistance = 250f;
+        r.FogEndDistance = ViewDistance;
+        return map;
     }
 }

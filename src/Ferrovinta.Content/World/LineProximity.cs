@@ -18,6 +18,14 @@ public sealed class LineProximity
     /// <summary>Plan distance to the nearest track point and that point's rail height; (inf, 0) far from any line.</summary>
     public (float Distance, float Height) Nearest(float x, float z, int reachCells = 3)
     {
+        var (d, h, _) = NearestPoint(x, z, reachCells);
+        return (d, h);
+    }
+
+    /// <summary>As <see cref="Nearest"/>, with the nearest track point's plan position.</summary>
+    public (float Distance, float Height, Vector2 At) NearestPoint(float x, float z, int reachCells = 3)
+    {
+        Vector2 at = default;
         int cx = (int)MathF.Floor(x / Cell), cz = (int)MathF.Floor(z / Cell);
         float best = float.MaxValue, height = 0f;
         for (int i = -reachCells; i <= reachCells; i++)
@@ -27,10 +35,10 @@ public sealed class LineProximity
             foreach (var p in points)
             {
                 float d = (p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z);
-                if (d < best) { best = d; height = p.Y; }
+                if (d < best) { best = d; height = p.Y; at = new Vector2(p.X, p.Z); }
             }
         }
-        return best == float.MaxValue ? (float.PositiveInfinity, 0f) : (MathF.Sqrt(best), height);
+        return best == float.MaxValue ? (float.PositiveInfinity, 0f, at) : (MathF.Sqrt(best), height, at);
     }
 
     private void Add(Vector3 p)

@@ -17,6 +17,8 @@ public sealed class HeadlessHost
     {
         World = world;
         FrameSeconds = frameSeconds;
+        // Chunks come in at the same frame on every run; a benchmark turns this off to measure the real thing.
+        world.Scenes.WaitForChunkWorkers = true;
     }
 
     public World World { get; }

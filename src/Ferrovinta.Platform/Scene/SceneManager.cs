@@ -12,15 +12,53 @@ public sealed class SceneManager
     private readonly World _world;
     private readonly Dictionary<int, (string Name, Action<World> Build)> _scenes = new();
     private readonly Dictionary<string, Action<World>> _chunks = new();
+    private readonly Dictionary<string, Func<ChunkContent>> _generatedChunks = new();
+    private readonly ChunkStreamer _streamer;
+    private int _directLoads;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
     private readonly List<LoadedScene> _chunkScenes = new();
 
-    internal SceneManager(World world) => _world = world;
+    internal SceneManager(World world)
+    {
+        _world = world;
+        _streamer = new ChunkStreamer(world);
+    }
 
     public LoadedScene? ActiveScene { get; private set; }
     public int ActiveSceneIndex => ActiveScene?.Index ?? -1;
     public IReadOnlyList<LoadedScene> Chunks => _chunkScenes;
+
+    /// <summary>Chunk loads finished (succeeded) and chunk unloads carried out since the world began.</summary>
+    public int ChunkLoadsCompleted => _directLoads + _streamer.Loaded;
+    public int ChunkUnloadsCompleted { get; private set; }
+
+    /// <summary>Chunks whose data is still being generated or placed.</summary>
+    public int ChunkLoadsInProgress => _streamer.LoadsInProgress;
+
+    /// <summary>Vertices of generated chunk meshes placed into the world per frame.</summary>
+    public int ChunkVertexBudget
+    {
+        get => _streamer.FrameVertexBudget;
+        set => _streamer.FrameVertexBudget = Math.Max(1, value);
+    }
+
+    /// <summary>Main-thread milliseconds per frame spent placing generated chunks.</summary>
+    public double ChunkMillisecondBudget
+    {
+        get => _streamer.FrameMillisecondBudget;
+        set => _streamer.FrameMillisecondBudget = value;
+    }
+
+    /// <summary>
+    /// Waits for each chunk's worker at the end of the frame after the request instead of polling it,
+    /// so a headless run repeats exactly. Off in windowed play and benchmarks.
+    /// </summary>
+    public bool WaitForChunkWorkers
+    {
+        get => _streamer.WaitForWorkers;
+        set => _streamer.WaitForWorkers = value;
+    }
 
     /// <summary>Raised after assets nobody uses were asked to be released (hosts drop their caches).</summary>
     public event Action? UnusedAssetsReleased;
@@ -33,11 +71,25 @@ public sealed class SceneManager
 
     public void Register(int index, string name, Action<World> build) => _scenes[index] = (name, build);
 
-    public void RegisterChunk(string key, Action<World> build) => _chunks[key] = build;
+    public void RegisterChunk(string key, Action<World> build)
+    {
+        _generatedChunks.Remove(key);
+        _chunks[key] = build;
+    }
+
+    /// <summary>
+    /// Registers a chunk whose data <paramref name="generate"/> makes on a worker thread; it must only
+    /// build plain data (meshes, numbers), never touch the world.
+    /// </summary>
+    public void RegisterChunk(string key, Func<ChunkContent> generate)
+    {
+        _chunks.Remove(key);
+        _generatedChunks[key] = generate;
+    }
 
     public bool HasScene(int index) => _scenes.ContainsKey(index);
 
-    public bool HasChunk(string key) => _chunks.ContainsKey(key);
+    public bool HasChunk(string key) => _chunks.ContainsKey(key) || _generatedChunks.ContainsKey(key);
 
     /// <summary>Loads a scene in place of the current one; inside a frame this happens at its end.</summary>
     public void LoadScene(int index)
@@ -61,9 +113,15 @@ public sealed class SceneManager
         return op;
     }
 
-    public ChunkHandle LoadChunkAsync(string key)
+    /// <summary>Loads a chunk additively; chunks of higher <paramref name="priority"/> are placed first.</summary>
+    public ChunkHandle LoadChunkAsync(string key, int priority = 0)
     {
         var handle = new ChunkHandle(key);
+        if (_generatedChunks.TryGetValue(key, out var generate))
+        {
+            _streamer.Start(handle, generate, priority);
+            return handle;
+        }
         _pending.Add(new Pending(PendingKind.LoadChunk, 0, key, handle, new SceneOperation(), _world.Time.FrameCount + 1));
         return handle;
     }
@@ -74,6 +132,7 @@ public sealed class SceneManager
         if (!handle.IsValid || handle.UnloadRequested) return null;
         handle.UnloadRequested = true;
         var op = new SceneOperation();
+        if (!handle.IsDone && _streamer.DeferUnload(handle, op)) return op;
         _pending.Add(new Pending(PendingKind.UnloadChunk, 0, handle.Key, handle, op, _world.Time.FrameCount + 1));
         return op;
     }
@@ -96,6 +155,12 @@ public sealed class SceneManager
     }
 
     internal void ProcessPending()
+    {
+        ProcessQueued();
+        _streamer.Pump(UnloadChunkScene, _chunkScenes.Add);
+    }
+
+    private void ProcessQueued()
     {
         if (_pending.Count == 0) return;
         int frame = _world.Time.FrameCount;
@@ -146,6 +211,7 @@ public sealed class SceneManager
         foreach (var chunk in _chunkScenes.ToArray()) UnloadChunkScene(chunk);
         if (ActiveScene != null) _world.DestroySceneObjects(ActiveScene);
         _pending.RemoveAll(p => p.Kind is PendingKind.LoadChunk or PendingKind.UnloadChunk);
+        _streamer.Clear();
         var scene = new LoadedScene(index, entry.Name, additive: false);
         ActiveScene = scene;
         _world.BuildScene(scene, entry.Build);
@@ -180,13 +246,14 @@ public sealed class SceneManager
             return;
         }
         handle.Result = scene;
+        _directLoads++;
         handle.Complete(ChunkStatus.Succeeded);
     }
 
     private void UnloadChunkScene(LoadedScene scene)
     {
         _world.DestroySceneObjects(scene);
-        _chunkScenes.Remove(scene);
+        if (_chunkScenes.Remove(scene)) ChunkUnloadsCompleted++;
     }
 
     private enum PendingKind

@@ -5,7 +5,7 @@ using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Content.Tests.Scenes;
 
-/// <summary>The play scene in free build with a chosen locomotive and start pose, ten frames in.</summary>
+/// <summary>The play scene in free build with a chosen locomotive and start pose, ten frames after the world is released.</summary>
 internal static class FreeBuildScene
 {
     public static (World World, HeadlessHost Host) Start(string folder, int locomotive, int pose)
@@ -17,6 +17,8 @@ internal static class FreeBuildScene
         StoredKeys.SelectedLocoPos.Write(world.Store, pose);
         world.Scenes.LoadScene(SceneIndices.Play);
         var host = new HeadlessHost(world);
+        // The world streamer holds physics and time until the chunks around the camera are in.
+        Assert.True(host.RunUntil(() => world.Time.TimeScale > 0f && world.Physics.AutoSimulation, 60 * 30), "the world was never released");
         host.RunFrames(10);
         return (world, host);
     }

@@ -79,9 +79,9 @@ public class LevelOfDetailTests
     [Fact]
     public void Scenery_gets_simpler_with_distance()
     {
-        bool village(float x, float z) => true;
+        bool keepClear(float x, float z) => false;
         var start = Layout.Main.Sample(300f).Position;
-        var levels = TerrainBuilder.Scenery(Land, MathF.Floor(start.X / 200f) * 200f, MathF.Floor(start.Z / 200f) * 200f, village)!.Levels;
+        var levels = TerrainBuilder.Scenery(Land, MathF.Floor(start.X / 200f) * 200f, MathF.Floor(start.Z / 200f) * 200f, keepClear)!.Levels;
         Assert.True(levels[1].Mesh!.TriangleCount * 3 < levels[0].Mesh!.TriangleCount);
         Assert.True(levels[2].Mesh!.TriangleCount < levels[1].Mesh!.TriangleCount);
     }

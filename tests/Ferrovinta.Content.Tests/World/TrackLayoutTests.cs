@@ -44,10 +44,10 @@ public class TrackLayoutTests
     }
 
     [Fact]
-    public void Line_is_several_kilometres_long_and_climbs_and_falls()
+    public void Line_runs_over_fifteen_kilometres_and_climbs_and_falls()
     {
         var main = Layout.Main;
-        Assert.True(main.Length > 5000f);
+        Assert.True(main.Length > 15000f, $"the line is {main.Length:0} m");
         float maxGrade = 0f, minGrade = 0f;
         for (float s = 0f; s < main.Length; s += 10f)
         {
@@ -55,8 +55,8 @@ public class TrackLayoutTests
             minGrade = MathF.Min(minGrade, main.GradeAt(s));
         }
         Assert.True(maxGrade >= 0.01f && minGrade <= -0.01f);
-        // The rise accumulates: 9 m up, 12 m down, 6 m up.
-        Assert.Equal(FreeBuildLine.StartHeight + 3f, main.HeightAt(main.Length), 1);
+        // The rise accumulates: 9 m up, 12 m down, 6 m up to the station at 5.6 km.
+        Assert.Equal(FreeBuildLine.StartHeight + 3f, main.HeightAt(5650f), 1);
     }
 
     [Theory]

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Content.Worlds;
+
+/// <summary>
+/// Makes one chunk of the landscape as plain data, on a worker thread: every ground tile with its
+/// levels of detail, its water and its woods.
+/// </summary>
+public static class ChunkGenerator
+{
+    public static readonly Material WaterMaterial = new("Water", new Color(0.36f, 0.52f, 0.62f)) { VertexColors = false, Emission = new Color(0.02f, 0.04f, 0.06f) };
+
+    public static ChunkContent Generate(WorldMap map, int cx, int cz)
+    {
+        var content = new ChunkContent();
+        var corner = WorldMap.ChunkCorner(cx, cz);
+        int tiles = (int)(WorldMap.ChunkSize / TerrainBuilder.TileSize);
+        var land = map.Land;
+        bool Clear(float x, float z) => KeptClear(map, x, z);
+        for (int i = 0; i < tiles; i++)
+        for (int j = 0; j < tiles; j++)
+        {
+            float x0 = corner.X + i * TerrainBuilder.TileSize, z0 = corner.Y + j * TerrainBuilder.TileSize;
+            string name = $"{x0:0} {z0:0}";
+            content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0), TerrainBuilder.GroundMaterial);
+            if (TerrainBuilder.HasWater(land, x0, z0)) content.Add($"Water {name}", Water(x0, z0, TerrainBuilder.TileSize), WaterMaterial);
+            if (TerrainBuilder.Scenery(land, x0, z0, Clear) is { } scenery) content.Add($"Scenery {name}", scenery, TerrainBuilder.GroundMaterial);
+        }
+        return content;
+    }
+
+    /// <summary>Towns and the career's sites keep their ground free of woods.</summary>
+    public static bool KeptClear(WorldMap map, float x, float z)
+    {
+        foreach (var town in map.Towns) if (town.Contains(x, z, 30f)) return true;
+        foreach (var site in Settlements.CareerSites)
+            if (Vector2.Distance(Settlements.SitePosition(map.Layout, site), new Vector2(x, z)) < site.Clearance) return true;
+        return false;
+    }
+
+    private static Mesh Water(float x0, float z0, float size)
+    {
+        var b = new MeshBuilder();
+        float y = WaterCourses.WaterLevel;
+        b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z0 + size), new Vector3(x0 + size, y, z0 + size), new Vector3(x0 + size, y, z0), Color.White);
+        return b.Build("Water");
+    }
+}
