@@ -36,6 +36,9 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
         world.Scenes.LoadScene(SceneIndices.Play);
         var host = new HeadlessHost(world);
+        // The script's clock starts when the world streamer releases the world.
+        Assert.True(host.RunUntil(() => world.Time.TimeScale > 0f && world.Physics.AutoSimulation, 60 * 30), "the world was never released");
+        Assert.Equal(0f, world.Time.TimeSinceStart);
         var script = new InputScriptPlayer(InputScript.Parse(Script));
         host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds);
 
