@@ -59,6 +59,10 @@ public sealed class LobbyFlowTests : IDisposable
         }
     }
 
+    /// <summary>The world streamer holds the play scene until the chunks around the camera are in; the curtain stays up till then.</summary>
+    private void RunUntilReleased(HeadlessHost host) =>
+        Assert.True(host.RunUntil(() => World.Time.TimeScale > 0f && World.Physics.AutoSimulation, 60 * 30), "the world was never released");
+
     [Fact]
     public void First_start_to_a_driven_train_in_free_build_by_clicks_alone()
     {
@@ -70,6 +74,7 @@ public sealed class LobbyFlowTests : IDisposable
         Clicks(host, () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Paint Browser", "Next"), () => At("Lobby", "Home Panel", "FREE BUILD"));
         Clicks(host, () => At("Lobby", "Free Build Panel", "Start Passing loop"), () => At("Lobby", "Free Build Panel", "PLAY"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        RunUntilReleased(host);
         host.RunSeconds(1f);
         Assert.False(World.FindRoot("Loading")!.ActiveSelf);
 
@@ -95,7 +100,8 @@ public sealed class LobbyFlowTests : IDisposable
         var host = FirstStart();
         Clicks(host, () => At("Lobby", "Home Panel", button), () => At("Lobby", panel, "PLAY"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
-        host.RunFrames(3);
+        RunUntilReleased(host);
+        host.RunSeconds(1f);
         Assert.Equal(mode, StoredKeys.GameMode.Read(World.Store));
         var notice = World.FindObjectOfType<ModeNotice>()!;
         Assert.True(notice.panel!.ActiveSelf);
@@ -159,6 +165,7 @@ public sealed class LobbyFlowTests : IDisposable
         var host = FirstStart();
         Clicks(host, () => At("Lobby", "Home Panel", "FREE BUILD"), () => At("Lobby", "Free Build Panel", "PLAY"));
         Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
+        RunUntilReleased(host);
         host.RunSeconds(1f);
         var pause = World.FindObjectOfType<PausePanel>()!;
         World.Input.CursorLocked = true;
@@ -177,6 +184,7 @@ public sealed class LobbyFlowTests : IDisposable
 
         Clicks(host, () => At("Play Menu", "Pause Panel", "RESTART"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
+        RunUntilReleased(host);
         Assert.Equal(1f, World.Time.TimeScale);
         host.RunSeconds(1f);
 
