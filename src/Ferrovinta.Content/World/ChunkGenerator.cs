@@ -17,19 +17,33 @@ public static class ChunkGenerator
     {
         var content = new ChunkContent();
         var corner = WorldMap.ChunkCorner(cx, cz);
-        int tiles = (int)(WorldMap.ChunkSize / TerrainBuilder.TileSize);
+        int blocks = (int)(WorldMap.ChunkSize / TerrainBuilder.OpenTileSize);
         var land = map.Land;
         bool Clear(float x, float z) => KeptClear(map, x, z);
-        for (int i = 0; i < tiles; i++)
-        for (int j = 0; j < tiles; j++)
+        for (int i = 0; i < blocks; i++)
+        for (int j = 0; j < blocks; j++)
         {
-            float x0 = corner.X + i * TerrainBuilder.TileSize, z0 = corner.Y + j * TerrainBuilder.TileSize;
-            string name = $"{x0:0} {z0:0}";
-            content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0), TerrainBuilder.GroundMaterial);
-            if (TerrainBuilder.HasWater(land, x0, z0)) content.Add($"Water {name}", Water(x0, z0, TerrainBuilder.TileSize), WaterMaterial);
-            if (TerrainBuilder.Scenery(land, x0, z0, Clear) is { } scenery) content.Add($"Scenery {name}", scenery, TerrainBuilder.GroundMaterial);
+            float x0 = corner.X + i * TerrainBuilder.OpenTileSize, z0 = corner.Y + j * TerrainBuilder.OpenTileSize;
+            if (!TerrainBuilder.NearLine(land, x0, z0, TerrainBuilder.OpenTileSize))
+            {
+                Tile(content, land, x0, z0, TerrainBuilder.OpenTileSize, TerrainBuilder.OpenGroundLevels, TerrainBuilder.OpenSceneryLevels, Clear);
+                continue;
+            }
+            float half = TerrainBuilder.TileSize;
+            for (int a = 0; a < 2; a++)
+                for (int c = 0; c < 2; c++)
+                    Tile(content, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear);
         }
         return content;
+    }
+
+    private static void Tile(ChunkContent content, Landscape land, float x0, float z0, float size,
+        (int, float)[] ground, (PropDetail, float)[] scenery, Func<float, float, bool> clear)
+    {
+        string name = $"{x0:0} {z0:0}";
+        content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0, size, ground), TerrainBuilder.GroundMaterial);
+        if (TerrainBuilder.HasWater(land, x0, z0, size)) content.Add($"Water {name}", Water(x0, z0, size), WaterMaterial);
+        if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial);
     }
 
     /// <summary>Towns and the career's sites keep their ground free of woods.</summary>

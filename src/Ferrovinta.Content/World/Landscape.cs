@@ -12,7 +12,8 @@ namespace Ferrovinta.Content.Worlds;
 public sealed class Landscape
 {
     public const float FormationDepth = 0.66f;
-    private const float FlatWidth = 14f, EaseWidth = 70f;
+    public const float FlatWidth = 14f;
+    private const float EaseWidth = 70f;
 
     /// <summary>Plan distance from the water's edge within which the line runs on a bridge.</summary>
     public const float BridgeReach = 150f;
