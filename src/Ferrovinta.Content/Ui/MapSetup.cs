@@ -52,7 +52,7 @@ public static class MapSetup
 
         var overlay = UiKit.Rect(world, imageRect.SceneObject, "Map Overlay", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-        var map = canvas.AddComponent<MapView>();
+        var map = world.CreateObject("Map").AddComponent<MapView>();
         map.drivingCamera = drivingCamera;
         map.mapCamera = camera;
         map.mapPanel = canvas;

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ferrovinta.Cameras;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The play scene's cameras as a player steps through them, at rest and at speed.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class CameraRingTests : IDisposable
+{
+    private const int Mainline = 1, Yard = 0;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-cameras-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void Every_ring_camera_frames_the_train_from_outside_every_body_at_rest_and_at_speed()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);
+        var display = DemoUI_v3.instance!;
+        var ring = display.cam!;
+        var loco = display.train!;
+        Assert.Equal(6, ring.cams.Length);
+        var main = _world.Rendering.Objects.MainCamera!;
+        var overlaps = new List<Collider>();
+
+        void CheckEach(string when)
+        {
+            for (int i = 0; i < ring.cams.Length; i++)
+            {
+                host.Press(Key.C);
+                host.RunSeconds(1.4f); // the blend is over
+                string name = ring.cams[ring.currentCam].Name;
+                Vector3 eye = main.Transform.Position;
+                Assert.True(eye.Y > loco.Transform.Position.Y + 1f, $"{name} {when}: too low at {eye}");
+                Assert.Equal(0, _world.Physics.OverlapSphere(eye, 0.3f, overlaps));
+                Vector3 screen = main.WorldToScreenPoint(loco.Transform.Position + new Vector3(0f, 2f, 0f));
+                if (ring.currentCam != 1) // from the cab the locomotive is under the view
+                {
+                    Assert.True(screen.Z > 0f && screen.X > 0f && screen.X < main.PixelWidth && screen.Y > 0f && screen.Y < main.PixelHeight,
+                        $"{name} {when}: the locomotive is off the picture at {screen}");
+                }
+            }
+        }
+
+        host.Press(Key.E);
+        host.Step();
+        CheckEach("at rest");
+        host.Hold(Key.W);
+        host.RunSeconds(12f);
+        Assert.True(loco._speed_KPH > 20f, $"{loco._speed_KPH} km/h");
+        CheckEach("at speed");
+    }
+
+    [Fact]
+    public void Free_camera_flies_on_the_driving_keys_and_the_map_takes_over_the_view()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);
+        var loco = DemoUI_v3.instance!.train!;
+        var main = _world.Rendering.Objects.MainCamera!;
+        host.Press(Key.E);
+        host.Step();
+        host.Press(Key.F);
+        host.RunSeconds(1.5f);
+        Vector3 from = main.Transform.Position;
+        host.Hold(Key.W);
+        host.RunSeconds(1f);
+        host.Release(Key.W);
+        host.Step();
+        Assert.InRange(Vector3.Distance(from, main.Transform.Position), 30f, 50f);
+        Assert.Equal(0f, loco.acceleration);
+
+        var map = MapView.instance!;
+        host.Press(Key.M);
+        host.Step();
+        Assert.True(map.IsMapShown);
+        Assert.False(main.SceneObject.ActiveSelf);
+        Assert.True(map.mapCamera!.IsActiveAndEnabled);
+        host.RunFrames(2);
+        Vector3 over = map.mapCamera.Transform.Position;
+        Assert.Equal(loco.Transform.Position.X, over.X, 2);
+        Assert.Equal(loco.Transform.Position.Z, over.Z, 2);
+        host.Press(Key.M);
+        host.Step();
+        Assert.False(map.IsMapShown);
+        Assert.False(map.mapCamera.IsActiveAndEnabled);
+    }
+}
