@@ -22,7 +22,8 @@ public static class TracksideOverlay
     public static TrackSwitchUIManager Build(World world, DemoUI_v3 display, Camera drivingCamera)
     {
         var canvas = display.SceneObject;
-        var controls = canvas.Find("Controls") ?? canvas;
+        while (canvas.Parent != null) canvas = canvas.Parent;
+        var controls = canvas.Find("Controls") ?? display.SceneObject;
         var layer = UiKit.Fill(world, controls, "Track Overlay");
         layer.Transform.SetAsFirstSibling();
 
@@ -129,7 +130,8 @@ public static class TracksideOverlay
 
     private static void WagonList(World world, SceneObject controls)
     {
-        var frame = UiKit.Rect(world, controls, "Wagon List", BottomRight, new Vector2(1f, 0f), new Vector2(-24f, 232f), new Vector2(176f, 0f));
+        // Above the levers, clear of the camera buttons on the right.
+        var frame = UiKit.Rect(world, controls, "Wagon List", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 384f), new Vector2(176f, 0f));
         var list = world.CreateObject("Wagon List Manager", frame.Transform).AddComponent<UIWagonManager>();
         list.uiParent = frame;
         list.txtWagonNymbers = UiKit.Label(world, frame.SceneObject, "Wagon Count", "0", new Vector2(0.5f, 0f), new Vector2(0f, 22f),
@@ -164,8 +166,8 @@ public static class TracksideOverlay
         icon.PreserveAspect = true;
         row.AddComponent<Button>().OnClick.Add(button, nameof(UIWagonButton.Decouple), x => x.Decouple());
         list.uiTemplate = row;
-        UiKit.Label(world, frame.SceneObject, "Wagon Hint", "tap a wagon to uncouple it", new Vector2(0.5f, 0f), new Vector2(0f, -2f),
-            new Vector2(220f, 20f), 13f, TextAnchor.MiddleCenter);
+        UiKit.Label(world, frame.SceneObject, "Wagon Hint", "tap a wagon to uncouple it", new Vector2(0f, 0f), new Vector2(130f, 0f),
+            new Vector2(260f, 24f), 17f, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The turntable panel on the cab canvas: the deck picture, a button per track, and a way back.</summary>

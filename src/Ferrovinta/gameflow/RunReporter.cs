@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 
@@ -6,7 +7,7 @@ namespace Ferrovinta.GameFlow;
 
 /// <summary>
 /// For scripted runs: once a second of real time writes one line about the driven locomotive,
-/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0</c>, or <c>t=12.0 train=none</c>.
+/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0 track=Main_012 cargo=1</c>, or <c>t=12.0 train=none</c>.
 /// </summary>
 public class RunReporter : Component
 {
@@ -39,6 +40,23 @@ public class RunReporter : Component
             return string.Create(c, $"t={t:F1} train=none");
         var p = train.Transform.Position;
         return string.Create(c,
-            $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1}");
+            $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1} track={TrackUnder(train)} cargo={LoadedWagons(train)}");
+    }
+
+    /// <summary>The piece under the front bogie, spaces as underscores so the line stays one field per word.</summary>
+    public static string TrackUnder(TrainController_v3 train)
+    {
+        string? name = train.GetComponent<RailAttachment>()?.FrontPiece?.Name;
+        return string.IsNullOrEmpty(name) ? "none" : name.Replace(' ', '_');
+    }
+
+    public static int LoadedWagons(TrainController_v3 train)
+    {
+        int n = 0;
+        foreach (Wagon_v3 w in train.wagons)
+        {
+            if (w.Details is { HasCargo: true }) n++;
+        }
+        return n;
     }
 }

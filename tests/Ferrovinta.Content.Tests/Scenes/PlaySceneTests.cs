@@ -51,7 +51,8 @@ public sealed class PlaySceneTests : IDisposable
         display.directionSlider!.Value = 1f;
         display.accelerationSlider!.Value = 8f * 10f / loco.maxSpeed;
         float start = loco.Transform.Position.Z;
-        Assert.True(host.RunUntil(() => loco.wagons.Count > own, 60 * 120), "never reached the wagons ahead");
+        // The string ahead stands past the yard's switches, some 380 m on.
+        Assert.True(host.RunUntil(() => loco.wagons.Count > own, 60 * 200), "never reached the wagons ahead");
         Assert.True(loco.Transform.Position.Z > start + 50f);
         Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
 

@@ -38,8 +38,8 @@ public class RunReporterTests
             Assert.Equal(new[]
             {
                 "t=1.0 train=none",
-                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1",
-                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1",
+                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0",
+                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0",
             }, lines.Select(l => l.TrimEnd('\r')));
         }
         finally

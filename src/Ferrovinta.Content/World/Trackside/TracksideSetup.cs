@@ -19,6 +19,7 @@ public static class TracksideSetup
         var switches = SwitchSites.Build(world, layout);
         LineZones.Build(world, layout, switches);
         TurntableSite.Build(world, layout);
+        LoadingPoints.Build(world, layout);
         world.CreateObject("Trackside Keys").AddComponent<TracksideKeys>();
     }
 }

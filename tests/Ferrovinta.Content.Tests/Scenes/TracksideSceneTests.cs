@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ferrovinta.Career;
+using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The free-build yard as a place to shunt: switches, guards, stoppers, the turntable and the loading points.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class TracksideSceneTests : IDisposable
+{
+    private const int Shunter = 0, Yard = 0;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-trackside-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private (World World, HeadlessHost Host, TrainController_v3 Loco) Start()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard);
+        host.Press(Key.E);
+        host.RunFrames(2);
+        return (_world, host, DemoUI_v3.instance!.train!);
+    }
+
+    private static string Track(TrainController_v3 loco) => loco.GetComponent<RailAttachment>()!.FrontPiece!.Name;
+
+    [Fact]
+    public void Every_switch_works_has_a_guard_and_a_button_and_the_yard_has_its_track_side()
+    {
+        var (world, host, _) = Start();
+        var switches = world.FindObjectsOfType<RailroadSwitch_v3>();
+        Assert.Equal(7, switches.Count);
+        foreach (var sw in switches)
+        {
+            Assert.Contains(sw._railsColliders, p => p.ActiveSelf);
+            Assert.Contains(sw._railsColliders, p => !p.ActiveSelf);
+        }
+        var guarded = world.FindObjectsOfType<TrackSwitchCkecker>().Select(g => g.pSwitch).ToHashSet();
+        Assert.All(switches, sw => Assert.Contains(sw, guarded));
+        var buttons = TrackSwitchUIManager.instance!.uI3DButtons;
+        Assert.Equal(switches.ToHashSet(), buttons.Select(b => b.GetComponent<TrackSwitchButton>()?.switchRail).OfType<RailroadSwitch_v3>().ToHashSet());
+        Assert.Single(buttons, b => b.GetComponent<TurntableButton>() != null);
+
+        var table = world.FindObjectOfType<TurnTable>()!;
+        Assert.True(TurntableSite.TrackBearings.Length >= 4);
+        Assert.True(table.availableRails.Count >= 4);
+        Assert.NotNull(world.FindRoot("Turntable")!.FindDeep("Engine Shed"));
+        Assert.True(world.FindObjectsOfType<TrainStopperBox>().Count >= 3 + TurntableSite.TrackBearings.Length);
+
+        var fillers = world.FindObjectsOfType<CargoFiller>();
+        foreach (var kind in new[] { WagonCargoType.Coal, WagonCargoType.IronOre, WagonCargoType.WoodLogs, WagonCargoType.Grains_Wheat, WagonCargoType.Oil })
+            Assert.Contains(fillers, f => f.type == kind && f.setStatusTo == WagonCargoStatus.Full && f.dirtClips.Count > 0);
+        Assert.Contains(fillers, f => f.mechanicAnim != null);
+        Assert.NotEmpty(world.FindObjectsOfType<HonkZone_v3>());
+        Assert.NotEmpty(world.FindObjectsOfType<SpeedLimitBox>());
+        Assert.NotEmpty(world.FindObjectsOfType<SwitchTrigger>());
+        host.RunFrames(1);
+    }
+
+    [Fact]
+    public void T_sends_the_train_into_the_yard_spur_and_a_button_press_sends_the_next_one_straight_on()
+    {
+        var (world, host, loco) = Start();
+        host.Hold(Key.W);
+        host.RunFrames(60);
+        host.Press(Key.T);
+        host.RunFrames(1);
+        var spur = world.FindRoot("Track")!.Find(TrackLayout.SwitchName(FreeBuildLine.Sidings[1], 0))!.GetComponent<RailroadSwitch_v3>()!;
+        Assert.True(spur.Activated);
+        Assert.True(host.RunUntil(() => Track(loco).StartsWith("Yard Spur"), 60 * 60), "the train did not take the spur");
+
+        // Back out and set the switch straight with its overlay button's press; the train then runs on along the main.
+        host.Release(Key.W);
+        host.Hold(Key.S);
+        Assert.True(host.RunUntil(() => loco.Transform.Position.Z < 380f, 60 * 90), "could not back out of the spur");
+        host.Release(Key.S);
+        host.Hold(Key.Space);
+        host.RunUntil(() => loco.Speed_KPH < 0.1f, 60 * 30);
+        host.Release(Key.Space);
+        var button = TrackSwitchUIManager.instance!.uI3DButtons.Select(b => b.GetComponent<TrackSwitchButton>()).Single(b => b?.switchRail == spur)!;
+        button.Switch();
+        Assert.False(spur.Activated);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco.Transform.Position.Z > 470f, 60 * 90));
+        Assert.StartsWith("Main", Track(loco));
+    }
+
+    [Fact]
+    public void A_locomotive_turns_on_the_turntable_and_drives_off_into_the_shed_track()
+    {
+        var (world, host, loco) = Start();
+        var table = world.FindObjectOfType<TurnTable>()!;
+        var spurPath = new TrackLayout(FreeBuildLine.Build().Main, FreeBuildLine.Sidings).SidingPaths[^1];
+        var approach = spurPath.Sample(spurPath.Length - 20f);
+        loco.Transform.SetPositionAndRotation(approach.Position, Ferrovinta.Platform.Maths.Rotations.Euler(0f, approach.YawDegrees, 0f));
+        loco.GetComponent<RailAttachment>()!.Reattach();
+        host.RunFrames(3);
+        Assert.StartsWith(FreeBuildLine.TurntableSpur, Track(loco));
+
+        var display = DemoUI_v3.instance!;
+        display.automaticBrakes!.IsOn = false;
+        display.brakeSlider!.Value = 0f;
+        display.directionSlider!.Value = 1f;
+        display.accelerationSlider!.Value = 1f;
+        Assert.True(host.RunUntil(() => Vector3.Distance(loco.Transform.Position, table.Transform.Position) < 0.5f, 60 * 60), "never reached the deck's centre");
+        display.accelerationSlider.Value = 0f;
+        display.brakeSlider.Value = 1f;
+        host.RunUntil(() => loco.Speed_KPH < 0.05f, 60 * 20);
+
+        var button = TrackSwitchUIManager.instance!.uI3DButtons.Select(b => b.GetComponent<TurntableButton>()).Single(b => b != null)!;
+        button.GetComponent<Button>()!.Click();
+        Assert.True(TurntableUI.Instance!.turntableUI!.ActiveSelf);
+        int shed = table.availableRails.IndexOf(TurntableSite.ShedBearing);
+        TurntableUI.Instance.btns[shed].GetComponentInChildren<Button>()!.Click();
+        Assert.True(host.RunUntil(() => !table.rotating, 60 * 10), "the deck never arrived");
+        Assert.False(TurntableUI.Instance.turntableUI.ActiveSelf);
+
+        display.brakeSlider.Value = 0f;
+        display.accelerationSlider.Value = 1f;
+        Assert.True(host.RunUntil(() => Track(loco) == $"Turntable Track {TurntableSite.ShedBearing:0}", 60 * 30), "did not drive off onto the shed track");
+        Assert.True(loco.GetComponent<RailAttachment>()!.OnTrack);
+    }
+}
