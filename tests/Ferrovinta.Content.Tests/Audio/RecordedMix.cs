@@ -15,7 +15,12 @@ internal sealed class RecordedMix
     public int SampleRate { get; }
     public double Seconds => Mono.Length / (double)SampleRate;
 
-    public static RecordedMix Read(string path)
+    public static RecordedMix Read(string path) => Read(path, channel: -1);
+
+    /// <summary>The left and right channels on their own.</summary>
+    public static StereoMix ReadChannels(string path) => new(Read(path, 0), Read(path, 1));
+
+    private static RecordedMix Read(string path, int channel)
     {
         byte[] bytes = File.ReadAllBytes(path);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
@@ -29,7 +34,7 @@ internal sealed class RecordedMix
         {
             int l = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 4 * i));
             int r = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(46 + 4 * i));
-            mono[i] = (l + r) / 65536f;
+            mono[i] = channel switch { 0 => l / 32768f, 1 => r / 32768f, _ => (l + r) / 65536f };
         }
         return new RecordedMix(mono, rate);
     }
@@ -61,12 +66,13 @@ internal sealed class RecordedMix
     /// Power near <paramref name="hz"/> (Goertzel over a few neighbouring frequencies, so a small
     /// Doppler shift does not hide a tone), per sample.
     /// </summary>
-    public double Tone(double from, double to, double hz)
+    public double Tone(double from, double to, double hz, bool neighbours = true)
     {
         var (start, length) = Span(from, to);
         if (length == 0) return 0;
         double best = 0;
-        for (int d = -3; d <= 3; d++)
+        int reach = neighbours ? 3 : 0;
+        for (int d = -reach; d <= reach; d++)
         {
             double w = 2 * Math.PI * hz * (1 + 0.006 * d) / SampleRate;
             double c = 2 * Math.Cos(w), s1 = 0, s2 = 0;

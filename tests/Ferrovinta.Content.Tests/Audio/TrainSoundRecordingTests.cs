@@ -1,9 +1,11 @@
+using System.Numerics;
 using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Tests.Scenes;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Xunit.Abstractions;
@@ -95,5 +97,61 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         Assert.InRange(clicks.Count, (int)(distance / 70) - 1, (int)(distance / 70) + 1);
         Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > 0.25, $"the click at {c.Time:0.00} s is not heard"));
         Assert.All(clicks, c => Assert.True(Click(c.Time + 0.5, c.Pitch) < 0.18, $"a click is heard at {c.Time + 0.5:0.00} s"));
+    }
+
+    [Fact]
+    public void A_train_passing_a_trackside_listener_drops_in_pitch_sweeps_across_and_is_loudest_as_it_passes()
+    {
+        var world = new World(new WorldOptions { Seed = 2 });
+        var line = world.CreateObject("line");
+        line.Transform.Position = new Vector3(0f, 0f, -600f);
+        line.AddComponent<StraightTrack>().Length = 1600f;
+        // The mainline diesel, whose turbo gives a steady tone to follow.
+        var loco = world.Instantiate(new RollingStock().Locomotives[1], new Vector3(0f, 0f, -400f), Quaternion.Identity);
+        var ears = world.CreateObject("Trackside ears");
+        ears.Transform.Position = new Vector3(10f, 2f, 0f);
+        ears.Transform.LookAt(new Vector3(-10f, 2f, 0f)); // facing the track: the train comes from the left
+        ears.AddComponent<AudioListener>();
+        var host = new HeadlessHost(world);
+        host.RunFrames(10);
+        loco.enginesOn = true;
+        loco.automaticBrakes = false;
+
+        string wav = Path.Combine(_folder, "pass.wav");
+        double passedAt = double.NaN;
+        using (var recorder = new MixRecorder(new WavWriter(wav, 44100)))
+        {
+            for (int frame = 0; frame < 60 * 40 && (double.IsNaN(passedAt) || world.Time.TimeSinceStart < passedAt + 5); frame++)
+            {
+                loco.acceleration = 1f;
+                loco.brake = 0f;
+                host.Step();
+                recorder.Pump(world.Audio, world.Time.UnscaledDeltaTime);
+                if (double.IsNaN(passedAt) && loco.Transform.Position.Z >= 0f) passedAt = world.Time.TimeSinceStart;
+            }
+        }
+        Assert.False(double.IsNaN(passedAt), "the train never passed");
+        Assert.True(loco._speed_KPH > 90f);
+
+        var mix = RecordedMix.Read(wav);
+        var stereo = RecordedMix.ReadChannels(wav);
+        double Strongest(double from, double to)
+        {
+            double best = 0, at = 0;
+            for (double hz = 2400; hz <= 3300; hz += 4)
+            {
+                double p = mix.Tone(from, to, hz, neighbours: false);
+                if (p > best) (best, at) = (p, hz);
+            }
+            return at;
+        }
+        double approaching = Strongest(passedAt - 4, passedAt - 2), leaving = Strongest(passedAt + 2, passedAt + 4);
+        double ratio = approaching / leaving;
+        output.WriteLine($"turbo tone {approaching:0} Hz closing in, {leaving:0} Hz going away (x{ratio:0.000}) at {loco._speed_KPH:0} km/h");
+        // Half the true shift at about 31 m/s seen from 10 m: (343 + 15.5) / (343 - 15.5) on the way in and out.
+        Assert.InRange(ratio, 1.05, 1.12);
+        Assert.True(stereo.Rms(0, passedAt - 3, passedAt - 2) > 1.5 * stereo.Rms(1, passedAt - 3, passedAt - 2), "coming from the left");
+        Assert.True(stereo.Rms(1, passedAt + 2, passedAt + 3) > 1.5 * stereo.Rms(0, passedAt + 2, passedAt + 3), "leaving to the right");
+        Assert.True(mix.Rms(passedAt - 0.5, passedAt + 0.5) > 4 * mix.Rms(passedAt - 4, passedAt - 3));
     }
 }
