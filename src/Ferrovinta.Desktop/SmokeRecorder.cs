@@ -37,6 +37,8 @@ internal sealed class SmokeRecorder
     private long _interfaceAllocated;
     private long _drawCalls;
     private long _triangles;
+    private double? _mainCpuAtWarmUp;
+    private double? _mainCpuAtEnd;
     private TimeSpan _cpuAtWarmUp;
     private TimeSpan _cpuAtEnd;
 
@@ -86,8 +88,16 @@ internal sealed class SmokeRecorder
         if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         // Processor time of every thread, the driver's rasterisers included: steadier than the
         // wall clock on a shared machine.
-        if (_frameIndex == WarmUpFrames - 1) _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
-        if (_frameIndex == Frames - 1) _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+        if (_frameIndex == WarmUpFrames - 1)
+        {
+            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _mainCpuAtWarmUp = ThreadClock.Milliseconds();
+        }
+        if (_frameIndex == Frames - 1)
+        {
+            _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+            _mainCpuAtEnd = ThreadClock.Milliseconds();
+        }
         _frameIndex++;
     }
 
@@ -148,6 +158,8 @@ internal sealed class SmokeRecorder
             TimeSpan end = _frameIndex >= Frames ? _cpuAtEnd : Process.GetCurrentProcess().TotalProcessorTime;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(end - _cpuAtWarmUp).TotalMilliseconds / (_frameIndex - WarmUpFrames):0.00}"));
         }
+        if (_mainCpuAtEnd - _mainCpuAtWarmUp is double mainCpu)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.main_thread_cpu_ms_per_frame: {mainCpu / Math.Max(1, Frames - WarmUpFrames):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
         // Triangles drawn after culling and level-of-detail choice: what the GPU had to set up.
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));

@@ -19,12 +19,14 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _lightPositions = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShaderSource.MaxLights];
     private RlMaterial _material;
+    private int _lightMask = -1;
     private readonly RlTexture _white;
 
     /// <param name="dissolve">The variant that dissolves objects by <see cref="SetPresence"/>.</param>
-    public LitShader(bool dissolve = false)
+    /// <param name="textured">The variant that samples the material's texture.</param>
+    public LitShader(bool dissolve = false, bool textured = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve));
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve, textured));
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile (needs OpenGL 3.3).");
         _useVertexColor = Location("useVertexColor");
@@ -48,9 +50,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public ref RlMaterial Material => ref _material;
 
-    /// <summary>Scene-wide values for one camera.</summary>
+    /// <summary>Scene-wide values for one camera; the lights are chosen again after it.</summary>
     public void SetScene(Vector3 sunDirection, Color sun, Color sky, Color ground, Vector3 viewPosition, Color fog, float fogStart, float fogEnd)
     {
+        _lightMask = -1;
         SetVec3(_sunDirection, sunDirection);
         SetVec3(_sunColor, Rgb(sun));
         SetVec3(_skyColor, Rgb(sky));
@@ -60,14 +63,25 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Point lights: position and range, colour times intensity.</summary>
-    public void SetLights(ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors)
+    /// <summary>
+    /// The point lights of the next objects: those of <paramref name="positionRange"/> and
+    /// <paramref name="colors"/> (position and range, colour times intensity) whose bit is set in
+    /// <paramref name="mask"/>. Uploads only when the choice changes.
+    /// </summary>
+    public void UseLights(int mask, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors)
     {
-        int count = Math.Min(positionRange.Length, LitShaderSource.MaxLights);
+        if (mask == _lightMask) return;
+        _lightMask = mask;
+        int count = 0;
+        for (int i = 0; i < positionRange.Length && count < LitShaderSource.MaxLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _lightPositions[count] = positionRange[i];
+            _lightColors[count] = colors[i];
+            count++;
+        }
         Raylib.SetShaderValue(_shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        positionRange[..count].CopyTo(_lightPositions);
-        colors[..count].CopyTo(_lightColors);
         fixed (Vector4* p = _lightPositions) Raylib.SetShaderValueV(_shader, _lightPositionRange, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector3* c = _lightColors) Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
     }

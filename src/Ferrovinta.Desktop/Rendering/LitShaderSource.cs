@@ -1,10 +1,13 @@
 namespace Ferrovinta.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the scene shader: sun with wrap lighting, hemisphere ambient, point lights,
-/// linear fog. The dissolving variant drops pixels in a 4 × 4 ordered dither by how much of the
-/// object shows, for objects fading out at a distance cut; it is a separate program so that the
-/// ordinary one keeps its early depth test.
+/// GLSL 330 sources of the scene shader: sun with wrap lighting and hemisphere ambient, worked
+/// out per vertex (the models are flat-shaded, so per pixel would give the same colours at many
+/// times the cost on a software rasteriser), linear fog per vertex, and point lights per pixel
+/// for the few objects within a light's reach. Variants by define: TEXTURED samples the texture
+/// (most materials are vertex colours only); DISSOLVE drops pixels in a 4 × 4 ordered dither by
+/// how much of the object shows, for objects fading out at a distance cut, in a program of its
+/// own so that the others keep their early depth test.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -20,39 +23,58 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform int useVertexColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform int unlit;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
         out vec3 fragPosition;
+        out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = useVertexColor == 1 ? vertexColor : vec4(1.0);
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            vec3 light = vec3(1.0);
+            if (unlit == 0)
+            {
+                float wrap = 0.2;
+                float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
+                light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
+            }
+            fragLight = light;
+            fragFog = fogRange.y > fogRange.x
+                ? clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
+                : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public static string Fragment(bool dissolve) => FragmentSource.Replace("#version 330", dissolve ? "#version 330\n#define DISSOLVE 1" : "#version 330", StringComparison.Ordinal);
+    /// <summary>The fragment program with the given variant defines.</summary>
+    public static string Fragment(bool dissolve, bool textured) =>
+        FragmentSource.Replace("#version 330", "#version 330" + (dissolve ? "\n#define DISSOLVE 1" : "") + (textured ? "\n#define TEXTURED 1" : ""), StringComparison.Ordinal);
 
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
+        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 emission;
         uniform int unlit;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform int lightCount;
         uniform vec4 lightPositionRange[8];
         uniform vec3 lightColor[8];
@@ -67,14 +89,15 @@ internal static class LitShaderSource
             ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
             if (presence * 16.0 <= dither[cell.y * 4 + cell.x] + 0.5) discard;
         #endif
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 color = base.rgb;
-            if (unlit == 0)
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            vec3 light = fragLight;
+            if (unlit == 0 && lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);
-                float wrap = 0.2;
-                float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
-                vec3 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
@@ -83,15 +106,9 @@ internal static class LitShaderSource
                     float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
                     light += lightColor[i] * fade * fade * max(dot(n, toLight / max(distance, 0.0001)) * 0.75 + 0.25, 0.0);
                 }
-                color *= light;
             }
-            color += emission;
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-            {
-                fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            }
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            vec3 color = base.rgb * light + emission;
+            finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }
         """;
 }

@@ -19,7 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float BlobShadowDistance = 120f;
 
-    private readonly LitShader _shader = new();
+    // Indexed by Variant: plain, dissolving, textured, textured and dissolving.
+    private readonly LitShader[] _shaders = [new(), new(dissolve: true), new(textured: true), new(dissolve: true, textured: true)];
+    private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[4];
     private readonly GpuMeshCache _meshes = new();
     private const int ResidentRefreshFrames = 120;
     private int _residentCount = -1;
@@ -28,12 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextMeshDrawer _texts = new();
     private readonly GpuResources _resources;
     private Camera[] _cameras = new Camera[8];
-    private readonly LitShader _dissolveShader = new(dissolve: true);
     private PendingDraw[] _transparent = new PendingDraw[64];
     private PendingDraw[] _dissolving = new PendingDraw[64];
     private readonly Vector4[] _lightPositions = new Vector4[QualitySettings.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[QualitySettings.MaxLights];
     private readonly float[] _lightDistances = new float[QualitySettings.MaxLights];
+    private int _lightCount;
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
 
@@ -142,38 +144,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(settings, camera, eye, quality, fog);
 
         int transparentCount = 0, dissolvingCount = 0;
-        ModelMaterial? lastMaterial = null;
+        Array.Clear(_lastMaterials);
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
             if (!Visible(renderer, camera, cull, out Matrix4x4 model, out Mesh mesh, out float presence)) continue;
             ModelMaterial material = renderer.Material!;
             if (material.Transparent) Hold(ref _transparent, ref transparentCount, mesh, material, model, presence);
             else if (presence < 1f) Hold(ref _dissolving, ref dissolvingCount, mesh, material, model, presence);
-            else DrawMesh(_shader, mesh, material, model, ref lastMaterial);
+            else DrawMesh(mesh, material, model, 1f);
         }
 
-        if (dissolvingCount > 0)
+        for (int i = 0; i < dissolvingCount; i++)
         {
-            lastMaterial = null;
-            for (int i = 0; i < dissolvingCount; i++)
-            {
-                ref PendingDraw draw = ref _dissolving[i];
-                _dissolveShader.SetPresence(draw.Presence);
-                DrawMesh(_dissolveShader, draw.Mesh, draw.Material, draw.Model, ref lastMaterial);
-                draw = default;
-            }
+            ref PendingDraw draw = ref _dissolving[i];
+            DrawMesh(draw.Mesh, draw.Material, draw.Model, draw.Presence);
+            draw = default;
         }
 
         if (quality.BlobShadows) DrawBlobShadows(settings, camera, cull);
 
         if (transparentCount > 0)
         {
-            lastMaterial = null;
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparentCount; i++)
             {
                 ref PendingDraw draw = ref _transparent[i];
-                DrawMesh(_shader, draw.Mesh, draw.Material, draw.Model, ref lastMaterial);
+                DrawMesh(draw.Mesh, draw.Material, draw.Model, 1f);
                 draw = default;
             }
             Rlgl.DrawRenderBatchActive();
@@ -211,17 +207,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list[count++] = new PendingDraw { Mesh = mesh, Material = material, Model = model, Presence = presence };
     }
 
-    private void DrawMesh(LitShader shader, Mesh mesh, ModelMaterial material, in Matrix4x4 model, ref ModelMaterial? lastMaterial)
+    /// <summary>Draws with the shader variant the material and the presence call for, lit by the lights within reach.</summary>
+    private void DrawMesh(Mesh mesh, ModelMaterial material, in Matrix4x4 model, float presence)
     {
         if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
-        if (!ReferenceEquals(material, lastMaterial))
+        bool textured = material.Texture is { IsReleased: false };
+        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0);
+        LitShader shader = _shaders[variant];
+        if (!ReferenceEquals(material, _lastMaterials[variant]))
         {
-            shader.SetMaterial(material, material.Texture is { IsReleased: false } t ? _resources.Texture(t) : null);
-            lastMaterial = material;
+            shader.SetMaterial(material, textured ? _resources.Texture(material.Texture!) : null);
+            _lastMaterials[variant] = material;
         }
+        if (presence < 1f) shader.SetPresence(presence);
+        shader.UseLights(material.Unlit ? 0 : LightsReaching(mesh, model), _lightPositions.AsSpan(0, _lightCount), _lightColors.AsSpan(0, _lightCount));
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Bit i set: kept light i reaches the mesh's bounding sphere.</summary>
+    private int LightsReaching(Mesh mesh, in Matrix4x4 model)
+    {
+        if (_lightCount == 0) return 0;
+        Vector3 center = Vector3.Transform(mesh.Bounds.Center, model);
+        float radius = mesh.BoundingRadius * ViewCull.MaxScale(model);
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            Vector4 light = _lightPositions[i];
+            float reach = light.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(light.X, light.Y, light.Z), center) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     private void DrawBlobShadows(RenderSettings settings, Camera camera, in ViewCull cull)
@@ -285,11 +303,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Color c = light.Color * light.Intensity;
             _lightColors[slot] = new Vector3(c.R, c.G, c.B);
         }
-        foreach (LitShader shader in (ReadOnlySpan<LitShader>)[_shader, _dissolveShader])
-        {
+        _lightCount = lightCount;
+        foreach (LitShader shader in _shaders)
             shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End);
-            shader.SetLights(_lightPositions.AsSpan(0, lightCount), _lightColors.AsSpan(0, lightCount));
-        }
     }
 
     private int FarthestLight(int count)
@@ -336,7 +352,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         _particles.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
-        _dissolveShader.Dispose();
+        foreach (LitShader shader in _shaders) shader.Dispose();
     }
 }
