@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly AutoQualityDriver _autoQuality;
     private SceneRenderer? _renderer;
     private SmokeRecorder? _smoke;
+    private BenchmarkRecorder? _bench;
     private Action _render = () => { };
     private int _appliedFrameRate = int.MinValue;
     private bool _cursorLocked;
@@ -75,9 +76,11 @@ internal sealed class DesktopHost
             _renderer = renderer;
             _render = Render;
             _world.App.ScreenCapture = _capture;
+            if (_options.Benchmark) _bench = new BenchmarkRecorder(_world);
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
             _world.App.ScreenCapture = null;
+            _bench?.Finish(Console.Out);
             return _smoke?.Finish(Console.Out) ?? 0;
         }
         finally
@@ -112,6 +115,7 @@ internal sealed class DesktopHost
         {
             _pacer.BeginFrame();
             _smoke?.BeginFrame();
+            _bench?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             // Real time stays real: the world itself caps how much simulation a long frame may cover.
             float dt = (float)Math.Max(now - last, 0.0);
@@ -135,6 +139,7 @@ internal sealed class DesktopHost
             _capture.Deliver();
             AudioOutput.Pump(_world);
             _smoke?.EndFrame();
+            _bench?.EndFrame();
             _autoQuality.AfterFrame(_world, _pacer.EndFrame(), dt);
         }
     }
@@ -193,7 +198,7 @@ internal sealed class DesktopHost
     private void ApplyFrameRate()
     {
         // A smoke run measures the frame's cost, so it runs uncapped.
-        int target = _smoke != null ? 0 : Math.Max(0, _world.App.TargetFrameRate);
+        int target = _smoke != null || _bench != null ? 0 : Math.Max(0, _world.App.TargetFrameRate);
         if (target == _appliedFrameRate) return;
         _pacer.TargetFps = target;
         _appliedFrameRate = target;

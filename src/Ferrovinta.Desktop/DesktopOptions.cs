@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
+          --benchmark              fly the whole line in free build and print frame times, chunk loads and memory
           --verbose                show the log's information lines on the console
         """;
 
@@ -45,6 +46,7 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
+    public bool Benchmark { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -106,6 +108,7 @@ public sealed class DesktopOptions
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;
+                case "--benchmark": o.Benchmark = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:

@@ -12,6 +12,7 @@ internal static class HeadlessRunner
     public static int Run(World world, DesktopOptions options, InputScriptPlayer? script)
     {
         var host = new HeadlessHost(world);
+        if (options.Benchmark) return Benchmark(world, host);
         if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
         int frames = options.SmokeFrames ?? (script != null ? int.MaxValue : DefaultFrames);
         for (int i = 0; i < frames && !world.App.QuitRequested && script is not { QuitRequested: true } and not { Finished: true }; i++)
@@ -21,5 +22,23 @@ internal static class HeadlessRunner
         }
         Console.WriteLine($"headless.frames: {host.FramesRun}");
         return 0;
+    }
+
+    /// <summary>The benchmark flight without drawing: the main thread's own time per frame, with the chunk workers running for real.</summary>
+    private static int Benchmark(World world, HeadlessHost host)
+    {
+        world.Scenes.WaitForChunkWorkers = false;
+        var recorder = new BenchmarkRecorder(world);
+        const int limit = 60 * 60 * 20;
+        while (!world.App.QuitRequested && host.FramesRun < limit)
+        {
+            recorder.BeginFrame();
+            host.Step();
+            recorder.EndFrame();
+            // Frames here take no real time; give the chunk workers the moment a real frame would.
+            if (world.Scenes.ChunkLoadsInProgress > 0) Thread.Sleep(1);
+        }
+        recorder.Finish(Console.Out);
+        return world.App.QuitRequested ? 0 : 1;
     }
 }

@@ -79,6 +79,7 @@ try
     GameScenes.Register(world);
     world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
+    else if (options.Benchmark) BenchmarkStart.Load(world);
     else if (options.Mode != null)
     {
         StoredKeys.GameMode.Write(world.Store, options.Mode);

@@ -149,9 +149,8 @@ public sealed class SceneManager
     public void UnloadUnusedAssets()
     {
         UnusedAssetsReleased?.Invoke();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // A full collection, run in the background so that a large heap never stalls a frame.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     internal void ProcessPending()

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>
+/// Times every frame of a benchmark flight (the whole frame in a window, the main thread's work
+/// headless), counts the chunks streamed in and out, and notes the process's memory once the first
+/// chunks are in and at the end.
+/// </summary>
+internal sealed class BenchmarkRecorder
+{
+    private readonly World _world;
+    private readonly FrameTimeStatistics _frames = new(8192);
+    private readonly FrameTimeStatistics _streaming = new(1024);
+    private readonly Stopwatch _watch = new();
+    private readonly Stopwatch _run = new();
+    private double _max, _maxStreaming;
+    private int _slow, _gen0, _gen2;
+    private long _firstLoadedRss = -1;
+    private long _firstLoadedHeap = -1;
+
+    public BenchmarkRecorder(World world) => _world = world;
+
+    public void BeginFrame() => _watch.Restart();
+
+    public void EndFrame()
+    {
+        _watch.Stop();
+        if (!_run.IsRunning) _run.Start();
+        double ms = _watch.Elapsed.TotalMilliseconds;
+        _frames.Add(ms);
+        _max = Math.Max(_max, ms);
+        if (ms > 50.0)
+        {
+            _slow++;
+            Ferrovinta.Platform.App.Log.Info($"Benchmark: frame {_frames.Count} took {ms:0.0} ms (loading {_world.Scenes.ChunkLoadsInProgress}, loads {_world.Scenes.ChunkLoadsCompleted}, unloads {_world.Scenes.ChunkUnloadsCompleted}, gen0 {GC.CollectionCount(0) - _gen0}, gen2 {GC.CollectionCount(2) - _gen2})");
+        }
+        _gen0 = GC.CollectionCount(0);
+        _gen2 = GC.CollectionCount(2);
+        // Frames while the loader is at work or the world is held are the ones streaming costs land in.
+        // The first frame starts the whole play scene; it is no streaming cost.
+        if (_frames.Count > 1 && (_world.Scenes.ChunkLoadsInProgress > 0 || _world.Time.TimeScale == 0f))
+        {
+            _streaming.Add(ms);
+            _maxStreaming = Math.Max(_maxStreaming, ms);
+        }
+        if (_firstLoadedRss < 0 && _world.Scenes.ChunkLoadsCompleted > 0 && _world.Time.TimeScale > 0f)
+        {
+            _firstLoadedRss = Rss();
+            _firstLoadedHeap = GC.GetTotalMemory(forceFullCollection: true);
+        }
+    }
+
+    public void Finish(TextWriter output, string prefix = "bench")
+    {
+        long end = Rss(), heap = GC.GetTotalMemory(forceFullCollection: true);
+        void Line(string key, FormattableString value) => output.WriteLine($"{prefix}.{key}: " + value.ToString(CultureInfo.InvariantCulture));
+        Line("frames", $"{_frames.Count}");
+        Line("seconds", $"{_run.Elapsed.TotalSeconds:0.0}");
+        Line("frame_ms_median", $"{_frames.Median:0.00}");
+        Line("frame_ms_p99", $"{_frames.Percentile(99):0.00}");
+        Line("frame_ms_max", $"{_max:0.00}");
+        Line("streaming_frames", $"{_streaming.Count}");
+        Line("streaming_frame_ms_p99", $"{_streaming.Percentile(99):0.00}");
+        Line("streaming_frame_ms_max", $"{_maxStreaming:0.00}");
+        Line("chunk_loads", $"{_world.Scenes.ChunkLoadsCompleted}");
+        Line("chunk_unloads", $"{_world.Scenes.ChunkUnloadsCompleted}");
+        Line("rss_mb_first_chunks", $"{_firstLoadedRss / 1048576.0:0}");
+        Line("rss_mb", $"{end / 1048576.0:0}");
+        if (_firstLoadedRss > 0) Line("rss_change_percent", $"{(end - _firstLoadedRss) * 100.0 / _firstLoadedRss:0.0}");
+        // The live managed data, collected: what the streamed world holds, without the runtime's spare pages.
+        Line("heap_mb_first_chunks", $"{_firstLoadedHeap / 1048576.0:0}");
+        Line("heap_mb", $"{heap / 1048576.0:0}");
+        if (_firstLoadedHeap > 0) Line("heap_change_percent", $"{(heap - _firstLoadedHeap) * 100.0 / _firstLoadedHeap:0.0}");
+        Line("slow_frames_over_50ms", $"{_slow}");
+    }
+
+    private static long Rss()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64;
+    }
+}
