@@ -27,7 +27,8 @@ public static class BuilderPanel
         var canvas = UiKit.Canvas(world, "Train Builder", sortOrder: 5);
         var main = canvas.AddComponent<CTB_Main>();
         main.spawner = spawner;
-        main.ui_DrivingControls = spawner.demoUI?.SceneObject.Find("Controls");
+        // The driving display lives on the driving controls.
+        main.ui_DrivingControls = spawner.demoUI?.SceneObject;
         main._startPos = StartPoint(world, layout, catalogue, spawner, main.wagonCountLimit + 1, occupied);
 
         var panel = UiKit.Rect(world, canvas, "Builder Panel", BottomCentre, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1872f, 250f));

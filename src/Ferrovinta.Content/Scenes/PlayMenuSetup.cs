@@ -15,7 +15,7 @@ namespace Ferrovinta.Content.Scenes;
 public static class PlayMenuSetup
 {
     /// <summary>The modes the play scene has something for; a mode joins when its part of the game is built.</summary>
-    public static readonly string[] ServedModes = [GameModes.FreeBuild, GameModes.CustomTrainBuild, GameModes.Carrier];
+    public static readonly string[] ServedModes = [GameModes.FreeBuild, GameModes.CustomTrainBuild, GameModes.Carrier, GameModes.Tutorial, GameModes.Service];
 
     /// <summary>Builds after the game core, so the stored frame cap wins over the core's own.</summary>
     public static void Build(World world, GameCore core)

@@ -3,6 +3,7 @@ using Ferrovinta.Cameras;
 using Ferrovinta.Career;
 using Ferrovinta.Content.Builder;
 using Ferrovinta.Content.Career;
+using Ferrovinta.Content.Missions;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
@@ -63,6 +64,7 @@ public static class PlaySceneSetup
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         CareerSetup.Build(world, layout, stock, spawner);
+        MissionSetup.Build(world, layout, display);
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)

@@ -150,7 +150,7 @@ public sealed class LobbyFlowTests : IDisposable
         var host = FirstStart();
         Clicks(host, () => At("Lobby", "Home Panel", "SERVICE MISSIONS"));
         var rows = World.FindObjectsOfType<UILobbyServiceButton>().Where(b => b.SceneObject.ActiveSelf).ToList();
-        Assert.Equal(Missions.ServiceMissions.Entries.Length, rows.Count);
+        Assert.Equal(Ferrovinta.Content.Missions.ServiceMissions.Entries.Length, rows.Count);
         Assert.StartsWith("01. ", rows[1].txt_btnTitle!.Value);
         var rect = rows[1].GetComponent<RectTransform>()!.ScreenRect.Center;
         Clicks(host, () => $"{rect.X.ToString(CultureInfo.InvariantCulture)} {rect.Y.ToString(CultureInfo.InvariantCulture)}");

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ferrovinta.Cameras;
+using Ferrovinta.Content.Vehicles;
+using Ferrovinta.Content.Worlds;
+using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Content.Missions;
+
+/// <summary>What missions need of the line: poses on it, its switches, trains to stand there, and the player's doings to watch for.</summary>
+public sealed class MissionPlaces
+{
+    public const int YardLoop = 0, YardSpur = 1;
+
+    private readonly World _world;
+
+    public MissionPlaces(World world, TrackLayout layout)
+    {
+        _world = world;
+        Layout = layout;
+    }
+
+    public TrackLayout Layout { get; }
+
+    public LinePoint Main(float distance) => Layout.Main.Sample(distance);
+
+    public LinePoint Siding(int siding, float along) => Layout.SidingPoint(siding, along);
+
+    /// <summary>A locomotive template standing at <paramref name="at"/>, facing along the line (or back along it).</summary>
+    public SceneObject Locomotive(LocomotiveDesign design, LinePoint at, bool reversed = false)
+    {
+        var tender = design.Steam ? WagonFactory.Build(WagonDesigns.Tender).SceneObject : null;
+        var loco = LocomotiveFactory.Build(design, tender);
+        Place(loco.SceneObject, at, reversed);
+        return loco.SceneObject;
+    }
+
+    /// <summary>A standing string of wagons laid back from <paramref name="head"/>, coupler to coupler, with the given cargo mode.</summary>
+    public SceneObject Wagons(string name, LinePoint head, int kind, int count, int cargo = 0)
+    {
+        var set = new SceneObject(name);
+        Place(set, head, false);
+        float s = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var wagon = RollingStock.BuildWagon(kind);
+            float half = wagon.CouplersDistance * 0.5f;
+            s += half;
+            wagon.SceneObject.SetParent(set, false);
+            wagon.Transform.LocalPosition = new Vector3(0f, 0f, -s);
+            s += half;
+            var details = wagon.GetComponent<Ferrovinta.Career.WagonDetails>();
+            if (details != null && cargo < details.cargoModes.Count) details.cargo = cargo;
+        }
+        return set;
+    }
+
+    /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it).</summary>
+    public RailroadSwitch_v3? Switch(int siding, int end = 0) =>
+        _world.FindRoot("Track")?.Find(TrackLayout.SwitchName(Layout.Sidings[siding], end))?.GetComponent<RailroadSwitch_v3>();
+
+    public static float Kph => MissionScript.Driven?._speed_KPH ?? 0f;
+
+    public static int Coupled => MissionScript.Driven?.wagons.Count ?? 0;
+
+    public static bool EngineOn => MissionScript.Driven?.enginesOn ?? false;
+
+    public static bool HornSounding =>
+        MissionScript.Driven?._trainAudio?._sfx.hornSFX?.IsPlaying == true
+        || MissionScript.Driven?.SceneObject.GetComponentInChildren<TrainHorn>()?.On == true;
+
+    public static bool MapShown => MapView.instance?.IsMapShown == true;
+
+    /// <summary>True once the driving camera differs from the one live when first asked.</summary>
+    public Func<bool> CameraChanged()
+    {
+        int? first = null;
+        return () =>
+        {
+            var ring = _world.FindObjectOfType<CamController>();
+            if (ring == null) return true;
+            first ??= ring.currentCam;
+            return ring.currentCam != first;
+        };
+    }
+
+    private static void Place(SceneObject o, LinePoint at, bool reversed) =>
+        o.Transform.SetPositionAndRotation(at.Position, Rotations.Euler(0f, at.YawDegrees + (reversed ? 180f : 0f), 0f));
+}
