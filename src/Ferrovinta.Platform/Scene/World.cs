@@ -278,6 +278,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         App.RaiseQuitting();
+        _voice?.Stop();
         try
         {
             Store.Flush();

@@ -93,25 +93,18 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(host.RunUntil(() => train._speed_KPH > 10f, 60 * 60), "the train never got going");
     }
 
-    [Theory]
-    [InlineData("TUTORIAL", "Tutorial Panel", GameModes.Tutorial)]
-    public void Modes_not_built_yet_open_the_play_scene_and_say_so(string button, string panel, string mode)
+    [Fact]
+    public void The_tutorial_button_starts_the_tutorial_mission_without_a_notice()
     {
         var host = FirstStart();
-        Clicks(host, () => At("Lobby", "Home Panel", button), () => At("Lobby", panel, "PLAY"));
+        Clicks(host, () => At("Lobby", "Home Panel", "TUTORIAL"), () => At("Lobby", "Tutorial Panel", "PLAY"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
         RunUntilReleased(host);
-        host.RunSeconds(1f);
-        Assert.Equal(mode, StoredKeys.GameMode.Read(World.Store));
-        var notice = World.FindObjectOfType<ModeNotice>()!;
-        Assert.True(notice.panel!.ActiveSelf);
-        Assert.Equal(ModeNotice.Message(mode), notice.txtMessage!.Value);
-
-        // Its free-build offer goes through the restart scene into a driven train.
-        Clicks(host, () => At("Play Menu", "Mode Notice Panel", "FREE BUILD"));
-        Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
-        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(World.Store));
+        host.RunFrames(3);
+        Assert.Equal(GameModes.Tutorial, StoredKeys.GameMode.Read(World.Store));
         Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+        Assert.Equal("Tutorial", Ferrovinta.Missions.TaskManager.Instance!.task!.t_title);
+        Assert.NotNull(DemoUI_v3.instance!.train);
     }
 
     [Fact]

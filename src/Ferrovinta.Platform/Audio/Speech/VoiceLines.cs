@@ -19,6 +19,9 @@ public sealed class VoiceLines
     private readonly string? _cacheFolder;
     private readonly ConcurrentDictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> _pending = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private System.Threading.Tasks.Task _worker = System.Threading.Tasks.Task.CompletedTask;
+    private volatile bool _stopped;
     private readonly Lazy<AudioClip> _cue = new(() => new AudioClip("Radio cue", 22050, RadioVoice.Cue(22050)));
 
     public VoiceLines(SpeechEngine? engine, string? cacheFolder)
@@ -45,17 +48,31 @@ public sealed class VoiceLines
     /// <summary>Starts speaking the lines not yet ready on a worker thread.</summary>
     public void Prepare(IEnumerable<string> lines)
     {
-        if (_engine == null) return;
+        if (_engine == null || _stopped) return;
         var todo = lines.Where(l => !string.IsNullOrWhiteSpace(l) && !_clips.ContainsKey(l) && _pending.TryAdd(l, 0)).ToList();
         if (todo.Count == 0) return;
-        ThreadPool.QueueUserWorkItem(_ =>
+        lock (_gate)
         {
-            foreach (string line in todo)
+            // One worker at a time, each batch after the last.
+            _worker = _worker.ContinueWith(_ =>
             {
-                _clips.GetOrAdd(line, Make);
-                _pending.TryRemove(line, out byte _);
-            }
-        });
+                foreach (string line in todo)
+                {
+                    if (_stopped) break;
+                    _clips.GetOrAdd(line, Make);
+                    _pending.TryRemove(line, out byte _);
+                }
+            }, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Stops preparing lines and waits a little for the one in hand, so nothing is written after the owner closes.</summary>
+    public void Stop()
+    {
+        _stopped = true;
+        System.Threading.Tasks.Task worker;
+        lock (_gate) worker = _worker;
+        if (!worker.Wait(TimeSpan.FromSeconds(5))) Log.Error("Speech: a line was still being spoken at close");
     }
 
     /// <summary>The spoken clip of a line, made now if it is not ready; null without an engine or when speaking fails.</summary>
@@ -96,7 +113,7 @@ public sealed class VoiceLines
             return null;
         }
         var radio = RadioVoice.Apply(samples, sampleRate, seed: (uint)key.GetHashCode(StringComparison.Ordinal) | 1u);
-        if (cached != null) Store(cached, radio, sampleRate);
+        if (cached != null && !_stopped) Store(cached, radio, sampleRate);
         return new AudioClip("Voice " + key[..8], sampleRate, radio);
     }
 
