@@ -19,7 +19,7 @@ public static class ServiceMissions
             Color.FromHex("#E8B624"), Color.FromHex("#1E1E1E")),
         ("Gravel Run", "Take the four loaded hoppers from the yard spur down the line to the passing loop, three kilometres away, and stop at the markers.",
             Color.FromHex("#7D8288"), Color.FromHex("#E2641B")),
-        ("Terminus Relief", "Two coaches stand stranded at the terminus. Run light engine to them, couple up gently and bring them back to the passing loop.",
+        ("Valdorno Relief", "Two coaches stand stranded at Valdorno station. Run light engine to them, couple up gently and bring them back to the passing loop.",
             Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3")),
     ];
 
@@ -36,7 +36,7 @@ public static class ServiceMissions
     [
         MorningShunt(world, places, Template(Entries[0])),
         GravelRun(world, places, Template(Entries[1])),
-        TerminusRelief(world, places, Template(Entries[2])),
+        ValdornoRelief(world, places, Template(Entries[2])),
     ];
 
     private static MissionTask Template((string Title, string Description, Color Body, Color Accent) e) =>
@@ -100,13 +100,13 @@ public static class ServiceMissions
         return task;
     }
 
-    private static MissionTask TerminusRelief(World world, MissionPlaces places, MissionTask task)
+    private static MissionTask ValdornoRelief(World world, MissionPlaces places, MissionTask task)
     {
         var m = new MissionScript(world, task);
         m.Spawn(places.Locomotive(LocomotiveDesigns.Electric, places.Main(3300f)), mainLoco: true);
         m.Spawn(places.Wagons("Stranded coaches", places.Main(5640f), kind: 4, count: 2));
         m.Step("Start", () => MissionPlaces.EngineOn,
-            "Control to relief engine: two coaches have lost their locomotive at the terminus.",
+            "Control to relief engine: two coaches have lost their locomotive at Valdorno station.",
             "Power up and run out to them.");
         m.Step("Couple", () => MissionPlaces.Coupled >= 2,
             "Couple to the coaches. Passengers are aboard: under fifteen kilometres an hour.");

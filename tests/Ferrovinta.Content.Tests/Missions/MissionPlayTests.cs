@@ -111,14 +111,16 @@ public sealed class MissionPlayTests : IDisposable
 
     [Theory]
     [InlineData(1, "Gravel Run", 4)]
-    [InlineData(2, "Terminus Relief", 2)]
+    [InlineData(2, "Valdorno Relief", 2)]
     public void Each_service_mission_starts_with_its_train_and_its_first_words(int number, string title, int wagons)
     {
         var runner = Start(GameModes.Service, taskId: number);
         Assert.Equal(title, runner.task!.t_title);
         _host!.RunSeconds(4f);
         Assert.False(string.IsNullOrEmpty(runner.txtSubtitle!.Value));
-        Assert.True(Loco.GetComponent<Ferrovinta.Platform.Physics.RailAttachment>()!.OnTrack);
+        // The world is held still until the scenery around the camera has loaded.
+        Assert.True(_host.RunUntil(() => Loco.GetComponent<Ferrovinta.Platform.Physics.RailAttachment>()!.OnTrack, 60 * 30),
+            $"{Loco.Name} at {Loco.Transform.Position} is off the track");
         var waiting = _world!.FindObjectsOfType<Wagon_v3>().Where(w => !w.SceneObject.IsTemplate && w.IsAlive && w._locomotive == null).ToList();
         Assert.True(waiting.Count >= wagons, $"{waiting.Count} wagons wait for the train");
         _host.Press(Key.E);
