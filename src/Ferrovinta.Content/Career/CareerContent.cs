@@ -11,6 +11,9 @@ public sealed class CareerContent
     public Dictionary<PlaceDesign, CM_DetectTrainInArea> Areas { get; } = new();
     public Dictionary<PlaceDesign, CM_Location> ByPlace { get; } = new();
 
+    /// <summary>Where a camera stands to show each place: across the track, looking at its buildings.</summary>
+    public Dictionary<CM_Location, (System.Numerics.Vector3 Eye, System.Numerics.Vector3 Target)> Views { get; } = new();
+
     /// <summary>Where bought wagons are set out: the last one at the dead end, the rest behind it.</summary>
     public SceneObject? ShopStart { get; set; }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ferrovinta.Career;
 using Ferrovinta.Content.Ui;
+using Ferrovinta.Content.Worlds;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using static Ferrovinta.Content.Career.CareerUi;
 
@@ -10,7 +12,7 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The location window: picture, name and description, and one row per job delivered there and per loading point.</summary>
 public static class CareerLocationWindow
 {
-    public static CM_LocationViewer Build(World world, SceneObject windows)
+    public static CM_LocationViewer Build(World world, SceneObject windows, CareerContent content)
     {
         var w = Window(world, windows, "Location", "PLACE", new Vector2(1200f, 640f));
         var viewer = world.CreateObject("Location Viewer").AddComponent<CM_LocationViewer>();
@@ -24,6 +26,19 @@ public static class CareerLocationWindow
         viewer.ja_template = RowTemplate(world, rows.SceneObject, "Action Row", new Vector2(520f, 44f), picture: true, TopLeft);
         viewer.ja_in = CareerIcons.Delivery;
         viewer.ja_out = CareerIcons.Loading;
+
+        var camObject = world.CreateObject("Place Camera");
+        var camera = camObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 700f;
+        camera.ClearColor = FreeBuildWorld.Sky;
+        camera.TargetTexture = new RenderTexture(640, 360, "Place view");
+        camObject.SetActive(false);
+        var live = w.AddComponent<LocationLiveView>();
+        live.viewer = viewer;
+        live.placeCamera = camera;
+        live.picture = viewer.image;
+        live.views = content.Views;
         return viewer;
     }
 }

@@ -46,6 +46,9 @@ public static class CareerPlaceBuilder
         location.image = PlacePainter.Paint(place.Kind, place.Name);
         content.Locations.Add(location);
         content.ByPlace[place] = location;
+        var across = middle.Right * place.Side;
+        content.Views[location] = (middle.Position - across * 26f - middle.Tangent * 30f + new Vector3(0f, 11f, 0f),
+            middle.Position + across * 30f + new Vector3(0f, 4f, 0f));
 
         var area = world.CreateObject(place.Name + " Area", root.Transform);
         area.Transform.SetPositionAndRotation(middle.Position + new Vector3(0f, 2f, 0f), yaw);

@@ -38,7 +38,7 @@ public static class CareerSetup
         manager.objUI = canvas;
 
         var (jobsUi, jobsWindow) = CareerJobsWindows.Build(world, windows, content);
-        var viewer = CareerLocationWindow.Build(world, windows);
+        var viewer = CareerLocationWindow.Build(world, windows, content);
         var places = CareerWindows.BuildPlaces(world, windows, content);
         var shop = CareerShopWindow.Build(world, windows, catalogue, content);
         manager.buyer = shop;

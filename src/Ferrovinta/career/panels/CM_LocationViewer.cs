@@ -20,6 +20,9 @@ public sealed class CM_LocationViewer : Component
 
     [NonSerialized] private readonly List<RectTransform> spawnedJA = new();
 
+    /// <summary>The location shown last.</summary>
+    public CM_Location? Shown { get; private set; }
+
     /// <summary>The rows of the location shown last.</summary>
     public IReadOnlyList<RectTransform> Rows => spawnedJA;
 
@@ -32,6 +35,7 @@ public sealed class CM_LocationViewer : Component
 
     public void ViewLocation(CM_Location location)
     {
+        Shown = location;
         PanelRows.Show(objUI, true);
         PanelRows.Set(txtName, location.Loc_Name);
         PanelRows.Set(txtDescription, location.Loc_Description);
