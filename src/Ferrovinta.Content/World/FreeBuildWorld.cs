@@ -23,6 +23,7 @@ public static class FreeBuildWorld
         var map = new WorldMap(layout);
         TrackLayer.Lay(world, layout);
         BufferStops.Place(world, layout);
+        LineFurniture.Build(world, map);
 
         var r = world.Rendering;
         r.SunDirection = new Vector3(-0.45f, -0.75f, 0.5f);
