@@ -20,9 +20,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<ModelMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ModelMesh> _stale = [];
+    // Scratch of the vertex welding, kept between uploads: a streamed chunk uploads hundreds of meshes.
+    private readonly Dictionary<VertexKey, int> _firstCorner = [];
+    private readonly List<int> _corners = [];
+    private int[] _remap = [];
+    private int[] _welded = [];
     private long _frame;
 
     public int Count => _entries.Count;
+
+    /// <summary>True when the mesh's current version is on the GPU (or it is empty and needs nothing).</summary>
+    public bool IsUploaded(ModelMesh mesh) =>
+        mesh.VertexCount == 0 || mesh.Indices.Length == 0 || (_entries.TryGetValue(mesh, out Entry? entry) && entry.Version == mesh.Version);
 
     /// <summary>The uploaded mesh, or false for an empty mesh.</summary>
     public bool TryGet(ModelMesh mesh, out Mesh gpu)
@@ -71,14 +80,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static Mesh Upload(ModelMesh source)
+    private Mesh Upload(ModelMesh source)
     {
         // Flat-shaded models repeat each corner once per triangle; sending identical corners once
         // lets the driver shade them once. raylib indexes with 16 bits, so what still has more
         // corners than that goes as a plain triangle list.
-        var (corners, indices) = Weld(source);
+        Weld(source);
+        List<int> corners = _corners;
+        int[] indices = _welded;
+        int indexCount = source.Indices.Length;
         bool indexed = corners.Count <= ushort.MaxValue + 1;
-        int count = indexed ? corners.Count : indices.Length;
+        int count = indexed ? corners.Count : indexCount;
         var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -102,8 +114,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-            for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (int i = 0; i < indexCount; i++) mesh.Indices[i] = (ushort)indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
         // The GPU holds the data now; drop the CPU copies.
@@ -117,26 +129,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    /// <summary>The source vertices that differ in some attribute, and the triangles over them.</summary>
-    private static (List<int> Corners, int[] Indices) Weld(ModelMesh source)
+    /// <summary>
+    /// Fills <see cref="_corners"/> with the source vertices that differ in some attribute and
+    /// <see cref="_welded"/> with the triangles over them.
+    /// </summary>
+    private void Weld(ModelMesh source)
     {
-        var first = new Dictionary<VertexKey, int>(source.VertexCount);
-        var corners = new List<int>(source.VertexCount);
-        var remap = new int[source.VertexCount];
+        _firstCorner.Clear();
+        _corners.Clear();
+        if (_remap.Length < source.VertexCount) _remap = new int[source.VertexCount];
+        if (_welded.Length < source.Indices.Length) _welded = new int[source.Indices.Length];
         for (int v = 0; v < source.VertexCount; v++)
         {
             var key = new VertexKey(source.Vertices[v], source.Normals[v], source.UVs?[v] ?? default, source.Colors?[v] ?? default);
-            if (!first.TryGetValue(key, out int corner))
+            if (!_firstCorner.TryGetValue(key, out int corner))
             {
-                corner = corners.Count;
-                first.Add(key, corner);
-                corners.Add(v);
+                corner = _corners.Count;
+                _firstCorner.Add(key, corner);
+                _corners.Add(v);
             }
-            remap[v] = corner;
+            _remap[v] = corner;
         }
-        var indices = new int[source.Indices.Length];
-        for (int i = 0; i < indices.Length; i++) indices[i] = remap[source.Indices[i]];
-        return (corners, indices);
+        for (int i = 0; i < source.Indices.Length; i++) _welded[i] = _remap[source.Indices[i]];
     }
 
     private static void FreeCpu(ref float* data)

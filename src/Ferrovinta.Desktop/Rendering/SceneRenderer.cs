@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
@@ -24,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[4];
     private readonly GpuMeshCache _meshes = new();
     private const int ResidentRefreshFrames = 120;
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
     private int _residentCount = -1;
     private int _residentTick;
     private readonly ParticleDrawer _particles = new();
@@ -93,23 +95,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads the meshes (every level of detail) of every enabled renderer when the set changes (a scene or chunk load), and
-    /// keeps them marked as used, so meshes coming into view never upload, allocate or stall mid-drive.
+    /// Uploads the meshes (every level of detail) of every enabled renderer when the set changes
+    /// (a scene or chunk load), and keeps them marked as used, so meshes coming into view never
+    /// upload, allocate or stall mid-drive. Uploads of a frame stop after <see cref="UploadBudget"/>
+    /// and go on in the next: a streamed chunk arrives over a few frames instead of in one long one.
     /// </summary>
     private void KeepMeshesResident(RenderList<MeshRenderer> renderers)
     {
         if (renderers.Count == _residentCount && ++_residentTick < ResidentRefreshFrames) return;
-        _residentCount = renderers.Count;
+        long start = Stopwatch.GetTimestamp();
         _residentTick = 0;
         foreach (MeshRenderer renderer in renderers.AsSpan())
         {
-            if (renderer.Lod is { } lod)
+            if (!KeepResident(renderer.Lod, renderer.Mesh, start))
             {
-                foreach (LodLevel level in lod.Levels)
-                    if (level.Mesh != null) _meshes.TryGet(level.Mesh, out _);
+                _residentCount = -1;
+                return;
             }
-            else if (renderer.Mesh != null) _meshes.TryGet(renderer.Mesh, out _);
         }
+        _residentCount = renderers.Count;
+    }
+
+    // False once the frame's upload budget is spent.
+    private bool KeepResident(LodGroup? lod, Mesh? mesh, long start)
+    {
+        if (lod == null) return mesh == null || KeepResident(mesh, start);
+        foreach (LodLevel level in lod.Levels)
+            if (level.Mesh != null && !KeepResident(level.Mesh, start)) return false;
+        return true;
+    }
+
+    private bool KeepResident(Mesh mesh, long start)
+    {
+        if (!_meshes.IsUploaded(mesh) && Stopwatch.GetElapsedTime(start) > UploadBudget) return false;
+        _meshes.TryGet(mesh, out _);
+        return true;
     }
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
