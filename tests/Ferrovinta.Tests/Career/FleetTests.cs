@@ -126,11 +126,17 @@ public class FleetTests
         var data = new WagonsData();
         foreach (var (type, cargo) in new[] { (1, 1), (7, 0), (0, 3), (-1, 0), (0, 0) })
             data.Wagons.Add(new WagonsData.Wagon { type = type, cargo = cargo });
+        // Positions no wagon can stand at.
+        data.Wagons.Add(new WagonsData.Wagon { type = 0, pos_X = float.NaN });
+        data.Wagons.Add(new WagonsData.Wagon { type = 1, pos_Z = float.PositiveInfinity });
+        data.Wagons.Add(new WagonsData.Wagon { type = 1, pos_Y = 3e30f });
+        data.Wagons.Add(new WagonsData.Wagon { type = 0, eul_Y = float.NegativeInfinity });
         File.WriteAllBytes(c.SavePath, CareerSaveWriter.ToBytes(data));
         using var log = Log.Capture();
         var m = Manager(c);
         Assert.Equal(["Hopper", "Flat"], m.AllWagons.Select(w => w.wagonName));
-        Assert.Equal(3, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("left out")));
+        Assert.Equal(7, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("left out")));
+        Assert.All(m.AllWagons, w => Assert.True(float.IsFinite(w.Transform.Position.LengthSquared())));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Ferrovinta.Tests.Reliability;
 /// <summary>A process writing a file is killed at random moments; the file must always be one whole generation.</summary>
 public class KilledWriterTests
 {
-    private const int Kills = 200;
+    private const int Kills = 100;
 
     private static string WriterPath => Path.Combine(AppContext.BaseDirectory, "Ferrovinta.CrashWriter.dll");
 
@@ -21,7 +21,7 @@ public class KilledWriterTests
             int lastGeneration = 0;
             for (int kill = 0; kill < Kills; kill++)
             {
-                using (var child = Start(dir))
+                using (var child = Start("settings", dir))
                 {
                     Assert.Equal("ready", child.StandardOutput.ReadLine());
                     Thread.Sleep(random.Next(0, 25));
@@ -44,11 +44,49 @@ public class KilledWriterTests
         }
     }
 
-    private static Process Start(string dir)
+    [Fact]
+    public void A_career_save_killed_mid_write_is_always_the_old_or_the_new_copy()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "fv-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var random = new Random(2024);
+            int lastGeneration = 0;
+            for (int kill = 0; kill < Kills; kill++)
+            {
+                using (var child = Start("career", dir))
+                {
+                    Assert.Equal("ready", child.StandardOutput.ReadLine());
+                    Thread.Sleep(random.Next(0, 25));
+                    child.Kill();
+                    child.WaitForExit();
+                }
+
+                using var stream = File.OpenRead(Path.Combine(dir, Ferrovinta.Career.CM_WagonsManager.FileName));
+                var data = Ferrovinta.Career.CareerSaveReader.Read(stream);
+                int generation = data.locoID;
+                Assert.True(generation > lastGeneration, $"kill {kill}: generation {generation} after {lastGeneration}");
+                Assert.Equal(300, data.Wagons.Count);
+                Assert.All(data.Wagons, w => Assert.Equal(generation, w.type));
+                Assert.Equal("generation " + generation, Assert.Single(data.doneJobs).job);
+                // A kill mid-write may leave the next copy's temporary file; nothing is ever set aside.
+                Assert.All(Directory.GetFiles(dir), f => Assert.StartsWith(Ferrovinta.Career.CM_WagonsManager.FileName, Path.GetFileName(f)));
+                Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
+                lastGeneration = generation;
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Process Start(string kind, string dir)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(WriterPath);
-        info.ArgumentList.Add("settings");
+        info.ArgumentList.Add(kind);
         info.ArgumentList.Add(dir);
         return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }

@@ -32,6 +32,9 @@ public sealed partial class CM_WagonsManager : Component
 
     public static string FileName => CareerSaveNames.FileName;
 
+    /// <summary>No saved wagon stands further than this from the origin: the world is smaller.</summary>
+    public const float MaxCoordinate = 100_000f;
+
     /// <summary>True once career start has run in career mode.</summary>
     public bool IsCareer => _career;
 
@@ -79,7 +82,10 @@ public sealed partial class CM_WagonsManager : Component
         if (spawner != null)
         {
             var saved = data != null ? new Vector3(data.locoPosX, data.locoPosY, data.locoPosZ) : Vector3.Zero;
-            if (data != null && saved.LengthSquared() >= 1e-10f && data.locoID == sel)
+            bool usable = data != null && float.IsFinite(data.locoRotX + data.locoRotY)
+                && saved.LengthSquared() >= 1e-10f && saved.Length() <= MaxCoordinate;
+            if (data != null && !usable && saved != Vector3.Zero) Log.Error("Save file: the locomotive has no usable position; it starts at the first start pose");
+            if (usable && data!.locoID == sel)
                 spawner.SetUp(saved, new Vector3(data.locoRotX, data.locoRotY, 0f));
             else
                 spawner.SetUp(0);
@@ -171,13 +177,27 @@ public sealed partial class CM_WagonsManager : Component
             Log.Error("Save file not found in " + dataPath);
             return;
         }
+        byte[] bytes;
         try
         {
             using var stream = files.OpenRead(FileName);
-            data = CareerSaveReader.Read(stream);
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            bytes = memory.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may be whole; it only could not be read now. Leave it, and never write over it.
+            _mustNotOverwrite = true;
+            Log.Error($"Save file {dataPath} could not be opened ({e.Message}); it is left as it is and will not be written over");
+            return;
+        }
+        try
+        {
+            data = CareerSaveReader.Read(new MemoryStream(bytes));
             doneJobs = data.doneJobs;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
             string? aside = files.KeepAside(FileName);
             _mustNotOverwrite = aside == null;
@@ -205,6 +225,12 @@ public sealed partial class CM_WagonsManager : Component
             if (saved.cargo < 0 || saved.cargo >= template.cargoModes.Count)
             {
                 Log.Error($"Save file: wagon {i} ({template.wagonName}) has cargo mode {saved.cargo} of {template.cargoModes.Count}; it is left out");
+                continue;
+            }
+            if (!float.IsFinite(saved.pos_X + saved.pos_Y + saved.pos_Z + saved.eul_X + saved.eul_Y + saved.eul_Z)
+                || MathF.Abs(saved.pos_X) > MaxCoordinate || MathF.Abs(saved.pos_Y) > MaxCoordinate || MathF.Abs(saved.pos_Z) > MaxCoordinate)
+            {
+                Log.Error($"Save file: wagon {i} ({template.wagonName}) has no usable position; it is left out");
                 continue;
             }
             var copy = World.Instantiate(template, new Vector3(saved.pos_X, saved.pos_Y, saved.pos_Z),

@@ -20,7 +20,7 @@ public static class CareerSaveReader
             root = NrbfDecoder.Decode(stream, leaveOpen: true);
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or ArgumentException or
-                                   FormatException or OverflowException or EndOfStreamException or DecoderFallbackException)
+                                   FormatException or OverflowException or IOException or DecoderFallbackException or InvalidOperationException)
         {
             throw new InvalidDataException("The save file is not a readable record stream: " + e.Message, e);
         }
@@ -30,7 +30,9 @@ public static class CareerSaveReader
         {
             return ToData(record);
         }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException or ArgumentException)
+        // References are resolved as members are read, so a broken stream can still fail here.
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or InvalidCastException or ArgumentException
+                                   or SerializationException or NotSupportedException or FormatException or OverflowException)
         {
             throw new InvalidDataException("The save file's career record is malformed: " + e.Message, e);
         }
