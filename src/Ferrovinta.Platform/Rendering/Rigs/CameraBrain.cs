@@ -6,7 +6,9 @@ namespace Ferrovinta.Platform.Rendering.Rigs;
 /// Puts the camera on its object where the live rig camera says, every frame after Update and before
 /// LateUpdate. When the live rig camera changes it blends there with <see cref="DefaultBlend"/>, from
 /// the outgoing rig camera (still followed while the blend runs) or, when a blend is cut short, from
-/// where the camera was. Blends run on real time, so they finish while the world is held still.
+/// where the camera was. A new follow target of the live rig camera (another wagon in focus) blends
+/// over from where the camera was too. Blends run on real time, so they finish while the world is
+/// held still.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -22,6 +24,7 @@ public sealed class CameraBrain : Component
     public RigBlend ActiveBlend { get; private set; }
 
     [NonSerialized] private RigCamera? _outgoing;
+    [NonSerialized] private Transform? _liveFollow;
     [NonSerialized] private CameraPose _from;
     [NonSerialized] private CameraPose _output;
     [NonSerialized] private bool _hasOutput;
@@ -42,6 +45,11 @@ public sealed class CameraBrain : Component
         float dt = IgnoreTimeScale ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
         if (!ReferenceEquals(live, LiveCamera)) Switch(live);
         if (live == null) return;
+        if (!ReferenceEquals(live.Follow, _liveFollow))
+        {
+            if (_liveFollow != null && _hasOutput && !DefaultBlend.IsCut) BlendFromOutput(null);
+            _liveFollow = live.Follow;
+        }
 
         CameraPose pose = live.Evaluate(dt);
         if (_blending)
@@ -59,6 +67,7 @@ public sealed class CameraBrain : Component
         RigCamera? previous = LiveCamera;
         LiveCamera = live;
         live?.ResetDamping();
+        _liveFollow = live?.Follow;
         if (live == null) return;
         if (!_hasOutput || previous == null || DefaultBlend.IsCut)
         {
@@ -66,7 +75,12 @@ public sealed class CameraBrain : Component
             return;
         }
         // Cut short, a blend starts again from where the camera is now.
-        _outgoing = _blending ? null : previous;
+        BlendFromOutput(_blending ? null : previous);
+    }
+
+    private void BlendFromOutput(RigCamera? outgoing)
+    {
+        _outgoing = outgoing;
         _from = _output;
         _elapsed = 0f;
         _blending = true;

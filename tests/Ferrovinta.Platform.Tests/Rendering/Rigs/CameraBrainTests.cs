@@ -68,6 +68,16 @@ public class CameraBrainTests
         b.SceneObject.SetActive(false); // back to A, the only one left
         r.Host.Step();
         Assert.Same(a, r.Brain.LiveCamera);
+        r.Host.RunFrames(12);
+
+        var wagon = r.World.CreateObject("Wagon").Transform;
+        wagon.Position = new Vector3(0f, 0f, 20f);
+        a.Follow = wagon; // a new focus: blended over, not cut
+        a.LookAt = wagon;
+        r.Host.RunFrames(5);
+        Assert.Equal(0f, r.Camera.Transform.Position.Z, 3); // halfway from -10 to 10
+        r.Host.RunFrames(6);
+        Assert.Equal(new Vector3(0f, 0f, 10f), r.Camera.Transform.Position);
     }
 
     [Fact]
