@@ -23,7 +23,9 @@ public sealed class AudioSystem
     private readonly SoftLimiter _limiter = new();
     private int _outputRate = 44100;
     private AudioListener? _trackedListener;
-    private MotionTracker _listenerMotion;
+    /// <summary>Faster than any train speeds up or brakes: what is beyond it is the camera changing viewpoint.</summary>
+    private const float ListenerMaxAcceleration = 6f;
+    private MotionTracker _listenerMotion = new() { MaxAcceleration = ListenerMaxAcceleration };
     private float _masterVolume = 1f;
 
     public AudioSystem()

@@ -44,6 +44,39 @@ public class SpatialMotionTests
         Assert.InRange(ClipSecondsPerBlock(-50f, 0f, listenerJumpAt: 300f), 0.999f, 1.001f);
     }
 
+    [Theory]
+    // The camera rides along with the train: no shift once it has taken up the speed.
+    [InlineData(true)]
+    // The camera swings 30 m to a new viewpoint in 1.1 s (eased): hardly any shift.
+    [InlineData(false)]
+    public void A_listener_riding_along_or_changing_viewpoint_hears_no_sweep(bool riding)
+    {
+        var scene = new AudioTestScene();
+        var ears = scene.Listener(new Vector3(0, 0, -12));
+        var source = scene.Source(AudioTestScene.Constant(0.2f, 30f), loop: true, new Vector3(0, 0, 8), spatialBlend: 1f);
+        source.Play();
+        float worst = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            if (riding)
+            {
+                source.Transform.Position += new Vector3(0, 0, 30f * Frame);
+                ears.Transform.Position += new Vector3(0, 0, 30f * Frame);
+            }
+            else if (i >= 40 && i < 106)
+            {
+                float t = (i - 39) / 66f, s = t * t * (3f - 2f * t);
+                ears.Transform.Position = new Vector3(0, 0, -12 + 30f * s);
+            }
+            scene.Audio.EndFrame(Frame);
+            float before = source.Time;
+            scene.Mix(Rate / 60);
+            float rate = (source.Time - before) * 60f;
+            if (i >= 30) worst = Math.Max(worst, Math.Abs(rate - 1f));
+        }
+        Assert.True(worst < 0.012f, $"pitch wandered by {worst:P1}");
+    }
+
     [Fact]
     public void Distance_dulls_the_high_frequencies()
     {
