@@ -57,7 +57,7 @@ public static class CabDisplay
     public static readonly string[] KeyRows =
     [
         "W / S drive   Space brake   Ctrl emergency brake   PgUp / PgDn speed cap   E engine   H horn   B bell   L lights   I cab lights",
-        "C / Shift+C camera   V / Shift+V wagon   F free camera   M map   P or F12 photo   right-drag look around   F11 full screen",
+        "C / Shift+C camera   V / Shift+V wagon   F free camera   M map   P or F12 photo   right-drag look around   Esc pause   F11 full screen",
     ];
 
     private static void KeyHints(World world, SceneObject controls)
