@@ -34,8 +34,23 @@ public static class ChunkGenerator
                 for (int c = 0; c < 2; c++)
                     Tile(content, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear);
         }
+        var towns = map.Towns.Where(t => Inside(corner, t.Center)).ToList();
+        var crossings = LevelCrossings.Distances.Where(d => Inside(corner, Plan(map.Layout.Main.Sample(d).Position))).ToList();
+        foreach (var town in towns) content.Add($"{town.Name} streets", TownBuilder.Roads(town, land), TownBuilder.RoadMaterial);
+        foreach (float d in crossings) content.Add($"Crossing road {d:0}", LevelCrossings.Road(map.Layout.Main, land, d), TownBuilder.RoadMaterial);
+        if (towns.Count > 0 || crossings.Count > 0)
+            content.Setup = (world, root) =>
+            {
+                foreach (var town in towns) TownBuilder.Build(world, root, town, land, (x, z) => HouseBarred(map, x, z));
+                foreach (float d in crossings) LevelCrossings.Build(world, root, map.Layout.Main, land, d);
+            };
         return content;
     }
+
+    private static Vector2 Plan(Vector3 p) => new(p.X, p.Z);
+
+    private static bool Inside(Vector2 corner, Vector2 p) =>
+        p.X >= corner.X && p.X < corner.X + WorldMap.ChunkSize && p.Y >= corner.Y && p.Y < corner.Y + WorldMap.ChunkSize;
 
     private static void Tile(ChunkContent content, Landscape land, float x0, float z0, float size,
         (int, float)[] ground, (PropDetail, float)[] scenery, Func<float, float, bool> clear)
@@ -46,12 +61,22 @@ public static class ChunkGenerator
         if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial);
     }
 
-    /// <summary>Towns and the career's sites keep their ground free of woods.</summary>
+    /// <summary>Towns and the career's places keep their ground free of woods.</summary>
     public static bool KeptClear(WorldMap map, float x, float z)
     {
         foreach (var town in map.Towns) if (town.Contains(x, z, 30f)) return true;
-        foreach (var site in Settlements.CareerSites)
-            if (Vector2.Distance(Settlements.SitePosition(map.Layout, site), new Vector2(x, z)) < site.Clearance) return true;
+        return OnCareerGround(map, x, z, 0f);
+    }
+
+    /// <summary>No house within <see cref="HouseTrackClearance"/> of any track, nor on or beside a career place.</summary>
+    public static bool HouseBarred(WorldMap map, float x, float z) =>
+        map.Land.NearestLine(x, z).Distance < HouseTrackClearance || OnCareerGround(map, x, z, 12f);
+
+    public const float HouseTrackClearance = 25f;
+
+    private static bool OnCareerGround(WorldMap map, float x, float z, float margin)
+    {
+        foreach (var ground in map.CareerGrounds) if (ground.Contains(x, z, margin)) return true;
         return false;
     }
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Ferrovinta.Content.Career;
 
 namespace Ferrovinta.Content.Worlds;
 
-/// <summary>The towns and stations along the main line, and the places kept free for the career's industries.</summary>
+/// <summary>The towns and stations along the main line, and the ground kept free for the career's places.</summary>
 public static class Settlements
 {
     /// <summary>Stations and halts: name, line distance, platform side (+1 right of the direction of travel) and platform length.</summary>
@@ -17,18 +18,10 @@ public static class Settlements
     ];
 
     /// <summary>
-    /// Places along the line left open for the career's locations: line distance, side and how far from
-    /// the track their ground is kept free of trees and houses.
+    /// The ground the career's places stand on, beside their track: woods and houses keep off it.
     /// </summary>
-    public static readonly (string Name, float Distance, int Side, float Clearance)[] CareerSites =
-    [
-        ("Farm and silo", 2050f, 1, 110f),
-        ("Forest", 9300f, -1, 120f),
-        ("Sawmill", 10300f, 1, 130f),
-        ("Mine", 14300f, -1, 140f),
-        ("Steel works", 15300f, 1, 170f),
-        ("Port", 12600f, -1, 140f),
-    ];
+    public static IReadOnlyList<ClearGround> CareerGrounds(TrackLayout layout) =>
+        CareerPlaces.All.Select(p => ClearGround.Beside(p.Site.At(layout, p.Site.Middle), p.Side, p.Site.Length * 0.5f + 30f, 110f)).ToList();
 
     /// <summary>The towns, each beside its station, with its street grid along the line.</summary>
     public static IReadOnlyList<Town> Along(TrackLayout layout, Landscape land)
@@ -43,13 +36,5 @@ public static class Settlements
             towns.Add(new Town(name, new Vector2(c.X, c.Z), name == "Ferrovinta" ? 150f : 190f, at.YawDegrees, distance, side));
         }
         return towns;
-    }
-
-    /// <summary>Plan position of a career site: beside the track at its distance, on its side.</summary>
-    public static Vector2 SitePosition(TrackLayout layout, (string Name, float Distance, int Side, float Clearance) site)
-    {
-        var at = layout.Main.Sample(site.Distance);
-        var p = at.Position + at.Right * (site.Side * site.Clearance * 0.6f);
-        return new Vector2(p.X, p.Z);
     }
 }

@@ -19,12 +19,14 @@ public sealed class WorldMap
         Water = WaterCourses.Default;
         Land = new Landscape(new LineProximity(layout), Water, new LineDistanceField(layout.Main, Origin, Size));
         Towns = Settlements.Along(layout, Land);
+        CareerGrounds = Settlements.CareerGrounds(layout);
     }
 
     public TrackLayout Layout { get; }
     public Landscape Land { get; }
     public WaterCourses Water { get; }
     public IReadOnlyList<Town> Towns { get; }
+    public IReadOnlyList<ClearGround> CareerGrounds { get; }
 
     public static string ChunkKey(int cx, int cz) => $"World {cx} {cz}";
 

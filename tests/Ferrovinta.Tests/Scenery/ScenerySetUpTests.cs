@@ -79,7 +79,13 @@ public class ScenerySetUpTests
         var o = world.CreateObject("Car");
         var renderer = o.AddComponent<MeshRenderer>();
         o.AddComponent<RandomMesh>().meshes = meshes;
+        // A renderer drawn out to a set distance keeps that distance with its new mesh.
+        var drawnTo = world.CreateObject("Far car").AddComponent<MeshRenderer>();
+        drawnTo.Lod = new LodGroup(new LodLevel(new Mesh("Placeholder"), 300f));
+        drawnTo.SceneObject.AddComponent<RandomMesh>().meshes = meshes;
         host.Step();
         Assert.Contains(renderer.Mesh!, meshes);
+        Assert.Contains(drawnTo.Mesh!, meshes);
+        Assert.Equal(300f, drawnTo.Lod!.CutDistance);
     }
 }
