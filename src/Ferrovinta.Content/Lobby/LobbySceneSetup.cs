@@ -23,13 +23,14 @@ public static class LobbySceneSetup
 
     public static void Build(World world)
     {
-        var locos = Showroom.Build(world);
+        var locos = Showroom.Build(world, out var framing);
         // The frame cap and volume; the room keeps its own short view.
         world.CreateObject("Settings").AddComponent<SettingsApplier>().applyViewDistance = false;
 
         var canvas = UiKit.Canvas(world, "Lobby");
         var lobby = canvas.AddComponent<LobbyScene>();
         lobby.locos = locos;
+        framing.lobbyScene = lobby;
         lobby.noneCTB = NotForCustomTrain.Where(i => i >= 0).ToList();
         lobby.noneCM = NotForCareer.ToList();
         lobby.taskList = ServiceMissions.Build();

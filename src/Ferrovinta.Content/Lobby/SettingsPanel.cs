@@ -69,7 +69,7 @@ public static class SettingsPanel
                 new Vector2(300f + 110f + i * 234f, -556f), new Vector2(220f, 56f), "SettingsManager.SelectWindowSize", () => settings.SelectWindowSize(index), 21f);
             settings.windowSizes.Add(new SettingsManager.WindowSizeChoice { width = width, height = height, objUI_selected = LobbyStyle.Marker(world, button) });
         }
-        UiKit.Label(world, p, "Save Hint", "The frame rate cap and the view distance take effect when the next game starts.", LobbyStyle.Top,
+        UiKit.Label(world, p, "Save Hint", "The frame rate cap and view distance apply from the next game, edge smoothing from the next launch.", LobbyStyle.Top,
             new Vector2(0f, -622f), new Vector2(inner, 30f), 19f, TextAnchor.MiddleLeft, LobbyStyle.Dim);
 
         var save = LobbyStyle.PlayButton(world, p, "SAVE", LobbyStyle.Bottom, new Vector2(-130f, 50f), new Vector2(240f, 64f), "SettingsManager.SaveSettings", settings.SaveSettings);

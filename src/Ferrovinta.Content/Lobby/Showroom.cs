@@ -26,13 +26,14 @@ public static class Showroom
     private static readonly Color Rail = Color.FromHex("#B9BBBE");
 
     /// <summary>Radius of the turntable deck; the longest locomotive fits on it.</summary>
-    public const float DeckRadius = 13f;
+    public const float DeckRadius = 15f;
 
     /// <summary>Builds the room and one hidden model per catalogue locomotive on the turning deck.</summary>
-    public static List<SceneObject> Build(World world)
+    public static List<SceneObject> Build(World world, out ShowroomCamera framing)
     {
         Lighting(world.Rendering);
-        Camera(world);
+        framing = Camera(world);
+        framing.halfLengths = LocomotiveDesigns.All.Select(ShowroomModel.HalfLength).ToList();
         Room(world);
 
         var deck = world.CreateObject("Display Track");
@@ -76,12 +77,13 @@ public static class Showroom
         r.AmbientGroundColor = Color.FromHex("#3B332D");
     }
 
-    private static void Camera(World world)
+    private static ShowroomCamera Camera(World world)
     {
         var o = world.CreateObject("Showroom Camera");
         o.Tag = "MainCamera";
+        var target = new Vector3(0f, 1.2f, 0f);
         o.Transform.Position = CameraPosition;
-        o.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        o.Transform.LookAt(target);
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.NearClip = 0.5f;
@@ -92,6 +94,10 @@ public static class Showroom
         // Two lamps hung over the deck, warm in front and cool behind, so the paint reads from any side.
         Lamp(world, "Lamp Front", new Vector3(-8f, 10f, -10f), Color.FromHex("#FFD9A0"), 1.7f, 36f);
         Lamp(world, "Lamp Back", new Vector3(6f, 11f, 12f), Color.FromHex("#A8C4FF"), 1.0f, 32f);
+        var framing = o.AddComponent<ShowroomCamera>();
+        framing.target = target;
+        framing.direction = Vector3.Normalize(CameraPosition - target);
+        return framing;
     }
 
     private static void Lamp(World world, string name, Vector3 at, Color color, float intensity, float range)
