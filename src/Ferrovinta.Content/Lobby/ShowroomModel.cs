@@ -19,13 +19,15 @@ public static class ShowroomModel
         var root = new SceneObject(design.Model);
         var (body, livery) = Visual(root, shape, paints[0].material!);
 
-        LocomotiveFactory.Details(root, design, paints, VehicleRig.Plates(root, shape), body, livery);
+        var details = LocomotiveFactory.Details(root, design, paints, VehicleRig.Plates(root, shape), body, livery);
 
         if (design.Steam)
         {
+            // The tender wears the engine's paint, as it does behind the engine on the line.
             var (tenderShape, _) = WagonDesigns.Tender.Shape();
             var tender = VehicleRig.Child(root, "Tender", new Vector3(0f, 0f, -(shape.CouplerZ + tenderShape.CouplerZ)));
-            Visual(tender, tenderShape, new Material("Tender", WagonDesigns.Tender.BodyColor));
+            var (tenderBody, _) = Visual(tender, tenderShape, paints[0].material!);
+            details.allRenderes = [.. details.allRenderes, tenderBody];
         }
         return root;
     }
@@ -40,7 +42,7 @@ public static class ShowroomModel
     private static (MeshRenderer Body, MeshRenderer? Livery) Visual(SceneObject root, VehicleShape shape, Material bodyMaterial)
     {
         var model = VehicleRig.Child(root, "Model", Vector3.Zero);
-        var body = VehicleRig.Renderer(model, "Body", shape.Body, bodyMaterial);
+        var body = VehicleRig.Renderer(model, VehicleRig.BodyName, shape.Body, bodyMaterial);
         VehicleRig.Renderer(model, "Details", shape.Details, VehicleRig.DetailMaterial);
         MeshRenderer? livery = shape.Livery == null ? null : VehicleRig.Renderer(model, "Livery", shape.Body, VehicleRig.DetailMaterial);
         var rodAxles = new List<SceneObject>();

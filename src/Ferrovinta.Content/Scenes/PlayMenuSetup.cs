@@ -10,13 +10,10 @@ namespace Ferrovinta.Content.Scenes;
 
 /// <summary>
 /// The play scene's menus and start-up: the stored settings, the pause panel with the settings
-/// panel, the notice for a mode this scene does not serve yet, and the loading curtain.
+/// panel, the notice for a start with no game mode, and the loading curtain.
 /// </summary>
 public static class PlayMenuSetup
 {
-    /// <summary>The modes the play scene has something for; a mode joins when its part of the game is built.</summary>
-    public static readonly string[] ServedModes = [GameModes.FreeBuild, GameModes.CustomTrainBuild, GameModes.Carrier, GameModes.Tutorial, GameModes.Service];
-
     /// <summary>Builds after the game core, so the stored frame cap wins over the core's own.</summary>
     public static void Build(World world, GameCore core)
     {
@@ -59,12 +56,11 @@ public static class PlayMenuSetup
     private static void Notice(World world, SceneObject canvas, GameCore core)
     {
         var notice = canvas.AddComponent<ModeNotice>();
-        notice.servedModes = ServedModes.ToList();
         var shade = LobbyStyle.Shade(world, canvas, "Mode Notice");
         var p = LobbyStyle.Panel(world, shade, "Mode Notice Panel", LobbyStyle.Middle, Vector2.Zero, new Vector2(760f, 340f), new Color(0.06f, 0.07f, 0.09f, 0.95f)).SceneObject;
-        UiKit.Label(world, p, "Title", "NOT READY YET", LobbyStyle.Top, new Vector2(0f, -52f), new Vector2(700f, 56f), 38f, color: UiKit.AccentColor, bold: true);
+        UiKit.Label(world, p, "Title", "NO GAME CHOSEN", LobbyStyle.Top, new Vector2(0f, -52f), new Vector2(700f, 56f), 38f, color: UiKit.AccentColor, bold: true);
         notice.txtMessage = UiKit.Label(world, p, "Message", "", LobbyStyle.Top, new Vector2(0f, -120f), new Vector2(700f, 44f), 26f, color: Color.White);
-        UiKit.Label(world, p, "Offer", "Drive on the line in free build meanwhile, or go back to the lobby.", LobbyStyle.Top,
+        UiKit.Label(world, p, "Offer", "Drive freely in free build, or go back to the lobby and pick a game.", LobbyStyle.Top,
             new Vector2(0f, -170f), new Vector2(700f, 36f), 21f, color: LobbyStyle.Body);
         LobbyStyle.PlayButton(world, p, "FREE BUILD", LobbyStyle.Bottom, new Vector2(-140f, 52f), new Vector2(250f, 64f), "ModeNotice.PlayFreeBuild", notice.PlayFreeBuild);
         UiKit.Button(world, p, "Lobby", "LOBBY", LobbyStyle.Bottom, new Vector2(140f, 52f), new Vector2(250f, 64f), "GameCore.GoToMainMenu", core.GoToMainMenu, 24f);

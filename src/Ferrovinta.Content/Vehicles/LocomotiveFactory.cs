@@ -82,6 +82,7 @@ public static class LocomotiveFactory
         {
             var spawner = root.AddComponent<SteamLocomotiveCoalCarSpawner>();
             spawner.coalCar = tender;
+            spawner.paintedPart = VehicleRig.BodyName;
             float tenderFront = tender.GetComponent<Wagon_v3>()?.frontJoint?.Transform.LocalPosition.Z ?? 0f;
             spawner.distance = -(shape.CouplerZ + MathF.Abs(tenderFront));
         }

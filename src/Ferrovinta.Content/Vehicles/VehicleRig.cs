@@ -15,6 +15,9 @@ namespace Ferrovinta.Content.Vehicles;
 public static class VehicleRig
 {
     public const string CouplerTag = "Train";
+
+    /// <summary>Name of the painted body's renderer under a vehicle's "Model".</summary>
+    public const string BodyName = "Body";
     public static readonly Vector3 CouplerTriggerSize = new(0.8f, 0.8f, 0.8f);
 
     internal static readonly Material DetailMaterial = new("Vehicle details", Color.White);
@@ -37,7 +40,7 @@ public static class VehicleRig
         rail.BackBogie = back.Transform;
 
         var model = Child(root, "Model", Vector3.Zero);
-        var bodyRenderer = Renderer(model, "Body", shape.Body, bodyMaterial);
+        var bodyRenderer = Renderer(model, BodyName, shape.Body, bodyMaterial);
         Renderer(model, "Details", shape.Details, DetailMaterial);
         MeshRenderer? livery = shape.Livery == null ? null : Renderer(model, "Livery", shape.Body, DetailMaterial);
 

@@ -153,6 +153,25 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_play_scene_opened_with_no_mode_runs_nothing_and_offers_free_build()
+    {
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 11 });
+        GameScenes.Register(_world);
+        _world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(_world);
+        RunUntilReleased(host);
+        host.RunSeconds(1f);
+        Assert.Null(DemoUI_v3.instance!.train);
+        Assert.Null(Ferrovinta.Missions.TaskManager.Instance!.task);
+        Assert.Equal(ModeNotice.NoModeMessage, World.FindObjectOfType<ModeNotice>()!.txtMessage!.Value);
+
+        Clicks(host, () => At("Play Menu", "Mode Notice", "FREE BUILD"));
+        Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
+        Assert.Equal(GameModes.FreeBuild, StoredKeys.GameMode.Read(World.Store));
+        Assert.False(World.FindObjectOfType<ModeNotice>()!.panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_pauses_the_play_scene_and_the_pause_panel_restarts_through_scene_2_and_leaves_for_the_lobby()
     {
         var host = FirstStart();

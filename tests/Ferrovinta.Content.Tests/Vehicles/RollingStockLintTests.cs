@@ -97,6 +97,7 @@ public class RollingStockLintTests
         Assert.Same(Stock.Tender.SceneObject, spawner.coalCar);
         // The tender stands behind, its front coupler on the engine's rear coupler.
         Assert.Equal(-(steam.CouplersDistance + Stock.Tender.CouplersDistance) / 2f, spawner.distance, 3);
+        Assert.NotNull(Stock.Tender.SceneObject.FindDeep(spawner.paintedPart)?.GetComponent<Ferrovinta.Platform.Rendering.MeshRenderer>());
     }
 
     [Theory]

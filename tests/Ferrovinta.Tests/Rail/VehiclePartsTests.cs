@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 
@@ -65,6 +66,30 @@ public class VehiclePartsTests
         SceneObject copy = f.World.FindRoot("tender")!;
         Assert.True(Vector3.Distance(new Vector3(z, 0f, 0f), copy.Transform.Position) < 1e-3f);
         Assert.True(Rotations.Angle(loco.Transform.Rotation, copy.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void TenderWearsTheEnginesPaintNowAndAfterARepaint()
+    {
+        using var f = new RailFixture();
+        f.World.Store.SetString("GAME-MODE", "FREEBUILD");
+        f.World.Store.SetInt("LocoPaint_steam", 1);
+        var tender = new SceneObject("tender");
+        new SceneObject("Body").Transform.SetParent(tender.Transform);
+        tender.FindDeep("Body")!.AddComponent<MeshRenderer>();
+        SceneObject loco = f.World.CreateObject("steam");
+        var details = loco.AddComponent<Ferrovinta.GameFlow.LocomotiveDetails>();
+        details.locoID = "steam";
+        details.paints = [new() { name = "Green", material = new Material("Green") }, new() { name = "Black", material = new Material("Black") }];
+        var spawner = loco.AddComponent<SteamLocomotiveCoalCarSpawner>();
+        spawner.coalCar = tender;
+        spawner.paintedPart = "Body";
+        f.Host.Step();
+
+        var body = f.World.FindRoot("tender")!.FindDeep("Body")!.GetComponent<MeshRenderer>()!;
+        Assert.Same(details.paints[1].material, body.Material);
+        details.ApplyPaint(0);
+        Assert.Same(details.paints[0].material, body.Material);
     }
 
     [Fact]
