@@ -16,7 +16,7 @@ public static class LocomotiveDesigns
         FuelTank = "2 200 l",
         BuildYear = "1964",
         PriceBuy = 0,
-        PriceSell = 9000,
+        PriceSell = 0,
         Weight = 64f,
         Power = 1200f,
         BrakingRate = 2.45f,

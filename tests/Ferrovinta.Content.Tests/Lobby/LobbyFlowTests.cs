@@ -152,6 +152,45 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(1, StoredKeys.TaskId.Read(World.Store));
     }
 
+    private sealed class RecordingOpener : Ferrovinta.Platform.App.IUrlOpener
+    {
+        public readonly List<Uri> Opened = new();
+
+        public bool Open(Uri url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_sixth_lobby_start_asks_for_a_rating_and_rating_opens_the_store_page_once_for_good()
+    {
+        var host = FirstStart();
+        var opener = new RecordingOpener();
+        World.App.UrlOpener = opener;
+        bool PromptShown() => World.FindRoot("Lobby")!.FindDeep("Rate The Game")!.ActiveSelf;
+        var shown = new List<bool> { PromptShown() };
+        for (int start = 2; start <= 6; start++)
+        {
+            World.Scenes.LoadScene(SceneIndices.Lobby);
+            host.RunFrames(3);
+            shown.Add(PromptShown());
+        }
+        Assert.Equal(new[] { false, false, false, false, false, true }, shown);
+
+        Clicks(host, () => At("Lobby", "Rate The Game", "RATE NOW"));
+        Assert.False(PromptShown());
+        Assert.Equal(new[] { new Uri(Ferrovinta.Content.GameConfiguration.StorePageUrl) }, opener.Opened);
+        Assert.StartsWith("https://", Ferrovinta.Content.GameConfiguration.StorePageUrl);
+        for (int start = 7; start <= 11; start++)
+        {
+            World.Scenes.LoadScene(SceneIndices.Lobby);
+            host.RunFrames(3);
+            Assert.False(PromptShown(), $"asked again on start {start}");
+        }
+    }
+
     [Fact]
     public void A_play_scene_opened_with_no_mode_runs_nothing_and_offers_free_build()
     {

@@ -83,6 +83,8 @@ public class RollingStockLintTests
         });
         Assert.NotEmpty(details.txtIDs);
         Assert.NotEmpty(details.allRenderes);
+        // Buying and selling again must never make money.
+        Assert.InRange(details.cmPriceSell, 0, details.cmPriceBuy);
         Assert.All(new[] { details.l_model, details.l_outputHP, details.l_outputKW, details.l_weight, details.l_fuelTankCapacity, details.l_buildYear },
             t => Assert.False(string.IsNullOrWhiteSpace(t)));
     }

@@ -19,7 +19,7 @@ public class ShowroomCamera : Component
     public List<float> halfLengths = new();
 
     public float baseDistance = 22f;
-    public float distancePerMetre = 1.4f;
+    public float distancePerMetre = 1.6f;
     public float smoothTime = 0.5f;
 
     [NonSerialized] private float _distance = -1f;
