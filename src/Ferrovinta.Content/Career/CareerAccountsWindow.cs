@@ -40,7 +40,20 @@ public static class CareerAccountsWindow
             UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(560f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
             UiKit.Label(world, r, "PAYMENT", "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), 24f, TextAnchor.MiddleRight, Good, bold: true);
         });
+        Message(world, w, NoWagons, "No wagons yet. Buy your first ones in the SHOP.", new Vector2(40f, -236f), 360f, UiKit.LabelColor);
+        Message(world, w, NoJobs, "No job paid yet. JOBS lists what each one wants and pays.", new Vector2(460f, -236f), 800f, UiKit.LabelColor);
         return (panel, w);
+    }
+
+    private const string NoWagons = "No Wagons", NoJobs = "No Jobs";
+
+    /// <summary>Refreshes the panel and says so where a list is still empty.</summary>
+    public static void Refresh(CM_ControlPanel panel)
+    {
+        panel.LoadAllData();
+        var window = panel.SceneObject.Parent;
+        window?.Find(NoWagons)?.SetActive(panel.OwnedWagonRows.Count == 0);
+        window?.Find(NoJobs)?.SetActive(panel.DoneJobRows.Count == 0);
     }
 
     private static void Figure(World world, SceneObject w, string name, string caption, float x, out Text? value)

@@ -6,7 +6,7 @@ namespace Ferrovinta.Content.Career;
 
 /// <summary>
 /// The career bar's balance and its one-line hint of what to do next, from the state of the fleet:
-/// buy wagons, load them, deliver, then look for better jobs. Texts change only when the state does.
+/// buy wagons, couple them, load them, deliver, then look for better jobs. Texts change only when the state does.
 /// </summary>
 public sealed class CareerGuide : Component
 {
@@ -22,7 +22,8 @@ public sealed class CareerGuide : Component
     public static readonly string[] Steps =
     [
         "Start here: open SHOP and buy two flat cars. They wait at the end of the yard spur.",
-        "Pick up your wagons on the yard spur, then drive to Pinewood Forest: open PLACES and load wood logs.",
+        "Your wagons wait at the end of the yard spur, just ahead on the left: throw its switch and couple up.",
+        "Wagons coupled. Back out past the switch, set it straight and drive on to Pinewood Forest to load logs.",
         "Wagons loaded: take them where a job wants them, stop inside the area and check the job in PLACES.",
         "Job paid. Open JOBS for the next one; longer trains earn more. SAVE keeps the fleet where it stands.",
     ];
@@ -46,14 +47,15 @@ public sealed class CareerGuide : Component
     private int Step()
     {
         if (manager == null) return 0;
-        if (manager.doneJobs is { Count: > 0 }) return 3;
-        bool any = false, loaded = false;
+        if (manager.doneJobs is { Count: > 0 }) return 4;
+        bool any = false, coupled = false, loaded = false;
         foreach (var w in manager.AllWagons)
         {
             if (w == null || !w.IsAlive) continue;
             any = true;
             loaded |= w.cargo != 0;
+            coupled |= w.wag?._locomotive != null;
         }
-        return loaded ? 2 : any ? 1 : 0;
+        return loaded ? 3 : coupled ? 2 : any ? 1 : 0;
     }
 }

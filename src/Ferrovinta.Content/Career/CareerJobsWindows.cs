@@ -61,7 +61,13 @@ public static class CareerJobsWindows
         ui.jpp_Name = Line(world, w, "Name", "", new Vector2(40f, -90f), 820f, 32f, Color.White, bold: true);
         ui.jpp_Description = Block(world, w, "Description", new Vector2(40f, -140f), new Vector2(820f, 90f), 22f);
         Line(world, w, "How", "Stop the wagons inside this place's area, then check.", new Vector2(40f, -230f), 820f, 20f);
-        Action(world, w, "Check", "CHECK DELIVERY", new Vector2(40f, -270f), new Vector2(300f, 60f), "CM_JobsUI.CheckCargo", ui.CheckCargo);
+        Action(world, w, "Check", "CHECK DELIVERY", new Vector2(40f, -270f), new Vector2(300f, 60f), "CM_JobsUI.CheckCargo", () =>
+        {
+            // A new check replaces the state of the last one.
+            ui.jpp_CargoCorrect?.SetActive(false);
+            ui.jpp_CargoNotFound?.SetActive(false);
+            ui.CheckCargo();
+        });
 
         var correct = UiKit.Rect(world, w, "Cargo Correct", TopLeft, TopLeft, new Vector2(40f, -350f), new Vector2(820f, 180f)).SceneObject;
         ui.jpp_CargoCorrect = correct;
@@ -83,7 +89,12 @@ public static class CareerJobsWindows
         Line(world, w, "Cargo Label", "LOADS", new Vector2(40f, -90f), 200f, 18f, UiKit.AccentColor, bold: true);
         ui.txtCargoType = Line(world, w, "Cargo", "", new Vector2(40f, -116f), 740f, 34f, Color.White, bold: true);
         Line(world, w, "How", "Stop empty wagons that can carry it in the loading area.", new Vector2(40f, -176f), 740f, 20f);
-        Action(world, w, "Find", "FIND WAGONS", new Vector2(40f, -216f), new Vector2(280f, 60f), "CM_JobsUI.CF_CheckWagons", ui.CF_CheckWagons);
+        Action(world, w, "Find", "FIND WAGONS", new Vector2(40f, -216f), new Vector2(280f, 60f), "CM_JobsUI.CF_CheckWagons", () =>
+        {
+            ui.cf_WagonsDetected?.SetActive(false);
+            ui.cf_noWagons?.SetActive(false);
+            ui.CF_CheckWagons();
+        });
 
         var found = UiKit.Rect(world, w, "Wagons Detected", TopLeft, TopLeft, new Vector2(40f, -300f), new Vector2(740f, 140f)).SceneObject;
         ui.cf_WagonsDetected = found;

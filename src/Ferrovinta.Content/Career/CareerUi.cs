@@ -12,12 +12,18 @@ public static class CareerUi
     public static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = Vector2.Zero, Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     public static readonly Color Good = new(0.35f, 0.85f, 0.35f), Bad = new(0.95f, 0.4f, 0.3f);
-    public static readonly Color WindowColor = new(0.07f, 0.08f, 0.1f, 0.93f);
+    public static readonly Color WindowColor = new(0.07f, 0.08f, 0.1f, 0.97f);
 
-    /// <summary>A centred window, shut at first, with its title and a close button in the top right.</summary>
+    /// <summary>Where the career bar ends, in interface units from the top: windows open below it.</summary>
+    public const float BarBottom = 222f;
+
+    /// <summary>
+    /// A window centred across the screen and hung below the career bar (or as high as its height
+    /// allows), shut at first, with its title and a close button in the top right.
+    /// </summary>
     public static SceneObject Window(World world, SceneObject parent, string name, string title, Vector2 size, Action? onClose = null)
     {
-        var rect = UiKit.Rect(world, parent, name, Centre, Centre, new Vector2(0f, 30f), size);
+        var rect = UiKit.Rect(world, parent, name, Centre, Centre, new Vector2(0f, WindowOffset(size.Y)), size);
         UiKit.Panel(rect, WindowColor);
         rect.SceneObject.GetComponent<Image>()!.RaycastTarget = true; // clicks on the window do not reach the world
         var window = rect.SceneObject.AddComponent<ExclusiveWindow>();
@@ -29,6 +35,14 @@ public static class CareerUi
         }, 28f);
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;
+    }
+
+    /// <summary>The vertical offset from the screen's middle that puts a window of this height's top just below the career bar.</summary>
+    public static float WindowOffset(float height)
+    {
+        const float screen = 1080f, margin = 12f;
+        float top = MathF.Max(margin, MathF.Min(BarBottom, screen - margin - height));
+        return screen * 0.5f - top - height * 0.5f;
     }
 
     /// <summary>Wrapped text anchored by its top-left corner.</summary>

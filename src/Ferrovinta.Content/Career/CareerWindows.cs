@@ -39,7 +39,7 @@ public sealed class CareerWindows
     public void OpenAccounts()
     {
         AccountsWindow.SetActive(true);
-        Accounts.LoadAllData();
+        CareerAccountsWindow.Refresh(Accounts);
     }
 
     public void Save()

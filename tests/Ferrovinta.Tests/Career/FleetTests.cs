@@ -71,6 +71,7 @@ public class FleetTests
         Assert.Equal([1, 0], Saved(c).Wagons.Select(w => w.type));
         m.AllWagons[0].SetUpWagon(1);
         m.RemoveWagonObject(m.AllWagons[1]);
+        Assert.Equal([(1, 1)], Saved(c).Wagons.Select(w => (w.type, w.cargo))); // the sale is on disk at once
         m.AddDoneJob("Coal run", 3000);
         var saved = Saved(c);
         Assert.Equal(1, Assert.Single(saved.Wagons).cargo);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ferrovinta.Career;
+using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
 using Ferrovinta.Tests.GameFlow;
 using Ferrovinta.Tests.Rail;
@@ -143,5 +146,111 @@ public class JobTests
         target.Transform.Position = new Vector3(4.5f, 0f, 0f);
         check.Check();
         Assert.False(on);
+    }
+    private static Text NewText(World world, string name) => world.CreateObject(name).AddComponent<Text>();
+
+    private static SceneObject Hidden(World world, string name)
+    {
+        var o = world.CreateObject(name);
+        o.SetActive(false);
+        return o;
+    }
+
+    [Fact]
+    public void The_payment_panel_shows_the_delivery_and_pays_a_passed_check_once()
+    {
+        using var y = new Yard();
+        var w = y.F.World;
+        var wagons = y.Wagons(1, 1, 2, 1, 1);
+        var perWagon = y.Job(j =>
+        {
+            j.job_Name = "Coal by the wagon";
+            j.paymentPerCar = true;
+            j.job_ppcCargo = WagonCargoType.Coal;
+            j.job_PaymentPerCar = 1500;
+        });
+        var payload = y.Job(j => j.job_Payment = 9000);
+        var ui = w.CreateObject("jobs ui").AddComponent<CM_JobsUI>(u =>
+        {
+            u.cm_jobs = [perWagon, payload];
+            u.txt_payment = NewText(w, "payment");
+            u.jpp = Hidden(w, "payment panel");
+            u.jpp_Name = NewText(w, "jpp name");
+            u.jpp_Payment = NewText(w, "jpp payment");
+            u.txtJpp_cargoCorrectMsg = NewText(w, "message");
+            u.jpp_CargoCorrect = Hidden(w, "correct");
+            u.jpp_CargoNotFound = Hidden(w, "not found");
+        });
+        Assert.Equal("$1,500.00 <size=18><color=white> Per Wagon Of </color></size><color=#FE921C>Coal</color>", ui.txt_payment!.Value);
+        ui.SelectJob(1);
+        Assert.Equal("$9,000.00", ui.txt_payment.Value);
+
+        ui.ShowJobPaymentPanel(perWagon);
+        Assert.Equal((true, false, false), (ui.jpp!.ActiveSelf, ui.jpp_CargoCorrect!.ActiveSelf, ui.jpp_CargoNotFound!.ActiveSelf));
+        Assert.Equal("Coal by the wagon", ui.jpp_Name!.Value);
+        ui.CheckCargo();
+        Assert.Equal((true, false), (ui.jpp_CargoCorrect.ActiveSelf, ui.jpp_CargoNotFound.ActiveSelf));
+        Assert.Equal("Cargo delivered. <color=#14DC00>$1,500.00</color> for each wagon of <color=#EC7E15>Coal</color>\nYou delieverd 4 number of cars",
+            ui.txtJpp_cargoCorrectMsg!.Value);
+        Assert.Equal("$6,000.00", ui.jpp_Payment!.Value);
+
+        // The wagons are emptied before the payment is collected: the second check fails and leaves
+        // both states shown, and collecting now pays nothing.
+        foreach (var wagon in wagons) wagon.SetUpWagon(0);
+        ui.CheckCargo();
+        Assert.Equal((true, true), (ui.jpp_CargoCorrect.ActiveSelf, ui.jpp_CargoNotFound.ActiveSelf));
+        ui.CollectPayment();
+        Assert.Equal(10000, CM_GlobalCurrencyManager.Money);
+        Assert.Empty(y.Fleet.doneJobs);
+
+        foreach (var wagon in wagons) wagon.SetUpWagon(1);
+        ui.CheckCargo();
+        ui.CollectPayment();
+        ui.CollectPayment(); // one check pays once
+        Assert.Equal((17500, 7500), (CM_GlobalCurrencyManager.Money, CM_GlobalCurrencyManager.Revenue));
+        Assert.Equal(("Coal by the wagon", 7500), (y.Fleet.doneJobs.Single().job, y.Fleet.doneJobs.Single().payment));
+        Assert.All(wagons, wagon => Assert.Equal(0, wagon.cargo));
+    }
+
+    [Fact]
+    public void A_loading_point_finds_empty_wagons_that_take_its_cargo_and_loads_them_where_they_stand()
+    {
+        using var y = new Yard();
+        var w = y.F.World;
+        var wagons = y.Wagons(0, 1, 0, 2);
+        wagons[2].cargoModes.RemoveAt(1); // this one cannot carry coal
+        var filler = w.CreateObject("chute").AddComponent<CM_CargoFillerUI>(f =>
+        {
+            f.title = "Load coal";
+            f.cargoType = WagonCargoType.Coal;
+            f.detector = y.Area;
+        });
+        AudioSource Sound(string name) => w.CreateObject(name).AddComponent<AudioSource>(a => a.Clip = new AudioClip(name, 8000, new float[800]));
+        var ui = w.CreateObject("jobs ui").AddComponent<CM_JobsUI>(u =>
+        {
+            u.cm_jobs = [y.Job(_ => { })];
+            u.objCFPanel = Hidden(w, "loading panel");
+            u.txtCargoType = NewText(w, "cargo");
+            u.txtCf_noOfCars = NewText(w, "count");
+            u.cf_WagonsDetected = Hidden(w, "found");
+            u.cf_noWagons = Hidden(w, "none");
+            u.sfxCF_Failed = Sound("failed");
+            u.sfxCF_cargoFilled = Sound("filled");
+        });
+
+        ui.CF_ShowPanel(filler);
+        Assert.Equal((true, "Coal"), (ui.objCFPanel!.ActiveSelf, ui.txtCargoType!.Value));
+        ui.CF_CheckWagons();
+        Assert.Equal([wagons[0]], ui.FoundWagons);
+        Assert.Equal(("1", true, false), (ui.txtCf_noOfCars!.Value, ui.cf_WagonsDetected!.ActiveSelf, ui.cf_noWagons!.ActiveSelf));
+
+        wagons[0].Transform.Position = new Vector3(0f, 0f, -250f); // it leaves the area before loading
+        ui.CF_FillAllTheCargo();
+        Assert.Equal(WagonCargoType.Coal, wagons[0].GetCurrentCargo());
+        Assert.True(ui.sfxCF_cargoFilled!.IsPlaying);
+
+        ui.CF_CheckWagons(); // the area holds nothing to load now
+        Assert.True(ui.cf_noWagons.ActiveSelf);
+        Assert.True(ui.sfxCF_Failed!.IsPlaying);
     }
 }

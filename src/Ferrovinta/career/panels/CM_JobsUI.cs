@@ -37,6 +37,8 @@ public sealed class CM_JobsUI : Component
     [NonSerialized] private List<WagonDetails> cf_wagons = new();
     [NonSerialized] private readonly List<RectTransform> _jobRows = new();
     [NonSerialized] private int _selected = -1;
+    // Whether the last check of the shown job found its cargo and has not been collected yet.
+    [NonSerialized] private bool _checkPassed;
 
     /// <summary>The job shown in the payment panel.</summary>
     public CM_Job? ShownJob => jpp_Job;
@@ -101,6 +103,7 @@ public sealed class CM_JobsUI : Component
     public void ShowJobPaymentPanel(CM_Job _Job)
     {
         jpp_Job = _Job;
+        _checkPassed = false;
         PanelRows.Set(jpp_Name, _Job.job_Name);
         PanelRows.Set(jpp_Description, _Job.job_Description);
         PanelRows.Show(jpp, true);
@@ -112,7 +115,8 @@ public sealed class CM_JobsUI : Component
     public void CheckCargo()
     {
         if (jpp_Job == null) return;
-        if (jpp_Job.CheckJobConpletion()) PanelRows.Show(jpp_CargoCorrect, true);
+        _checkPassed = jpp_Job.CheckJobConpletion();
+        if (_checkPassed) PanelRows.Show(jpp_CargoCorrect, true);
         else PanelRows.Show(jpp_CargoNotFound, true);
     }
 
@@ -122,11 +126,14 @@ public sealed class CM_JobsUI : Component
         PanelRows.Set(jpp_Payment, finalPrice.ToPlainCurrency());
     }
 
-    /// <summary>Collects the shown job. The payment state closes, so one check pays once.</summary>
+    /// <summary>
+    /// Collects the shown job when its last check found the cargo. The payment state closes, so
+    /// one successful check pays once, and a failed check pays nothing.
+    /// </summary>
     public void CollectPayment()
     {
-        if (jpp_Job == null) return;
-        if (jpp_CargoCorrect != null && !jpp_CargoCorrect.ActiveSelf) return;
+        if (jpp_Job == null || !_checkPassed) return;
+        _checkPassed = false;
         jpp_Job.CollectCargo();
         PanelRows.Show(jpp_CargoCorrect, false);
     }
