@@ -8,6 +8,7 @@ using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
+using Ferrovinta.Testing;
 
 namespace Ferrovinta.Content.Tests.Lobby;
 
@@ -150,17 +151,6 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play, 600));
         Assert.Equal(GameModes.Service, StoredKeys.GameMode.Read(World.Store));
         Assert.Equal(1, StoredKeys.TaskId.Read(World.Store));
-    }
-
-    private sealed class RecordingOpener : Ferrovinta.Platform.App.IUrlOpener
-    {
-        public readonly List<Uri> Opened = new();
-
-        public bool Open(Uri url)
-        {
-            Opened.Add(url);
-            return true;
-        }
     }
 
     [Fact]

@@ -1,15 +1,10 @@
 using Ferrovinta.Platform.App;
+using Ferrovinta.Testing;
 
 namespace Ferrovinta.Platform.Tests.App;
 
 public class ApplicationTests
 {
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<Uri> Opened { get; } = new();
-        public bool Open(Uri url) { Opened.Add(url); return true; }
-    }
-
     [Theory]
     [InlineData("https://example.com/app?id=1", true)]
     [InlineData("http://example.com", true)]

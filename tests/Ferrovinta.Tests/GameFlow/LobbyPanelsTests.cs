@@ -2,22 +2,12 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Testing;
 
 namespace Ferrovinta.Tests.GameFlow;
 
 public class LobbyPanelsTests
 {
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public readonly List<Uri> Opened = new();
-
-        public bool Open(Uri url)
-        {
-            Opened.Add(url);
-            return true;
-        }
-    }
-
     [Fact]
     public void Panel_changer_leaves_exactly_the_chosen_panel_and_a_group_follows_its_owner()
     {
