@@ -13,8 +13,8 @@ public static class LobbyPrompts
     public static SceneObject CareerWarning(World world, SceneObject canvas, LobbyScene lobby)
     {
         var shade = Prompt(world, canvas, "Career Warning", "ANOTHER LOCOMOTIVE",
-            "Your career train waits where you left it, but only with the locomotive of your last career game. " +
-            "With this one the train starts again at the depot.", out var p);
+            "A career train waits where it was left only behind the locomotive of the last career game. " +
+            "With this one your wagons stay where they are and the locomotive starts at the depot.", out var p);
         var go = LobbyStyle.PlayButton(world, p, "PLAY ANYWAY", LobbyStyle.Bottom, new Vector2(-130f, 52f), new Vector2(240f, 64f),
             "LobbyScene.PlayCarrierModeAnyway", lobby.PlayCarrierModeAnyway);
         go.OnClick.Add(shade, "SetActive", s => s.SetActive(false));
