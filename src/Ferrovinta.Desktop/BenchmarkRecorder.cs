@@ -57,6 +57,13 @@ internal sealed class BenchmarkRecorder
     public void Finish(TextWriter output, string prefix = "bench")
     {
         long end = Rss(), heap = GC.GetTotalMemory(forceFullCollection: true);
+        // What the process holds once the runtime is made to compact and hand back its spare pages:
+        // the streamer's own collections run in the background, so they never stall a frame for this.
+        var compacting = Stopwatch.StartNew();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        compacting.Stop();
+        long compacted = Rss();
         void Line(string key, FormattableString value) => output.WriteLine($"{prefix}.{key}: " + value.ToString(CultureInfo.InvariantCulture));
         Line("frames", $"{_frames.Count}");
         Line("seconds", $"{_run.Elapsed.TotalSeconds:0.0}");
@@ -71,6 +78,9 @@ internal sealed class BenchmarkRecorder
         Line("rss_mb_first_chunks", $"{_firstLoadedRss / 1048576.0:0}");
         Line("rss_mb", $"{end / 1048576.0:0}");
         if (_firstLoadedRss > 0) Line("rss_change_percent", $"{(end - _firstLoadedRss) * 100.0 / _firstLoadedRss:0.0}");
+        Line("rss_mb_compacted", $"{compacted / 1048576.0:0}");
+        if (_firstLoadedRss > 0) Line("rss_compacted_change_percent", $"{(compacted - _firstLoadedRss) * 100.0 / _firstLoadedRss:0.0}");
+        Line("compacting_collection_ms", $"{compacting.Elapsed.TotalMilliseconds:0}");
         // The live managed data, collected: what the streamed world holds, without the runtime's spare pages.
         Line("heap_mb_first_chunks", $"{_firstLoadedHeap / 1048576.0:0}");
         Line("heap_mb", $"{heap / 1048576.0:0}");

@@ -10,7 +10,11 @@ internal static class BenchmarkStart
     public static void Load(World world)
     {
         StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        // The flight goes into every play scene that opens: a smoke run shows the title screen first and then opens it again.
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Index == SceneIndices.Play) BenchmarkSetup.Build(world);
+        };
         world.Scenes.LoadScene(SceneIndices.Play);
-        BenchmarkSetup.Build(world);
     }
 }

@@ -17,11 +17,11 @@ public static class ChunkGenerator
     {
         var content = new ChunkContent();
         var corner = WorldMap.ChunkCorner(cx, cz);
-        int blocks = (int)(WorldMap.ChunkSize / TerrainBuilder.OpenTileSize);
+        int blocksX = (int)(WorldMap.ChunkSize.X / TerrainBuilder.OpenTileSize), blocksZ = (int)(WorldMap.ChunkSize.Y / TerrainBuilder.OpenTileSize);
         var land = map.Land;
         bool Clear(float x, float z) => KeptClear(map, x, z);
-        for (int i = 0; i < blocks; i++)
-        for (int j = 0; j < blocks; j++)
+        for (int i = 0; i < blocksX; i++)
+        for (int j = 0; j < blocksZ; j++)
         {
             float x0 = corner.X + i * TerrainBuilder.OpenTileSize, z0 = corner.Y + j * TerrainBuilder.OpenTileSize;
             if (!TerrainBuilder.NearLine(land, x0, z0, TerrainBuilder.OpenTileSize))
@@ -50,7 +50,7 @@ public static class ChunkGenerator
     private static Vector2 Plan(Vector3 p) => new(p.X, p.Z);
 
     private static bool Inside(Vector2 corner, Vector2 p) =>
-        p.X >= corner.X && p.X < corner.X + WorldMap.ChunkSize && p.Y >= corner.Y && p.Y < corner.Y + WorldMap.ChunkSize;
+        p.X >= corner.X && p.X < corner.X + WorldMap.ChunkSize.X && p.Y >= corner.Y && p.Y < corner.Y + WorldMap.ChunkSize.Y;
 
     private static void Tile(ChunkContent content, Landscape land, float x0, float z0, float size,
         (int, float)[] ground, (PropDetail, float)[] scenery, Func<float, float, bool> clear)

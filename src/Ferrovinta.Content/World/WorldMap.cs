@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Ferrovinta.Content.Worlds;
 
 /// <summary>
-/// The whole landscape around the main line: 16 km × 16 km cut into 4 km chunk scenes, each
-/// generated from the shared, read-only landscape on a worker thread.
+/// The whole landscape around the main line: 12 km × 16.8 km cut into six chunk scenes of 6 km ×
+/// 5.6 km, each generated from the shared, read-only landscape on a worker thread. Chunks this large
+/// come and go only a handful of times along the line, and each is still small enough that wherever
+/// the camera is, everything within sight belongs to a chunk whose middle is within the streamer's reach.
 /// </summary>
 public sealed class WorldMap
 {
-    public const float ChunkSize = 4000f;
-    public const int ChunksX = 4, ChunksZ = 4;
-    public static readonly Vector2 Origin = new(-10000f, -2000f);
-    public static Vector2 Size => new(ChunksX * ChunkSize, ChunksZ * ChunkSize);
+    public static readonly Vector2 ChunkSize = new(6000f, 5600f);
+    public const int ChunksX = 2, ChunksZ = 3;
+    public static readonly Vector2 Origin = new(-9500f, -1800f);
+    public static Vector2 Size => new(ChunksX * ChunkSize.X, ChunksZ * ChunkSize.Y);
 
     public WorldMap(TrackLayout layout)
     {
