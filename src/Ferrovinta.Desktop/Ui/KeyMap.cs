@@ -9,6 +9,17 @@ internal static class KeyMap
     /// <summary>Indexed by <see cref="Key"/>; KEY_NULL where a key has no counterpart.</summary>
     public static readonly KeyboardKey[] ToRaylib = Build();
 
+    /// <summary>Indexed by raylib key code; 0 (no key) where a raylib key has no platform key.</summary>
+    public static readonly int[] FromRaylib = Reverse(ToRaylib);
+
+    private static int[] Reverse(KeyboardKey[] map)
+    {
+        var reverse = new int[map.Max(k => (int)k) + 1];
+        for (int i = 1; i < map.Length; i++)
+            if (map[i] != KeyboardKey.Null) reverse[(int)map[i]] = i;
+        return reverse;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -23,6 +23,10 @@ public static class RaylibInput
         KeyboardKey[] map = KeyMap.ToRaylib;
         for (int i = 1; i < map.Length; i++)
             snapshot.KeysDown[i] = map[i] != KeyboardKey.Null && Raylib.IsKeyDown(map[i]);
+        // A tap shorter than a frame is already up again; it still counts as down for this frame.
+        int[] back = KeyMap.FromRaylib;
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (k < back.Length && back[k] != 0) snapshot.KeysDown[back[k]] = true;
 
         Vector2 mouse = Raylib.GetMousePosition();
         snapshot.MousePresent = true;
