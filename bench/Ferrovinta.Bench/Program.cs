@@ -19,6 +19,8 @@ public static class Program
             Console.Error.WriteLine($"usage: Ferrovinta.Bench <suite>   suites: {string.Join(", ", Suites.Keys.Order())}");
             return 2;
         }
+        // The figures are the output; the game's information lines would bury them.
+        Ferrovinta.Platform.App.Log.ConsoleShowsInfo = false;
         suite(args[1..]);
         return 0;
     }

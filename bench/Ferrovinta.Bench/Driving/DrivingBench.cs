@@ -12,9 +12,9 @@ namespace Ferrovinta.Bench.Driving;
 
 /// <summary>
 /// How each catalogue locomotive drives on a long level straight, light and with ten loaded
-/// wagons: its power and the train's weight, the pulling and braking rates, the top speed, the time
-/// from rest to it at full throttle, and the time and distance of a stop from there with the
-/// throttle closed (the automatic brake full on).
+/// wagons: its power and the train's weight, the pulling and braking rates, the top speed, the times
+/// from rest to 60 km/h, to 100 km/h and to the top speed at full throttle, and the time and
+/// distance of a stop from there with the throttle closed (the automatic brake full on).
 /// </summary>
 public static class DrivingBench
 {
@@ -63,12 +63,14 @@ public static class DrivingBench
 
         float top = loco.LevelTopSpeed;
         float t0 = world.Time.TimeSinceStart;
-        float to50 = -1f;
+        float to60 = -1f, to100 = -1f;
         while (loco._speed_KPH < top * 0.98f && world.Time.TimeSinceStart - t0 < GiveUpSeconds)
         {
             loco.acceleration = 1f;
             host.Step();
-            if (to50 < 0f && loco._speed_KPH >= 50f) to50 = world.Time.TimeSinceStart - t0;
+            float t = world.Time.TimeSinceStart - t0;
+            if (to60 < 0f && loco._speed_KPH >= 60f) to60 = t;
+            if (to100 < 0f && loco._speed_KPH >= 100f) to100 = t;
         }
         float toTop = world.Time.TimeSinceStart - t0;
         float reached = loco._speed_KPH;
@@ -85,8 +87,11 @@ public static class DrivingBench
         string name = $"driving.{id}.{(wagonCount == 0 ? "light" : $"{wagonCount}_loaded")}";
         Console.WriteLine(string.Create(c, $"{name}: power_hp={loco.trainTotalPower:0} weight_t={loco.trainTotalWeight:0} vehicles={loco.wagons.Count + 1} " +
             $"pull_mps2={pull:0.000} brake_mps2={loco.BrakingDecelerationRate_MPS:0.00} top_kph={top:0.0} " +
-            $"to_50_s={to50:0.0} to_top_s={(reached >= top * 0.98f ? toTop.ToString("0.0", c) : $">{GiveUpSeconds:0} (reached {reached:0.0} km/h)")} " +
+            $"to_60_s={Seconds(to60, c)} to_100_s={Seconds(to100, c)} to_top_s={(reached >= top * 0.98f ? toTop.ToString("0.0", c) : $">{GiveUpSeconds:0} (reached {reached:0.0} km/h)")} " +
             $"stop_s={stop:0.0} stop_m={distance:0}"));
         world.Dispose();
     }
+
+    // A speed the train never reached (above its top speed) reads "-".
+    private static string Seconds(float t, CultureInfo c) => t < 0f ? "-" : t.ToString("0.0", c);
 }
