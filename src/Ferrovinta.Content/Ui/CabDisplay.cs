@@ -53,20 +53,20 @@ public static class CabDisplay
         return display;
     }
 
-    /// <summary>Every key of the play scene, in two rows: driving, then cameras and the window.</summary>
+    /// <summary>Every key of the play scene, in two rows: driving and the track side, then cameras and the window.</summary>
     public static readonly string[] KeyRows =
     [
-        "W / S drive   Space brake   Ctrl emergency brake   PgUp / PgDn speed cap   E engine   H horn   B bell   L lights   I cab lights",
+        "W / S drive   Space brake   Ctrl emergency brake   PgUp / PgDn speed cap   E engine   H horn   B bell   L lights   I cab lights   T switch   U uncouple",
         "C / Shift+C camera   V / Shift+V wagon   F free camera   M map   P or F12 photo   right-drag look around   Esc pause   F11 full screen",
     ];
 
     private static void KeyHints(World world, SceneObject controls)
     {
-        var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1220f, 76f));
+        var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1320f, 76f));
         UiKit.Panel(keys);
         for (int i = 0; i < KeyRows.Length; i++)
-            UiKit.Label(world, keys.SceneObject, "Keys " + (i + 1), KeyRows[i], new Vector2(0f, 1f), new Vector2(610f, -20f - 34f * i),
-                new Vector2(1190f, 32f), 20f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.92f));
+            UiKit.Label(world, keys.SceneObject, "Keys " + (i + 1), KeyRows[i], new Vector2(0f, 1f), new Vector2(660f, -20f - 34f * i),
+                new Vector2(1290f, 32f), 20f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.92f));
     }
 
     private static void Levers(World world, SceneObject controls, DemoUI_v3 display)

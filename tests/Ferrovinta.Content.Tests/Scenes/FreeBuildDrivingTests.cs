@@ -42,14 +42,15 @@ public sealed class FreeBuildDrivingTests : IDisposable
         Assert.True(tasks.ui_FailurePanel!.ActiveSelf);
         Assert.False(tasks.ui_controll!.ActiveSelf);
 
-        host.Press(Key.LeftControl); // no key answers, the emergency brake neither
         for (int second = 0; second < 30; second++)
         {
             host.RunSeconds(1f);
             Assert.True(loco._speed_KPH < 0.1f, $"{loco._speed_KPH} km/h {second + 1} s after the failure");
         }
-        Assert.False(loco.emergencyBrakes);
         Assert.Equal(0f, loco.acceleration);
+        host.Press(Key.LeftControl); // no key answers, the emergency brake neither
+        host.RunFrames(2);
+        Assert.False(loco.emergencyBrakes);
     }
 
     [Fact]

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Ferrovinta.Desktop.Tests;
+
+public class SmokeRecorderTests
+{
+    [Theory]
+    [InlineData(30, 30)]       // the full run
+    [InlineData(100_000, 30)]  // a script ended it early
+    public void Every_figure_is_a_count_or_a_time_never_below_zero(int frames, int run)
+    {
+        var recorder = new SmokeRecorder(frames, screenshotFile: null);
+        for (int i = 0; i < run; i++)
+        {
+            recorder.BeginFrame();
+            Spin(TimeSpan.FromMilliseconds(2));
+            recorder.EndFrame();
+        }
+        var output = new StringWriter();
+        Assert.Equal(0, recorder.Finish(output));
+
+        var figures = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split(": "))
+            .ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+        Assert.Contains("render.cpu_ms_per_frame", figures.Keys);
+        Assert.All(figures, f => Assert.True(f.Value >= 0, $"{f.Key}: {f.Value}"));
+        Assert.True(figures["render.cpu_ms_per_frame"] > 0.5, "the busy frames took processor time");
+        Assert.True(figures["render.frame_ms_median"] >= 1.5);
+    }
+
+    private static void Spin(TimeSpan time)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < time) { }
+    }
+}
