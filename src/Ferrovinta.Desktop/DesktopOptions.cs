@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
+          --soak MINUTES           with --headless: play on its own for MINUTES of game time and check memory and state each minute
           --benchmark              fly the whole line in free build and print frame times, chunk loads and memory
           --verbose                show the log's information lines on the console
         """;
@@ -47,6 +48,7 @@ public sealed class DesktopOptions
     public string? ScriptFile { get; private set; }
     public bool Report { get; private set; }
     public bool Benchmark { get; private set; }
+    public int? SoakMinutes { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -109,12 +111,18 @@ public sealed class DesktopOptions
                 case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;
                 case "--benchmark": o.Benchmark = true; break;
+                case "--soak": if (!PositiveInt(args, ref i, out int minutes, out error)) return null; o.SoakMinutes = minutes; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return null;
             }
+        }
+        if (o.SoakMinutes != null && !o.Headless)
+        {
+            error = "--soak runs without a window: add --headless.";
+            return null;
         }
         if (o.ScreenshotFile != null && o.SmokeFrames == null)
         {

@@ -13,6 +13,7 @@ internal static class HeadlessRunner
     {
         var host = new HeadlessHost(world);
         if (options.Benchmark) return Benchmark(world, host);
+        if (options.SoakMinutes is int minutes) return new SoakRunner(world, host).Run(minutes, Console.Out);
         if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
         int frames = options.SmokeFrames ?? (script != null ? int.MaxValue : DefaultFrames);
         for (int i = 0; i < frames && !world.App.QuitRequested && script is not { QuitRequested: true } and not { Finished: true }; i++)

@@ -80,6 +80,7 @@ try
     world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
     else if (options.Benchmark) BenchmarkStart.Load(world);
+    else if (options.SoakMinutes != null) SoakRunner.Load(world);
     else if (options.Mode != null)
     {
         StoredKeys.GameMode.Write(world.Store, options.Mode);

@@ -18,6 +18,9 @@ public class DesktopOptionsTests
         { ["--mode", "RACING"], "mode" },
         { ["--screenshot", "x.png"], "--smoke-frames" },
         { ["--auto-quality", "maybe"], "--auto-quality" },
+        { ["--soak", "10"], "--headless" },
+        { ["--headless", "--soak", "0"], "--soak" },
+        { ["--headless", "--soak", "ten"], "--soak" },
     };
 
     [Theory]
@@ -35,6 +38,7 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD", true), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode, o.AutoQuality));
+        Assert.Equal(60, DesktopOptions.Parse(["--headless", "--soak", "60"], out _)!.SoakMinutes);
     }
 
     [Fact]

@@ -168,6 +168,19 @@ internal sealed class RailSolver
                 : 0f;
         }
         if (_count != _previousCount) GatheredChanged = true;
+        if (_count < _previousCount) ForgetTail(_previousCount);
+    }
+
+    // Slots past the count would otherwise keep bodies and track of an unloaded scene alive.
+    private void ForgetTail(int end)
+    {
+        int n = end - _count;
+        Array.Clear(_bodies, _count, n);
+        Array.Clear(_objects, _count, n);
+        Array.Clear(_transforms, _count, n);
+        Array.Clear(_rails, _count, n);
+        Array.Clear(_frontCursor, _count, n);
+        Array.Clear(_backCursor, _count, n);
     }
 
     /// <summary>True when the last gather put different bodies in the solver's slots than the step before.</summary>

@@ -92,6 +92,14 @@ public sealed partial class CM_WagonsManager : Component
         }
 
         InstantiateAllWagons();
+        StartRoutine(FollowSwitchesOnceSet());
+    }
+
+    // The switches read their keys in their own Start; settle them against the placed vehicles after.
+    private System.Collections.IEnumerator FollowSwitchesOnceSet()
+    {
+        yield return null;
+        CareerSwitches.FollowVehicles(World);
     }
 
     /// <summary>Writes the save file from the live state; only in career mode.</summary>
