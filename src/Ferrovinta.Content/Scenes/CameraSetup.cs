@@ -28,7 +28,7 @@ public static class CameraSetup
         var main = MainCamera(world, start, sky);
 
         var ring = group.AddComponent<CamController>();
-        var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 5.5f, -17f), new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 14f));
+        var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 4f, -15f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1.5f, 0f));
         var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 35f));
         cab.FollowSpace = FollowSpace.Target;
         var aim = cab.SceneObject.AddComponent<PovAim>();

@@ -5,6 +5,7 @@ using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
 
 namespace Ferrovinta.Content.Tests.Scenes;
@@ -34,6 +35,8 @@ public sealed class CameraRingTests : IDisposable
         Assert.Equal(6, ring.cams.Length);
         var main = _world.Rendering.Objects.MainCamera!;
         var overlaps = new List<Collider>();
+        var gauges = _world.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == "Gauges");
+        float gaugesTop = gauges.ScreenRect.YMax;
 
         void CheckEach(string when)
         {
@@ -50,6 +53,18 @@ public sealed class CameraRingTests : IDisposable
                 {
                     Assert.True(screen.Z > 0f && screen.X > 0f && screen.X < main.PixelWidth && screen.Y > 0f && screen.Y < main.PixelHeight,
                         $"{name} {when}: the locomotive is off the picture at {screen}");
+                }
+                if (name is "Chase Camera" or "Front Camera" or "Orbit Camera")
+                {
+                    // The whole locomotive shows, clear of the gauges along the bottom of the display.
+                    var box = FocusFraming.LocalBox(loco.Transform);
+                    for (int c = 0; c < 8; c++)
+                    {
+                        var corner = box.Center + box.Extents * new Vector3((c & 1) == 0 ? -1 : 1, (c & 2) == 0 ? -1 : 1, (c & 4) == 0 ? -1 : 1);
+                        Vector3 p = main.WorldToScreenPoint(loco.Transform.TransformPoint(corner));
+                        Assert.True(p.Z > 0f && p.X > 0f && p.X < main.PixelWidth && p.Y > gaugesTop && p.Y < main.PixelHeight,
+                            $"{name} {when}: corner {c} of the locomotive at {p}, the gauges reach {gaugesTop}");
+                    }
                 }
             }
         }
