@@ -31,6 +31,7 @@ public static class CameraSetup
         var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 4f, -15f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1.5f, 0f));
         var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 35f));
         cab.FollowSpace = FollowSpace.Target;
+        cab.KeepSight = false; // a seat on board looks past whatever runs ahead
         var aim = cab.SceneObject.AddComponent<PovAim>();
         var front = Ring(world, group, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
         var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(11f, 6f, 3f), Vector3.Zero, Vector3.Zero);
@@ -83,7 +84,7 @@ public static class CameraSetup
         return camera;
     }
 
-    /// <summary>A ring camera framed on its focus: offset and look-at as box anchors plus margins.</summary>
+    /// <summary>A ring camera framed on its focus (offset and look-at as box anchors plus margins), kept out of bodies and rising over what hides its focus.</summary>
     private static RigCamera Ring(World world, SceneObject group, string name, float fov,
         Vector3 anchor, Vector3 margin, Vector3 lookAnchor, Vector3 lookMargin)
     {
@@ -94,6 +95,7 @@ public static class CameraSetup
         rig.FieldOfView = fov;
         rig.MinHeightAboveFollow = 1.2f;
         rig.ClearanceRadius = 0.8f;
+        rig.KeepSight = true;
         var framing = o.AddComponent<FocusFraming>();
         framing.anchor = anchor;
         framing.margin = margin;

@@ -50,6 +50,17 @@ public sealed class RigCamera : Component
     public int ClearanceLayers { get; set; } = ~0;
     public float MaxClearanceRise { get; set; } = 12f;
 
+    /// <summary>
+    /// The camera rises (up to <see cref="MaxClearanceRise"/>, eased over <see cref="SightDamping"/>)
+    /// while a solid collider on <see cref="ClearanceLayers"/> that is not part of the look-at target
+    /// stands between it and the point it looks at.
+    /// </summary>
+    public bool KeepSight { get; set; }
+    public float SightDamping { get; set; } = 0.35f;
+
+    /// <summary>How far the camera stands raised to keep its target in sight now.</summary>
+    public float SightRise => _sightRise;
+
     /// <summary>The pose worked out by the last <see cref="Evaluate"/>.</summary>
     public CameraPose State { get; private set; }
 
@@ -58,6 +69,8 @@ public sealed class RigCamera : Component
     [NonSerialized] private float _heading;
     [NonSerialized] private float _headingVelocity;
     [NonSerialized] private bool _fresh = true;
+    [NonSerialized] private float _sightRise;
+    [NonSerialized] private float _sightRiseVelocity;
     [NonSerialized] private List<Collider>? _overlaps;
 
     protected internal override void OnEnable()
@@ -94,6 +107,7 @@ public sealed class RigCamera : Component
             Vector3 target = follow.Position;
             position = target + Vector3.Transform(offset, frame);
             if (position.Y < target.Y + MinHeightAboveFollow) position.Y = target.Y + MinHeightAboveFollow;
+            if (KeepSight && lookAt != null) position.Y += RiseForSight(position, LookPoint(lookAt), lookAt, deltaTime);
             if (ClearanceRadius > 0f) position = RiseClear(position);
         }
         else
@@ -104,7 +118,7 @@ public sealed class RigCamera : Component
         _fresh = false;
 
         Quaternion rotation;
-        Vector3 look = lookAt != null ? lookAt.Position + Vector3.Transform(LookAtOffset, HeadingOf(lookAt)) - position : Vector3.Zero;
+        Vector3 look = lookAt != null ? LookPoint(lookAt) - position : Vector3.Zero;
         if (look.LengthSquared() > 1e-6f) rotation = Rotations.LookRotation(look, Vector3.UnitY);
         else rotation = AimEuler == Vector3.Zero ? frame : frame * Rotations.Euler(AimEuler);
         if (pov != null && pov.Enabled) rotation *= pov.Turn;
@@ -113,6 +127,32 @@ public sealed class RigCamera : Component
         if (follow != null) own.Position = position;
         if (follow != null || lookAt != null) own.Rotation = rotation;
         return State = new CameraPose(position, own.Rotation, FieldOfView, FarClip);
+    }
+
+    private Vector3 LookPoint(Transform lookAt) => lookAt.Position + Vector3.Transform(LookAtOffset, HeadingOf(lookAt));
+
+    private float RiseForSight(Vector3 position, Vector3 point, Transform target, float deltaTime)
+    {
+        float needed = 0f;
+        while (needed < MaxClearanceRise && Blocked(position + new Vector3(0f, needed, 0f), point, target)) needed += 1f;
+        if (_fresh || deltaTime <= 0f)
+        {
+            _sightRise = needed;
+            _sightRiseVelocity = 0f;
+        }
+        else _sightRise = Mathx.SmoothDamp(_sightRise, needed, ref _sightRiseVelocity, SightDamping, deltaTime);
+        return _sightRise;
+    }
+
+    /// <summary>Whether the first solid thing on the line from the camera to the point is something other than the target.</summary>
+    private bool Blocked(Vector3 from, Vector3 point, Transform target)
+    {
+        Vector3 line = point - from;
+        float length = line.Length();
+        if (length < 1e-3f || !World.Physics.Raycast(from, line, out RaycastHit hit, length, ClearanceLayers)) return false;
+        for (Transform? t = hit.Collider.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t, target)) return false;
+        return true;
     }
 
     private Vector3 RiseClear(Vector3 position)

@@ -153,4 +153,29 @@ public class CameraBrainTests
         r.Host.Step();
         Assert.Equal(new Vector3(0f, 5f, -10f), r.Camera.Transform.Position); // the first metre step clear of the box's top at 4
     }
+    [Fact]
+    public void A_camera_keeping_sight_rises_over_a_body_between_it_and_its_target_but_not_over_the_target()
+    {
+        using var r = new Rig();
+        var rig = r.Add("A", new Vector3(0f, 1f, -20f));
+        rig.KeepSight = true;
+        rig.SightDamping = 0.2f;
+        r.Target.SceneObject.AddComponent<Ferrovinta.Platform.Physics.BoxCollider>().Size = new Vector3(3f, 4f, 12f);
+        r.Host.Step();
+        Assert.Equal(0f, rig.SightRise); // its own body does not hide the target
+
+        var other = r.World.CreateObject("Standing Wagon");
+        other.Transform.Position = new Vector3(0f, 0f, -10f);
+        other.AddComponent<Ferrovinta.Platform.Physics.BoxCollider>().Size = new Vector3(3f, 6f, 4f);
+        r.Host.Step();
+        Assert.InRange(rig.SightRise, 0.01f, 6.9f); // on its way up, not jumping
+        r.Host.RunFrames(20);
+        // From 20 m behind, the line to the target clears the box's top (3 m high, 8 m off) from 7.5 m up: whole metres.
+        Assert.Equal(7f, rig.SightRise, 2);
+        Assert.Equal(8f, r.Camera.Transform.Position.Y, 2);
+
+        rig.KeepSight = false;
+        r.Host.Step();
+        Assert.Equal(1f, r.Camera.Transform.Position.Y, 3);
+    }
 }
