@@ -36,7 +36,7 @@ public static class ChunkGenerator
         }
         var towns = map.Towns.Where(t => Inside(corner, t.Center)).ToList();
         var crossings = LevelCrossings.Distances.Where(d => Inside(corner, Plan(map.Layout.Main.Sample(d).Position))).ToList();
-        foreach (var town in towns) content.Add($"{town.Name} streets", TownBuilder.Roads(town, land), TownBuilder.RoadMaterial);
+        foreach (var town in towns) content.Add($"{town.Name} streets", TownBuilder.Roads(town, land, (x, z) => StreetBarred(map, x, z)), TownBuilder.RoadMaterial);
         foreach (float d in crossings) content.Add($"Crossing road {d:0}", LevelCrossings.Road(map.Layout.Main, land, d), TownBuilder.RoadMaterial);
         if (towns.Count > 0 || crossings.Count > 0)
             content.Setup = (world, root) =>
@@ -73,6 +73,10 @@ public static class ChunkGenerator
         map.Land.NearestLine(x, z).Distance < HouseTrackClearance || OnCareerGround(map, x, z, 12f);
 
     public const float HouseTrackClearance = 25f;
+
+    /// <summary>Streets stop short of the track and keep off the career places.</summary>
+    public static bool StreetBarred(WorldMap map, float x, float z) =>
+        map.Land.NearestLine(x, z).Distance < 14f || OnCareerGround(map, x, z, 0f);
 
     private static bool OnCareerGround(WorldMap map, float x, float z, float margin)
     {

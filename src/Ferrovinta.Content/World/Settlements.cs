@@ -18,10 +18,11 @@ public static class Settlements
     ];
 
     /// <summary>
-    /// The ground the career's places stand on, beside their track: woods and houses keep off it.
+    /// The ground the career's places stand on, beside their track, with room round their buildings
+    /// and the harbour's water: woods, houses and streets keep off it.
     /// </summary>
     public static IReadOnlyList<ClearGround> CareerGrounds(TrackLayout layout) =>
-        CareerPlaces.All.Select(p => ClearGround.Beside(p.Site.At(layout, p.Site.Middle), p.Side, p.Site.Length * 0.5f + 30f, 110f)).ToList();
+        CareerPlaces.All.Select(p => ClearGround.Beside(p.Site.At(layout, p.Site.Middle), p.Side, p.Site.Length * 0.5f + 90f, 150f)).ToList();
 
     /// <summary>The towns, each beside its station, with its street grid along the line.</summary>
     public static IReadOnlyList<Town> Along(TrackLayout layout, Landscape land)

@@ -33,13 +33,13 @@ public static class TownBuilder
         }
     }
 
-    /// <summary>The road surface of a town's streets, laid on the ground.</summary>
-    public static Mesh Roads(Town town, Landscape land)
+    /// <summary>The road surface of a town's streets, laid on the ground; no stretch where <paramref name="barred"/> says so.</summary>
+    public static Mesh Roads(Town town, Landscape land, Func<float, float, bool> barred)
     {
         var b = new MeshBuilder();
         var asphalt = new Color(0.3f, 0.3f, 0.31f);
         foreach (var (from, to) in Streets(town))
-            RoadModel.Add(b, land, from, to, Street, asphalt, skip: p => land.NearestLine(p.X, p.Y).Distance < 14f);
+            RoadModel.Add(b, land, from, to, Street, asphalt, skip: p => barred(p.X, p.Y));
         return b.Build($"{town.Name} streets");
     }
 
