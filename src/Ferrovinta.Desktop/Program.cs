@@ -60,7 +60,8 @@ try
     world.App.UrlOpener = new SystemUrlOpener();
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).
-    world.App.QualityLevel = options.Quality ?? world.Store.GetInt("QualityLevel", 2);
+    world.App.QualityLevel = options.Quality
+        ?? StoredKeys.ClampIndex(StoredKeys.QualityLevel.Read(world.Store), world.App.QualityNames.Count, "quality level");
     // The stored window and volume, where the command line names none of its own.
     DisplaySettings.ApplyWindow(world, size: !options.WindowSizeGiven);
     DisplaySettings.ApplyVolume(world);

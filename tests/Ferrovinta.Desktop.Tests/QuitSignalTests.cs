@@ -10,22 +10,32 @@ public class QuitSignalTests
 
     private const int SIGTERM = 15;
 
-    [Fact]
-    public async Task A_termination_signal_ends_the_run_through_the_save_path()
+    [Theory]
+    [InlineData("FREEBUILD")]
+    [InlineData("CARRIER")]
+    public async Task A_termination_signal_ends_the_run_through_the_save_path(string mode)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var run = new HeadlessRun("100000 quit\n");
+        using var run = new HeadlessRun("100000 quit\n", "--mode", mode);
 
         // Wait until the play scene runs, then ask it to stop.
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(run.LogFile) && new FileInfo(run.LogFile).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
         Thread.Sleep(300);
+        var signalled = DateTime.UtcNow;
         Assert.Equal(0, kill(run.Process.Id, SIGTERM));
 
         Assert.True(run.Process.WaitForExit(30_000), "the run did not end after SIGTERM");
         Assert.Equal(0, run.Process.ExitCode);
         Assert.Contains("headless.frames:", await run.Output);
         Assert.Contains("Received SIGTERM", File.ReadAllText(run.LogFile));
-        Assert.Contains("GAME-MODE\tFREEBUILD", File.ReadAllText(Path.Combine(run.Folder, "settings.kv")));
+        Assert.Contains("GAME-MODE\t" + mode, File.ReadAllText(Path.Combine(run.Folder, "settings.kv")));
+        if (mode != "CARRIER") return;
+        // The career is saved on the way out: a whole file the reader takes, with the driven locomotive's place.
+        string file = Path.Combine(run.Folder, "CarrierModeWagons.fvd");
+        Assert.True(File.GetLastWriteTimeUtc(file) >= signalled.AddSeconds(-1), "the career was not saved on the way out");
+        using var save = File.OpenRead(file);
+        var data = Ferrovinta.Career.CareerSaveReader.Read(save);
+        Assert.NotEqual(0f, data.locoPosZ);
     }
 }

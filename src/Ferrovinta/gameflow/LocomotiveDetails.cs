@@ -37,9 +37,12 @@ public partial class LocomotiveDetails : Component
         bool restore = mode is GameModes.FreeBuild or GameModes.CustomTrainBuild or GameModes.Carrier
                        || World.Scenes.ActiveSceneIndex == SceneIndices.Lobby;
         if (!restore) return;
-        selectedPaint = StoredKeys.LocoPaint(locoID).Read(World.Store);
+        selectedPaint = StoredPaint();
         ApplyPaint();
     }
+
+    /// <summary>The stored paint of this locomotive, a stored index past the list taken as the first paint.</summary>
+    public int StoredPaint() => Math.Max(0, StoredKeys.ClampIndex(StoredKeys.LocoPaint(locoID).Read(World.Store), paints.Count, locoID + " paint"));
 
     public void PutSelectedInRange()
     {

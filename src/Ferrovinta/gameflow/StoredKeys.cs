@@ -73,4 +73,12 @@ public static class StoredKeys
     /// </summary>
     public static int ClampIndex(int index, int count) =>
         count <= 0 ? -1 : (index < 0 || index >= count ? 0 : index);
+
+    /// <summary><see cref="ClampIndex(int, int)"/>, with a line in the log when the stored index was outside the list.</summary>
+    public static int ClampIndex(int index, int count, string what)
+    {
+        int clamped = ClampIndex(index, count);
+        if (count > 0 && clamped != index) Log.Info($"Stored {what} {index} is not one of the {count} there are; using {clamped}");
+        return clamped;
+    }
 }

@@ -31,7 +31,7 @@ public class TrainBuildSpawner : Component
     /// <summary>Stored locomotive at start pose <paramref name="posID"/>, plus the wagon segments.</summary>
     public void SetUp(int posID)
     {
-        int p = StoredKeys.ClampIndex(posID, locoPoses.Length);
+        int p = StoredKeys.ClampIndex(posID, locoPoses.Length, "start pose");
         if (p < 0 || locoPoses[p] == null)
             Log.Error("TrainBuildSpawner: no start pose to place the locomotive at");
         else
@@ -48,13 +48,12 @@ public class TrainBuildSpawner : Component
     private void SpawnLocomotive(Vector3 position, Quaternion rotation)
     {
         int stored = StoredKeys.SelectedLocomotive.Read(World.Store);
-        int l = StoredKeys.ClampIndex(stored, locomotives.Count);
+        int l = StoredKeys.ClampIndex(stored, locomotives.Count, "locomotive");
         if (l < 0 || locomotives[l] == null)
         {
             Log.Error("TrainBuildSpawner: no locomotive template to spawn");
             return;
         }
-        if (l != stored) Log.Error($"TrainBuildSpawner: stored locomotive {stored} is not in the list; using 0");
         var copy = World.Instantiate(locomotives[l], position, rotation);
         (demoUI ?? DemoUI_v3.instance)?.SetupTrain(copy);
     }

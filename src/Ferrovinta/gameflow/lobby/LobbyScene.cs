@@ -39,8 +39,7 @@ public class LobbyScene : Component
         // A camera of the play scene may have taken the pointer; the lobby is worked with it.
         World.Input.CursorLocked = false;
         World.Input.CursorVisible = true;
-        selectedLoco = StoredKeys.SelectedLocomotive.Read(World.Store);
-        if (selectedLoco < 0 || selectedLoco >= locos.Count) selectedLoco = 0;
+        selectedLoco = Math.Max(0, StoredKeys.ClampIndex(StoredKeys.SelectedLocomotive.Read(World.Store), locos.Count, "locomotive"));
         ApplyLoco();
         BuildServiceButtons();
     }
@@ -127,7 +126,7 @@ public class LobbyScene : Component
         Show(l_fuelTankCapacity, details.l_fuelTankCapacity);
         Show(l_buildYear, details.l_buildYear);
         // A model hidden at lobby start has not restored its stored paint yet; do it before the label is filled.
-        details.selectedPaint = StoredKeys.LocoPaint(details.locoID).Read(World.Store);
+        details.selectedPaint = details.StoredPaint();
         ApplyPaint();
     }
 

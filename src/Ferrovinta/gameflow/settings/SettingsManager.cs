@@ -23,7 +23,7 @@ public partial class SettingsManager : Component
 
     protected override void Start()
     {
-        SelectGQLevel(StoredKeys.QualityLevel.Read(World.Store));
+        SelectGQLevel(Math.Max(0, StoredKeys.ClampIndex(StoredKeys.QualityLevel.Read(World.Store), levels.Count, "quality level")));
         if (sld_maxFPS != null) sld_maxFPS.Value = StoredKeys.MaxFps.Read(World.Store);
         if (sld_freeCamSpeed != null) sld_freeCamSpeed.Value = StoredKeys.FreeCamSpeed.Read(World.Store);
         World.App.TargetFrameRate = StoredKeys.MaxFps.Read(World.Store);
