@@ -112,7 +112,7 @@ public sealed class VoiceLines
             Log.Error($"Speech: the engine's output could not be read: {e.Message}");
             return null;
         }
-        var radio = RadioVoice.Apply(samples, sampleRate, seed: (uint)key.GetHashCode(StringComparison.Ordinal) | 1u);
+        var radio = RadioVoice.Apply(samples, sampleRate, seed: uint.Parse(key[..8], System.Globalization.NumberStyles.HexNumber) | 1u); // the same line crackles alike on every run
         if (cached != null && !_stopped) Store(cached, radio, sampleRate);
         return new AudioClip("Voice " + key[..8], sampleRate, radio);
     }
