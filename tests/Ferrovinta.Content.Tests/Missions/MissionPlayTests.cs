@@ -109,6 +109,51 @@ public sealed class MissionPlayTests : IDisposable
         Assert.Equal(3, Loco.wagons.Count);
     }
 
+    private void CapAt(float kph)
+    {
+        for (int i = 0; i < 40 && !(Loco.SpeedCap.IsSet && Loco.SpeedCap.Value <= kph + 0.5f); i++) { _host!.Press(Key.PageDown); _host.RunFrames(2); }
+    }
+
+    [Fact]
+    public void The_gravel_run_is_played_through_to_its_finish_panel()
+    {
+        var runner = Start(GameModes.Service, taskId: 1);
+        Assert.Equal("Gravel Run", runner.task!.t_title);
+        Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
+        _host.Press(Key.E);
+        StepTo(runner, 1);
+        _host.Press(Key.T);
+        StepTo(runner, 2);
+        CapAt(10f);
+        HoldUntil(Key.W, () => runner.task!.currentStep >= 3, seconds: 400);
+        HoldUntil(Key.S, () => runner.task!.currentStep >= 4, seconds: 400);
+        HoldUntil(Key.Space, () => Loco._speed_KPH < 0.3f);
+        // Back onto the main line: the spur switch set straight again before running down the line.
+        _world!.FindRoot("Track")!.Find("Switch Yard Spur A")!.GetComponent<RailroadSwitch_v3>()!.SwitchRailsTo(false);
+        for (int i = 0; i < 6; i++) { _host.Press(Key.PageUp); _host.RunFrames(2); }
+        Assert.Equal(40f, Loco.SpeedCap.Value);
+        HoldUntil(Key.W, () => runner.task!.currentStep >= 5, seconds: 900);
+        HoldUntil(Key.Space, () => runner.task!.currentStep >= 6, seconds: 200);
+        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
+        Assert.Equal(4, Loco.wagons.Count);
+    }
+
+    [Fact]
+    public void The_valdorno_relief_is_played_through_to_its_finish_panel()
+    {
+        var runner = Start(GameModes.Service, taskId: 2);
+        Assert.Equal("Valdorno Relief", runner.task!.t_title);
+        Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
+        _host.Press(Key.E);
+        StepTo(runner, 1);
+        CapAt(10f);
+        HoldUntil(Key.W, () => runner.task!.currentStep >= 2, seconds: 1500);
+        HoldUntil(Key.S, () => runner.task!.currentStep >= 3, seconds: 900);
+        HoldUntil(Key.Space, () => runner.task!.currentStep >= 4, seconds: 200);
+        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
+        Assert.Equal(2, Loco.wagons.Count);
+    }
+
     [Theory]
     [InlineData(1, "Gravel Run", 4)]
     [InlineData(2, "Valdorno Relief", 2)]
