@@ -11,12 +11,13 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The career bar under the key hints: balance, the next step, and the buttons that open the career windows.</summary>
 public static class CareerHud
 {
-    public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager)
+    public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places)
     {
         var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -92f), new Vector2(1240f, 118f));
         UiKit.Panel(bar);
         var guide = bar.SceneObject.AddComponent<CareerGuide>();
         guide.manager = manager;
+        guide.places = places;
         Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -10f), 200f, 16f, UiKit.AccentColor, bold: true);
         guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -30f), 230f, 30f, Good, bold: true);
 

@@ -61,11 +61,15 @@ public static class CareerJobsWindows
         ui.jpp_Name = Line(world, w, "Name", "", new Vector2(40f, -90f), 820f, 32f, Color.White, bold: true);
         ui.jpp_Description = Block(world, w, "Description", new Vector2(40f, -140f), new Vector2(820f, 90f), 22f);
         Line(world, w, "How", "Stop the wagons inside this place's area, then check.", new Vector2(40f, -230f), 820f, 20f);
+        var paid = Block(world, w, "Paid", new Vector2(40f, -350f), new Vector2(820f, 120f), 26f, Good);
+        paid.SceneObject.SetActive(false);
+        w.GetComponent<ExclusiveWindow>()!.shutOnOpen.Add(paid.SceneObject);
         Action(world, w, "Check", "CHECK DELIVERY", new Vector2(40f, -270f), new Vector2(300f, 60f), "CM_JobsUI.CheckCargo", () =>
         {
             // A new check replaces the state of the last one.
             ui.jpp_CargoCorrect?.SetActive(false);
             ui.jpp_CargoNotFound?.SetActive(false);
+            paid.SceneObject.SetActive(false);
             ui.CheckCargo();
         });
 
@@ -73,7 +77,14 @@ public static class CareerJobsWindows
         ui.jpp_CargoCorrect = correct;
         ui.txtJpp_cargoCorrectMsg = Block(world, correct, "Message", Vector2.Zero, new Vector2(520f, 90f), 22f, Color.White);
         ui.jpp_Payment = Line(world, correct, "Payment", "", new Vector2(0f, -100f), 520f, 40f, Good, bold: true);
-        Action(world, correct, "Collect", "COLLECT", new Vector2(560f, -80f), new Vector2(260f, 70f), "CM_JobsUI.CollectPayment", ui.CollectPayment, 28f);
+        Action(world, correct, "Collect", "COLLECT", new Vector2(560f, -80f), new Vector2(260f, 70f), "CM_JobsUI.CollectPayment", () =>
+        {
+            int before = CM_GlobalCurrencyManager.Money;
+            ui.CollectPayment();
+            if (CM_GlobalCurrencyManager.Money == before && ui.jpp_CargoCorrect!.ActiveSelf) return;
+            paid.Value = $"Paid {(CM_GlobalCurrencyManager.Money - before).ToDollarString()}. The wagons are empty again; ACCOUNTS lists the job.";
+            paid.SceneObject.SetActive(true);
+        }, 28f);
         correct.SetActive(false);
 
         var missing = Block(world, w, "Cargo Not Found", new Vector2(40f, -350f), new Vector2(820f, 120f), 24f, Bad);
@@ -89,10 +100,14 @@ public static class CareerJobsWindows
         Line(world, w, "Cargo Label", "LOADS", new Vector2(40f, -90f), 200f, 18f, UiKit.AccentColor, bold: true);
         ui.txtCargoType = Line(world, w, "Cargo", "", new Vector2(40f, -116f), 740f, 34f, Color.White, bold: true);
         Line(world, w, "How", "Stop empty wagons that can carry it in the loading area.", new Vector2(40f, -176f), 740f, 20f);
+        var loaded = Block(world, w, "Loaded", new Vector2(40f, -300f), new Vector2(740f, 120f), 24f, Good);
+        loaded.SceneObject.SetActive(false);
+        w.GetComponent<ExclusiveWindow>()!.shutOnOpen.Add(loaded.SceneObject);
         Action(world, w, "Find", "FIND WAGONS", new Vector2(40f, -216f), new Vector2(280f, 60f), "CM_JobsUI.CF_CheckWagons", () =>
         {
             ui.cf_WagonsDetected?.SetActive(false);
             ui.cf_noWagons?.SetActive(false);
+            loaded.SceneObject.SetActive(false);
             ui.CF_CheckWagons();
         });
 
@@ -100,7 +115,15 @@ public static class CareerJobsWindows
         ui.cf_WagonsDetected = found;
         Line(world, found, "Found Label", "Empty wagons found:", Vector2.Zero, 300f, 24f, Color.White);
         ui.txtCf_noOfCars = Line(world, found, "Count", "0", new Vector2(300f, 0f), 120f, 34f, Good, bold: true);
-        Action(world, found, "Load", "LOAD THEM ALL", new Vector2(440f, 4f), new Vector2(300f, 64f), "CM_JobsUI.CF_FillAllTheCargo", ui.CF_FillAllTheCargo, 24f);
+        Action(world, found, "Load", "LOAD THEM ALL", new Vector2(440f, 4f), new Vector2(300f, 64f), "CM_JobsUI.CF_FillAllTheCargo", () =>
+        {
+            ui.CF_FillAllTheCargo();
+            found.SetActive(false);
+            int n = ui.FoundWagons.Count;
+            string cargo = ui.currentCF != null ? CargoNames.Of(ui.currentCF.cargoType) : "cargo";
+            loaded.Value = $"Loaded: {n} {(n == 1 ? "wagon now carries" : "wagons now carry")} {cargo}. Take them where a job wants them.";
+            loaded.SceneObject.SetActive(true);
+        }, 24f);
         found.SetActive(false);
 
         var none = Block(world, w, "No Wagons", new Vector2(40f, -300f), new Vector2(740f, 120f), 24f, Bad);

@@ -49,7 +49,7 @@ public static class CareerSetup
             Jobs = jobsUi, JobsWindow = jobsWindow, Locations = viewer, PlacesWindow = places, Shop = shop, Details = details,
             Accounts = accounts, AccountsWindow = accountsWindow, Manager = manager, SavedNote = CareerWindows.BuildSavedNote(world, canvas),
         };
-        CareerHud.Build(world, canvas, actions, manager);
+        CareerHud.Build(world, canvas, actions, manager, content.Locations);
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         if (world.FindObjectOfType<TrackSwitchUIManager>() is { } overlay) CareerOverlayButtons.Give(world, overlay);

@@ -74,6 +74,7 @@ public sealed class CareerRunTests : IDisposable
         Assert.Equal(1000, CM_GlobalCurrencyManager.Money);
         Assert.Equal(2, manager.AllWagons.Count);
         Assert.Equal(2, ReadSave().Wagons.Count); // the purchase is on disk at once
+        Assert.Equal(CareerGuide.Steps[1], Hint(host, canvas));
 
         // Fetch them from the yard spur and push them to the forest.
         var driver = new LineDriver(host, DemoUI_v3.instance!);
@@ -87,6 +88,7 @@ public sealed class CareerRunTests : IDisposable
         Throw(world, "Switch Yard Spur A");
         driver.DriveTo(_layout.Main, 1105f, forwards: true, topKph: 60f);
 
+        Assert.StartsWith("You are at Pinewood Forest", Hint(host, canvas));
         var forest = CM_LocationViewer.Instance!;
         var content = world.FindObjectsOfType<CM_Location>();
         forest.ViewLocation(content.Single(l => l.Loc_Name == "Pinewood Forest"));
@@ -97,9 +99,11 @@ public sealed class CareerRunTests : IDisposable
         Assert.Equal("2", jobs.txtCf_noOfCars!.Value);
         jobs.CF_FillAllTheCargo();
         Assert.All(manager.AllWagons, w => Assert.Equal(WagonCargoType.WoodLogs, w.GetCurrentCargo()));
+        Assert.StartsWith("Wagons loaded: Riverside Sawmill wants them", Hint(host, canvas));
 
         // Deliver to the sawmill, check and collect.
         driver.DriveTo(_layout.Main, 3325f, forwards: true, topKph: 70f);
+        Assert.StartsWith("You are at Riverside Sawmill", Hint(host, canvas));
         var sawmill = content.Single(l => l.Loc_Name == "Riverside Sawmill");
         forest.ViewLocation(sawmill);
         forest.Rows[0].GetComponent<Button>()!.Click(); // the first job delivered here
@@ -126,6 +130,13 @@ public sealed class CareerRunTests : IDisposable
         var job = Assert.Single(manager.doneJobs);
         Assert.Equal(("Logs for the sawmill", 7500), (job.job, job.payment));
         world.Dispose();
+    }
+
+    /// <summary>The career bar's hint, once the guide has had time to look again.</summary>
+    private static string Hint(HeadlessHost host, SceneObject canvas)
+    {
+        host.RunFrames(20);
+        return canvas.FindDeep("Career Bar")!.Find("Hint")!.GetComponent<Text>()!.Value;
     }
 
     private CM_WagonsManager.WagonsData ReadSave()

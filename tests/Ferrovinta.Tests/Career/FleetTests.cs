@@ -179,4 +179,17 @@ public class FleetTests
         c.World.Dispose();
         Assert.Equal(0, Saved(c).Wagons[0].cargo);
     }
+
+    [Fact]
+    public void A_play_scene_closed_before_its_first_frame_leaves_the_save_alone()
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[1]]);
+        byte[] saved = File.ReadAllBytes(c.SavePath);
+        c = c.Restart();
+        c.World.CreateObject("Fleet").AddComponent<CM_WagonsManager>(); // loaded, never started
+        c.World.Dispose(); // the game closes, e.g. because its window cannot open
+        Assert.Equal(saved, File.ReadAllBytes(c.SavePath));
+    }
 }

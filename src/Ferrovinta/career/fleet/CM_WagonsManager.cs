@@ -102,10 +102,13 @@ public sealed partial class CM_WagonsManager : Component
         CareerSwitches.FollowVehicles(World);
     }
 
-    /// <summary>Writes the save file from the live state; only in career mode.</summary>
+    /// <summary>
+    /// Writes the save file from the live state; only in career mode, and only once career start
+    /// has read the save: a scene closed before its first frame must not write an empty fleet over it.
+    /// </summary>
     public void SaveWagons()
     {
-        if (!IsAlive || StoredKeys.GameMode.Read(World.Store) != GameModes.Carrier) return;
+        if (!IsAlive || !_career || StoredKeys.GameMode.Read(World.Store) != GameModes.Carrier) return;
         SaveWagonsData();
     }
 
