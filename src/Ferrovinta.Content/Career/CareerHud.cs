@@ -13,7 +13,7 @@ public static class CareerHud
 {
     public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places)
     {
-        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -92f), new Vector2(1240f, 118f));
+        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1240f, 118f));
         UiKit.Panel(bar);
         var guide = bar.SceneObject.AddComponent<CareerGuide>();
         guide.manager = manager;

@@ -12,10 +12,10 @@ public static class CareerUi
     public static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = Vector2.Zero, Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     public static readonly Color Good = new(0.35f, 0.85f, 0.35f), Bad = new(0.95f, 0.4f, 0.3f);
-    public static readonly Color WindowColor = new(0.07f, 0.08f, 0.1f, 0.97f);
+    public static readonly Color WindowColor = new(0.07f, 0.08f, 0.1f, 1f);
 
     /// <summary>Where the career bar ends, in interface units from the top: windows open below it.</summary>
-    public const float BarBottom = 222f;
+    public const float BarBottom = 234f;
 
     /// <summary>
     /// A window centred across the screen and hung below the career bar (or as high as its height
