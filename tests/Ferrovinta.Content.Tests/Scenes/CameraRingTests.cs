@@ -43,8 +43,21 @@ public sealed class CameraRingTests : IDisposable
             for (int i = 0; i < ring.cams.Length; i++)
             {
                 host.Press(Key.C);
-                host.RunSeconds(1.4f); // the blend is over
+                // The blend glides: seen from the locomotive, no frame jumps far beyond the average step.
+                Vector3 last = main.Transform.Position - loco.Transform.Position;
+                float path = 0f, longest = 0f;
+                const int frames = 84; // 1.4 s: the blend is over
+                for (int f = 0; f < frames; f++)
+                {
+                    host.Step();
+                    Vector3 now = main.Transform.Position - loco.Transform.Position;
+                    float step = Vector3.Distance(now, last);
+                    path += step;
+                    longest = MathF.Max(longest, step);
+                    last = now;
+                }
                 string name = ring.cams[ring.currentCam].Name;
+                Assert.True(longest <= 3f * path / frames + 0.05f, $"{name} {when}: a jump of {longest} m in a blend of {path} m");
                 Vector3 eye = main.Transform.Position;
                 Assert.True(eye.Y > loco.Transform.Position.Y + 1f, $"{name} {when}: too low at {eye}");
                 Assert.Equal(0, _world.Physics.OverlapSphere(eye, 0.3f, overlaps));
