@@ -63,6 +63,13 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Turns the mouse wheel over a screen point for the next frame: positive notches away from the user.</summary>
+    public void Scroll(Vector2 position, float notches)
+    {
+        Pointer(position, _snapshot.MouseButtons[0]);
+        _snapshot.ScrollDelta = new Vector2(0f, notches);
+    }
+
     public void Type(string text) => _snapshot.TypedText = text;
 
     /// <summary>Puts a real finger (not the mouse) down at, or moves it to, a screen point.</summary>

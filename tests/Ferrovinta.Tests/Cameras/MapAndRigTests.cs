@@ -62,6 +62,30 @@ public class MapAndRigTests
     }
 
     [Fact]
+    public void The_wheel_zooms_within_the_limits_and_sets_the_size_a_pinch_springs_back_to()
+    {
+        var (world, host, zoom, camera) = Map();
+        using var _ = world;
+        host.Scroll(new Vector2(960f, 540f), 2f); // away from the user: in
+        host.Step();
+        Assert.Equal(10f - 2f * PinchZoom.WheelStep, camera.OrthographicSize, 3);
+        host.Scroll(new Vector2(960f, 540f), -20f);
+        host.Step();
+        Assert.Equal(zoom._maxZoom, camera.OrthographicSize);
+
+        host.Touch(1, new Vector2(900f, 500f));
+        host.Touch(2, new Vector2(1000f, 500f));
+        host.Step();
+        host.Touch(2, new Vector2(1050f, 500f));
+        host.Step();
+        Assert.Equal(zoom._maxZoom - 5f, camera.OrthographicSize, 3);
+        host.Lift(1);
+        host.Lift(2);
+        host.Step();
+        Assert.Equal(zoom._maxZoom, camera.OrthographicSize);
+    }
+
+    [Fact]
     public void A_one_finger_drag_stops_following_and_moves_the_map_within_its_limits()
     {
         var (world, host, zoom, camera) = Map();
