@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Content.Ui;
+using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
@@ -29,9 +30,15 @@ public static class CameraSetup
 
         var ring = group.AddComponent<CamController>();
         var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 4f, -15f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1.5f, 0f));
-        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 35f));
+        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 20f));
         cab.FollowSpace = FollowSpace.Target;
         cab.KeepSight = false; // a seat on board looks past whatever runs ahead
+        // Over the hood or the boiler just ahead of a cab behind one; before the windscreen of a cab at the end.
+        var cabFraming = cab.SceneObject.GetComponent<FocusFraming>()!;
+        cabFraming.seat = VehicleRig.CabSeatName;
+        cabFraming.seatMargin = new Vector3(0f, 1.5f, 2f);
+        cabFraming.noseReach = 2.5f;
+        cabFraming.noseMargin = new Vector3(0f, 0.2f, 1f);
         var aim = cab.SceneObject.AddComponent<PovAim>();
         var front = Ring(world, group, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
         var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(11f, 6f, 3f), Vector3.Zero, Vector3.Zero);

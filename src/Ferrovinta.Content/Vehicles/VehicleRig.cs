@@ -93,6 +93,8 @@ public static class VehicleRig
             light.Intensity = 1.2f;
             light.Enabled = false;
             internalLights.Add(light);
+            // The driver's eye, a little under the cab lamp: where the cab camera sits.
+            Child(root, CabSeatName, cab - new Vector3(0f, CabEyeBelowLamp, 0f));
         }
 
         var plates = Plates(root, shape);
@@ -136,6 +138,9 @@ public static class VehicleRig
         }
         return plates;
     }
+
+    public const string CabSeatName = "Cab Seat";
+    private const float CabEyeBelowLamp = 0.55f;
 
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {

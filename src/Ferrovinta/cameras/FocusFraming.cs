@@ -20,6 +20,18 @@ public class FocusFraming : Component
     public Vector3 lookAnchor = new(0f, 0f, 0f);
     public Vector3 lookMargin = Vector3.Zero;
 
+    /// <summary>
+    /// A child of the vehicle to frame from instead (a driver's seat). When the followed vehicle has
+    /// one, the camera stands at it plus <see cref="seatMargin"/> (over a hood or a boiler ahead of
+    /// the cab); a seat within <see cref="noseReach"/> of the front is a cab at the end of the body,
+    /// and the camera stands just ahead of the nose instead, at the seat's height plus
+    /// <see cref="noseMargin"/> (y up, z out from the front).
+    /// </summary>
+    public string seat = "";
+    public Vector3 seatMargin = Vector3.Zero;
+    public float noseReach = 1.5f;
+    public Vector3 noseMargin = Vector3.Zero;
+
     [NonSerialized] private Transform? _framed;
     [NonSerialized] private OrbitRing[]? _baseRings;
 
@@ -33,7 +45,16 @@ public class FocusFraming : Component
         if (rig == null || target == null || ReferenceEquals(target, _framed) || !target.SceneObject.IsAlive) return;
         _framed = target;
         Box = LocalBox(target);
-        rig.FollowOffset = PointOf(anchor) + margin;
+        Vector3 offset = PointOf(anchor) + margin;
+        if (seat.Length > 0 && target.SceneObject.Find(seat) is { } seated)
+        {
+            Vector3 at = seated.Transform.LocalPosition;
+            float front = Box.Max.Z;
+            offset = front - at.Z < noseReach
+                ? new Vector3(at.X + noseMargin.X, at.Y + noseMargin.Y, front + noseMargin.Z)
+                : at + seatMargin;
+        }
+        rig.FollowOffset = offset;
         rig.LookAtOffset = PointOf(lookAnchor) + lookMargin;
         var orbit = GetComponent<OrbitRig>();
         if (orbit != null)
