@@ -91,6 +91,32 @@ public sealed class CameraRingTests : IDisposable
         CheckEach("at speed");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_cab_camera_of_every_locomotive_looks_ahead_from_the_cab_under_the_contact_wire(int locomotive)
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, locomotive, Yard);
+        var display = DemoUI_v3.instance!;
+        var loco = display.train!;
+        var main = _world.Rendering.Objects.MainCamera!;
+        host.Hold(Key.LeftShift);
+        host.Press(Key.C);
+        host.Step();
+        host.Release(Key.LeftShift);
+        host.RunSeconds(1.4f);
+        Assert.Equal("Cab Camera", display.cam!.cams[display.cam.currentCam].Name);
+
+        Vector3 eye = loco.Transform.InverseTransformPoint(main.Transform.Position);
+        Vector3 seat = loco.SceneObject.Find(Ferrovinta.Content.Vehicles.VehicleRig.CabSeatName)!.Transform.LocalPosition;
+        Assert.InRange(eye.Y, seat.Y, Ferrovinta.Content.Worlds.LineFurniture.WireHeight - 0.8f);
+        Assert.InRange(eye.Z, seat.Z, seat.Z + 3.5f); // at the cab, not out over the line
+        Assert.Equal(0, _world.Physics.OverlapSphere(main.Transform.Position, 0.3f, new List<Collider>()));
+        Assert.True(Vector3.Dot(main.Transform.Forward, loco.Transform.Forward) > 0.95f, "looks down the line");
+    }
+
     [Fact]
     public void Free_camera_flies_on_the_driving_keys_and_the_map_takes_over_the_view()
     {
