@@ -124,7 +124,8 @@ public static class LocomotiveFactory
 
     /// <summary>
     /// The exhaust beats four times per turn of the drivers; the clip beats four times a second at
-    /// pitch 1, so the pitch at 70 km/h matches the wheels there. Silent at rest.
+    /// pitch 1. The pitch runs from 0 at rest to the wheels' rate at 70 km/h, so the beats keep step
+    /// with the drivers at every speed. Silent at rest.
     /// </summary>
     private static void SteamExhaust(SceneObject root, TrainController_v3 loco, AudioSource source, VehicleShape shape)
     {
@@ -133,7 +134,7 @@ public static class LocomotiveFactory
         var sfx = root.AddComponent<SteamLocomotiveSFX>();
         sfx.trainController = loco;
         sfx.engine_SFX = source;
-        sfx.engine_minPitch = 0.4f;
+        sfx.engine_minPitch = 0f;
         sfx.engine_maxPitch = turnsPerSecondAt70 * 4f / SteamChuff.BeatsPerLoop;
         sfx.engine_volumeOverSpeed = new AnimationCurve(
             new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.32f, 0.05f, 0.05f),

@@ -44,8 +44,10 @@ public static class VehicleEffects
     }
 
     /// <summary>
-    /// A spark emitter on each side of every wheel group, low by the rail: short, bright, hot
-    /// streaks thrown back from the wheels that fall and cool. The emitter faces the way of travel.
+    /// A spark emitter on each side of every wheel group, at the brake blocks: short, bright, hot
+    /// streaks thrown back from the wheels that fall to the rail and cool. The emitter faces the way
+    /// of travel. Low enough to sit under the body, high enough that the streaks are seen above the
+    /// sleepers before they drop.
     /// </summary>
     public static ParticleEmitter[] Sparks(SceneObject root, IEnumerable<float> groupZ)
     {
@@ -55,24 +57,24 @@ public static class VehicleEffects
         {
             foreach (float side in new[] { 0.78f, -0.78f })
             {
-                var holder = VehicleRig.Child(root, $"Sparks {i++}", new Vector3(side, 0.08f, z));
+                var holder = VehicleRig.Child(root, $"Sparks {i++}", new Vector3(side, 0.32f, z));
                 holder.Transform.LocalRotation = Quaternion.Identity;
                 var sparks = holder.AddComponent<ParticleEmitter>();
                 sparks.PlayOnAwake = false;
-                sparks.EmissionRate = 70f;
-                sparks.Lifetime = 0.4f;
-                sparks.StartSpeed = -6f;
+                sparks.EmissionRate = 120f;
+                sparks.Lifetime = 0.45f;
+                sparks.StartSpeed = -5f;
                 sparks.StartSize = 0.1f;
                 sparks.EndSize = 0.04f;
                 sparks.SizeVariation = 0.4f;
                 sparks.StartColor = new Color(1f, 0.95f, 0.7f);
                 sparks.EndColor = new Color(1f, 0.4f, 0.05f, 0.1f);
-                sparks.SpreadAngle = 35f;
+                sparks.SpreadAngle = 25f;
                 sparks.GravityModifier = 1f;
                 sparks.InheritVelocity = 0.3f;
                 sparks.StretchWithVelocity = 0.06f;
                 sparks.Additive = true;
-                sparks.MaxParticles = 48;
+                sparks.MaxParticles = 72;
                 list.Add(sparks);
             }
         }
