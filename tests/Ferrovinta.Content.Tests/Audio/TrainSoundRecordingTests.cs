@@ -16,6 +16,8 @@ namespace Ferrovinta.Content.Tests.Audio;
 [Collection(SceneCollection.Name)]
 public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>From here on the start is quiet: the steam engine's tender couples as the world is released, and its clank has rung out.</summary>
+    private const double Quiet = 1.4;
     private const double EngineOn = 2, ThrottleOn = 3, Horn = 5, BellOn = 6.5, BellOff = 8.5, ThrottleOff = 8;
     private const string Script = """
         2 press E
@@ -30,12 +32,17 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void A_recorded_drive_has_silence_then_engine_horn_bell_and_clicks_where_they_belong()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_recorded_drive_has_silence_then_engine_horn_bell_and_clicks_where_they_belong(int locomotive)
     {
         var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
         GameScenes.Register(world);
         StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        StoredKeys.SelectedLocomotive.Write(world.Store, locomotive);
         world.Scenes.LoadScene(SceneIndices.Play);
         var host = new HeadlessHost(world);
         // The script's clock starts when the world streamer releases the world.
@@ -49,6 +56,7 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         var clicks = new List<(double Time, float Pitch)>();
         float lastPoint = 0f;
         TrainController_v3? loco = null;
+        int startingWagons = -1;
         using (var recorder = new MixRecorder(new WavWriter(wav, 44100)))
         {
             for (int frame = 0; frame < 60 * 40 && (double.IsNaN(stoppedAt) || world.Time.TimeSinceStart < stoppedAt + 4); frame++)
@@ -57,6 +65,8 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
                 recorder.Pump(world.Audio, world.Time.UnscaledDeltaTime);
                 loco ??= DemoUI_v3.instance?.train;
                 if (loco == null) continue;
+                // The steam engine's tender has coupled by the time the throttle opens.
+                if (startingWagons < 0 && world.Time.TimeSinceStart >= ThrottleOn) startingWagons = loco.wagons.Count;
                 distance += MathF.Abs(loco._speed_KPH) * world.Time.DeltaTime;
                 // The sound driver starts a click each time its distance counter wraps.
                 float point = loco._trainAudio!.pointOnRail;
@@ -68,22 +78,24 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
             }
         }
         Assert.False(double.IsNaN(stoppedAt), "the train never came to a stop");
-        Assert.Empty(loco!.wagons);
+        Assert.Equal(startingWagons, loco!.wagons.Count); // ran into nothing on the way
 
         var mix = RecordedMix.Read(wav);
-        var design = LocomotiveDesigns.All[0];
+        var design = LocomotiveDesigns.All[locomotive];
+        Assert.Equal(design.Id, loco.GetComponent<LocomotiveDetails>()!.locoID);
         double[] horn = design.Sound.Horn.Chord.Select(f => f * design.HornPitch).ToArray();
         double HornPower(double a, double b) => horn.Sum(f => mix.Tone(a, b, f));
         double BellPower(double a, double b) => mix.Tone(a, b, 640) + mix.Tone(a, b, 1280);
         double Click(double at, float pitch) => mix.Match(at, SynthClips.RailClick.Samples, SynthClips.RailClick.SampleRate, pitch);
         output.WriteLine($"stopped at {stoppedAt:0.00} s after {distance:0} km/h·s; clicks at " +
             string.Join(" ", clicks.Select(c => $"{c.Time:0.00} ({Click(c.Time, c.Pitch):0.00}; elsewhere {Click(c.Time + 0.5, c.Pitch):0.00} {Click(c.Time - 0.6, c.Pitch):0.00})")));
-        output.WriteLine($"rms: before {mix.Rms(0.5, EngineOn):E2} engine {mix.Rms(EngineOn + 0.3, ThrottleOn):E2} peak {mix.Peak(0, mix.Seconds):0.000}");
+        output.WriteLine($"rms: before {mix.Rms(Quiet, EngineOn):E2} engine {mix.Rms(EngineOn + 0.3, ThrottleOn):E2} peak {mix.Peak(0, mix.Seconds):0.000}");
         output.WriteLine($"horn {HornPower(Horn + 0.1, Horn + 0.9):E2} vs {HornPower(Horn - 1.2, Horn - 0.1):E2}; bell {BellPower(BellOn + 0.2, BellOff):E2} vs {BellPower(BellOff + 0.5, BellOff + 2.5):E2}");
 
-        // Nothing sounds before the engine starts, then the engine does; the mix never clips.
-        Assert.True(mix.Rms(0.5, EngineOn) < 1e-3, $"not silent before the engine: {mix.Rms(0.5, EngineOn)}");
-        Assert.True(mix.Rms(EngineOn + 0.3, ThrottleOn) > 10 * Math.Max(mix.Rms(0.5, EngineOn), 1e-4));
+        // Nothing sounds before the engine starts (once the steam engine's tender has coupled with a
+        // clank as the world came in), then the engine does; the mix never clips.
+        Assert.True(mix.Rms(Quiet, EngineOn) < 1e-3, $"not silent before the engine: {mix.Rms(Quiet, EngineOn)}");
+        Assert.True(mix.Rms(EngineOn + 0.3, ThrottleOn) > 10 * Math.Max(mix.Rms(Quiet, EngineOn), 1e-4));
         Assert.True(mix.Peak(0, mix.Seconds) <= SoftLimiter.Threshold + 0.01f);
 
         // The horn's chord sounds from its press, and not before.

@@ -49,4 +49,16 @@ public class SteamExhaustTests
         Assert.True(sfx.engine_volumeOverSpeed!.Evaluate(kph) > 0.2f);
         Assert.Equal(0f, sfx.engine_volumeOverSpeed.Evaluate(0f));
     }
+
+    [Fact]
+    public void The_exhaust_loop_joins_without_a_jump()
+    {
+        // The step across the seam is no larger than the sound's own steps on either side of it.
+        float[] s = SteamChuff.Clip.Samples;
+        int w = 441;
+        double sum = 0;
+        for (int i = 1; i < w; i++) sum += Math.Pow(s[i] - s[i - 1], 2) + Math.Pow(s[^i] - s[^(i + 1)], 2);
+        double typical = Math.Sqrt(sum / (2 * (w - 1)));
+        Assert.True(Math.Abs(s[0] - s[^1]) <= 3 * typical, $"seam {Math.Abs(s[0] - s[^1])} against {typical} beside it");
+    }
 }
