@@ -137,8 +137,8 @@ public static class LocomotiveFactory
         sfx.engine_minPitch = 0f;
         sfx.engine_maxPitch = turnsPerSecondAt70 * 4f / SteamChuff.BeatsPerLoop;
         sfx.engine_volumeOverSpeed = new AnimationCurve(
-            new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.32f, 0.05f, 0.05f),
-            new Keyframe(25f, 0.48f, 0.003f, 0.003f), new Keyframe(90f, 0.42f, 0f, 0f));
+            new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.5f, 0f, 0f, 0f), new Keyframe(4f, 0.6f, 0.09f, 0.09f),
+            new Keyframe(25f, 0.95f, 0.005f, 0.005f), new Keyframe(90f, 0.85f, 0f, 0f));
     }
 
     /// <summary>On the roof, a little behind the front of the body.</summary>

@@ -33,6 +33,6 @@ public sealed record LocomotiveSoundDesign
 
     public static LocomotiveSoundDesign Steam { get; } = new()
     {
-        Engine = () => SynthClips.SteamSimmer, EngineVolume = 0.3f, Horn = HornVoice.ChimeWhistle, BellVolume = 0.6f,
+        Engine = () => SynthClips.SteamSimmer, EngineVolume = 0.3f, Horn = HornVoice.ChimeWhistle, BellVolume = 0.95f,
     };
 }

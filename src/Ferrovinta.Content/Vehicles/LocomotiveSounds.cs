@@ -16,8 +16,8 @@ public sealed class LocomotiveSounds
         _parts = parts;
         _design = design.Sound;
         var sound = design.Sound;
-        // A steam engine has no engine drone; its exhaust beats with speed instead.
-        if (design.Steam) Chuff = parts.AddSound("Exhaust", SteamChuff.Clip, loop: true, volume: 0f, playOnAwake: true);
+        // A steam engine has no engine drone; its exhaust beats with speed instead, a blast that carries over the wheels.
+        if (design.Steam) Chuff = parts.AddSound("Exhaust", SteamChuff.Clip, loop: true, volume: 0f, playOnAwake: true, minDistance: 18f);
         if (sound.Engine != null) Engine = parts.AddSound("Engine", sound.Engine(), loop: true, volume: sound.EngineVolume, minDistance: 4f);
         if (sound.TurboVolume > 0f) Turbo = parts.AddSound("Turbo", SynthClips.TurboWhine, loop: true, volume: 0f, minDistance: 4f);
         if (sound.MotorVolume > 0f) Motors = parts.AddSound("Traction Motors", SynthClips.TractionMotor, loop: true, volume: 0f, minDistance: 4f);

@@ -46,6 +46,34 @@ internal sealed class RecordedMix
         return (a, b - a);
     }
 
+    /// <summary>
+    /// The strongest repetition of the level between two times: the lag (seconds, from
+    /// <paramref name="shortest"/> to <paramref name="longest"/>) at which the 5 ms level envelope
+    /// best matches itself, and how well (correlation, 1 = exactly).
+    /// </summary>
+    public (double Period, double Match) Repetition(double from, double to, double shortest, double longest)
+    {
+        int hop = SampleRate / 200, start = (int)(from * SampleRate);
+        int count = (int)((to - from) * SampleRate) / hop;
+        var level = new double[count];
+        for (int k = 0; k < count; k++)
+        {
+            double e = 0;
+            for (int i = start + k * hop; i < start + (k + 1) * hop; i++) e += Mono[i] * Mono[i];
+            level[k] = Math.Sqrt(e / hop);
+        }
+        double mean = level.Average(), zero = level.Sum(v => (v - mean) * (v - mean));
+        (double Period, double Match) best = (0, double.MinValue);
+        for (int lag = (int)(shortest * 200); lag <= (int)(longest * 200) && lag < count / 2; lag++)
+        {
+            double r = 0;
+            for (int k = 0; k + lag < count; k++) r += (level[k] - mean) * (level[k + lag] - mean);
+            r /= zero * (count - lag) / count;
+            if (r > best.Match) best = (lag / 200.0, r);
+        }
+        return best;
+    }
+
     public double Rms(double from, double to)
     {
         var (start, length) = Span(from, to);

@@ -104,10 +104,11 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         Assert.True(BellPower(BellOn + 0.2, BellOff) > 10 * BellPower(BellOff + 0.5, BellOff + 2.5));
 
         // Rail clicks: none until the train rolls or after it stands, one per 70 km/h·s while it runs,
-        // each heard in the mix as a sharp sound standing out of the engine and wheels.
+        // each heard in the mix as a sharp sound standing out of the engine (or the steam exhaust) and wheels.
         Assert.All(clicks, c => Assert.InRange(c.Time, ThrottleOn, stoppedAt));
         Assert.InRange(clicks.Count, (int)(distance / 70) - 1, (int)(distance / 70) + 1);
-        Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > 0.25, $"the click at {c.Time:0.00} s is not heard"));
+        Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > Math.Max(0.15, 2 * Math.Max(Click(c.Time + 0.5, c.Pitch), Click(c.Time - 0.6, c.Pitch))),
+            $"the click at {c.Time:0.00} s is not heard"));
         Assert.All(clicks, c => Assert.True(Click(c.Time + 0.5, c.Pitch) < 0.18, $"a click is heard at {c.Time + 0.5:0.00} s"));
     }
 
@@ -165,5 +166,51 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         Assert.True(stereo.Rms(0, passedAt - 3, passedAt - 2) > 1.5 * stereo.Rms(1, passedAt - 3, passedAt - 2), "coming from the left");
         Assert.True(stereo.Rms(1, passedAt + 2, passedAt + 3) > 1.5 * stereo.Rms(0, passedAt + 2, passedAt + 3), "leaving to the right");
         Assert.True(mix.Rms(passedAt - 0.5, passedAt + 0.5) > 4 * mix.Rms(passedAt - 4, passedAt - 3));
+    }
+
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(50f)]
+    public void A_steam_engine_beats_its_exhaust_four_times_a_turn_of_the_drivers_over_its_wheels(float kph)
+    {
+        var world = new World(new WorldOptions { Seed = 3 });
+        var line = world.CreateObject("line");
+        line.Transform.Position = new Vector3(0f, 0f, -100f);
+        line.AddComponent<StraightTrack>().Length = 1600f;
+        var template = new RollingStock().Locomotives.Single(l => l.GetComponent<SteamLocomotiveSFX>() != null);
+        var loco = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        // Heard from where the chase camera rides.
+        var ears = world.CreateObject("Chase ears");
+        ears.AddComponent<AudioListener>();
+        var host = new HeadlessHost(world);
+        host.RunFrames(10);
+        loco.enginesOn = true;
+        loco.automaticBrakes = false;
+
+        string wav = Path.Combine(_folder, "steam.wav");
+        double steadyFrom = double.NaN, seconds = 0;
+        using (var recorder = new MixRecorder(new WavWriter(wav, 44100)))
+        {
+            for (int frame = 0; frame < 60 * 40 && (double.IsNaN(steadyFrom) || seconds < steadyFrom + 3.5); frame++)
+            {
+                // Working steam at a steady speed: just enough throttle to hold it.
+                loco.acceleration = loco._speed_KPH < kph ? 1f : 0.2f;
+                loco.brake = 0f;
+                ears.Transform.Position = loco.Transform.Position + new Vector3(0f, 9.6f, -22f);
+                host.Step();
+                recorder.Pump(world.Audio, world.Time.UnscaledDeltaTime);
+                seconds += world.Time.UnscaledDeltaTime;
+                if (double.IsNaN(steadyFrom) && loco._speed_KPH >= kph) steadyFrom = seconds + 0.5;
+            }
+        }
+        Assert.False(double.IsNaN(steadyFrom), "the engine never got up to speed");
+        Assert.Single(loco.wagons); // its tender, rolling and clicking behind it
+
+        float driverRadius = loco.wheelsScripts!.Max(w => w.radius);
+        double beat = 2 * Math.PI * driverRadius / (kph / 3.6) / 4;
+        var (period, match) = RecordedMix.Read(wav).Repetition(steadyFrom, steadyFrom + 3, 0.05, 0.4);
+        output.WriteLine($"{kph} km/h: exhaust every {period * 1000:0} ms (match {match:0.00}), drivers give {beat * 1000:0} ms");
+        Assert.InRange(period, beat * 0.93, beat * 1.07);
+        Assert.True(match > 0.3, $"the beat is buried in the mix (match {match:0.00})");
     }
 }
