@@ -54,6 +54,9 @@ public static class CameraSetup
         orbit.XAxis.Value = 35f;
         orbit.YAxis.Value = 0.55f;
 
+        var acoustics = main.SceneObject.AddComponent<CabAcoustics>();
+        acoustics.cab = cab;
+
         ring.cams = [chase.SceneObject, cab.SceneObject, front.SceneObject, side.SceneObject, trackside.SceneObject, orbitCam.SceneObject];
         ring.freeLook = [orbit];
         ring.vcs = [cab];

@@ -7,6 +7,9 @@ public sealed class AudioListener : Component
 {
     [NonSerialized] private AudioSystem? _system;
 
+    /// <summary>How far the ears are shut inside a body, 0 (open air) to 1: the walls dull the highs of everything heard.</summary>
+    public float Enclosure { get; set; }
+
     protected internal override void OnEnable()
     {
         _system = World.Audio;

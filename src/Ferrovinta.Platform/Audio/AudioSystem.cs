@@ -5,7 +5,7 @@ namespace Ferrovinta.Platform.Audio;
 /// <summary>
 /// The world's mixer. <see cref="Mix"/> renders every playing source into one interleaved stereo
 /// block (linear-interpolated resampling for pitch, distance rolloff and pan for placed sources,
-/// master volume, a limiter) and advances the sources by exactly what it rendered. Nothing is
+/// the listener's enclosure, master volume, a limiter) and advances the sources by exactly what it rendered. Nothing is
 /// allocated per call. When no output pulls the mix, <see cref="EndFrame"/> advances the sources
 /// by real time instead, so playing state and positions stay true in a headless run.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class AudioSystem
     private readonly List<AudioListener> _listeners = new(4);
     private readonly AudioVoice[] _voices = new AudioVoice[MaxVoices];
     private readonly SoftLimiter _limiter = new();
+    private EnclosureFilter _enclosure;
     private int _outputRate = 44100;
     private AudioListener? _trackedListener;
     /// <summary>Faster than any train speeds up or brakes: what is beyond it is the camera changing viewpoint.</summary>
@@ -162,6 +163,7 @@ public sealed class AudioSystem
             }
         }
 
+        _enclosure.Process(interleavedStereo, sampleRate, Listener?.Enclosure ?? 0f);
         if (_masterVolume != 1f)
             for (int i = 0; i < interleavedStereo.Length; i++) interleavedStereo[i] *= _masterVolume;
         _limiter.Process(interleavedStereo, sampleRate);

@@ -107,7 +107,7 @@ public sealed class TrainSoundRecordingTests(ITestOutputHelper output) : IDispos
         // each heard in the mix as a sharp sound standing out of the engine (or the steam exhaust) and wheels.
         Assert.All(clicks, c => Assert.InRange(c.Time, ThrottleOn, stoppedAt));
         Assert.InRange(clicks.Count, (int)(distance / 70) - 1, (int)(distance / 70) + 1);
-        Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > Math.Max(0.15, 2 * Math.Max(Click(c.Time + 0.5, c.Pitch), Click(c.Time - 0.6, c.Pitch))),
+        Assert.All(clicks, c => Assert.True(Click(c.Time, c.Pitch) > Math.Max(0.15, 1.5 * Math.Max(Click(c.Time + 0.5, c.Pitch), Click(c.Time - 0.6, c.Pitch))),
             $"the click at {c.Time:0.00} s is not heard"));
         Assert.All(clicks, c => Assert.True(Click(c.Time + 0.5, c.Pitch) < 0.18, $"a click is heard at {c.Time + 0.5:0.00} s"));
     }

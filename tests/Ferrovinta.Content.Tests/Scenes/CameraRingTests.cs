@@ -26,6 +26,23 @@ public sealed class CameraRingTests : IDisposable
     }
 
     [Fact]
+    public void From_the_cab_the_train_is_heard_through_its_walls_and_every_view_outside_is_open()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);
+        var ring = DemoUI_v3.instance!.cam!;
+        var ears = _world.Audio.Listener!;
+        Assert.Equal(0f, ears.Enclosure);
+        for (int i = 0; i < ring.cams.Length; i++)
+        {
+            host.Press(Key.C);
+            host.RunSeconds(1.4f);
+            string name = ring.cams[ring.currentCam].Name;
+            if (name == "Cab Camera") Assert.True(ears.Enclosure > 0.6f, $"{name}: {ears.Enclosure}");
+            else Assert.True(ears.Enclosure == 0f, $"{name}: {ears.Enclosure}");
+        }
+    }
+
+    [Fact]
     public void Every_ring_camera_frames_the_train_from_outside_every_body_at_rest_and_at_speed()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);

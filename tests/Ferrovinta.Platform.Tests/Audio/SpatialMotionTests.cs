@@ -106,6 +106,54 @@ public class SpatialMotionTests
     }
 
     [Fact]
+    public void Ears_shut_in_hear_the_highs_dulled_and_open_up_again_without_a_jump()
+    {
+        static AudioClip Tone(double hz) => new($"{hz} Hz", Rate,
+            Enumerable.Range(0, Rate).Select(i => 0.5f * (float)Math.Sin(2 * Math.PI * hz * i / Rate)).ToArray());
+        var scene = new AudioTestScene();
+        var ears = scene.Listener(Vector3.Zero);
+        var low = scene.Source(Tone(150), loop: true);
+        var high = scene.Source(Tone(6000), loop: true);
+        low.Play();
+        high.Play();
+        // Amplitude of one frequency in a block (a single-bin Fourier sum).
+        static double Level(double hz, float[] block)
+        {
+            float[] x = AudioTestScene.Channel(block, 0);
+            double re = 0, im = 0;
+            for (int i = 0; i < x.Length; i++)
+            {
+                re += x[i] * Math.Cos(2 * Math.PI * hz * i / Rate);
+                im += x[i] * Math.Sin(2 * Math.PI * hz * i / Rate);
+            }
+            return 2 * Math.Sqrt(re * re + im * im) / x.Length;
+        }
+
+        scene.Mix(4096);
+        float[] open = scene.Mix(4096);
+        ears.Enclosure = 1f;
+        scene.Mix(4096);
+        float[] shut = scene.Mix(4096);
+        // The low hum comes through the walls nearly whole, the high whine hardly at all.
+        Assert.InRange(Level(150, shut) / Level(150, open), 0.55, 0.85);
+        Assert.True(Level(6000, shut) / Level(6000, open) < 0.1, $"{Level(6000, shut) / Level(6000, open):0.00}");
+
+        // Opening up step by step never steps further from one sample to the next than the open sound does.
+        float limit = FrequencyProbe.LargestStep(AudioTestScene.Channel(open, 0)) * 1.05f;
+        float last = shut[^2], worst = 0f;
+        for (int k = 1; k <= 20; k++)
+        {
+            ears.Enclosure = 1f - k / 20f;
+            float[] left = AudioTestScene.Channel(scene.Mix(256), 0);
+            worst = Math.Max(worst, Math.Max(Math.Abs(left[0] - last), FrequencyProbe.LargestStep(left)));
+            last = left[^1];
+        }
+        Assert.True(worst <= limit, $"step of {worst} against {limit} in the open");
+        float[] again = scene.Mix(4096);
+        Assert.InRange(Level(6000, again) / Level(6000, open), 0.9, 1.1);
+    }
+
+    [Fact]
     public void The_recorder_writes_the_mix_in_step_with_elapsed_time()
     {
         var scene = new AudioTestScene();
