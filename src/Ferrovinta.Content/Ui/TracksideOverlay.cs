@@ -134,8 +134,11 @@ public static class TracksideOverlay
         var frame = UiKit.Rect(world, controls, "Wagon List", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 384f), new Vector2(176f, 0f));
         var list = world.CreateObject("Wagon List Manager", frame.Transform).AddComponent<UIWagonManager>();
         list.uiParent = frame;
-        list.txtWagonNymbers = UiKit.Label(world, frame.SceneObject, "Wagon Count", "0", new Vector2(0.5f, 0f), new Vector2(0f, 22f),
-            new Vector2(176f, 36f), 20f, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true);
+        var header = UiKit.Rect(world, frame.SceneObject, "Wagon Header", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(176f, 40f));
+        UiKit.Panel(header);
+        UiKit.Label(world, header.SceneObject, "Wagons Label", "WAGONS", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(110f, 36f), 20f, bold: true);
+        list.txtWagonNymbers = UiKit.Label(world, header.SceneObject, "Wagon Count", "0", new Vector2(1f, 0.5f), new Vector2(-30f, 0f),
+            new Vector2(50f, 36f), 24f, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true);
         var row = new SceneObject("Wagon Row");
         var rect = row.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
@@ -166,8 +169,6 @@ public static class TracksideOverlay
         icon.PreserveAspect = true;
         row.AddComponent<Button>().OnClick.Add(button, nameof(UIWagonButton.Decouple), x => x.Decouple());
         list.uiTemplate = row;
-        UiKit.Label(world, frame.SceneObject, "Wagon Hint", "tap a wagon to uncouple it", new Vector2(0f, 0f), new Vector2(130f, 0f),
-            new Vector2(260f, 24f), 17f, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The turntable panel on the cab canvas: the deck picture, a button per track, and a way back.</summary>

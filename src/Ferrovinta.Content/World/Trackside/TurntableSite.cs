@@ -71,7 +71,7 @@ public static class TurntableSite
         }
         table.availableRails.Sort();
         var ui = world.CreateObject("Turntable Button Point", root.Transform);
-        ui.Transform.LocalPosition = new Vector3(-PitRadius - 3f, 4f, 0f);
+        ui.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
         table.uiPos = ui.Transform;
         table.cemera = Camera(world, root, centre, rotation);
         var sound = world.CreateObject("Turntable Sound", root.Transform);
