@@ -134,6 +134,26 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = false) =>
         Overlap(ColliderShape.Sphere(center, radius), results, layerMask, includeTriggers);
 
+    /// <summary>
+    /// The route a rail-bound body would take from under one of its bogies, running along its forward
+    /// axis (<paramref name="forwards"/>) or against it, for up to <paramref name="maxDistance"/> metres or
+    /// to a line end, over the track as it is set now (poses as the last step left them): fills <paramref name="route"/> with the pieces in order,
+    /// the one under the bogie first, each entered running towards its end when <see cref="TrackStep.EntersAtStart"/>
+    /// is set. Returns true when the route stops at a line end within that distance (false also while the
+    /// body is not on the track, with the route left empty).
+    /// </summary>
+    public bool TraceTrack(RailAttachment rail, bool fromFront, bool forwards, float maxDistance, List<TrackStep> route)
+    {
+        route.Clear();
+        if (!rail._attached || rail._physics != this) return false;
+        var cursor = fromFront ? rail._front : rail._back;
+        if (cursor.Piece == null) return false;
+        return _network.Trace(cursor, forwards ? 1f : -1f, maxDistance, route);
+    }
+
+    /// <summary>Whether a piece's end lies at <paramref name="point"/> (within the joining tolerance) with the piece carrying on <paramref name="motion"/>.</summary>
+    public static bool ContinuesAt(TrackPiece piece, Vector3 point, Vector3 motion) => TrackNetwork.ContinuesAt(piece, point, motion);
+
     private int Overlap(in ColliderShape query, List<Collider> results, int layerMask, bool includeTriggers)
     {
         results.Clear();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
@@ -7,7 +6,7 @@ using Ferrovinta.Rail;
 namespace Ferrovinta.Trackside;
 
 /// <summary>
-/// Keyboard shortcuts of the track side for the driven train: T throws the next switch ahead (the
+/// Keyboard shortcuts of the track side for the driven train: T throws the next switch on the route ahead (the
 /// guard still refuses a switch with a vehicle on its points), U uncouples at the first coupling
 /// behind the locomotive (below the uncoupling buttons' speed).
 /// </summary>
@@ -20,7 +19,10 @@ public sealed class TracksideKeys : Component
     public Key uncouple = Key.U;
     public float uncoupleSpeedLimitMph = 1f;
 
-    [NonSerialized] private List<(RailroadSwitch_v3 Switch, Vector3 Points)>? _switches;
+    /// <summary>Below this speed along the track (m/s) the train counts as standing.</summary>
+    private const float MovingSpeed = 0.3f;
+
+    [NonSerialized] private readonly SwitchAhead _ahead = new();
 
     protected override void Update()
     {
@@ -39,49 +41,20 @@ public sealed class TracksideKeys : Component
         if (World.Input.GetKeyDown(uncouple)) DecaupleUIButton.Decouple(train, 0, uncoupleSpeedLimitMph);
     }
 
-    /// <summary>The nearest switch whose points lie ahead of the train in the way it is driven.</summary>
-    public RailroadSwitch_v3? NextSwitchAhead(TrainController_v3 train)
-    {
-        _switches ??= Gather();
-        Vector3 dir = train.Transform.Forward * DrivenDirection(train);
-        Vector3 from = train.Transform.Position;
-        RailroadSwitch_v3? best = null;
-        float bestAhead = SearchDistance;
-        foreach (var (sw, points) in _switches)
-        {
-            if (!sw.IsAlive) continue;
-            Vector3 d = points - from;
-            float ahead = Vector3.Dot(d, dir);
-            if (ahead <= 0f || ahead >= bestAhead) continue;
-            float lateral = (d - dir * ahead).Length();
-            // Curves carry the track sideways; allow more with distance.
-            if (lateral > 10f + 0.3f * ahead) continue;
-            best = sw;
-            bestAhead = ahead;
-        }
-        return best;
-    }
+    /// <summary>The next switch whose legs part ahead of the train on the route it takes the way it runs.</summary>
+    public RailroadSwitch_v3? NextSwitchAhead(TrainController_v3 train) =>
+        _ahead.Find(World, train, DrivenDirection(train) > 0f, SearchDistance);
 
-    /// <summary>+1 forwards, −1 backwards: the throttle's sign, else the reverser's, else forwards.</summary>
-    private static float DrivenDirection(TrainController_v3 train)
+    /// <summary>
+    /// +1 forwards, −1 backwards: the way the train moves, else the throttle's sign, else the
+    /// reverser's, else the way the locomotive faces.
+    /// </summary>
+    public static float DrivenDirection(TrainController_v3 train)
     {
+        float along = train._localVelocity.Z;
+        if (MathF.Abs(along) > MovingSpeed) return MathF.Sign(along);
         if (train.acceleration != 0f) return MathF.Sign(train.acceleration);
         float reverser = DemoUI_v3.instance?.directionSlider?.Value ?? 0f;
         return reverser < 0f ? -1f : 1f;
-    }
-
-    private List<(RailroadSwitch_v3, Vector3)> Gather()
-    {
-        var list = new List<(RailroadSwitch_v3, Vector3)>();
-        var marked = new HashSet<RailroadSwitch_v3>();
-        foreach (var sign in World.FindObjectsOfType<TrackSwitchSignPos>())
-        {
-            if (sign.railroadSwitch == null) continue;
-            list.Add((sign.railroadSwitch, sign.Transform.Position));
-            marked.Add(sign.railroadSwitch);
-        }
-        foreach (var sw in World.FindObjectsOfType<RailroadSwitch_v3>())
-            if (!marked.Contains(sw)) list.Add((sw, sw.Transform.Position));
-        return list;
     }
 }

@@ -100,6 +100,32 @@ public sealed class TracksideSceneTests : IDisposable
     }
 
     [Fact]
+    public void From_the_yard_loop_T_throws_the_switches_on_the_route_in_turn_not_the_nearest_one()
+    {
+        var (world, host, loco) = Start();
+        var layout = new TrackLayout(FreeBuildLine.Build().Main, FreeBuildLine.Sidings);
+        var onLoop = layout.SidingPoint(0, 200f);
+        loco.Transform.SetPositionAndRotation(onLoop.Position, Ferrovinta.Platform.Maths.Rotations.Euler(0f, onLoop.YawDegrees, 0f));
+        loco.GetComponent<RailAttachment>()!.Reattach();
+        host.RunFrames(10);
+        Assert.StartsWith("Yard Loop", Track(loco));
+        var track = world.FindRoot("Track")!;
+        RailroadSwitch_v3 Switch(int siding, int end) =>
+            track.Find(TrackLayout.SwitchName(FreeBuildLine.Sidings[siding], end))!.GetComponent<RailroadSwitch_v3>()!;
+
+        // Ahead: the loop's far switch, set for the main, then the turntable spur's points. The yard
+        // spur's points lie beside the loop on the main and are never picked.
+        host.Press(Key.T);
+        host.RunFrames(2);
+        Assert.True(Switch(0, 1).Activated);
+        host.Press(Key.T);
+        host.RunFrames(2);
+        Assert.True(Switch(4, 0).Activated);
+        Assert.True(Switch(0, 1).Activated);
+        Assert.False(Switch(1, 0).Activated);
+    }
+
+    [Fact]
     public void A_locomotive_turns_on_the_turntable_and_drives_off_into_the_shed_track()
     {
         var (world, host, loco) = Start();

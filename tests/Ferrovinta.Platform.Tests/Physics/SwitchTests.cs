@@ -83,4 +83,26 @@ public class SwitchTests
         Assert.True(Vector3.Distance(held, car.Transform.Position) > 3.5f);
         Assert.True(car.Transform.Position.X > held.X);
     }
+
+    [Theory]
+    [InlineData(false, true, 500f, true)]  // along the straight leg to the tail's end
+    [InlineData(true, true, 500f, true)]   // along the diverging leg
+    [InlineData(false, true, 40f, false)]  // stopped by the distance before a line end
+    [InlineData(false, false, 500f, true)] // backwards to the approach's start
+    public void A_traced_route_follows_the_set_leg_piece_by_piece(bool thrown, bool forwards, float distance, bool lineEnd)
+    {
+        var j = new Junction();
+        if (thrown) j.Throw();
+        var car = RailRig.Vehicle(j.World, new Vector3(0, 0, 20f), 0f);
+        RailRig.Frames(j.World, 2);
+        var route = new List<TrackStep>();
+        Assert.Equal(lineEnd, j.World.Physics.TraceTrack(RailRig.Rail(car), fromFront: forwards, forwards, distance, route));
+        Assert.Equal(forwards ? (distance > 100f ? 3 : 2) : 1, route.Count);
+        if (!forwards) return;
+        TrackPiece leg = thrown ? j.DivergingLeg : j.StraightLeg;
+        Assert.Same(leg, route[1].Piece);
+        Assert.True(route[1].EntersAtStart);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 50f), route[1].Entry) < 0.01f);
+        Assert.Equal(thrown, route[^1].Piece.EndPose.Position.X > 5f);
+    }
 }

@@ -11,6 +11,7 @@ internal sealed class TrackNetwork
     public const float JoinTolerance = 0.05f;
     private const float MinAlignment = 0.985f; // about 10 degrees
     private const int MaxPieceChangesPerMove = 32;
+    private const int MaxTracedPieces = 512;
 
     private readonly List<TrackPiece> _pieces = new();
 
@@ -83,6 +84,34 @@ internal sealed class TrackNetwork
         return moved;
     }
 
+    /// <summary>
+    /// Follows the track from a cursor the way <see cref="Advance"/> would move it (<paramref name="sign"/> +1
+    /// along the vehicle's forward axis, −1 against it) for up to <paramref name="maxDistance"/> metres,
+    /// adding each piece met to <paramref name="route"/>, the cursor's own first. Returns true when the
+    /// route stops at a line end (no usable piece carries on) within that distance.
+    /// </summary>
+    public bool Trace(RailCursor cursor, float sign, float maxDistance, List<TrackStep> route)
+    {
+        var first = cursor.Piece.EvaluateCached(cursor.Distance).Position;
+        route.Add(new TrackStep(cursor.Piece, first, cursor.Direction * sign > 0f));
+        float travelled = 0f;
+        for (int hop = 0; hop < MaxTracedPieces && travelled < maxDistance; hop++)
+        {
+            var piece = cursor.Piece;
+            bool leavesAtEnd = cursor.Direction * sign > 0f;
+            travelled += leavesAtEnd ? piece.Length - cursor.Distance : cursor.Distance;
+            var exit = leavesAtEnd ? piece._cachedEnd : piece._cachedStart;
+            var motion = leavesAtEnd ? exit.Tangent : -exit.Tangent;
+            if (travelled >= maxDistance) return false;
+            if (!TryContinue(piece, leavesAtEnd, exit.Position, motion, out var next, out bool entersAtStart)) return true;
+            cursor.Piece = next;
+            cursor.Distance = entersAtStart ? 0f : next.Length;
+            cursor.Direction = (entersAtStart ? 1f : -1f) * sign;
+            route.Add(new TrackStep(next, exit.Position, entersAtStart));
+        }
+        return false;
+    }
+
     /// <summary>The usable piece whose end lies at a point and whose direction carries on the motion there.</summary>
     public bool TryContinue(TrackPiece from, bool leavingAtEnd, Vector3 point, Vector3 motion, out TrackPiece next, out bool entersAtStart)
     {
@@ -105,6 +134,16 @@ internal sealed class TrackNetwork
             }
         }
         return next != null;
+    }
+
+    /// <summary>Whether a piece, usable or not, would carry a motion on from a point by the rule pieces join by.</summary>
+    public static bool ContinuesAt(TrackPiece piece, Vector3 point, Vector3 motion)
+    {
+        const float tol2 = JoinTolerance * JoinTolerance;
+        var start = piece.StartPose;
+        if (Vector3.DistanceSquared(start.Position, point) <= tol2 && Vector3.Dot(start.Tangent, motion) > MinAlignment) return true;
+        var end = piece.EndPose;
+        return Vector3.DistanceSquared(end.Position, point) <= tol2 && -Vector3.Dot(end.Tangent, motion) > MinAlignment;
     }
 
     /// <summary>Nearest centre-line point of a usable piece within a radius of a world point.</summary>
