@@ -38,7 +38,8 @@ public static class TracksideOverlay
         manager.tb_cameras = drivingCamera.SceneObject;
         manager.tb_UI = TurntablePanel(world, canvas, controls, drivingCamera.SceneObject);
         WagonList(world, controls);
-        var map = MapView.instance;
+        // Single instances publish themselves on load, after this; the map is found by its component.
+        var map = world.FindObjectOfType<MapView>();
         if (map != null)
         {
             manager.camMap = map.mapCamera;

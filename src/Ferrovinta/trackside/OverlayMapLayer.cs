@@ -7,7 +7,8 @@ namespace Ferrovinta.Trackside;
 /// <summary>
 /// Carries the overlay layer onto the map while it is up (under the map's overlay point, at the
 /// centre of the map picture) and back under the driving controls after, keeping the manager's map
-/// scale in step with the map picture's size.
+/// scale in step with the map picture's size. It follows the map's view changes rather than polling,
+/// since the layer is switched off with the map panel when the map closes.
 /// </summary>
 public sealed class OverlayMapLayer : Component
 {
@@ -16,19 +17,34 @@ public sealed class OverlayMapLayer : Component
 
     [NonSerialized] private bool _onMap;
 
+    protected override void Start()
+    {
+        if (map == null) return;
+        map.ViewChanged += Follow;
+        Follow(map.IsMapShown);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (map != null) map.ViewChanged -= Follow;
+    }
+
     protected override void LateUpdate()
     {
-        if (map == null || drivingParent == null) return;
-        bool shown = map.IsMapShown;
         var manager = TrackSwitchUIManager.instance;
-        if (manager != null) manager.camMaoZoomMultiplyier = map.UnitsPerHalfHeight;
-        if (shown == _onMap) return;
-        _onMap = shown;
-        var target = shown ? map.overlayParent?.Transform : drivingParent;
+        if (map != null && manager != null) manager.camMaoZoomMultiplyier = map.UnitsPerHalfHeight;
+    }
+
+    private void Follow(bool shown)
+    {
+        if (shown == _onMap || drivingParent == null || !IsAlive) return;
+        var target = shown ? map?.overlayParent?.Transform : drivingParent;
         if (target == null) return;
+        _onMap = shown;
         Transform.SetParent(target, false);
         if (!shown) Transform.SetAsFirstSibling();
-        var rect = GetComponent<RectTransform>();
-        rect?.Stretch();
+        GetComponent<RectTransform>()?.Stretch();
+        var manager = TrackSwitchUIManager.instance;
+        if (shown && manager != null) manager.camMaoZoomMultiplyier = map!.UnitsPerHalfHeight;
     }
 }

@@ -57,7 +57,9 @@ public sealed class TurnTable : Component
         }
         float y = DeckAngle;
         float gap = target - y;
-        if (gap > ArrivalBand || gap < -ArrivalBand)
+        // Within the band across the seam counts as there too (359.8° for 0°), instead of a whole turn round.
+        float apart = MathF.Min(MathF.Abs(gap), 360f - MathF.Abs(gap));
+        if (apart > ArrivalBand)
         {
             // A step never runs past the target, so every turn ends there whatever the speed.
             float speed = MathF.Abs(rotationSpeed) > 0f ? MathF.Abs(rotationSpeed) : 1f;

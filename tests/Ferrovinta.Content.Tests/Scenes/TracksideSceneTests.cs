@@ -72,6 +72,51 @@ public sealed class TracksideSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_click_on_a_switch_button_throws_it()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, 3);
+        host.RunSeconds(1f); // the loading curtain fades
+        var sw = _world.FindRoot("Track")!.Find(TrackLayout.SwitchName(FreeBuildLine.Sidings[0], 0))!.GetComponent<RailroadSwitch_v3>()!;
+        var button = TrackSwitchUIManager.instance!.uI3DButtons.Single(b => b.GetComponent<TrackSwitchButton>()?.switchRail == sw);
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        var at = button.GetComponent<RectTransform>()!.Position;
+        var hit = _world.Ui.Raycast(at);
+        string Chain(Ferrovinta.Platform.Scene.SceneObject? o) { var t = ""; while (o != null) { t = o.Name + "/" + t; o = o.Parent; } return t; }
+        host.Click(at);
+        Assert.True(sw.Activated, $"at {at} hit {Chain(hit)} screen {_world.App.ScreenWidth}x{_world.App.ScreenHeight}");
+        Assert.Same(button.GetComponent<TrackSwitchButton>()!.switchActivated, button.GetComponent<TrackSwitchButton>()!.imgIndicator!.Texture);
+    }
+
+    [Fact]
+    public void On_the_map_every_overlay_button_shows_at_its_place_and_back_in_the_cab_only_the_near_ones()
+    {
+        var (_, host, _) = Start();
+        var manager = TrackSwitchUIManager.instance!;
+        var map = Ferrovinta.Cameras.MapView.instance!;
+        var far = manager.uI3DButtons.Where(b => Vector3.Distance(manager.camMain!.Transform.Position, b.worldPos!.Position) > 1000f).ToList();
+        Assert.NotEmpty(far);
+        Assert.All(far, b => Assert.False(b.SceneObject.ActiveSelf));
+
+        host.Press(Key.M);
+        host.RunFrames(3);
+        Assert.Same(map.mapCamera, manager.camMap);
+        Assert.Equal(map.UnitsPerHalfHeight, manager.camMaoZoomMultiplyier);
+        Assert.Same(map.overlayParent!.SceneObject, manager.uiParent!.SceneObject.Parent);
+        foreach (var b in manager.uI3DButtons)
+        {
+            Assert.True(b.SceneObject.ActiveInHierarchy, b.SceneObject.Name);
+            var expected = map.MapPosition(b.worldPos!.Position);
+            var at = b.GetComponent<RectTransform>()!.AnchoredPosition;
+            Assert.True(Vector2.Distance(expected, at) < 0.5f, $"{b.SceneObject.Name} at {at}, expected {expected}");
+        }
+
+        host.Press(Key.M);
+        host.RunFrames(3);
+        Assert.NotSame(map.overlayParent.SceneObject, manager.uiParent.SceneObject.Parent);
+        Assert.All(far, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void T_sends_the_train_into_the_yard_spur_and_a_button_press_sends_the_next_one_straight_on()
     {
         var (world, host, loco) = Start();

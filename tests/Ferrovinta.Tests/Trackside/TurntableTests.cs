@@ -88,6 +88,7 @@ public class TurntableTests
     [InlineData(10f, 359.5f, 3.7f, 95, true)]
     [InlineData(0.4f, 360f, 7f, 0, false)]
     [InlineData(3f, 360f, 7f, 1, false)]
+    [InlineData(359.8f, 0f, 1f, 0, false)]
     public void A_turn_runs_without_crossing_the_seam_and_ends_exactly_at_its_target(float from, float to, float speed, int steps, bool increasing)
     {
         using var t = new Table(from);
