@@ -72,7 +72,7 @@ public sealed class TracksideSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_mouse_click_on_a_switch_button_throws_it()
+    public void A_mouse_click_or_a_tap_on_a_switch_button_throws_it()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, 3);
         host.RunSeconds(1f); // the loading curtain fades
@@ -80,11 +80,16 @@ public sealed class TracksideSceneTests : IDisposable
         var button = TrackSwitchUIManager.instance!.uI3DButtons.Single(b => b.GetComponent<TrackSwitchButton>()?.switchRail == sw);
         Assert.True(button.SceneObject.ActiveInHierarchy);
         var at = button.GetComponent<RectTransform>()!.Position;
-        var hit = _world.Ui.Raycast(at);
-        string Chain(Ferrovinta.Platform.Scene.SceneObject? o) { var t = ""; while (o != null) { t = o.Name + "/" + t; o = o.Parent; } return t; }
         host.Click(at);
-        Assert.True(sw.Activated, $"at {at} hit {Chain(hit)} screen {_world.App.ScreenWidth}x{_world.App.ScreenHeight}");
+        Assert.True(sw.Activated);
         Assert.Same(button.GetComponent<TrackSwitchButton>()!.switchActivated, button.GetComponent<TrackSwitchButton>()!.imgIndicator!.Texture);
+
+        // A finger does the same.
+        host.Touch(1, at);
+        host.Step();
+        host.Lift(1);
+        host.Step();
+        Assert.False(sw.Activated);
     }
 
     [Fact]
