@@ -139,16 +139,30 @@ public sealed class PhysicsWorld
     /// axis (<paramref name="forwards"/>) or against it, for up to <paramref name="maxDistance"/> metres or
     /// to a line end, over the track as it is set now (poses as the last step left them): fills <paramref name="route"/> with the pieces in order,
     /// the one under the bogie first, each entered running towards its end when <see cref="TrackStep.EntersAtStart"/>
-    /// is set. Returns true when the route stops at a line end within that distance (false also while the
-    /// body is not on the track, with the route left empty).
+    /// is set. Returns true when the route stops at a line end within that distance (false also when the
+    /// body has no track under it, with the route left empty). A body not yet put on the track is traced
+    /// from where it would attach.
     /// </summary>
     public bool TraceTrack(RailAttachment rail, bool fromFront, bool forwards, float maxDistance, List<TrackStep> route)
     {
         route.Clear();
-        if (!rail._attached || rail._physics != this) return false;
-        var cursor = fromFront ? rail._front : rail._back;
-        if (cursor.Piece == null) return false;
+        if (rail._physics != this || !TryCursor(rail, fromFront, out var cursor)) return false;
         return _network.Trace(cursor, forwards ? 1f : -1f, maxDistance, route);
+    }
+
+    /// <summary>Where a bogie stands: as the last step left it, or, before the body is put on the track, where it would attach.</summary>
+    private bool TryCursor(RailAttachment rail, bool front, out RailCursor cursor)
+    {
+        cursor = front ? rail._front : rail._back;
+        if (rail._attached) return cursor.Piece != null;
+        var bogie = front ? rail.FrontBogie : rail.BackBogie;
+        if (rail.FrontBogie == null || rail.BackBogie == null || bogie == null) return false;
+        var axis = rail.FrontBogie.Position - rail.BackBogie.Position;
+        if (axis.LengthSquared() < 1e-8f) axis = rail.Transform.Forward;
+        if (!_network.TryFindNearest(bogie.Position, RailAttachment.AttachRadius, out var piece, out float along)) return false;
+        float direction = Vector3.Dot(piece.EvaluateCached(along).Tangent, axis) >= 0f ? 1f : -1f;
+        cursor = new RailCursor { Piece = piece, Distance = along, Direction = direction };
+        return true;
     }
 
     /// <summary>Whether a piece's end lies at <paramref name="point"/> (within the joining tolerance) with the piece carrying on <paramref name="motion"/>.</summary>

@@ -105,4 +105,16 @@ public class SwitchTests
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 50f), route[1].Entry) < 0.01f);
         Assert.Equal(thrown, route[^1].Piece.EndPose.Position.X > 5f);
     }
+
+    [Fact]
+    public void A_body_not_yet_on_the_track_is_traced_from_where_it_would_attach()
+    {
+        var j = new Junction();
+        var car = RailRig.Vehicle(j.World, new Vector3(0, 0, 20f), 0f);
+        Assert.False(RailRig.Rail(car).OnTrack);
+        var route = new List<TrackStep>();
+        j.World.Physics.TraceTrack(RailRig.Rail(car), fromFront: true, forwards: true, 500f, route);
+        Assert.Equal(3, route.Count);
+        Assert.Same(j.StraightLeg, route[1].Piece);
+    }
 }

@@ -94,6 +94,7 @@ public class SwitchAheadTests
     public void The_driven_direction_is_the_motion_then_the_throttle(float along, float throttle, float expected)
     {
         using var f = new RailFixture();
+        DemoUI_v3.instance = null; // no reverser to read
         var loco = f.Locomotive(Vector3.Zero);
         loco._localVelocity = new Vector3(0f, 0f, along);
         loco.acceleration = throttle;
