@@ -134,6 +134,28 @@ public sealed class CameraRingTests : IDisposable
         Assert.True(Vector3.Dot(main.Transform.Forward, loco.Transform.Forward) > 0.95f, "looks down the line");
     }
 
+    private sealed class FlatCapture : Ferrovinta.Platform.App.IScreenCapture
+    {
+        public void CaptureScreenshot(bool includeUi, Action<Ferrovinta.Platform.App.CapturedImage> completed) =>
+            completed(new Ferrovinta.Platform.App.CapturedImage(1, 1, [90, 140, 200, 255]));
+    }
+
+    [Fact]
+    public void The_photo_preview_and_its_buttons_rest_clear_of_the_camera_column()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);
+        _world.App.ScreenCapture = new FlatCapture();
+        host.Press(Key.P);
+        host.RunSeconds(2f); // captured, flashed and shrunk to the thumbnail
+        UiRect RectOf(string name) => _world.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy).ScreenRect;
+        UiRect column = RectOf("Camera Buttons");
+        foreach (string name in new[] { "Preview Frame", "Photo Buttons" })
+        {
+            UiRect r = RectOf(name);
+            Assert.True(r.XMax < column.XMin || r.YMin > column.YMax || r.YMax < column.YMin, $"{name} at {r.XMin}..{r.XMax} x {r.YMin}..{r.YMax} covers the camera column");
+        }
+    }
+
     [Fact]
     public void Free_camera_flies_on_the_driving_keys_and_the_map_takes_over_the_view()
     {
