@@ -7,7 +7,8 @@ namespace Ferrovinta.GameFlow;
 
 /// <summary>
 /// Typewriter text: writes <see cref="fullText"/> one character per <see cref="delay"/> seconds of
-/// simulation time, then shows <see cref="button"/>. A new text replaces the one being written.
+/// simulation time, then shows <see cref="button"/>. A new text handed over while one is being written
+/// starts a second writer beside the first: both extend the new text, so it comes twice as fast.
 /// </summary>
 public class DescriptionUIText : Component
 {
@@ -18,7 +19,7 @@ public class DescriptionUIText : Component
     public string progressionText = "";
     public bool active;
 
-    [NonSerialized] private Routine? _writing;
+    [NonSerialized] private readonly List<Routine> _writers = new();
     [NonSerialized] private bool _writeWanted;
 
     protected override void Start()
@@ -29,7 +30,7 @@ public class DescriptionUIText : Component
     protected override void OnEnable()
     {
         // A text handed over while hidden (a panel shown right after) starts writing now.
-        if (_writeWanted && (_writing == null || !_writing.IsRunning)) BeginWriting();
+        if (_writeWanted && !_writers.Exists(r => r.IsRunning)) BeginWriting();
     }
 
     public void SetText(string _text)
@@ -50,9 +51,8 @@ public class DescriptionUIText : Component
     {
         if (button != null) button.SetActive(false);
         _writeWanted = true;
-        StopRoutine(_writing);
-        _writing = null;
-        if (IsActiveAndEnabled && WorldOrNull != null) _writing = StartRoutine(Write());
+        _writers.RemoveAll(r => !r.IsRunning);
+        if (IsActiveAndEnabled && WorldOrNull != null) _writers.Add(StartRoutine(Write()));
     }
 
     private IEnumerator Write()

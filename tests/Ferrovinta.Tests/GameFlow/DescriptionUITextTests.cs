@@ -60,15 +60,24 @@ public class DescriptionUITextTests
     }
 
     [Fact]
-    public void A_new_text_replaces_the_one_being_written_at_the_same_pace()
+    public void A_new_text_while_one_is_being_written_comes_twice_as_fast()
     {
-        var (world, host, typewriter, text, _) = Typewriter("First message", active: true);
+        var (world, host, typewriter, text, button) = Typewriter("First message", active: true);
         using var _w = world;
         host.RunFrames(3);
-        typewriter.SetText("ABCDEF");
+        typewriter.SetText("ABCDEFGH");
         Assert.Equal("A", text.Value);
+        host.RunFrames(4); // two steps of both writers
+        Assert.Equal("ABCDE", text.Value);
         host.RunFrames(4);
-        Assert.Equal("ABC", text.Value);
+        Assert.Equal("ABCDEFGH", text.Value);
+        Assert.True(button.ActiveSelf);
+
+        // Once both writers have seen the text complete, a new one is written at the normal pace again.
+        host.RunFrames(4);
+        typewriter.SetText("XYZ");
+        host.RunFrames(2);
+        Assert.Equal("XY", text.Value);
     }
 
     [Fact]
