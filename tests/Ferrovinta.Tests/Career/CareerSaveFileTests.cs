@@ -88,6 +88,9 @@ public class CareerSaveFileTests
         Assert.True(IndexOf(bytes, [9, 10, 0, 0, 0, 0x88, 0x13, 0, 0]) > 0, "second payment refers to id 10, then pays 5000");
         Assert.True(IndexOf(bytes, [6, 11, 0, 0, 0]) > 0, "another job's name gets the next id");
 
+        // Read back, the two payments share one text again and are written the same way.
+        Assert.Equal(bytes, CareerSaveWriter.ToBytes(CareerSaveReader.Read(new MemoryStream(bytes))));
+
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
         var jobs = ((SZArrayRecord<SerializationRecord>)root.GetClassRecord("doneJobs")!.GetArrayRecord("_items")!).GetArray();
         Assert.Equal(name, ((ClassRecord)jobs[0]!).GetString("job"));

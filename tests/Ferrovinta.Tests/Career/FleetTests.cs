@@ -3,6 +3,7 @@ using Ferrovinta.Career;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
 using Ferrovinta.Tests.GameFlow;
 using static Ferrovinta.Career.CM_WagonsManager;
 
@@ -181,6 +182,24 @@ public class FleetTests
     }
 
     [Fact]
+    public void Two_payments_of_one_job_write_its_name_once()
+    {
+        using var c = new CareerWorld();
+        var m = Manager(c);
+        var job = c.World.CreateObject("job").AddComponent<CM_Job>(j =>
+        {
+            j.job_Name = string.Concat("Coal for ", "the furnaces"); // made at run time, like a scene's text
+            j.job_Payment = 15000;
+        });
+        m.AddDoneJob(job);
+        m.AddDoneJob(job);
+        byte[] bytes = File.ReadAllBytes(c.SavePath);
+        byte[] name = System.Text.Encoding.UTF8.GetBytes(job.job_Name);
+        Assert.Equal(bytes.AsSpan().IndexOf(name), bytes.AsSpan().LastIndexOf(name));
+        Assert.Equal([15000, 15000], Saved(c).doneJobs.Select(d => d.payment));
+    }
+
+    [Fact]
     public void A_play_scene_closed_before_its_first_frame_leaves_the_save_alone()
     {
         var c = new CareerWorld();
@@ -191,5 +210,41 @@ public class FleetTests
         c.World.CreateObject("Fleet").AddComponent<CM_WagonsManager>(); // loaded, never started
         c.World.Dispose(); // the game closes, e.g. because its window cannot open
         Assert.Equal(saved, File.ReadAllBytes(c.SavePath));
+    }
+
+    [Theory]
+    [InlineData(1, 40f, 1, true)]
+    [InlineData(0, 40f, 1, false)] // another locomotive than the saved one
+    [InlineData(1, 0f, 1, false)]  // a saved position at the origin
+    public void The_locomotive_resumes_where_it_stood_only_as_the_same_locomotive(int savedLoco, float savedZ, int selected, bool resumes)
+    {
+        using var c = new CareerWorld(before: s => StoredKeys.SelectedLocomotive.Write(s.World.Store, selected));
+        var data = new WagonsData { locoID = savedLoco, locoPosZ = savedZ, locoRotY = 90f, locoRotZ = 30f };
+        data.Wagons.Add(new WagonsData.Wagon { type = 0, pos_Z = savedZ - 20f });
+        File.WriteAllBytes(c.SavePath, CareerSaveWriter.ToBytes(data));
+        var display = c.World.CreateObject("Cab").AddComponent<DemoUI_v3>();
+        var spawner = c.World.CreateObject("Spawner").AddComponent<TrainBuildSpawner>(s =>
+        {
+            s.demoUI = display;
+            s.locomotives = [new SceneObject("LocoA").AddComponent<TrainController_v3>(), new SceneObject("LocoB").AddComponent<TrainController_v3>()];
+            var pose = c.World.CreateObject("Pose 0");
+            pose.Transform.Position = new Vector3(0f, 1f, -100f);
+            s.locoPoses = [pose];
+        });
+        var shop = c.World.CreateObject("Shop").AddComponent<CM_WagonBuyer>(b => b.wagons = Catalogue());
+        c.World.CreateObject("Fleet").AddComponent<CM_WagonsManager>(m => { m.spawner = spawner; m.buyer = shop; });
+        c.Host.RunFrames(1);
+
+        Assert.Equal(selected, StoredKeys.SelectedLocomotiveLast.Read(c.World.Store));
+        var train = display.train!;
+        Assert.Equal(selected == 1 ? "LocoB" : "LocoA", train.Name);
+        var expected = resumes ? new Vector3(0f, 0f, savedZ) : new Vector3(0f, 1f, -100f);
+        Assert.True(Vector3.Distance(expected, train.Transform.Position) < 1e-3f, $"locomotive at {train.Transform.Position}");
+        if (resumes)
+        {
+            Assert.Equal(90f, train.Transform.EulerAngles.Y, 2);
+            Assert.Equal(0f, train.Transform.EulerAngles.Z, 2); // the saved roll is not used
+        }
+        Assert.Equal(savedZ - 20f, CM_WagonsManager.instance!.AllWagons.Single().Transform.Position.Z, 3); // the wagons are restored either way
     }
 }
