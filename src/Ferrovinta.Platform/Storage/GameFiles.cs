@@ -55,16 +55,18 @@ public sealed class GameFiles
 
     /// <summary>
     /// Moves an unreadable file out of the way under a ".corrupt-N" name beside it, so that a fresh
-    /// one can be written without losing it. Returns the new path, or null when it could not be moved.
+    /// one can be written without losing it; with <paramref name="copy"/> the file stays and a copy
+    /// is kept instead. Returns the new path, or null when it could not be moved or copied.
     /// </summary>
-    public string? KeepAside(string name)
+    public string? KeepAside(string name, bool copy = false)
     {
         string path = PathOf(name);
         string aside = path + ".corrupt-1";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{n}";
         try
         {
-            File.Move(path, aside);
+            if (copy) File.Copy(path, aside);
+            else File.Move(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

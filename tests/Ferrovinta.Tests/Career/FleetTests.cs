@@ -137,7 +137,8 @@ public class FleetTests
         using var log = Log.Capture();
         var m = Manager(c);
         Assert.Equal(["Hopper", "Flat"], m.AllWagons.Select(w => w.wagonName));
-        Assert.Equal(7, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("left out")));
+        Assert.Equal(7, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("is left out")));
+        Assert.Equal(CareerSaveWriter.ToBytes(data), File.ReadAllBytes(c.SavePath + ".corrupt-1")); // the whole file, kept beside
         Assert.All(m.AllWagons, w => Assert.True(float.IsFinite(w.Transform.Position.LengthSquared())));
     }
 

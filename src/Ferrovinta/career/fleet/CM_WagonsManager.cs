@@ -250,6 +250,12 @@ public sealed partial class CM_WagonsManager : Component
             copy.SetUpWagon(saved.cargo);
             AllWagons.Add(copy);
         }
+        // The next save leaves the skipped wagons out: keep the file as it was beside it.
+        if (AllWagons.Count < data.Wagons.Count && World.Files is { } files && files.Exists(FileName))
+        {
+            string? aside = files.KeepAside(FileName, copy: true);
+            if (aside != null) Log.Error($"Save file: {data.Wagons.Count - AllWagons.Count} wagon(s) left out; the file as it was is kept as {aside}");
+        }
     }
 
     /// <summary>The record of the live state: driven locomotive, fleet and history.</summary>
