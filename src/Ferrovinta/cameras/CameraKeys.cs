@@ -5,7 +5,7 @@ namespace Ferrovinta.Cameras;
 
 /// <summary>
 /// The keyboard's way to the cameras: C and Shift+C step the ring, V and Shift+V the focus, F the
-/// free camera, M the map, P and F12 a photo; the right mouse button held frees the orbit and aim
+/// free camera, M the map, P and F12 a photo (not while the map is up); the right mouse button held frees the orbit and aim
 /// axes. Quiet while an input field is being typed in.
 /// </summary>
 public class CameraKeys : Component
@@ -34,7 +34,8 @@ public class CameraKeys : Component
         }
         if (input.GetKeyDown(Key.F)) freeCamera?.ToggleFree();
         if (input.GetKeyDown(Key.M)) map?.ToggleMap();
-        if ((input.GetKeyDown(Key.P) || input.GetKeyDown(Key.F12)) && photo != null) photo.TakeScreenshot();
+        // The map is interface over an empty world view: there is nothing to photograph under it.
+        if ((input.GetKeyDown(Key.P) || input.GetKeyDown(Key.F12)) && photo != null && map is not { IsMapShown: true }) photo.TakeScreenshot();
 
         if (ring != null)
         {

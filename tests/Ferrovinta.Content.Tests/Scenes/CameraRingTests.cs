@@ -136,15 +136,21 @@ public sealed class CameraRingTests : IDisposable
 
     private sealed class FlatCapture : Ferrovinta.Platform.App.IScreenCapture
     {
-        public void CaptureScreenshot(bool includeUi, Action<Ferrovinta.Platform.App.CapturedImage> completed) =>
+        public int Requests { get; private set; }
+
+        public void CaptureScreenshot(bool includeUi, Action<Ferrovinta.Platform.App.CapturedImage> completed)
+        {
+            Requests++;
             completed(new Ferrovinta.Platform.App.CapturedImage(1, 1, [90, 140, 200, 255]));
+        }
     }
 
     [Fact]
-    public void The_photo_preview_and_its_buttons_rest_clear_of_the_camera_column()
+    public void The_photo_preview_and_its_buttons_rest_clear_of_the_camera_column_and_the_map_takes_no_photo()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Mainline, Yard);
-        _world.App.ScreenCapture = new FlatCapture();
+        var capture = new FlatCapture();
+        _world.App.ScreenCapture = capture;
         host.Press(Key.P);
         host.RunSeconds(2f); // captured, flashed and shrunk to the thumbnail
         UiRect RectOf(string name) => _world.FindObjectsOfType<RectTransform>().Single(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy).ScreenRect;
@@ -154,6 +160,14 @@ public sealed class CameraRingTests : IDisposable
             UiRect r = RectOf(name);
             Assert.True(r.XMax < column.XMin || r.YMin > column.YMax || r.YMax < column.YMin, $"{name} at {r.XMin}..{r.XMax} x {r.YMin}..{r.YMax} covers the camera column");
         }
+        Assert.Equal(1, capture.Requests);
+
+        host.RunSeconds(4f);
+        host.Press(Key.M);
+        host.Step();
+        host.Press(Key.P); // over the map there is no world view to photograph
+        host.RunSeconds(1f);
+        Assert.Equal(1, capture.Requests);
     }
 
     [Fact]
