@@ -11,6 +11,10 @@ public sealed class UI3DButton : Component
     public Camera? camMain;
     public Camera? camMap;
     public Transform? worldPos;
+
+    /// <summary>Added to the followed point in world space, e.g. to float the button over a wagon's roof.</summary>
+    public System.Numerics.Vector3 worldOffset;
+
     private RectTransform? _iconRectTransform;
 
     protected override void Start() => _iconRectTransform = GetComponent<RectTransform>();
@@ -23,6 +27,6 @@ public sealed class UI3DButton : Component
             return;
         }
         _iconRectTransform ??= GetComponent<RectTransform>();
-        if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position);
+        if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position + worldOffset);
     }
 }

@@ -185,7 +185,11 @@ public class ShopTests
         var w = o.F.World;
         StoredKeys.GameMode.Write(w.Store, mode);
         w.CreateObject("money").AddComponent<CM_GlobalCurrencyManager>();
-        o.Manager.cmWagonButtonTemplate = OverlayFixture.Template<UI3DButton>("wagon button", b => b.AddComponent<CM_WagonDetailsUIButton>());
+        o.Manager.cmWagonButtonTemplate = OverlayFixture.Template<UI3DButton>("wagon button", b =>
+        {
+            b.AddComponent<CM_WagonDetailsUIButton>();
+            b.GetComponent<UI3DButton>()!.worldOffset = new Vector3(0f, 4f, 0f); // over the roof
+        });
         o.Manager.locationButtonTemplate = OverlayFixture.Template<UI3DButton>("place button", b => b.AddComponent<CM_LocationUIBtn>());
         var panel = DetailsPanel(w);
         var viewer = w.CreateObject("viewer").AddComponent<CM_LocationViewer>(v => v.objUI = w.CreateObject("place window"));
@@ -202,6 +206,10 @@ public class ShopTests
         Assert.Same(place, viewer.Shown);
         if (!button) return;
         Assert.Same(wagon, wagonButton!.wagonDetails);
+        var expected = o.Main.WorldToScreenPoint(wagon.Transform.Position + new Vector3(0f, 4f, 0f));
+        var at = wagonButton.GetComponent<RectTransform>()!.Position;
+        Assert.Equal(expected.X, at.X, 1);
+        Assert.Equal(expected.Y, at.Y, 1);
         wagonButton.ButtonClick();
         Assert.Same(wagon, panel.currentWagon);
     }
