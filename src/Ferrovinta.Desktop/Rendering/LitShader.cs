@@ -24,9 +24,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <param name="dissolve">The variant that dissolves objects by <see cref="SetPresence"/>.</param>
     /// <param name="textured">The variant that samples the material's texture.</param>
-    public LitShader(bool dissolve = false, bool textured = false)
+    /// <param name="pointLights">The variant lit by the point lights of <see cref="UseLights"/> as well.</param>
+    public LitShader(bool dissolve = false, bool textured = false, bool pointLights = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve, textured));
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve, textured, pointLights));
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile (needs OpenGL 3.3).");
         _useVertexColor = Location("useVertexColor");
@@ -39,9 +40,9 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = Location("viewPosition");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
-        _lightCount = Location("lightCount");
-        _lightPositionRange = Location("lightPositionRange");
-        _lightColor = Location("lightColor");
+        _lightCount = pointLights ? Location("lightCount") : -1;
+        _lightPositionRange = pointLights ? Location("lightPositionRange") : -1;
+        _lightColor = pointLights ? Location("lightColor") : -1;
         _presence = dissolve ? Location("presence") : -1;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -70,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void UseLights(int mask, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors)
     {
-        if (mask == _lightMask) return;
+        if (mask == _lightMask || _lightCount < 0) return;
         _lightMask = mask;
         int count = 0;
         for (int i = 0; i < positionRange.Length && count < LitShaderSource.MaxLights; i++)

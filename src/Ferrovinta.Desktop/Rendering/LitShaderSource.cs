@@ -4,10 +4,12 @@ namespace Ferrovinta.Desktop.Rendering;
 /// GLSL 330 sources of the scene shader: sun with wrap lighting and hemisphere ambient, worked
 /// out per vertex (the models are flat-shaded, so per pixel would give the same colours at many
 /// times the cost on a software rasteriser), linear fog per vertex, and point lights per pixel
-/// for the few objects within a light's reach. Variants by define: TEXTURED samples the texture
-/// (most materials are vertex colours only); DISSOLVE drops pixels in a 4 × 4 ordered dither by
-/// how much of the object shows, for objects fading out at a distance cut, in a program of its
-/// own so that the others keep their early depth test.
+/// for the few objects within a light's reach. Variants by define: POINT_LIGHTS adds the light
+/// loop, only for objects a light reaches (a software rasteriser runs a loop under a mask for
+/// every pixel even when no light is set, which more than doubled the cost of a pixel);
+/// TEXTURED samples the texture (most materials are vertex colours only); DISSOLVE drops pixels
+/// in a 4 × 4 ordered dither by how much of the object shows, for objects fading out at a
+/// distance cut, in a program of its own so that the others keep their early depth test.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -59,8 +61,9 @@ internal static class LitShaderSource
         """;
 
     /// <summary>The fragment program with the given variant defines.</summary>
-    public static string Fragment(bool dissolve, bool textured) =>
-        FragmentSource.Replace("#version 330", "#version 330" + (dissolve ? "\n#define DISSOLVE 1" : "") + (textured ? "\n#define TEXTURED 1" : ""), StringComparison.Ordinal);
+    public static string Fragment(bool dissolve, bool textured, bool pointLights) =>
+        FragmentSource.Replace("#version 330", "#version 330" + (dissolve ? "\n#define DISSOLVE 1" : "") + (textured ? "\n#define TEXTURED 1" : "")
+            + (pointLights ? "\n#define POINT_LIGHTS 1" : ""), StringComparison.Ordinal);
 
     private const string FragmentSource = """
         #version 330
@@ -73,12 +76,13 @@ internal static class LitShaderSource
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 fogColor;
+        out vec4 finalColor;
+        #ifdef POINT_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPositionRange[8];
         uniform vec3 lightColor[8];
-        out vec4 finalColor;
+        #endif
         #ifdef DISSOLVE
         uniform float presence;
         const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
@@ -95,18 +99,17 @@ internal static class LitShaderSource
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 light = fragLight;
-            if (unlit == 0 && lightCount > 0)
+        #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            for (int i = 0; i < 8; i++)
             {
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 toLight = lightPositionRange[i].xyz - fragPosition;
-                    float distance = length(toLight);
-                    float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
-                    light += lightColor[i] * fade * fade * max(dot(n, toLight / max(distance, 0.0001)) * 0.75 + 0.25, 0.0);
-                }
+                if (i >= lightCount) break;
+                vec3 toLight = lightPositionRange[i].xyz - fragPosition;
+                float distance = length(toLight);
+                float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
+                light += lightColor[i] * fade * fade * max(dot(n, toLight / max(distance, 0.0001)) * 0.75 + 0.25, 0.0);
             }
+        #endif
             vec3 color = base.rgb * light + emission;
             finalColor = vec4(mix(color, fogColor, fragFog), base.a);
         }

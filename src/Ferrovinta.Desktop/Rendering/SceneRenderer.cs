@@ -20,14 +20,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float BlobShadowDistance = 120f;
 
-    // Indexed by Variant: plain, dissolving, textured, textured and dissolving.
-    private readonly LitShader[] _shaders = [new(), new(dissolve: true), new(textured: true), new(dissolve: true, textured: true)];
-    private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[4];
+    // Indexed by variant bits: 1 dissolving, 2 textured, 4 lit by point lights.
+    private readonly LitShader[] _shaders = CreateShaders();
+    private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[8];
     private readonly GpuMeshCache _meshes = new();
     private const int ResidentRefreshFrames = 120;
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
     private int _residentCount = -1;
     private int _residentTick;
+    // Where a walk cut short by the upload budget goes on.
+    private int _residentNext;
     private readonly ParticleDrawer _particles = new();
     private readonly TextMeshDrawer _texts = new();
     private readonly GpuResources _resources;
@@ -44,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources resources) => _resources = resources;
 
     public int DrawCalls { get; private set; }
+
 
     /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>.</summary>
     public int Triangles { get; private set; }
@@ -98,21 +101,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Uploads the meshes (every level of detail) of every enabled renderer when the set changes
     /// (a scene or chunk load), and keeps them marked as used, so meshes coming into view never
     /// upload, allocate or stall mid-drive. Uploads of a frame stop after <see cref="UploadBudget"/>
-    /// and go on in the next: a streamed chunk arrives over a few frames instead of in one long one.
+    /// and the walk goes on from there in the next: a streamed chunk arrives over a few frames
+    /// instead of in one long one, and the renderers already seen are not looked up again each frame.
     /// </summary>
     private void KeepMeshesResident(RenderList<MeshRenderer> renderers)
     {
-        if (renderers.Count == _residentCount && ++_residentTick < ResidentRefreshFrames) return;
+        if (_residentNext == 0 && renderers.Count == _residentCount && ++_residentTick < ResidentRefreshFrames) return;
         long start = Stopwatch.GetTimestamp();
         _residentTick = 0;
-        foreach (MeshRenderer renderer in renderers.AsSpan())
+        ReadOnlySpan<MeshRenderer> all = renderers.AsSpan();
+        for (int i = Math.Min(_residentNext, all.Length); i < all.Length; i++)
         {
-            if (!KeepResident(renderer.Lod, renderer.Mesh, start))
+            if (!KeepResident(all[i].Lod, all[i].Mesh, start))
             {
-                _residentCount = -1;
+                _residentNext = i;
                 return;
             }
         }
+        _residentNext = 0;
         _residentCount = renderers.Count;
     }
 
@@ -232,7 +238,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
         bool textured = material.Texture is { IsReleased: false };
-        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0);
+        int lights = material.Unlit ? 0 : LightsReaching(mesh, model);
+        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? 4 : 0);
         LitShader shader = _shaders[variant];
         if (!ReferenceEquals(material, _lastMaterials[variant]))
         {
@@ -240,10 +247,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lastMaterials[variant] = material;
         }
         if (presence < 1f) shader.SetPresence(presence);
-        shader.UseLights(material.Unlit ? 0 : LightsReaching(mesh, model), _lightPositions.AsSpan(0, _lightCount), _lightColors.AsSpan(0, _lightCount));
+        if (lights != 0) shader.UseLights(lights, _lightPositions.AsSpan(0, _lightCount), _lightColors.AsSpan(0, _lightCount));
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+    }
+
+    private static LitShader[] CreateShaders()
+    {
+        var shaders = new LitShader[8];
+        for (int i = 0; i < shaders.Length; i++) shaders[i] = new LitShader(dissolve: (i & 1) != 0, textured: (i & 2) != 0, pointLights: (i & 4) != 0);
+        return shaders;
     }
 
     /// <summary>Bit i set: kept light i reaches the mesh's bounding sphere.</summary>

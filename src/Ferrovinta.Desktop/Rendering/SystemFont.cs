@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Rendering;
 using Raylib_cs;
 
 namespace Ferrovinta.Desktop.Rendering;
@@ -42,7 +43,10 @@ public sealed class SystemFont : IDisposable
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Interface text keeps its sizes, so the nearest mip level looks the same as a blend of
+                // two, and costs a software rasteriser far less per text pixel.
+                bool software = QualitySettings.Renderer == RendererKind.Software;
+                Raylib.SetTextureFilter(font.Texture, software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
                 return new SystemFont(font, owned: true, path);
             }
         }

@@ -91,6 +91,42 @@ public class TrackGeometryTests
         Assert.True(Vector3.Distance(pose.Position, new Vector3(10 + MathF.Sqrt(9991) + 40, 3, 10)) < 0.01f, $"{pose.Position}");
     }
 
+    [Fact]
+    public void Nearest_track_search_agrees_with_a_look_at_every_piece()
+    {
+        // Long curves, short pieces and a scaled group: the search may skip a piece only when it is out of reach.
+        var world = RailRig.NewWorld();
+        var network = new TrackNetwork();
+        var scaled = world.CreateObject("scaled");
+        scaled.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        scaled.Transform.LocalPosition = new Vector3(-300f, 0f, 0f);
+        var pieces = new List<TrackPiece>();
+        pieces.AddRange(RailRig.Oval(world, 60f, 150f).Pieces);
+        var b = new TrackBuilder(world, new Vector3(0f, 0f, -40f), headingDegrees: 90f);
+        for (int i = 0; i < 12; i++) b.Straight(4f);
+        b.Bezier(new Vector3(60f, 0f, 200f), 80f);
+        pieces.AddRange(b.Pieces);
+        pieces.Add(new TrackBuilder(world, Vector3.Zero, parent: scaled.Transform).Bezier(new Vector3(30f, 0f, 80f), 60f));
+        foreach (var piece in pieces) network.Add(piece);
+
+        var random = new Random(7);
+        for (int n = 0; n < 400; n++)
+        {
+            var point = new Vector3(random.NextSingle() * 900f - 450f, random.NextSingle() * 4f, random.NextSingle() * 700f - 250f);
+            float radius = random.NextSingle() < 0.5f ? 3f : 60f;
+            TrackPiece? expected = null;
+            float best = radius * radius;
+            foreach (var piece in pieces)
+            {
+                float d2 = Vector3.DistanceSquared(piece.Evaluate(piece.NearestDistance(point)).Position, point);
+                if (d2 <= best) { best = d2; expected = piece; }
+            }
+            bool found = network.TryFindNearest(point, radius, out var nearest, out _);
+            Assert.Equal(expected != null, found);
+            if (expected != null) Assert.Same(expected, nearest);
+        }
+    }
+
     internal static TrackPiece Make(World world, string kind)
     {
         var o = world.CreateObject(kind);

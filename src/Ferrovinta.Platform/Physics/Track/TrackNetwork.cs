@@ -155,6 +155,10 @@ internal sealed class TrackNetwork
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
+            // No point of a piece lies farther from its start than its length (a sampled length runs
+            // a little short, hence the margin): most pieces are out of reach at once.
+            float reach = MathF.Sqrt(best) + (p.Length * 1.05f + 0.5f) * LargestScale(p._cachedWorld);
+            if (Vector3.DistanceSquared(p._cachedStart.Position, point) > reach * reach) continue;
             float s = p.NearestDistanceCached(point);
             float d2 = Vector3.DistanceSquared(p.EvaluateCached(s).Position, point);
             if (d2 <= best)
@@ -166,4 +170,10 @@ internal sealed class TrackNetwork
         }
         return piece != null;
     }
+
+    private static float LargestScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 }
