@@ -8,7 +8,8 @@ namespace Ferrovinta.Desktop;
 /// <summary>
 /// Times every frame of a benchmark flight (the whole frame in a window, the main thread's work
 /// headless), counts the chunks streamed in and out, and notes the process's memory once the first
-/// chunks are in and at the end.
+/// chunks are in and at the end. In a window the title screen is timed first and the triangles
+/// drawn are counted, so the drawing figures print beside the flight's.
 /// </summary>
 internal sealed class BenchmarkRecorder
 {
@@ -22,15 +23,37 @@ internal sealed class BenchmarkRecorder
     private long _firstLoadedRss = -1;
     private long _firstLoadedHeap = -1;
 
-    public BenchmarkRecorder(World world) => _world = world;
+    private readonly TitleScreenTiming? _title;
+    private long _triangles;
+    private int _drawnFrames;
+
+    /// <param name="title">The title screen timed before the flight (in a window).</param>
+    public BenchmarkRecorder(World world, TitleScreenTiming? title = null)
+    {
+        _world = world;
+        _title = title;
+    }
 
     public void BeginFrame() => _watch.Restart();
+
+    /// <summary>Triangles the 3D pass drew this frame.</summary>
+    public void AddSceneWork(int triangles)
+    {
+        if (_title is { Showing: true }) return;
+        _triangles += triangles;
+        _drawnFrames++;
+    }
 
     public void EndFrame()
     {
         _watch.Stop();
-        if (!_run.IsRunning) _run.Start();
         double ms = _watch.Elapsed.TotalMilliseconds;
+        if (_title is { Showing: true })
+        {
+            _title.EndFrame(ms);
+            return;
+        }
+        if (!_run.IsRunning) _run.Start();
         _frames.Add(ms);
         _max = Math.Max(_max, ms);
         if (ms > 50.0)
@@ -86,6 +109,11 @@ internal sealed class BenchmarkRecorder
         Line("heap_mb", $"{heap / 1048576.0:0}");
         if (_firstLoadedHeap > 0) Line("heap_change_percent", $"{(heap - _firstLoadedHeap) * 100.0 / _firstLoadedHeap:0.0}");
         Line("slow_frames_over_50ms", $"{_slow}");
+        if (_drawnFrames == 0) return;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_median: {_frames.Median:0.00}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p99: {_frames.Percentile(99):0.00}"));
+        _title?.WriteFigures(output, _frames.Median);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / _drawnFrames}"));
     }
 
     private static long Rss()

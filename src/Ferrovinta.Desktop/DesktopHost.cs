@@ -76,7 +76,7 @@ internal sealed class DesktopHost
             _renderer = renderer;
             _render = Render;
             _world.App.ScreenCapture = _capture;
-            if (_options.Benchmark) _bench = new BenchmarkRecorder(_world);
+            if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Load(_world)));
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
             _world.App.ScreenCapture = null;
@@ -158,6 +158,7 @@ internal sealed class DesktopHost
         _renderer!.Draw(_world, width, height);
         _smoke?.AddScenePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _smoke?.AddSceneWork(_renderer.DrawCalls, _renderer.Triangles);
+        _bench?.AddSceneWork(_renderer.Triangles);
         _capture.AfterScene();
         before = GC.GetAllocatedBytesForCurrentThread();
         UiRenderer.Draw(_world);

@@ -10,22 +10,15 @@ namespace Ferrovinta.Desktop;
 
 /// <summary>
 /// Times the frames of a smoke run, keeps the last frame's picture, and judges it: a picture
-/// that is one flat colour means nothing was drawn. The run first shows the title screen for
-/// <see cref="TitleFrames"/> frames and times it too, so that the scene's cost can be read as a
-/// ratio to it on any machine, however loaded; then it loads the scene it was started with.
+/// that is one flat colour means nothing was drawn. The run first shows and times the title
+/// screen (<see cref="TitleScreenTiming"/>), then loads the scene it was started with.
 /// </summary>
 internal sealed class SmokeRecorder
 {
-    /// <summary>Frames the title screen is shown and timed before the run proper.</summary>
-    public const int TitleFrames = 120;
-    private const int TitleWarmUpFrames = 10;
     // Frames in the first second of the scene (mesh uploads, the world settling) do not count towards the worst frame.
     private const double SettleMilliseconds = 1000;
 
-    private readonly World? _world;
-    private readonly FrameTimeStatistics _title = new(TitleFrames);
-    private int _titleFrame = TitleFrames;
-    private int _scene = -1;
+    private readonly TitleScreenTiming? _title;
     private double _sceneElapsed;
     private double _worst;
     private readonly FrameTimeStatistics _frames;
@@ -42,19 +35,15 @@ internal sealed class SmokeRecorder
     private TimeSpan _cpuAtWarmUp;
     private TimeSpan _cpuAtEnd;
 
-    /// <param name="world">With a world, the title screen is timed first (see <see cref="TitleFrames"/>).</param>
+    /// <param name="world">With a world showing another scene than the title, the title screen is timed first.</param>
     public SmokeRecorder(int frames, string? screenshotFile, World? world = null)
     {
         Frames = frames;
         ScreenshotFile = screenshotFile;
         _frames = new FrameTimeStatistics(frames);
-        _world = world;
-        if (world == null || !world.Scenes.HasScene(SceneIndices.Lobby) || world.Scenes.ActiveSceneIndex == SceneIndices.Lobby) _titleFrame = 0;
-        else
-        {
-            _scene = world.Scenes.ActiveSceneIndex;
-            world.Scenes.LoadScene(SceneIndices.Lobby);
-        }
+        if (world == null || world.Scenes.ActiveSceneIndex == SceneIndices.Lobby) return;
+        int scene = world.Scenes.ActiveSceneIndex;
+        _title = new TitleScreenTiming(world, () => world.Scenes.LoadScene(scene));
     }
 
     public int Frames { get; }
@@ -63,7 +52,7 @@ internal sealed class SmokeRecorder
     public bool IsLastFrame => !InTitle && _frameIndex == Frames - 1;
 
     /// <summary>True while the title screen is being timed: scripted input waits for the scene.</summary>
-    public bool InTitle => _titleFrame > 0;
+    public bool InTitle => _title is { Showing: true };
 
     public void BeginFrame()
     {
@@ -77,8 +66,7 @@ internal sealed class SmokeRecorder
         double milliseconds = _watch.Elapsed.TotalMilliseconds;
         if (InTitle)
         {
-            if (_titleFrame <= TitleFrames - TitleWarmUpFrames) _title.Add(milliseconds);
-            if (--_titleFrame == 0) _world!.Scenes.LoadScene(_scene);
+            _title!.EndFrame(milliseconds);
             return;
         }
         if (_sceneElapsed >= SettleMilliseconds) _worst = Math.Max(_worst, milliseconds);
@@ -143,11 +131,7 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p95: {_frames.Percentile(95):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p99: {_frames.Percentile(99):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_max_after_1s: {_worst:0.00}"));
-        if (_title.Count > 0)
-        {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.title_ms_median: {_title.Median:0.00}"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_to_title_ratio: {_frames.Median / Math.Max(_title.Median, 1e-3):0.00}"));
-        }
+        _title?.WriteFigures(output, _frames.Median);
         int measured = Math.Max(1, _frameIndex - WarmUpFrames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.alloc_bytes_per_frame: {_allocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
