@@ -30,7 +30,7 @@ public sealed class CareerGuide : Component
     public static readonly string[] Steps =
     [
         "Start here: open SHOP and buy two flat cars. They wait at the end of the yard spur.",
-        "Your wagons wait at the end of the yard spur, just ahead on the left: throw its switch and couple up.",
+        "Your wagons wait at the end of the yard spur, just ahead on the left: throw its switch (T) and couple up gently.",
         "Wagons coupled. Back out of the spur, set its switch straight and drive on to Pinewood Forest to load logs.",
         "Wagons loaded: take them where a job wants them, stop inside the area and check the job in PLACES.",
         "Job paid. Open JOBS for the next one; longer trains earn more. SAVE keeps the fleet where it stands.",

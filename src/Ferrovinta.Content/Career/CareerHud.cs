@@ -11,15 +11,18 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The career bar under the key hints: balance, the next step, and the buttons that open the career windows.</summary>
 public static class CareerHud
 {
+    /// <summary>The bar's height in interface units: one row, so the horizon stays clear for the place signs.</summary>
+    public const float BarHeight = 72f;
+
     public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places)
     {
-        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1240f, 118f));
+        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1120f, BarHeight));
         UiKit.Panel(bar);
         var guide = bar.SceneObject.AddComponent<CareerGuide>();
         guide.manager = manager;
         guide.places = places;
-        Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -10f), 200f, 16f, UiKit.AccentColor, bold: true);
-        guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -30f), 230f, 30f, Good, bold: true);
+        Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);
+        guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -26f), 220f, 28f, Good, bold: true);
 
         var buttons = new (string Caption, Action Open)[]
         {
@@ -32,8 +35,14 @@ public static class CareerHud
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, open) = buttons[i];
-            Action(world, bar.SceneObject, caption, caption, new Vector2(260f + i * 196f, -10f), new Vector2(184f, 56f), "Career " + caption, open, 22f);
+            Action(world, bar.SceneObject, caption, caption, new Vector2(250f + i * 172f, -10f), new Vector2(162f, 52f), "Career " + caption, open, 22f);
         }
-        guide.hint = Line(world, bar.SceneObject, "Hint", "", new Vector2(20f, -78f), 1200f, 21f, Color.White);
+
+        // The next step, low in the middle of the view, above the speed display.
+        var panel = UiKit.Rect(world, canvas, "Career Hint", Bottom, Bottom, new Vector2(0f, 262f), new Vector2(660f, 72f));
+        UiKit.Panel(panel);
+        var hint = Block(world, panel.SceneObject, "Hint", new Vector2(14f, -5f), new Vector2(632f, 62f), 21f, Color.White);
+        hint.Alignment = TextAnchor.MiddleCenter;
+        guide.hint = hint;
     }
 }

@@ -15,7 +15,7 @@ public static class CareerUi
     public static readonly Color WindowColor = new(0.07f, 0.08f, 0.1f, 1f);
 
     /// <summary>Where the career bar ends, in interface units from the top: windows open below it.</summary>
-    public const float BarBottom = 234f;
+    public const float BarBottom = 104f + CareerHud.BarHeight + 12f;
 
     /// <summary>
     /// A window centred across the screen and hung below the career bar (or as high as its height

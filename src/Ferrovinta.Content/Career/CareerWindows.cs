@@ -74,7 +74,7 @@ public sealed class CareerWindows
     /// <summary>A short "saved" note over the career bar.</summary>
     public static SceneObject BuildSavedNote(World world, SceneObject canvas)
     {
-        var note = UiKit.Label(world, canvas, "Saved", "Fleet saved", TopLeft, new Vector2(1360f, -162f), new Vector2(200f, 40f), 24f, color: Good, bold: true);
+        var note = UiKit.Label(world, canvas, "Saved", "Fleet saved", TopLeft, new Vector2(1250f, -140f), new Vector2(200f, 40f), 24f, color: Good, bold: true);
         note.SceneObject.SetActive(false);
         return note.SceneObject;
     }

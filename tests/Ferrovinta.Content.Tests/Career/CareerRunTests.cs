@@ -136,7 +136,7 @@ public sealed class CareerRunTests : IDisposable
     private static string Hint(HeadlessHost host, SceneObject canvas)
     {
         host.RunFrames(20);
-        return canvas.FindDeep("Career Bar")!.Find("Hint")!.GetComponent<Text>()!.Value;
+        return canvas.FindDeep("Career Hint")!.Find("Hint")!.GetComponent<Text>()!.Value;
     }
 
     private CM_WagonsManager.WagonsData ReadSave()
