@@ -85,6 +85,16 @@ public class SwitchTests
         Assert.Equal("F", j.Switch.StatKey.Read(f.World.Store));
         Assert.Equal(["activate", "switch", "deactivate", "switch"], calls);
         Assert.Equal("CM_SwitchStat_(0.0, 0.0, 50.0)", j.Switch.StatKey.Name);
+
+        // By index: the listed pieces take the activation, the others the opposite; the position stays and nothing is stored.
+        calls.Clear();
+        j.Switch.StatKey.Write(f.World.Store, "untouched");
+        j.Switch.SwitchRailsByIndex([1], true);
+        Assert.False(j.StraightLeg.ActiveSelf);
+        Assert.True(j.DivergingLeg.ActiveSelf);
+        Assert.False(j.Switch.Activated);
+        Assert.Equal("untouched", j.Switch.StatKey.Read(f.World.Store));
+        Assert.Equal(["switch"], calls);
     }
 
     [Fact]

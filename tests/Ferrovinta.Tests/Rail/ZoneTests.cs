@@ -55,6 +55,33 @@ public class ZoneTests
         Assert.Equal(1, events);
     }
 
+    [Theory]
+    [InlineData(false, ZoneTriggerType.Activate, true)]
+    [InlineData(true, ZoneTriggerType.Activate, true)]
+    [InlineData(true, ZoneTriggerType.Deactivate, false)]
+    [InlineData(false, ZoneTriggerType.Deactivate, false)]
+    public void A_honk_zone_sounds_the_horn_and_a_bell_zone_sets_the_bell(bool ringing, ZoneTriggerType type, bool ringsAfter)
+    {
+        using var f = new RailFixture();
+        var loco = Running(f);
+        Ferrovinta.Platform.Audio.AudioSource Sound(string name) => loco.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>(a =>
+        {
+            a.Clip = new Ferrovinta.Platform.Audio.AudioClip(name, 8000, new float[80000]);
+            a.Loop = true;
+        });
+        loco.hornSFX = Sound("horn");
+        loco.bellSFX = Sound("bell");
+        Zone<HonkZone_v3>(f, 20f);
+        Zone<BellZone>(f, 30f).TriggerType = type;
+        f.Host.RunFrames(1);
+        if (ringing) loco.ToogleBell();
+        Assert.Equal(ringing, loco.BellOn);
+        Assert.True(f.Drive(loco, 0.3f, () => loco.hornSFX.IsPlaying, 3000), "the honk zone never sounded the horn");
+        Assert.Equal(ringing, loco.BellOn);
+        Assert.True(f.Drive(loco, 0.3f, () => loco.Transform.Position.Z > 40f, 3000));
+        Assert.Equal(ringsAfter, loco.BellOn);
+    }
+
     [Fact]
     public void A_stopper_stops_the_train_dead_and_bars_that_direction_until_it_reverses_out()
     {
