@@ -32,8 +32,11 @@ public static class CareerLobbySetup
         Row(world, resale, "Resale", "Resale", 0f, size.X * 0.5f - 10f, out buyer.txtlocoPriceSell, Color.White);
 
         var notOwned = UiKit.Rect(world, shopSlot, "Not Owned", topLeft, topLeft, new Vector2(0f, -80f), new Vector2(size.X, 64f)).SceneObject;
-        var buy = UiKit.Button(world, notOwned, "Buy", "BUY THIS LOCOMOTIVE", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X, 60f),
+        var buy = UiKit.Button(world, notOwned, "Buy", FreeLocoCaption.Buy, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X, 60f),
             "CM_LocoBuyer.BuySelectedLoco", buyer.BuySelectedLoco, 24f);
+        var caption = buy.SceneObject.AddComponent<FreeLocoCaption>();
+        caption.lobbyScene = lobby;
+        caption.caption = buy.GetComponentInChildren<Text>(true);
         buy.SceneObject.GetComponent<Image>()!.Color = new Color(0.6f, 0.45f, 0.12f, 0.95f);
         buyer.objLocoNotOwned = notOwned;
 

@@ -115,6 +115,9 @@ public sealed class LobbyFlowTests : IDisposable
         Clicks(host, () => At("Lobby", "Home Panel", "CAREER"));
         var play = World.FindRoot("Lobby")!.FindDeep("Career Panel")!.FindDeep("PLAY")!;
         Assert.False(play.ActiveSelf, "career starts only with an owned locomotive");
+        var buy = World.FindRoot("Lobby")!.FindDeep("Career Panel")!.FindDeep("Buy")!;
+        Assert.Equal(0, LobbyDetails().cmPriceBuy); // the shunter is given away
+        Assert.Equal("TAKE THIS LOCOMOTIVE - FREE", buy.GetComponentInChildren<Text>(true)!.Value);
         Clicks(host, () => At("Lobby", "Career Panel", "Buy"));
         Assert.Equal("OWNED", World.Store.GetString("CM_LocoOwnership_" + LobbyDetails().locoID));
         Clicks(host, () => At("Lobby", "Career Panel", "PLAY"));
