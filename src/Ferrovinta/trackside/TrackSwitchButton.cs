@@ -13,8 +13,14 @@ public sealed class TrackSwitchButton : Component
     public Texture2D? switchActivated;
     public Texture2D? switchDeactivated;
 
+    /// <summary>Mirror the picture (a left-hand switch) and turn it upside down (legs that join), as the marker says.</summary>
+    public bool branchLeft;
+    public bool legsJoin;
+
     protected override void Start()
     {
+        if (imgIndicator != null)
+            imgIndicator.UvRect = new UiRect(branchLeft ? 1f : 0f, legsJoin ? 1f : 0f, branchLeft ? -1f : 1f, legsJoin ? -1f : 1f);
         if (switchRail == null) return;
         switchRail.OnSwitch.Add(this, nameof(SetUIImgs), b => b.SetUIImgs());
         SetUIImgs();

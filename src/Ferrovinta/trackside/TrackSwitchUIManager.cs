@@ -48,7 +48,10 @@ public sealed class TrackSwitchUIManager : Component
     {
         UI3DButton? button = RegisterWorldButton(btnTemplate, sign.Transform);
         TrackSwitchButton? b = button?.GetComponent<TrackSwitchButton>();
-        if (b != null) b.switchRail = sign.railroadSwitch;
+        if (b == null) return;
+        b.switchRail = sign.railroadSwitch;
+        b.branchLeft = sign.branchLeft;
+        b.legsJoin = sign.legsJoin;
     }
 
     public void RegisterIcon(InSceneUI marker)

@@ -54,6 +54,11 @@ public sealed class TracksideSceneTests : IDisposable
         var buttons = TrackSwitchUIManager.instance!.uI3DButtons;
         Assert.Equal(switches.ToHashSet(), buttons.Select(b => b.GetComponent<TrackSwitchButton>()?.switchRail).OfType<RailroadSwitch_v3>().ToHashSet());
         Assert.Single(buttons, b => b.GetComponent<TurntableButton>() != null);
+        // Pictures drawn the way each switch lies: the yard spur branches left, the loop's far switch joins.
+        UiRect Picture(string name) => buttons.Select(b => b.GetComponent<TrackSwitchButton>()).Single(b => b?.switchRail?.Name == name)!.imgIndicator!.UvRect;
+        Assert.Equal(new UiRect(1f, 0f, -1f, 1f), Picture("Switch Yard Spur A"));
+        Assert.Equal(new UiRect(0f, 1f, 1f, -1f), Picture("Switch Yard Loop B"));
+        Assert.Equal(new UiRect(0f, 0f, 1f, 1f), Picture("Switch Yard Loop A"));
 
         var table = world.FindObjectOfType<TurnTable>()!;
         Assert.True(TurntableSite.TrackBearings.Length >= 4);

@@ -49,7 +49,10 @@ public static class SwitchSites
         var at = layout.Main.Sample(points);
         var marker = world.CreateObject(name + " Sign", guards.Transform);
         marker.Transform.Position = at.Position + Vector3.Transform(new Vector3(-siding.Side * 3.2f, 3.2f, 0f), Rotations.Euler(0f, at.YawDegrees, 0f));
-        marker.AddComponent<TrackSwitchSignPos>().railroadSwitch = sw;
+        var sign = marker.AddComponent<TrackSwitchSignPos>();
+        sign.railroadSwitch = sw;
+        sign.branchLeft = siding.Side < 0;
+        sign.legsJoin = end == 1;
         SwitchStand.Add(world, guards, sw, at, -siding.Side);
     }
 }
