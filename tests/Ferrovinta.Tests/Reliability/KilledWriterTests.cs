@@ -23,7 +23,7 @@ public class KilledWriterTests
             {
                 using (var child = Start("settings", dir))
                 {
-                    Assert.Equal("ready", child.StandardOutput.ReadLine());
+                    Ready(child, kill);
                     Thread.Sleep(random.Next(0, 25));
                     child.Kill();
                     child.WaitForExit();
@@ -57,7 +57,7 @@ public class KilledWriterTests
             {
                 using (var child = Start("career", dir))
                 {
-                    Assert.Equal("ready", child.StandardOutput.ReadLine());
+                    Ready(child, kill);
                     Thread.Sleep(random.Next(0, 25));
                     child.Kill();
                     child.WaitForExit();
@@ -82,9 +82,19 @@ public class KilledWriterTests
         }
     }
 
+    // A writer that ends before its first whole copy says why, so a failure can be read from the test's output.
+    private static void Ready(Process child, int kill)
+    {
+        string? line = child.StandardOutput.ReadLine();
+        if (line == "ready") return;
+        child.WaitForExit(10_000);
+        string error = child.HasExited ? child.StandardError.ReadToEnd() : "(still running)";
+        Assert.Fail($"kill {kill}: the writer printed {line ?? "nothing"} instead of ready; exit {(child.HasExited ? child.ExitCode : -1)}; {error}");
+    }
+
     private static Process Start(string kind, string dir)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(WriterPath);
         info.ArgumentList.Add(kind);
         info.ArgumentList.Add(dir);
