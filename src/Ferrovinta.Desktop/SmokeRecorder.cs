@@ -21,6 +21,8 @@ internal sealed class SmokeRecorder
     private readonly TitleScreenTiming? _title;
     private double _sceneElapsed;
     private double _worst;
+    // The frame that reads the picture back waits for it: not a running frame.
+    private bool _pictureThisFrame;
     private readonly FrameTimeStatistics _frames;
     private readonly Stopwatch _watch = new();
     private int _frameIndex;
@@ -69,10 +71,12 @@ internal sealed class SmokeRecorder
             _title!.EndFrame(milliseconds);
             return;
         }
-        if (_sceneElapsed >= SettleMilliseconds) _worst = Math.Max(_worst, milliseconds);
+        bool running = !_pictureThisFrame;
+        _pictureThisFrame = false;
+        if (running && _sceneElapsed >= SettleMilliseconds) _worst = Math.Max(_worst, milliseconds);
         _sceneElapsed += milliseconds;
         // The first frames compile shaders and upload meshes; they are not running frames.
-        if (_frameIndex > 0) _frames.Add(milliseconds);
+        if (running && _frameIndex > 0) _frames.Add(milliseconds);
         if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         // Processor time of every thread, the driver's rasterisers included: steadier than the
         // wall clock on a shared machine.
@@ -111,6 +115,7 @@ internal sealed class SmokeRecorder
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         Picture = read();
+        _pictureThisFrame = true;
         _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

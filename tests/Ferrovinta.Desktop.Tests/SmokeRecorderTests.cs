@@ -28,6 +28,29 @@ public class SmokeRecorderTests
         Assert.True(figures["render.frame_ms_median"] >= 1.5);
     }
 
+    [Fact]
+    public void The_frame_that_reads_the_picture_back_is_not_a_running_frame()
+    {
+        const int frames = 120;
+        var recorder = new SmokeRecorder(frames, screenshotFile: null);
+        for (int i = 0; i < frames; i++)
+        {
+            recorder.BeginFrame();
+            Spin(TimeSpan.FromMilliseconds(10));
+            if (i == frames - 1)
+                recorder.TakePicture(() =>
+                {
+                    Spin(TimeSpan.FromMilliseconds(80));
+                    return new Ferrovinta.Platform.App.CapturedImage(1, 1, new byte[4]);
+                });
+            recorder.EndFrame();
+        }
+        var output = new StringWriter();
+        recorder.Finish(output);
+        string max = output.ToString().Split('\n').Single(l => l.StartsWith("render.frame_ms_max_after_1s: ", StringComparison.Ordinal));
+        Assert.True(double.Parse(max.Split(": ")[1], CultureInfo.InvariantCulture) < 60, max);
+    }
+
     private static void Spin(TimeSpan time)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
