@@ -75,7 +75,7 @@ internal sealed class SoakRunner : ILogSink
         int warmRestarts = driver == null ? 0 : Math.Min(2, (int)(minutes * 60f / driver.restartEvery));
         for (int minute = 1; minute <= minutes && !_world.App.QuitRequested; minute++)
         {
-            frames = new FrameTimeStatistics(framesPerMinute);
+            frames.Clear();
             for (int f = 0; f < framesPerMinute; f++)
             {
                 watch.Restart();
@@ -107,7 +107,7 @@ internal sealed class SoakRunner : ILogSink
                 else baselines[state] = (lastManaged, lastRss);
             }
             var loco = Ferrovinta.Rail.DemoUI_v3.instance?.train;
-            Line($"soak.minute: {minute} speed_kph={loco?._speed_KPH ?? 0f:0.0} z={loco?.Transform.Position.Z ?? 0f:0} wagons={loco?.wagons.Count ?? 0} track={Track(loco)} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver?.Restarts ?? 0} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
+            Line($"soak.minute: {minute} speed_kph={loco?._speed_KPH ?? 0f:0.0} z={loco?.Transform.Position.Z ?? 0f:0} wagons={loco?.wagons.Count ?? 0} track={(loco != null ? RunReporter.TrackUnder(loco) : "none")} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver?.Restarts ?? 0} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
         }
 
         Line($"soak.minutes: {minutes}");
@@ -123,12 +123,6 @@ internal sealed class SoakRunner : ILogSink
         bool ok = nonFinite == 0 && offTrack == 0 && _exceptions == 0 && !grew;
         Line($"soak.result: {(ok ? "pass" : "FAIL")}");
         return ok ? 0 : 1;
-    }
-
-    private static string Track(Ferrovinta.Rail.TrainController_v3? loco)
-    {
-        var rail = loco?.GetComponent<Ferrovinta.Platform.Physics.RailAttachment>();
-        return rail?.FrontPiece?.SceneObject.Name.Replace(' ', '_') ?? "none";
     }
 
     private string State()

@@ -10,6 +10,9 @@ public sealed class FrameTimeStatistics
 
     public int Count => _count;
 
+    /// <summary>Forgets the samples, keeping the room for them.</summary>
+    public void Clear() => _count = 0;
+
     public void Add(double milliseconds)
     {
         if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
