@@ -116,9 +116,5 @@ internal sealed class BenchmarkRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / _drawnFrames}"));
     }
 
-    private static long Rss()
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64;
-    }
+    private static long Rss() => ProcessMemory.ResidentBytes();
 }

@@ -27,6 +27,8 @@ internal sealed class DesktopHost
     private SceneRenderer? _renderer;
     private SmokeRecorder? _smoke;
     private BenchmarkRecorder? _bench;
+    private StartupRecorder? _startup;
+    private SceneCpuMeter? _sceneCpu;
     private Action _render = () => { };
     private int _appliedFrameRate = int.MinValue;
     private bool _cursorLocked;
@@ -76,12 +78,21 @@ internal sealed class DesktopHost
             _renderer = renderer;
             _render = Render;
             _world.App.ScreenCapture = _capture;
+            if (_options.Benchmark || _options.SmokeFrames != null)
+            {
+                _startup = new StartupRecorder(_world);
+                _sceneCpu = new SceneCpuMeter(_world);
+            }
             if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Load(_world)));
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
             _world.App.ScreenCapture = null;
             _bench?.Finish(Console.Out);
-            return _smoke?.Finish(Console.Out) ?? 0;
+            int code = _smoke?.Finish(Console.Out) ?? 0;
+            _startup?.WriteFigures(Console.Out);
+            _sceneCpu?.WriteFigures(Console.Out);
+            if (_startup != null) ProcessMemory.WritePeak(Console.Out);
+            return code;
         }
         finally
         {
@@ -140,6 +151,8 @@ internal sealed class DesktopHost
             AudioOutput.Pump(_world);
             _smoke?.EndFrame();
             _bench?.EndFrame();
+            _startup?.EndFrame();
+            _sceneCpu?.EndFrame();
             _autoQuality.AfterFrame(_world, _pacer.EndFrame(), dt);
         }
     }

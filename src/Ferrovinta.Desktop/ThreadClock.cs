@@ -9,6 +9,7 @@ namespace Ferrovinta.Desktop;
 /// </summary>
 internal static partial class ThreadClock
 {
+    private const int ClockProcessCpuTime = 2;
     private const int ClockThreadCpuTime = 3;
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
@@ -23,12 +24,17 @@ internal static partial class ThreadClock
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Milliseconds of processor time this thread has used, or null where that cannot be read.</summary>
-    public static double? Milliseconds()
+    public static double? Milliseconds() => Read(ClockThreadCpuTime);
+
+    /// <summary>Milliseconds of processor time the whole process (every thread) has used, or null where that cannot be read.</summary>
+    public static double? ProcessMilliseconds() => Read(ClockProcessCpuTime);
+
+    private static double? Read(int clock)
     {
         if (_unavailable) return null;
         try
         {
-            if (ClockGetTime(ClockThreadCpuTime, out TimeSpec t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+            if (ClockGetTime(clock, out TimeSpec t) == 0) return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -69,6 +69,9 @@ public sealed class SceneManager
     /// <summary>Raised after a main scene has been built and woken.</summary>
     public event Action<LoadedScene>? SceneLoaded;
 
+    /// <summary>Raised when a main scene is asked for (by index), before it is built.</summary>
+    public event Action<int>? SceneRequested;
+
     public void Register(int index, string name, Action<World> build) => _scenes[index] = (name, build);
 
     public void RegisterChunk(string key, Action<World> build)
@@ -94,12 +97,14 @@ public sealed class SceneManager
     /// <summary>Loads a scene in place of the current one; inside a frame this happens at its end.</summary>
     public void LoadScene(int index)
     {
+        SceneRequested?.Invoke(index);
         if (_world.InFrame) _pending.Add(new Pending(PendingKind.Load, index, null, null, new SceneOperation(), _world.Time.FrameCount));
         else LoadNow(index);
     }
 
     public SceneOperation LoadSceneAsync(int index)
     {
+        SceneRequested?.Invoke(index);
         var op = new SceneOperation();
         _pending.Add(new Pending(PendingKind.Load, index, null, null, op, _world.Time.FrameCount + 1));
         return op;

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ferrovinta.Desktop;
+
+/// <summary>The process's resident memory: now and the most it has held since it started.</summary>
+internal static class ProcessMemory
+{
+    public static long ResidentBytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64;
+    }
+
+    /// <summary>The high-water mark the system keeps for the process (VmHWM on Linux), so no peak between samples is missed.</summary>
+    public static long PeakResidentBytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Math.Max(process.PeakWorkingSet64, process.WorkingSet64);
+    }
+
+    public static void WritePeak(TextWriter output) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.rss_mb_peak: {PeakResidentBytes() / 1048576.0:0}"));
+}
