@@ -70,6 +70,7 @@ internal sealed class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(320, 240);
+            WindowIcon.Set();
             KeepWithinDisplay();
             Raylib.SetExitKey(KeyboardKey.Null);
             using var resources = new GpuResources(SystemFont.Load());

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
           --soak MINUTES           with --headless: play on its own for MINUTES of game time and check memory and state each minute
           --benchmark              fly the whole line in free build and print frame times, chunk loads and memory
           --verbose                show the log's information lines on the console
+          --version                print the version and exit
+          --export-icons DIR       write the game's icons (PNG, .ico, .icns) into DIR and exit
+          --help                   show this list and exit
         """;
 
     /// <summary>Window sides outside these bounds are refused; the window is also kept within the display.</summary>
@@ -51,6 +54,8 @@ public sealed class DesktopOptions
     public int? SoakMinutes { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+    public string? ExportIconsDir { get; private set; }
 
     /// <summary>Parses the arguments; <paramref name="error"/> explains the first bad one.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -66,15 +71,7 @@ public sealed class DesktopOptions
                 case "--width": if (!WindowSide(args, ref i, out int w, out error)) return null; o.Width = w; o.WindowSizeGiven = true; break;
                 case "--height": if (!WindowSide(args, ref i, out int h, out error)) return null; o.Height = h; o.WindowSizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--data-dir":
-                    if (!Value(args, ref i, out string dir, out error)) return null;
-                    if (dir.Trim().Length == 0)
-                    {
-                        error = "--data-dir needs a folder, not an empty name.";
-                        return null;
-                    }
-                    o.DataDir = dir;
-                    break;
+                case "--data-dir": if (!Folder(args, ref i, out string dir, out error)) return null; o.DataDir = dir; break;
                 case "--mode":
                     if (!Value(args, ref i, out string mode, out error)) return null;
                     o.Mode = mode.ToUpperInvariant();
@@ -114,6 +111,8 @@ public sealed class DesktopOptions
                 case "--soak": if (!PositiveInt(args, ref i, out int minutes, out error)) return null; o.SoakMinutes = minutes; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--export-icons": if (!Folder(args, ref i, out string icons, out error)) return null; o.ExportIconsDir = icons; break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return null;
@@ -160,6 +159,15 @@ public sealed class DesktopOptions
         value = args[++i];
         error = null;
         return true;
+    }
+
+    private static bool Folder(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        string name = args[i];
+        if (!Value(args, ref i, out value, out error)) return false;
+        if (value.Trim().Length > 0) return true;
+        error = $"{name} needs a folder, not an empty name.";
+        return false;
     }
 
     private static bool WindowSide(IReadOnlyList<string> args, ref int i, out int value, out string? error)

@@ -20,6 +20,12 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(Application.ProgramVersion);
+    return 0;
+}
+if (options.ExportIconsDir != null) return IconExport.Write(options.ExportIconsDir);
 
 // A bad script is reported before anything is created or written.
 InputScriptPlayer? script = null;

@@ -123,6 +123,9 @@ public sealed class Application
             && uri.Host.Length > 0;
     }
 
+    /// <summary>The version the running program was built with, as the lobby and <c>--version</c> show it.</summary>
+    public static string ProgramVersion => VersionOf(Assembly.GetEntryAssembly() ?? typeof(Application).Assembly);
+
     private static string VersionOf(Assembly assembly)
     {
         string? v = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
