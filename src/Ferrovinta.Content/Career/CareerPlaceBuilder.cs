@@ -92,8 +92,9 @@ public static class CareerPlaceBuilder
         else
         {
             job.job_Payment = design.Payment;
-            foreach (var (c, n) in design.Payloads) job.payloads.Add(new CM_Job.JobPayload(c, n));
-            job.job_Requirements = string.Join(", ", design.Payloads.Select(p => $"{p.Wagons} {(p.Wagons == 1 ? "wagon" : "wagons")} of {CargoNames.Of(p.Cargo)}"))
+            foreach (var load in design.Payloads) job.payloads.Add(new CM_Job.JobPayload(load.Cargo, load.Wagons));
+            job.job_Requirements = string.Join(", ", design.Payloads.Select(p => $"{p.Wagons} {(p.Wagons == 1 ? "wagon" : "wagons")} of {CargoNames.Of(p.Cargo)}"
+                                                                                   + (p.From is { } at && at != design.From ? $" (loaded at {at.Name})" : "")))
                                    + $", standing in the {design.To.Name} area.";
         }
         return job;

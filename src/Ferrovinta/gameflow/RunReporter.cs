@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ferrovinta.Career;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
@@ -7,7 +8,8 @@ namespace Ferrovinta.GameFlow;
 
 /// <summary>
 /// For scripted runs: once a second of real time writes one line about the driven locomotive,
-/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0 track=Main_012 cargo=1</c>, or <c>t=12.0 train=none</c>.
+/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0 track=Main_012 cargo=1</c>, or <c>t=12.0 train=none</c>;
+/// in career mode the line ends with the balance, <c>money=14500</c>.
 /// </summary>
 public class RunReporter : Component
 {
@@ -30,17 +32,20 @@ public class RunReporter : Component
         // A little slack so sixty frames of 1/60 s make a full second.
         if (_elapsed + 1e-6 < _nextReport) return;
         _nextReport += interval;
-        (output ?? Console.Out).WriteLine(Line(_elapsed, DemoUI_v3.instance?.train));
+        var train = DemoUI_v3.instance?.train;
+        int? money = train != null && StoredKeys.GameMode.Read(World.Store) == GameModes.Carrier ? CM_GlobalCurrencyManager.Money : null;
+        (output ?? Console.Out).WriteLine(Line(_elapsed, train, money));
     }
 
-    public static string Line(double t, TrainController_v3? train)
+    public static string Line(double t, TrainController_v3? train, int? money = null)
     {
         var c = CultureInfo.InvariantCulture;
         if (train == null || !train.IsAlive)
             return string.Create(c, $"t={t:F1} train=none");
         var p = train.Transform.Position;
-        return string.Create(c,
+        string line = string.Create(c,
             $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1} track={TrackUnder(train)} cargo={LoadedWagons(train)}");
+        return money is int m ? string.Create(c, $"{line} money={m}") : line;
     }
 
     /// <summary>The piece under the front bogie, spaces as underscores so the line stays one field per word.</summary>

@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using Ferrovinta.Career;
 using Ferrovinta.Content.Career;
 using Ferrovinta.Content.Vehicles;
@@ -5,7 +6,7 @@ using Ferrovinta.Content.Worlds;
 
 namespace Ferrovinta.Content.Tests.Career;
 
-public class CareerContentTests
+public class CareerContentTests(ITestOutputHelper output)
 {
     private static readonly TrackLayout Layout = FreeBuildLine.Build();
 
@@ -34,28 +35,98 @@ public class CareerContentTests
     }
 
     [Fact]
-    public void Every_job_can_be_done_with_shop_wagons_loaded_at_its_source_and_the_first_is_affordable()
+    public void Every_job_can_be_done_with_shop_wagons_loaded_at_its_source()
     {
         var catalogue = new RollingStock().Wagons.Select(w => w.GetComponent<WagonDetails>()!).ToList();
-        Assert.True(CareerJobs.All.Length >= 8);
+        Assert.True(CareerJobs.All.Length >= 10);
         Assert.Contains(CareerJobs.All, j => j.PerWagonCargo != null);
         Assert.Contains(CareerJobs.All, j => j.PerWagonCargo == null);
-        var loadable = CareerPlaces.All.SelectMany(p => p.LoadingPoints.Select(l => l.Cargo)).ToHashSet();
+        Assert.Contains(CareerJobs.All, j => j.PickUps.Count() >= 2);
+        var places = CareerJobs.All.SelectMany(j => j.PickUps.Append(j.To)).Append(CareerPlaces.Yard).Distinct();
+        Assert.Equal(CareerPlaces.All.Length, places.Count());
         foreach (var job in CareerJobs.All)
         {
             Assert.True(job.To.Receives, $"{job.Name} delivers to {job.To.Name}, which takes no deliveries");
-            var wanted = job.PerWagonCargo is { } c ? [c] : job.Payloads.Select(p => p.Cargo).ToArray();
+            var wanted = job.PerWagonCargo is { } c ? [(c, job.From)] : job.Payloads.Select(p => (p.Cargo, p.From ?? job.From)).ToArray();
             Assert.NotEmpty(wanted);
-            foreach (var cargo in wanted)
+            foreach (var (cargo, at) in wanted)
             {
-                Assert.Contains(cargo, loadable);
+                Assert.Contains(at.LoadingPoints, l => l.Cargo == cargo);
                 Assert.Contains(catalogue, w => w.CanSuppotCargo(cargo));
             }
+            Assert.True(job.TypicalPay > 0, job.Name);
         }
-        // The first job's wagons (the cheapest that carry its cargo) are bought from the starting money, and it pays.
-        var first = CareerJobs.All[0];
-        int cost = first.Payloads.Sum(p => p.Wagons * catalogue.Where(w => w.CanSuppotCargo(p.Cargo)).Min(w => w.cm_price));
-        Assert.InRange(cost, 1, 10000);
-        Assert.True(first.Payment > cost * 0.6f, "the first job should pay back most of its wagons");
+    }
+
+    [Fact]
+    public void Pay_rises_with_distance_load_and_wagons()
+    {
+        foreach (var a in CareerJobs.All.Where(j => j.PickUps.Count() == 1))
+            foreach (var b in CareerJobs.All.Where(j => j.PickUps.Count() == 1))
+            {
+                float km(JobDesign j) => CareerSite.RouteMetres(j.From.Site, j.To.Site);
+                float tonnes(JobDesign j) => j.PerWagonCargo is { } c ? JobRates.Tonnes(c) * j.TypicalWagons : j.Payloads.Sum(p => JobRates.Tonnes(p.Cargo) * p.Wagons);
+                if (km(a) >= km(b) && tonnes(a) >= tonnes(b) && a.TypicalWagons >= b.TypicalWagons && a != b)
+                    Assert.True(a.TypicalPay + 100 * a.TypicalWagons >= b.TypicalPay, $"{a.Name} pays less than {b.Name}"); // rounding to $100 aside
+            }
+    }
+
+    /// <summary>
+    /// The career climbed job by job in list order, buying the cheapest shop wagons that carry what a
+    /// job wants whenever the fleet lacks them, from the starting money: the first job leaves more
+    /// money than the start, every purchase is affordable, the mainline diesel can be bought after
+    /// four to six jobs, the steam and electric locomotives only later.
+    /// </summary>
+    [Fact]
+    public void The_ladder_pays_for_the_mainline_diesel_after_four_to_six_jobs()
+    {
+        var ladder = Ladder();
+        output.WriteLine("| # | job | wagons | pays | km | minutes | balance after |");
+        foreach (var step in ladder)
+            output.WriteLine($"| {step.Number} | {step.Job.Name} | {step.Wagons} | ${step.Job.TypicalPay:N0} | {CareerSite.RouteMetres(step.Job.From.Site, step.Job.To.Site) / 1000f:F1} | {step.Minutes:F0} | ${step.Balance:N0} |");
+        Assert.True(ladder[0].Balance > 10000, $"the first job leaves ${ladder[0].Balance}");
+        int Reach(int price) => ladder.First(s => s.Balance >= price).Number;
+        Assert.InRange(Reach(LocomotiveDesigns.Mainline.PriceBuy), 4, 6);
+        Assert.True(Reach(LocomotiveDesigns.Steam.PriceBuy) > Reach(LocomotiveDesigns.Mainline.PriceBuy));
+        Assert.True(Reach(LocomotiveDesigns.Electric.PriceBuy) > Reach(LocomotiveDesigns.Mainline.PriceBuy));
+    }
+
+    private sealed record Step(int Number, JobDesign Job, string Wagons, int Balance, float Minutes);
+
+    private static List<Step> Ladder()
+    {
+        var kinds = WagonDesigns.All.Where(w => w.Freight).ToArray();
+        var fleet = new List<WagonDesign>();
+        int balance = 10000;
+        var steps = new List<Step>();
+        foreach (var job in CareerJobs.All)
+        {
+            var wants = job.PerWagonCargo is { } c ? [(c, job.TypicalWagons)] : job.Payloads.Select(p => (p.Cargo, p.Wagons)).ToArray();
+            var free = new List<WagonDesign>(fleet);
+            var used = new List<string>();
+            foreach (var (cargo, count) in wants)
+                for (int i = 0; i < count; i++)
+                {
+                    var owned = free.FirstOrDefault(w => w.Cargo.Any(x => x.Type == cargo));
+                    if (owned == null)
+                    {
+                        owned = kinds.Where(w => w.Cargo.Any(x => x.Type == cargo)).MinBy(w => w.Price)!;
+                        balance -= owned.Price;
+                        Assert.True(balance >= 0, $"{job.Name}: a {owned.Name} for it cannot be paid");
+                        fleet.Add(owned);
+                        used.Add("new " + owned.Name.ToLowerInvariant());
+                    }
+                    else
+                    {
+                        free.Remove(owned);
+                        used.Add(owned.Name.ToLowerInvariant());
+                    }
+                }
+            balance += job.TypicalPay;
+            // A careful player: 30 km/h on average over the run, four minutes of shunting, loading and paperwork.
+            float minutes = CareerSite.RouteMetres(job.From.Site, job.To.Site) / (30f / 3.6f) / 60f + 4f;
+            steps.Add(new Step(steps.Count + 1, job, string.Join(", ", used.GroupBy(u => u).Select(g => $"{g.Count()} {g.Key}")), balance, minutes));
+        }
+        return steps;
     }
 }

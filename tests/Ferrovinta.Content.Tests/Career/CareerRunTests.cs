@@ -17,6 +17,8 @@ public sealed class CareerRunTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-career-").FullName;
     private readonly TrackLayout _layout = FreeBuildLine.Build();
 
+    private static readonly int Pay = CareerJobs.All[0].Payment;
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private (World World, HeadlessHost Host) StartCareer()
@@ -112,8 +114,8 @@ public sealed class CareerRunTests : IDisposable
         Assert.True(jobs.jpp_CargoCorrect!.ActiveSelf, "the delivery was not found");
         Assert.Equal("Cargo delivered. 2 cars of specified cargo", jobs.txtJpp_cargoCorrectMsg!.Value);
         jobs.CollectPayment();
-        Assert.Equal(8500, CM_GlobalCurrencyManager.Money);
-        Assert.Equal(7500, CM_GlobalCurrencyManager.Revenue);
+        Assert.Equal(1000 + Pay, CM_GlobalCurrencyManager.Money);
+        Assert.Equal(Pay, CM_GlobalCurrencyManager.Revenue);
         Assert.All(manager.AllWagons, w => Assert.Equal(0, w.cargo));
         var stood = manager.AllWagons.Select(w => w.Transform.Position).ToArray();
         var locoAt = loco.Transform.Position;
@@ -122,13 +124,13 @@ public sealed class CareerRunTests : IDisposable
         world.Dispose();
         (world, host) = StartCareer();
         manager = CM_WagonsManager.instance!;
-        Assert.Equal(8500, CM_GlobalCurrencyManager.Money);
-        Assert.Equal(7500, CM_GlobalCurrencyManager.Revenue);
+        Assert.Equal(1000 + Pay, CM_GlobalCurrencyManager.Money);
+        Assert.Equal(Pay, CM_GlobalCurrencyManager.Revenue);
         Assert.Equal(2, manager.AllWagons.Count);
         for (int i = 0; i < 2; i++) Assert.True(Vector3.Distance(stood[i], manager.AllWagons[i].Transform.Position) < 0.5f, $"wagon {i} moved");
         Assert.True(Vector3.Distance(locoAt, DemoUI_v3.instance!.train!.Transform.Position) < 0.5f, "the locomotive did not resume where it stood");
         var job = Assert.Single(manager.doneJobs);
-        Assert.Equal(("Logs for the sawmill", 7500), (job.job, job.payment));
+        Assert.Equal(("Logs for the sawmill", Pay), (job.job, job.payment));
         world.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ferrovinta.Career;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
@@ -41,6 +42,15 @@ public class RunReporterTests
                 "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0",
                 "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0",
             }, lines.Select(l => l.TrimEnd('\r')));
+
+            // In career mode the line ends with the balance.
+            StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
+            world.CreateObject("Money").AddComponent<CM_GlobalCurrencyManager>();
+            CM_GlobalCurrencyManager.AddMoney(2500);
+            output.GetStringBuilder().Clear();
+            host.RunFrames(60);
+            Assert.EndsWith($"cargo=0 money={CM_GlobalCurrencyManager.Money}", output.ToString().TrimEnd());
+            Assert.Equal(12500, CM_GlobalCurrencyManager.Money);
         }
         finally
         {
