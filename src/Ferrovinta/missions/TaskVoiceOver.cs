@@ -8,7 +8,7 @@ namespace Ferrovinta.Missions;
 /// <summary>
 /// A voice-over with subtitles shown at set times on the runner's subtitle line. Without a recorded
 /// clip, each subtitle is spoken over the radio as it is shown (or, with no speech engine, announced
-/// by a short radio cue).
+/// by a short radio cue); the lines are spoken ahead on a worker, and one not ready in time shows silently.
 /// </summary>
 public class TaskVoiceOver : Component
 {
@@ -60,10 +60,12 @@ public class TaskVoiceOver : Component
         }
     }
 
-    // Each line plays once, over whatever the source was saying.
+    // Each line plays once, over whatever the source was saying; a line still being spoken when it is due shows without sound.
     private void Speak(string text)
     {
+        var clip = World.Voice.ClipFor(text);
+        if (clip == null) return;
         var source = voiceOver ?? (voiceOver = SceneObject.GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>());
-        source.PlayOneShot(World.Voice.Get(text) ?? World.Voice.Cue);
+        source.PlayOneShot(clip);
     }
 }

@@ -1,6 +1,7 @@
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Audio.Speech;
 using Ferrovinta.Platform.Tests.Storage;
+using Ferrovinta.Testing;
 
 namespace Ferrovinta.Platform.Tests.Audio;
 
@@ -31,7 +32,7 @@ public class VoiceLinesTests
     }
 
     [Fact]
-    public void A_line_is_spoken_through_the_radio_band_and_cached_once()
+    public async Task A_line_is_spoken_through_the_radio_band_and_cached_once()
     {
         var engine = SpeechEngine.Find();
         if (engine == null)
@@ -42,7 +43,7 @@ public class VoiceLinesTests
         using var dir = new TempFolder();
         string cache = Path.Combine(dir.Path, VoiceLines.CacheFolderName);
         var lines = new VoiceLines(engine, cache);
-        var clip = lines.Get("Throttle up gently, driver. The signal is clear.");
+        var clip = await lines.WhenSpoken("Throttle up gently, driver. The signal is clear.");
         Assert.NotNull(clip);
         Assert.InRange(clip.Length, 1f, 10f);
         Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
@@ -51,20 +52,20 @@ public class VoiceLinesTests
         Assert.True(voiceBand > 50 * rumble, $"voice {voiceBand:0.0} against rumble {rumble:0.0}");
 
         string cached = Assert.Single(Directory.GetFiles(cache, "*.wav"));
-        var again = new VoiceLines(engine, cache).Get("Throttle up gently, driver. The signal is clear.");
+        var again = await new VoiceLines(engine, cache).WhenSpoken("Throttle up gently, driver. The signal is clear.");
         Assert.Equal(clip.SampleCount, again!.SampleCount);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(cached)!));
-        Assert.Same(clip, lines.Get("Throttle up gently, driver. The signal is clear."));
+        Assert.Same(clip, lines.ClipFor("Throttle up gently, driver. The signal is clear."));
     }
 
     [Fact]
-    public void Text_is_never_taken_as_an_option_or_a_command()
+    public async Task Text_is_never_taken_as_an_option_or_a_command()
     {
         var engine = SpeechEngine.Find();
         if (engine == null) return;
         using var dir = new TempFolder();
         string marker = Path.Combine(dir.Path, "pwned");
-        var clip = new VoiceLines(engine, null).Get($"--help; touch {marker} && echo $(touch {marker})");
+        var clip = await new VoiceLines(engine, null).WhenSpoken($"--help; touch {marker} && echo $(touch {marker})");
         Assert.NotNull(clip);
         Assert.False(File.Exists(marker));
     }
@@ -75,10 +76,42 @@ public class VoiceLinesTests
         Assert.Null(SpeechEngine.Find(pathVariable: "/nonexistent"));
         var lines = new VoiceLines(null, null);
         Assert.False(lines.CanSpeak);
-        Assert.Null(lines.Get("hello"));
+        Assert.Same(lines.Cue, lines.ClipFor("hello"));
         var cue = lines.Cue.Samples;
         Assert.InRange(lines.Cue.Length, 0.3f, 1f);
         Assert.True(cue.Max(MathF.Abs) > 0.1f);
         Assert.True(MathF.Abs(cue[0]) < 1e-3f && MathF.Abs(cue[^1]) < 1e-3f, "the cue starts or ends with a click");
+    }
+
+    [Fact]
+    public void A_line_not_ready_is_handed_out_as_nothing_while_the_engine_works_elsewhere()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var fake = new FakeSpeechEngine();
+        var lines = new VoiceLines(SpeechEngine.Find(fake.PathVariable, TimeSpan.FromHours(1)), null);
+        Assert.Null(lines.ClipFor("Couple up gently."));
+        Assert.True(fake.WaitUntilRunning(), "the engine was never started");
+        // Asked again while the engine is still busy with it: still nothing, and the engine still runs.
+        Assert.Null(lines.ClipFor("Couple up gently."));
+        Assert.Equal(2, fake.Alive.Count);
+
+        lines.Stop();
+        Assert.True(fake.AllEnd(), $"left running after close: {string.Join(", ", fake.Alive)}");
+        Assert.True(lines.WhenSpoken("Couple up gently.").IsCompleted);
+    }
+
+    [Fact]
+    public async Task An_engine_past_its_time_limit_is_killed_with_what_it_started()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var fake = new FakeSpeechEngine();
+        var lines = new VoiceLines(SpeechEngine.Find(fake.PathVariable, TimeSpan.FromSeconds(1)), null);
+        using var log = Ferrovinta.Platform.App.Log.Capture();
+        Assert.Null(await lines.WhenSpoken("Release the brake.").WaitAsync(TimeSpan.FromMinutes(2)));
+        Assert.True(fake.AllEnd(), $"left running: {string.Join(", ", fake.Alive)}");
+        Assert.Equal(2, fake.Pids.Count);
+        Assert.True(log.Contains("took longer than 1 s", Ferrovinta.Platform.App.LogLevel.Error));
+        // A line that could not be spoken is announced by the radio cue from then on.
+        Assert.Same(lines.Cue, lines.ClipFor("Release the brake."));
     }
 }

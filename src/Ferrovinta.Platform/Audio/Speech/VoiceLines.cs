@@ -8,19 +8,23 @@ namespace Ferrovinta.Platform.Audio.Speech;
 
 /// <summary>
 /// Spoken radio lines: each text is spoken once by the speech engine, put through the radio filter,
-/// kept in memory and in a cache folder, and handed out as a clip. Without an engine there are no
-/// spoken lines, only the radio cue. Lines can be prepared on a worker thread ahead of use.
+/// kept in memory and in a cache folder, and handed out as a clip. All of that happens on one
+/// worker thread, one line after another, so the caller never waits for the engine and each cache
+/// file has one writer. Without an engine there are no spoken lines, only the radio cue.
 /// </summary>
 public sealed class VoiceLines
 {
     public const string CacheFolderName = "voice-cache";
 
+    /// <summary>The largest cached line read back (a little over six minutes of speech).</summary>
+    public const long MaxCachedBytes = 16L * 1024 * 1024;
+
     private readonly SpeechEngine? _engine;
     private readonly string? _cacheFolder;
-    private readonly ConcurrentDictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, byte> _pending = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource<AudioClip?>> _lines = new(StringComparer.Ordinal);
+    private readonly BlockingCollection<string> _queue = new();
     private readonly object _gate = new();
-    private System.Threading.Tasks.Task _worker = System.Threading.Tasks.Task.CompletedTask;
+    private Thread? _worker;
     private volatile bool _stopped;
     private readonly Lazy<AudioClip> _cue = new(() => new AudioClip("Radio cue", 22050, RadioVoice.Cue(22050)));
 
@@ -45,41 +49,91 @@ public sealed class VoiceLines
     /// <summary>The short radio sound played with a line that cannot be spoken.</summary>
     public AudioClip Cue => _cue.Value;
 
-    /// <summary>Starts speaking the lines not yet ready on a worker thread.</summary>
+    /// <summary>Starts speaking the lines not yet ready, in order, on the worker thread.</summary>
     public void Prepare(IEnumerable<string> lines)
     {
-        if (_engine == null || _stopped) return;
-        var todo = lines.Where(l => !string.IsNullOrWhiteSpace(l) && !_clips.ContainsKey(l) && _pending.TryAdd(l, 0)).ToList();
-        if (todo.Count == 0) return;
-        lock (_gate)
-        {
-            // One worker at a time, each batch after the last.
-            _worker = _worker.ContinueWith(_ =>
-            {
-                foreach (string line in todo)
-                {
-                    if (_stopped) break;
-                    _clips.GetOrAdd(line, Make);
-                    _pending.TryRemove(line, out byte _);
-                }
-            }, TaskScheduler.Default);
-        }
+        foreach (string line in lines) Request(line);
     }
 
-    /// <summary>Stops preparing lines and waits a little for the one in hand, so nothing is written after the owner closes.</summary>
+    /// <summary>
+    /// What to play for a line now, without waiting: its spoken clip when ready, the radio cue when
+    /// it cannot be spoken (no engine, or the engine failed on it), and null while it is still
+    /// being spoken (then the subtitle shows alone).
+    /// </summary>
+    public AudioClip? ClipFor(string line)
+    {
+        if (_engine == null || string.IsNullOrWhiteSpace(line)) return Cue;
+        var task = Request(line)!.Task;
+        if (!task.IsCompleted) return null;
+        return task.Result ?? Cue;
+    }
+
+    /// <summary>The spoken clip of a line once the worker has made it; null without an engine or when speaking fails.</summary>
+    public Task<AudioClip?> WhenSpoken(string line) => Request(line)?.Task ?? Task.FromResult<AudioClip?>(null);
+
+    /// <summary>
+    /// Stops speaking: the engine in hand is killed with everything it started, lines not yet
+    /// spoken stay silent, and nothing is written after this returns (or after a short wait).
+    /// </summary>
     public void Stop()
     {
-        _stopped = true;
-        System.Threading.Tasks.Task worker;
-        lock (_gate) worker = _worker;
-        if (!worker.Wait(TimeSpan.FromSeconds(5))) Log.Error("Speech: a line was still being spoken at close");
+        Thread? worker;
+        lock (_gate)
+        {
+            _stopped = true;
+            _queue.CompleteAdding();
+            worker = _worker;
+        }
+        _engine?.StopAll();
+        if (worker != null && !worker.Join(TimeSpan.FromSeconds(5))) Log.Error("Speech: a line was still being spoken at close");
+        foreach (var pending in _lines.Values) pending.TrySetResult(null);
     }
 
-    /// <summary>The spoken clip of a line, made now if it is not ready; null without an engine or when speaking fails.</summary>
-    public AudioClip? Get(string line)
+    private TaskCompletionSource<AudioClip?>? Request(string line)
     {
         if (_engine == null || string.IsNullOrWhiteSpace(line)) return null;
-        return _clips.GetOrAdd(line, Make);
+        if (_lines.TryGetValue(line, out var known)) return known;
+        var mine = new TaskCompletionSource<AudioClip?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var entry = _lines.GetOrAdd(line, mine);
+        if (!ReferenceEquals(entry, mine)) return entry;
+        lock (_gate)
+        {
+            if (_stopped)
+            {
+                mine.TrySetResult(null);
+                return mine;
+            }
+            _queue.Add(line);
+            _worker ??= StartWorker();
+        }
+        return mine;
+    }
+
+    private Thread StartWorker()
+    {
+        var thread = new Thread(Work) { IsBackground = true, Name = "Speech", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+        return thread;
+    }
+
+    private void Work()
+    {
+        foreach (string line in _queue.GetConsumingEnumerable())
+        {
+            var entry = _lines[line];
+            if (_stopped)
+            {
+                entry.TrySetResult(null);
+                continue;
+            }
+            AudioClip? clip = null;
+            try { clip = Make(line); }
+            catch (Exception e)
+            {
+                Log.Error($"Speech: line could not be made: {e.Message}");
+            }
+            entry.TrySetResult(_stopped ? null : clip);
+        }
     }
 
     private AudioClip? Make(string line)
@@ -90,7 +144,7 @@ public sealed class VoiceLines
         {
             if (cached != null && File.Exists(cached))
             {
-                var (s, rate) = WavReader.Read(File.ReadAllBytes(cached));
+                var (s, rate) = WavReader.Read(BoundedFile.ReadAllBytes(cached, MaxCachedBytes));
                 return new AudioClip("Voice " + key[..8], rate, s);
             }
         }
@@ -100,7 +154,7 @@ public sealed class VoiceLines
         }
 
         byte[]? wav = _engine!.Render(line);
-        if (wav == null) return null;
+        if (wav == null || _stopped) return null;
         float[] samples;
         int sampleRate;
         try
