@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ferrovinta.Career;
+using Ferrovinta.Missions;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
@@ -8,8 +9,9 @@ namespace Ferrovinta.GameFlow;
 
 /// <summary>
 /// For scripted runs: once a second of real time writes one line about the driven locomotive,
-/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0 track=Main_012 cargo=1</c>, or <c>t=12.0 train=none</c>;
-/// in career mode the line ends with the balance, <c>money=14500</c>.
+/// <c>t=12.0 speed_kph=34.5 wagons=3 x=1.0 y=2.0 z=3.0 track=Main_012 cargo=1 task=Couple</c>, or
+/// <c>t=12.0 train=none task=-</c>; in career mode the balance comes before <c>task</c>, <c>money=14500</c>.
+/// <c>task</c> is the running mission step, "finished", "failed" or "-".
 /// </summary>
 public class RunReporter : Component
 {
@@ -40,12 +42,14 @@ public class RunReporter : Component
     public static string Line(double t, TrainController_v3? train, int? money = null)
     {
         var c = CultureInfo.InvariantCulture;
+        string task = TaskManager.Instance?.ReportedStep ?? "-";
         if (train == null || !train.IsAlive)
-            return string.Create(c, $"t={t:F1} train=none");
+            return string.Create(c, $"t={t:F1} train=none task={task}");
         var p = train.Transform.Position;
         string line = string.Create(c,
             $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1} track={TrackUnder(train)} cargo={LoadedWagons(train)}");
-        return money is int m ? string.Create(c, $"{line} money={m}") : line;
+        if (money is int m) line = string.Create(c, $"{line} money={m}");
+        return line + " task=" + task;
     }
 
     /// <summary>The piece under the front bogie, spaces as underscores so the line stays one field per word.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Rendering.Rigs;
@@ -30,10 +31,19 @@ public class Task : Component
         public bool isMainLoco;
     }
 
-    /// <summary>One step: camera blend, driven locomotive, voice-over and callbacks now and later.</summary>
+    /// <summary>One step: camera blend, driven locomotive, voice-over and callbacks now and later, and what stays on screen meanwhile.</summary>
     [Serializable]
     public sealed class TaskStep
     {
+        /// <summary>Short name, for the run report.</summary>
+        public string name = "";
+
+        /// <summary>The instruction that stays on screen until the step is done ("" for none).</summary>
+        public string objective = "";
+
+        /// <summary>What the instruction points at, or null.</summary>
+        public GuidanceTarget? target;
+
         public int taskActionID = -1;
         public TaskVoiceOver? voiceOver;
         public TrainController_v3? mainLoco;
@@ -59,17 +69,18 @@ public class Task : Component
         DoStep();
     }
 
-    /// <summary>Starts the current step; a step number past the last finishes the mission.</summary>
+    /// <summary>Starts the current step; a step number outside the steps is a fault of the mission, shown as such.</summary>
     public void DoStep()
     {
         if (currentStep < 0 || currentStep >= steps.Count)
         {
-            Log.Error($"Task '{t_title}': there is no step {currentStep} (it has {steps.Count}); the mission is finished");
-            TaskFinish();
+            TaskManager.Instance?.ConfigurationFault(
+                $"Mission '{t_title}' asked for step {currentStep + 1}, but it has {steps.Count} steps.");
             return;
         }
         var step = steps[currentStep];
         var runner = TaskManager.Instance;
+        GuidanceBoard.Instance?.SetObjective(step.objective, step.target);
         runner?.SetCameraBlend(step.camBlend);
         if (step.mainLoco != null) DemoUI_v3.instance?.SetupTrain(step.mainLoco);
         step.voiceOver?.PlayVoiceOver();

@@ -1,4 +1,5 @@
 using Ferrovinta.GameFlow;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
@@ -28,6 +29,10 @@ public class TaskManager : Component
     public SceneObject? ui_FinishPanel;
     public SceneObject? ui_FailurePanel;
     public DescriptionUIText? txt_FailureMSG;
+
+    /// <summary>The failure panel's title and the line under its message (optional).</summary>
+    public Text? txt_FailureTitle;
+    public Text? txt_FailureHint;
     public SceneObject? ui_controll;
 
     /// <summary>Whether the finish or the failure panel is showing.</summary>
@@ -50,8 +55,7 @@ public class TaskManager : Component
             {
                 if (number < 0 || number >= taskList.Count || taskList[number]?.taskTemplate == null)
                 {
-                    Log.Error($"TaskManager: there is no service mission {number} (there are {taskList.Count}); nothing to run");
-                    TaskFinish();
+                    ConfigurationFault($"There is no service mission number {number}; this game has {taskList.Count}. Choose one in the lobby.");
                     return;
                 }
                 taskActions = taskList[number];
@@ -80,14 +84,15 @@ public class TaskManager : Component
 
     public void TaskFinish()
     {
+        GuidanceBoard.Instance?.ClearObjective();
         ui_FinishPanel?.SetActive(true);
     }
 
-    /// <summary>Shows the failure panel with its configured text and hides the driving controls.</summary>
+    /// <summary>Shows the failure panel with its configured text and hides the driving controls; the title and hint fit the game mode.</summary>
     public void TaskFailure()
     {
-        ui_FailurePanel?.SetActive(true);
-        ui_controll?.SetActive(false);
+        string mode = StoredKeys.GameMode.Read(World.Store);
+        ShowFailure(ResultWording.FailureTitle(mode), ResultWording.RestartHint(mode));
     }
 
     /// <summary>Writes <paramref name="_msg"/> into the failure panel, shows it and hides the driving controls.</summary>
@@ -97,21 +102,54 @@ public class TaskManager : Component
         TaskFailure();
     }
 
+    /// <summary>
+    /// A mission set up wrong (no such mission, a step or an action that is not there): logged, and
+    /// shown on the failure panel in plain words, never as a success.
+    /// </summary>
+    public void ConfigurationFault(string message)
+    {
+        Log.Error("Mission fault: " + message);
+        txt_FailureMSG?.SetText(message);
+        ShowFailure(ResultWording.MissionError, ResultWording.FaultHint);
+    }
+
+    private void ShowFailure(string title, string hint)
+    {
+        if (txt_FailureTitle != null) txt_FailureTitle.Value = title;
+        if (txt_FailureHint != null) txt_FailureHint.Value = hint;
+        GuidanceBoard.Instance?.ClearObjective();
+        ui_FailurePanel?.SetActive(true);
+        ui_controll?.SetActive(false);
+    }
+
+    /// <summary>For the run report: the running step's name (spaces as underscores), "finished", "failed", or "-" outside a mission.</summary>
+    public string ReportedStep
+    {
+        get
+        {
+            if (ui_FailurePanel != null && ui_FailurePanel.ActiveInHierarchy) return "failed";
+            if (ui_FinishPanel != null && ui_FinishPanel.ActiveInHierarchy) return "finished";
+            if (task == null || task.currentStep < 0 || task.currentStep >= task.steps.Count) return "-";
+            string name = task.steps[task.currentStep].name;
+            return name.Length == 0 ? (task.currentStep + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : name.Replace(' ', '_');
+        }
+    }
+
     public void SetSubTitle(string _text)
     {
         if (txtSubtitle != null) txtSubtitle.Value = _text;
     }
 
-    /// <summary>Runs a numbered callback list of the running mission; a number outside them finishes the mission.</summary>
+    /// <summary>Runs a numbered callback list of the running mission; a number outside them is a fault of the mission.</summary>
     public void DoTaskAction(int id)
     {
         if (taskActions == null)
         {
-            Log.Error($"TaskManager: action {id} asked for, but no mission actions are set; the mission is finished");
-            TaskFinish();
+            ConfigurationFault($"The mission asked for action {id}, but it has no actions.");
             return;
         }
-        if (!taskActions.DoAction(id)) TaskFinish();
+        if (!taskActions.DoAction(id))
+            ConfigurationFault($"The mission asked for action {id}, but it has {taskActions.actionEvents.Count}.");
     }
 
     public void EnableControllUI(bool _enable, bool _cams)

@@ -18,6 +18,7 @@ public sealed class MissionTests : IDisposable
     private readonly HeadlessHost _host;
     private readonly TaskManager _runner;
     private readonly SceneObject _finish;
+    private readonly SceneObject _failure;
     private readonly List<string> _calls = new();
 
     public MissionTests()
@@ -28,6 +29,9 @@ public sealed class MissionTests : IDisposable
         _finish = _world.CreateObject("Finish");
         _finish.SetActive(false);
         _runner.ui_FinishPanel = _finish;
+        _failure = _world.CreateObject("Failure");
+        _failure.SetActive(false);
+        _runner.ui_FailurePanel = _failure;
         var subtitle = _world.CreateObject("Subtitle");
         subtitle.AddComponent<RectTransform>();
         _runner.txtSubtitle = subtitle.AddComponent<Text>();
@@ -129,28 +133,37 @@ public sealed class MissionTests : IDisposable
     {
         { "step", r => { r.task!.NextStep(); r.task.NextStep(); } },
         { "action", r => r.task!.DoTaskAction(7) },
+        { "action without lists", r => { r.taskActions = null; r.DoTaskAction(0); } },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Configuration_faults_are_logged_and_finish_the_mission(string fault, Action<TaskManager> act)
+    public void Configuration_faults_are_logged_and_shown_as_a_failure_never_as_done(string fault, Action<TaskManager> act)
     {
         _runner.taskList = [Actions(Mission("A", 2), 1)];
         Start(GameModes.Service);
+        Assert.Equal("1", _runner.ReportedStep);
         using var log = Log.Capture();
         act(_runner);
-        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error), $"the bad {fault} was not logged");
-        Assert.True(_finish.ActiveSelf);
+        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith("Mission fault: ")), $"the bad {fault} was not logged");
+        Assert.True(_failure.ActiveSelf, fault);
+        Assert.False(_finish.ActiveSelf, fault);
+        Assert.Equal("failed", _runner.ReportedStep);
     }
 
-    [Fact]
-    public void A_mission_number_outside_the_catalogue_is_logged_and_runs_nothing()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_mission_number_outside_the_catalogue_is_logged_and_shown_as_a_failure(int number)
     {
         _runner.taskList = [Actions(Mission("A", 1), 0)];
         using var log = Log.Capture();
-        Start(GameModes.Service, taskId: 4);
+        Start(GameModes.Service, taskId: number);
         Assert.Empty(_calls);
-        Assert.True(log.Contains("no service mission 4", LogLevel.Error));
+        Assert.True(log.Contains($"no service mission number {number}", LogLevel.Error));
+        Assert.True(_failure.ActiveSelf);
+        Assert.False(_finish.ActiveSelf);
     }
 
     [Fact]

@@ -33,6 +33,10 @@ public class TaskManagerTests
             Runner.ui_FailurePanel = Failure;
             Runner.ui_controll = Controls;
             Runner.txt_FailureMSG = Typewriter;
+            Title = Label(Failure, "Title");
+            Hint = Label(Failure, "Hint");
+            Runner.txt_FailureTitle = Title;
+            Runner.txt_FailureHint = Hint;
             Finish.SetActive(false);
             Failure.SetActive(false);
         }
@@ -45,6 +49,15 @@ public class TaskManagerTests
         public SceneObject Controls { get; }
         public Text Message { get; }
         public DescriptionUIText Typewriter { get; }
+        public Text Title { get; }
+        public Text Hint { get; }
+
+        private Text Label(SceneObject parent, string name)
+        {
+            var o = World.CreateObject(name, parent.Transform);
+            o.AddComponent<RectTransform>();
+            return o.AddComponent<Text>();
+        }
 
         public void Dispose() => World.Dispose();
     }
@@ -102,6 +115,26 @@ public class TaskManagerTests
         Assert.Equal(!fails, p.Controls.ActiveSelf);
         p.Host.RunSeconds(1.5f);
         Assert.Equal(fails ? "Coupling Too Fast" : "Mission failed", p.Message.Value);
+    }
+
+    [Theory]
+    [InlineData(GameModes.Service, "MISSION FAILED", "this mission again")]
+    [InlineData(GameModes.Tutorial, "MISSION FAILED", "the tutorial again")]
+    [InlineData(GameModes.FreeBuild, "TRAIN HELD", "start position")]
+    [InlineData(GameModes.Carrier, "TRAIN HELD", "career")]
+    [InlineData(GameModes.CustomTrainBuild, "TRAIN HELD", "train builder")]
+    public void A_fast_coupling_is_a_mission_failure_only_in_a_mission_and_says_what_restart_does(string mode, string title, string restart)
+    {
+        using var p = new Panels();
+        StoredKeys.GameMode.Write(p.World.Store, mode);
+        p.Host.RunFrames(1);
+        p.Runner.TaskFailure("Coupling Too Fast");
+        p.Host.RunSeconds(1.5f);
+        Assert.Equal("Coupling Too Fast", p.Message.Value);
+        Assert.Equal(title, p.Title.Value);
+        Assert.StartsWith("RESTART ", p.Hint.Value);
+        Assert.Contains(restart, p.Hint.Value);
+        Assert.Equal("failed", p.Runner.ReportedStep);
     }
 
     [Fact]
