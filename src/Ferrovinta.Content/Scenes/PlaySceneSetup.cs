@@ -58,9 +58,11 @@ public static class PlaySceneSetup
 
         // The builder lays its trains out along the yard's main line, kept clear of wagons in that mode.
         BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
-        RandomString(world, stock, layout.Main.Sample(690f), "Wagons ahead of the yard", 1, 4, inBuilder: false);
+        // Parked strings stand off the main line ahead of every start pose (on the loops and spurs, or
+        // behind the terminus pose), so a newcomer at full throttle never runs into them.
+        RandomString(world, stock, layout.SidingPoint(0, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
         RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
-        RandomString(world, stock, layout.Main.Sample(3950f), "Wagons on the passing loop main", 1, 3);
+        RandomString(world, stock, layout.SidingPoint(2, 220f), "Wagons in the passing loop", 1, 3);
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         CareerSetup.Build(world, layout, stock, spawner);

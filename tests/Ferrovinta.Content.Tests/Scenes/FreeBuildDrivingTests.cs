@@ -33,11 +33,12 @@ public sealed class FreeBuildDrivingTests : IDisposable
     }
 
     [Fact]
-    public void After_a_coupling_too_fast_the_train_stays_at_rest_with_W_held()
+    public void After_a_coupling_too_fast_the_train_stays_at_rest_with_S_held()
     {
-        var (host, loco) = Start(Mainline, Yard);
-        host.Hold(Key.W);
-        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 60), "never reached the wagons ahead");
+        // Backed at full throttle from the terminus pose into the string at the terminus end.
+        var (host, loco) = Start(Mainline, Terminus);
+        host.Hold(Key.S);
+        Assert.True(host.RunUntil(() => loco.wagons.Count > 0, 60 * 60), "never reached the wagons behind");
         var tasks = TaskManager.Instance!;
         Assert.True(tasks.ui_FailurePanel!.ActiveSelf);
         Assert.False(tasks.ui_controll!.ActiveSelf);
@@ -114,11 +115,13 @@ public sealed class FreeBuildDrivingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Yard, Key.W, Key.S)]
-    [InlineData(Terminus, Key.S, Key.W)]
-    public void Uncoupled_at_rest_the_cut_stays_put_while_the_engine_drives_away(int pose, Key into, Key away)
+    [InlineData(Shunter)]
+    [InlineData(Mainline)]
+    public void Uncoupled_at_rest_the_cut_stays_put_while_the_engine_drives_away(int locomotive)
     {
-        var (host, loco) = Start(Shunter, pose);
+        // Backed from the terminus pose into the string at the terminus end.
+        const Key into = Key.S, away = Key.W;
+        var (host, loco) = Start(locomotive, Terminus);
         while (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > 10f)
         {
             host.Press(Key.PageDown);

@@ -30,9 +30,9 @@ public sealed class PlaySceneTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Every_locomotive_starts_on_the_track_and_couples_to_the_wagons_ahead(int locomotive)
+    public void Every_locomotive_starts_on_the_track_and_couples_to_the_wagons_at_the_terminus_end(int locomotive)
     {
-        var (world, host) = Start(locomotive, pose: 0);
+        var (world, host) = Start(locomotive, pose: 2);
         var display = DemoUI_v3.instance!;
         var loco = display.train!;
         Assert.False(loco.SceneObject.IsTemplate);
@@ -48,18 +48,18 @@ public sealed class PlaySceneTests : IDisposable
         display.ToggleEngine();
         display.automaticBrakes!.IsOn = false;
         display.brakeSlider!.Value = 0f;
-        display.directionSlider!.Value = 1f;
+        // The terminus pose faces the yard; the string at the terminus end stands some 140 m behind.
+        display.directionSlider!.Value = -1f;
         display.accelerationSlider!.Value = 8f * 10f / loco.maxSpeed;
-        float start = loco.Transform.Position.Z;
-        // The string ahead stands past the yard's switches, some 380 m on.
-        Assert.True(host.RunUntil(() => loco.wagons.Count > own, 60 * 200), "never reached the wagons ahead");
-        Assert.True(loco.Transform.Position.Z > start + 50f);
+        var start = loco.Transform.Position;
+        Assert.True(host.RunUntil(() => loco.wagons.Count > own, 60 * 200), "never reached the wagons behind");
+        Assert.True((loco.Transform.Position - start).Length() > 50f);
         Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
 
         // Pushing the coupled string along keeps every vehicle on the rails.
-        float coupledAt = loco.Transform.Position.Z;
+        var coupledAt = loco.Transform.Position;
         host.RunSeconds(20f);
-        Assert.True(loco.Transform.Position.Z > coupledAt + 5f, "the train did not move on after coupling");
+        Assert.True((loco.Transform.Position - coupledAt).Length() > 5f, "the train did not move on after coupling");
         Assert.All(loco.wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack));
         Assert.InRange(loco._speed_KPH, 1f, 12f);
     }
