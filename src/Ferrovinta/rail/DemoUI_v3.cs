@@ -67,7 +67,7 @@ public class DemoUI_v3 : Component
     protected override void Awake()
     {
         instance = this;
-        _speedTexts = new NumberTextCache("00.0", 0.1);
+        _speedTexts = new NumberTextCache("00.0", Speed.ShownKphStep);
         _slopeTexts = new NumberTextCache("0.00", 0.01, "°");
         _numberTexts = new NumberTextCache("G", 0);
     }

@@ -76,6 +76,31 @@ public sealed class FreeBuildDrivingTests : IDisposable
         Assert.Equal($"CAP {cap:0} km/h", DemoUI_v3.instance!.txtSpeedCap!.Value);
     }
 
+    [Theory]
+    [InlineData(Shunter)]
+    [InlineData(Mainline)]
+    public void At_CAP_15_the_cab_never_shows_more_than_15_and_the_coupling_passes(int locomotive)
+    {
+        var (host, loco) = Start(locomotive, Terminus);
+        while (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > 15f)
+        {
+            host.Press(Key.PageDown);
+            host.RunFrames(2);
+        }
+        var cab = DemoUI_v3.instance!;
+        Assert.Equal("CAP 15 km/h", cab.txtSpeedCap!.Value);
+        host.Hold(Key.S);
+        float shown = 0f;
+        Assert.True(host.RunUntil(() =>
+        {
+            shown = MathF.Max(shown, float.Parse(cab.speedText!.Value, System.Globalization.CultureInfo.InvariantCulture));
+            return loco.wagons.Count > 0;
+        }, 60 * 120), "never reached the wagons behind");
+        host.RunSeconds(1f);
+        Assert.InRange(shown, 14f, 15f);
+        Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
+    }
+
     [Fact]
     public void The_lamps_start_off_and_the_switch_buttons_show_what_is_on()
     {

@@ -114,4 +114,14 @@ public class TrainPhysicsTests
     {
         Assert.Equal(degrees, TrainWheel_v3.TurnAngle(speed, radius, 0.02f), 4);
     }
+
+    [Theory]
+    [InlineData(15.000006f, 15f)]   // float noise under a cap of 15 shows, and is judged, as 15.0
+    [InlineData(15.04f, 15f)]
+    [InlineData(15.05f, 15.1f)]
+    [InlineData(-12.34f, 12.3f)]
+    public void ShownSpeedIsTheCabReadout(float kph, float shown)
+    {
+        Assert.Equal(shown, Speed.ShownKph(kph), 4);
+    }
 }

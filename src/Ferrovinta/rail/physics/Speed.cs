@@ -19,6 +19,13 @@ public static class Speed
     public static float ToMps(float value, SpeedUnits unit) =>
         unit == SpeedUnits.kph ? Convert_KPH_To_MPS(value) : Convert_MPH_To_MPS(value);
 
+    /// <summary>Steps of the cab's speed read-out, in km/h.</summary>
+    public const float ShownKphStep = 0.1f;
+
+    /// <summary>|kph| as the cab shows it: rounded to <see cref="ShownKphStep"/>, halves away from zero.</summary>
+    public static float ShownKph(float kph) =>
+        (float)(Math.Round(Math.Abs(kph) / ShownKphStep, MidpointRounding.AwayFromZero) * ShownKphStep);
+
     /// <summary>|value| capped at the maximum speed allowed in the unit.</summary>
     public static float CapMaxSpeed(float value, SpeedUnits unit) =>
         MathF.Min(MathF.Abs(value), unit == SpeedUnits.kph ? GeneralSettings.MaxSpeedKph : GeneralSettings.MaxSpeedMph);

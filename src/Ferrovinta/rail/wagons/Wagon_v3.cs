@@ -223,7 +223,8 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
         TrainController_v3 loco = _locomotive;
         loco.wagons.Add(this);
         loco.UpdateDoorController();
-        if (loco._speed_KPH > CouplingSpeedLimitKph) TaskManager.Instance?.TaskFailure("Coupling Too Fast");
+        // Judged on the speed the cab shows, so a coupling at a shown 15.0 passes.
+        if (Speed.ShownKph(loco._speed_KPH) > CouplingSpeedLimitKph) TaskManager.Instance?.TaskFailure("Coupling Too Fast");
         loco.SetVolacityToZero();
         SetVolacityToZero();
         if (playSFX) _trainAudio?.PlayConnectionSFX();
