@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ferrovinta.Desktop.Audio;
+using Ferrovinta.Desktop.Input;
 using Ferrovinta.Desktop.Rendering;
 using Ferrovinta.Desktop.Ui;
 using Ferrovinta.Platform.App;
@@ -73,6 +74,7 @@ internal sealed class DesktopHost
             WindowIcon.Set();
             KeepWithinDisplay();
             Raylib.SetExitKey(KeyboardKey.Null);
+            GlfwInputEvents.TryInstall(RaylibInput.Events);
             using var resources = new GpuResources(SystemFont.Load());
             GpuResources.Current = resources;
             using var renderer = new SceneRenderer(resources);
@@ -134,7 +136,6 @@ internal sealed class DesktopHost
             last = now;
             if (dt <= 0f) dt = 1f / 60f;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _world.App.Fullscreen = !_world.App.Fullscreen;
             ApplyWindow();
             ApplyFrameRate();
             _world.App.ScreenWidth = Raylib.GetScreenWidth();
@@ -142,6 +143,8 @@ internal sealed class DesktopHost
             _world.Rendering.Quality = QualitySettings.Get(_world.App.QualityLevel);
 
             ReadInput(dt);
+            // Read from the frame's input, so that a tap shorter than a frame counts; the window follows next frame.
+            if (_world.Input.GetKeyDown(Key.F11)) _world.App.Fullscreen = !_world.App.Fullscreen;
             ApplyCursor();
 
             Raylib.BeginDrawing();

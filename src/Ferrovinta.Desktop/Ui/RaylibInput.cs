@@ -13,6 +13,9 @@ public static class RaylibInput
 {
     private static readonly char[] TypedBuffer = new char[64];
 
+    /// <summary>Key and button events heard one by one since the last frame (see <see cref="Input.GlfwInputEvents"/>).</summary>
+    public static InputEvents Events { get; } = new();
+
     /// <summary>Captures this frame's input into a new snapshot.</summary>
     public static InputSnapshot Capture() => Capture(new InputSnapshot());
 
@@ -24,9 +27,10 @@ public static class RaylibInput
         for (int i = 1; i < map.Length; i++)
             snapshot.KeysDown[i] = map[i] != KeyboardKey.Null && Raylib.IsKeyDown(map[i]);
         // A tap shorter than a frame is already up again; it still counts as down for this frame.
+        // Heard event by event that comes from the events below; from raylib's queue of presses otherwise.
         int[] back = KeyMap.FromRaylib;
         for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
-            if (k < back.Length && back[k] != 0) snapshot.KeysDown[back[k]] = true;
+            if (!Input.GlfwInputEvents.Installed && k < back.Length && back[k] != 0) snapshot.KeysDown[back[k]] = true;
 
         Vector2 mouse = Raylib.GetMousePosition();
         snapshot.MousePresent = true;
@@ -37,6 +41,7 @@ public static class RaylibInput
         snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Events.Apply(snapshot);
 
         CaptureTouches(snapshot, mouse, height);
         snapshot.TypedText = ReadTypedText();

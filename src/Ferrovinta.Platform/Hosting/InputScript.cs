@@ -8,7 +8,8 @@ namespace Ferrovinta.Platform.Hosting;
 /// A timed list of key actions for scripted runs. One command per line:
 /// <c>&lt;seconds&gt; press|hold|release &lt;KEY&gt;</c>, <c>&lt;seconds&gt; click &lt;x&gt; &lt;y&gt;</c> or
 /// <c>&lt;seconds&gt; quit</c>; '#' starts a comment, blank lines are skipped. Key names are those of
-/// <see cref="Key"/> (case does not matter). Click points are in 1920 x 1080 interface units with the
+/// <see cref="KeyNames"/>: a <see cref="Key"/> name in any case, with or without underscores
+/// (<c>PageUp</c> or <c>PAGE_UP</c>). Click points are in 1920 x 1080 interface units with the
 /// origin at the bottom left, scaled to the window. Times are seconds from the start of the run and
 /// never go back.
 /// </summary>
@@ -30,8 +31,6 @@ public sealed class InputScript
     public static readonly Vector2 ClickSpace = new(1920f, 1080f);
 
     public readonly record struct Step(float Time, Action Action, Key Key, int LineNumber, Vector2 Point = default);
-
-    private static readonly Dictionary<string, Key> KeysByName = BuildKeyNames();
 
     private InputScript(List<Step> steps) { Steps = steps; }
 
@@ -98,7 +97,7 @@ public sealed class InputScript
                 throw new InputScriptException(lineNumber, $"missing key after {words[1]}");
             if (words.Length > 3)
                 throw new InputScriptException(lineNumber, $"unexpected '{words[3]}' after the key");
-            if (!KeysByName.TryGetValue(words[2], out Key key))
+            if (!KeyNames.TryParse(words[2], out Key key))
                 throw new InputScriptException(lineNumber, $"unknown key '{words[2]}'");
 
             if (action == Action.Hold) held.Add(key);
@@ -136,12 +135,4 @@ public sealed class InputScript
         _ => throw new InputScriptException(lineNumber,
             $"unknown action '{word}' (expected press, hold, release, click or quit)"),
     };
-
-    private static Dictionary<string, Key> BuildKeyNames()
-    {
-        var map = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
-        foreach (Key k in Enum.GetValues<Key>())
-            if (k != Key.None) map[k.ToString()] = k;
-        return map;
-    }
 }

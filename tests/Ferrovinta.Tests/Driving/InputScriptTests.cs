@@ -29,6 +29,39 @@ public class InputScriptTests
     }
 
     [Theory]
+    [InlineData("PageUp", Key.PageUp)]
+    [InlineData("PAGE_UP", Key.PageUp)]
+    [InlineData("page_down", Key.PageDown)]
+    [InlineData("LeftControl", Key.LeftControl)]
+    [InlineData("LEFT_CONTROL", Key.LeftControl)]
+    [InlineData("LEFT_CTRL", Key.LeftControl)]
+    [InlineData("RIGHT_SHIFT", Key.RightShift)]
+    [InlineData("UP_ARROW", Key.UpArrow)]
+    [InlineData("Up", Key.UpArrow)]
+    [InlineData("KEYPAD_ENTER", Key.KeypadEnter)]
+    [InlineData("F11", Key.F11)]
+    [InlineData("ALPHA1", Key.Alpha1)]
+    [InlineData("Esc", Key.Escape)]
+    public void Key_names_are_taken_in_either_spelling(string name, Key key)
+    {
+        var script = InputScript.Parse($"0 hold {name}\n1 release {name}");
+        Assert.Equal(key, script.Steps[0].Key);
+        Assert.Equal(key, script.Steps[1].Key);
+    }
+
+    [Fact]
+    public void Every_key_parses_by_its_name_and_in_snake_case()
+    {
+        foreach (Key key in KeyNames.All)
+        {
+            string name = key.ToString();
+            string snake = System.Text.RegularExpressions.Regex.Replace(name, "(?<=[a-z])(?=[A-Z])", "_").ToUpperInvariant();
+            Assert.True(KeyNames.TryParse(name, out Key a) && a == key, name);
+            Assert.True(KeyNames.TryParse(snake, out Key b) && b == key, snake);
+        }
+    }
+
+    [Theory]
     [InlineData("0 press E\nabc press W", 2, "not a time")]
     [InlineData("-1 press W", 1, "not a time")]
     [InlineData("1 press E\n\n0.5 press W", 3, "earlier")]
