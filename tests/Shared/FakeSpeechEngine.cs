@@ -1,22 +1,35 @@
 namespace Ferrovinta.Testing;
 
 /// <summary>
-/// An espeak-ng on a search path of its own that never finishes: it starts a long sleep and waits
-/// for it, writing both process ids to a file, so a test can see whether any of them outlives it.
+/// An espeak-ng on a search path of its own. By default it never finishes: it starts a long sleep
+/// and waits for it, writing both process ids to a file, so a test can see whether any of them
+/// outlives it. Given a WAV instead, it writes that to the output path it is asked for and counts
+/// each text it was given.
 /// </summary>
-[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class FakeSpeechEngine : IDisposable
 {
-    public FakeSpeechEngine()
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public FakeSpeechEngine(byte[]? speaks = null)
     {
         Folder = Directory.CreateTempSubdirectory("fv-fake-speech-").FullName;
         string script = Path.Combine(Folder, "espeak-ng");
-        File.WriteAllText(script, $"#!/bin/sh\necho $$ >> '{PidFile}'\nsleep 3600 &\necho $! >> '{PidFile}'\nwait\n");
+        if (speaks == null)
+            File.WriteAllText(script, $"#!/bin/sh\necho $$ >> '{PidFile}'\nsleep 3600 &\necho $! >> '{PidFile}'\nwait\n");
+        else
+        {
+            File.WriteAllBytes(Path.Combine(Folder, "line.wav"), speaks);
+            File.WriteAllText(script, $"#!/bin/sh\nwhile [ $# -gt 0 ]; do [ \"$1\" = -w ] && out=\"$2\"; shift; done\n"
+                + $"text=$(cat)\necho \"$text\" >> '{TextsFile}'\ncp '{Folder}/line.wav' \"$out\"\n");
+        }
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     public string Folder { get; }
     private string PidFile => Path.Combine(Folder, "pids");
+    private string TextsFile => Path.Combine(Folder, "texts");
+
+    /// <summary>The texts the speaking engine was given, one a run.</summary>
+    public IReadOnlyList<string> Texts => File.Exists(TextsFile) ? File.ReadAllLines(TextsFile).Where(l => l.Length > 0).ToList() : [];
 
     /// <summary>A PATH with the fake engine first.</summary>
     public string PathVariable => Folder + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");

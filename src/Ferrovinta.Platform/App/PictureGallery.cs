@@ -66,6 +66,7 @@ public sealed class PictureGallery
             string folder = Path.Combine(PicturesFolder, SanitizeName(album, "Ferrovinta"));
             for (int i = 0; i < parts.Length - 1; i++) folder = Path.Combine(folder, SanitizeName(parts[i], "_"));
             Directory.CreateDirectory(folder);
+            AtomicFile.RemoveStale(folder);
             string path = UniquePath(folder, name);
             AtomicFile.WriteAllBytes(path, PngEncoder.Encode(image));
             return new GallerySaveResult(true, path);
@@ -100,7 +101,8 @@ public sealed class PictureGallery
     {
         string path = Path.Combine(folder, name);
         string stem = Path.GetFileNameWithoutExtension(name), ext = Path.GetExtension(name);
-        for (int n = 2; File.Exists(path) || Directory.Exists(path); n++)
+        // A link counts as taken even when it leads nowhere.
+        for (int n = 2; Path.Exists(path) || new FileInfo(path).LinkTarget != null; n++)
             path = Path.Combine(folder, $"{stem} ({n}){ext}");
         return path;
     }

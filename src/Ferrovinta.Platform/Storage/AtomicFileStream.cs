@@ -11,11 +11,11 @@ public sealed class AtomicFileStream : Stream
     private readonly string _tempPath;
     private bool _done;
 
-    internal AtomicFileStream(string target, string tempPath)
+    internal AtomicFileStream(string target, string tempPath, FileStream temp)
     {
         _target = target;
         _tempPath = tempPath;
-        _temp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        _temp = temp;
     }
 
     public string TargetPath => _target;

@@ -46,7 +46,7 @@ public sealed class KeyValueStore
     public static KeyValueStore Open(string filePath)
     {
         filePath = Path.GetFullPath(filePath);
-        AtomicFile.TryDelete(AtomicFile.TempPathFor(filePath));
+        AtomicFile.RemoveStale(Path.GetDirectoryName(filePath)!);
         if (!File.Exists(filePath) && !Directory.Exists(filePath)) return new KeyValueStore(filePath, new(StringComparer.Ordinal));
 
         KeyValueReadResult read;

@@ -114,4 +114,29 @@ public class VoiceLinesTests
         // A line that could not be spoken is announced by the radio cue from then on.
         Assert.Same(lines.Cue, lines.ClipFor("Release the brake."));
     }
+
+    [Fact]
+    public async Task Each_line_is_spoken_and_cached_by_one_writer_however_often_it_is_asked_for()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var wav = new MemoryStream();
+        using (var writer = new WavWriter(wav, 22050, channels: 1)) writer.Write(Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.1f) * 0.5f).ToArray());
+        using var fake = new FakeSpeechEngine(wav.ToArray());
+        using var dir = new TempFolder();
+        string cache = Path.Combine(dir.Path, VoiceLines.CacheFolderName);
+        string[] texts = ["Engine on.", "Throttle up.", "Brake now.", "Horn.", "Switch ahead.", "Couple up."];
+        using var log = Ferrovinta.Platform.App.Log.Capture();
+
+        // Two runs on one data folder, each preparing the lines ahead and asking for them as they come due.
+        var runs = new[] { new VoiceLines(SpeechEngine.Find(fake.PathVariable), cache), new VoiceLines(SpeechEngine.Find(fake.PathVariable), cache) };
+        foreach (var run in runs) run.Prepare(texts);
+        var asked = runs.SelectMany(run => texts.Select(t => Task.Run(() => { run.ClipFor(t); return run.WhenSpoken(t); }))).ToList();
+        var clips = await Task.WhenAll(asked).WaitAsync(TimeSpan.FromMinutes(2));
+
+        Assert.All(clips, Assert.NotNull);
+        Assert.All(texts, t => Assert.InRange(fake.Texts.Count(said => said == t), 1, runs.Length));
+        Assert.DoesNotContain(log.Entries, e => e.Level == Ferrovinta.Platform.App.LogLevel.Error && e.Message.StartsWith("Speech", StringComparison.Ordinal));
+        Assert.Equal(texts.Length, Directory.GetFiles(cache).Length);
+        Assert.All(Directory.GetFiles(cache), f => Assert.EndsWith(".wav", f));
+    }
 }

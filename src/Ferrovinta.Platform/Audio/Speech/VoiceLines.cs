@@ -118,6 +118,7 @@ public sealed class VoiceLines
 
     private void Work()
     {
+        if (_cacheFolder != null) AtomicFile.RemoveStale(_cacheFolder);
         foreach (string line in _queue.GetConsumingEnumerable())
         {
             var entry = _lines[line];
