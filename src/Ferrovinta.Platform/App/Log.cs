@@ -60,7 +60,7 @@ public static class Log
             _file = opened;
             if (opened is not null) _sinks = [.. _sinks, opened];
         }
-        old?.Dispose();
+        old?.Dispose(); // never throws: a full disk at close loses at most the last lines
         if (failure is not null) Error(failure);
     }
 
@@ -102,9 +102,9 @@ public static class Log
         foreach (var sink in Volatile.Read(ref _sinks))
         {
             try { sink.Write(entry); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            catch (Exception)
             {
-                // A broken sink must not take the game down; the other sinks still get the line.
+                // Logging never throws: a broken sink (a full disk, a closed console) must not take the game down; the other sinks still get the line.
             }
         }
     }

@@ -21,15 +21,15 @@ public static partial class AtomicFile
         var (stream, temp) = CreateTemp(path);
         try
         {
-            using (stream)
-            {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
-            }
+            stream.Write(data);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
             File.Move(temp, path, overwrite: true);
         }
         catch
         {
+            // Closing a stream whose data the disk had no room for fails again; the file goes either way.
+            CloseQuietly(stream);
             TryDelete(temp);
             throw;
         }
@@ -80,6 +80,12 @@ public static partial class AtomicFile
                 // Taken (by chance, or planted): draw another name.
             }
         }
+    }
+
+    internal static void CloseQuietly(FileStream stream)
+    {
+        try { stream.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;

@@ -33,7 +33,7 @@ public sealed class AtomicFileStream : Stream
         }
         catch
         {
-            _temp.Dispose();
+            AtomicFile.CloseQuietly(_temp);
             AtomicFile.TryDelete(_tempPath);
             throw;
         }
@@ -44,7 +44,7 @@ public sealed class AtomicFileStream : Stream
     {
         if (_done) return;
         _done = true;
-        _temp.Dispose();
+        AtomicFile.CloseQuietly(_temp);
         AtomicFile.TryDelete(_tempPath);
     }
 

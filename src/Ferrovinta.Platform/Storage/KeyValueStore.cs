@@ -33,6 +33,12 @@ public sealed class KeyValueStore
     /// <summary>The file behind the store, or null for a store kept only in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Raised when a flush fails after one that did not (the changes stay in memory for the next one).</summary>
+    public event Action<Exception>? FlushFailed;
+
+    // Only the first failure of a run of them is logged, so a full disk does not repeat itself every few seconds.
+    private bool _lastFlushFailed;
+
     /// <summary>True while some write has not been flushed.</summary>
     public bool IsDirty { get { lock (_gate) return _dirty; } }
 
@@ -147,12 +153,20 @@ public sealed class KeyValueStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             AtomicFile.WriteAllBytes(FilePath, data);
+            if (_lastFlushFailed) Log.Info($"Settings saved to {FilePath} again");
+            _lastFlushFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (_gate) _dirty = true;
-            Log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
+            bool first = !_lastFlushFailed;
+            _lastFlushFailed = true;
+            if (first)
+            {
+                Log.Error($"Settings could not be saved to {FilePath}: {e.Message}; the last good file is kept");
+                FlushFailed?.Invoke(e);
+            }
             return false;
         }
     }

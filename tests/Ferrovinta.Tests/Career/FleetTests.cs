@@ -122,6 +122,34 @@ public class FleetTests
     }
 
     [Fact]
+    public void A_save_on_a_full_disk_tells_the_player_and_keeps_the_last_good_file()
+    {
+        using var disk = Ferrovinta.Testing.FullDisk.TryMount();
+        if (disk == null) return;
+        var c = new CareerWorld(Path.Combine(disk.Folder, "data"));
+        var board = c.World.CreateObject("Guidance").AddComponent<Ferrovinta.Guidance.GuidanceBoard>();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[1]]);
+        c.World.Store.Flush();
+        byte[] good = File.ReadAllBytes(c.SavePath);
+        disk.Fill();
+
+        m.AddWagons([m.buyer.wagons[0], m.buyer.wagons[0], m.buyer.wagons[0]]);
+        Assert.Equal("Not saved: the disk is full", board.Notice);
+        Assert.Equal(good, File.ReadAllBytes(c.SavePath));
+        c.World.Store.SetInt("CM_Money", 1);
+        c.Host.RunFrames(200); // the settings' own flush fails as well, quietly after the first time
+        c.World.Dispose();
+        Assert.Empty(Directory.GetFiles(Path.Combine(disk.Folder, "data"), "*.tmp"));
+
+        File.Delete(Path.Combine(disk.Folder, "filler"));
+        c = new CareerWorld(Path.Combine(disk.Folder, "data"));
+        m = Manager(c);
+        Assert.Equal("Hopper", Assert.Single(m.AllWagons).wagonName);
+        c.Dispose();
+    }
+
+    [Fact]
     public void Saved_wagons_the_catalogue_cannot_make_are_left_out_and_the_rest_restored()
     {
         using var c = new CareerWorld();

@@ -43,6 +43,7 @@ public sealed partial class CM_WagonsManager : Component
         instance = this;
         World.Scenes.SceneUnloading += OnSceneUnloading;
         World.App.Quitting += SaveWagons;
+        World.Store.FlushFailed += OnSaveFailed;
     }
 
     protected override void OnDestroy()
@@ -51,6 +52,7 @@ public sealed partial class CM_WagonsManager : Component
         {
             world.Scenes.SceneUnloading -= OnSceneUnloading;
             world.App.Quitting -= SaveWagons;
+            world.Store.FlushFailed -= OnSaveFailed;
         }
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -319,8 +321,18 @@ public sealed partial class CM_WagonsManager : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Career fleet could not be saved to {dataPath}: {e.Message}");
+            Log.Error($"{StorageProblem.NotSavedMessage(e)}: the career fleet could not be written to {dataPath} ({e.Message}); the last good save is kept");
+            OnSaveFailed(e);
         }
+    }
+
+    /// <summary>How long the player is told that the career (fleet or money) was not saved.</summary>
+    public const float NotSavedNoticeSeconds = 6f;
+
+    // The career is in the save file and the settings: either failing is a career not saved.
+    private void OnSaveFailed(Exception e)
+    {
+        if (_career) Guidance.GuidanceBoard.Instance?.Post(StorageProblem.NotSavedMessage(e), NotSavedNoticeSeconds);
     }
 
     private float SelectedLocomotiveLength()
