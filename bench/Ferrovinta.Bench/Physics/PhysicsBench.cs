@@ -9,68 +9,167 @@ namespace Ferrovinta.Bench.Physics;
 /// <summary>
 /// The physics step with many trains: ovals with a switch each, trains of a locomotive and 20 jointed
 /// wagons, every vehicle with a body box and two coupler triggers on their own bodies, all at full
-/// throttle. Reports the step time for 100 trains and, to show how it grows, for 1 and 10.
+/// throttle. Reports the step time for 100 and 1,000 trains on one thread and on all threads, in
+/// alternating rounds so that the machine's load falls on both alike, and for 1 and 10 trains to show
+/// how the cost grows.
 /// </summary>
 public static class PhysicsBench
 {
     private const int Wagons = 20;
     private const int WarmupSteps = 100;
-    private const int MeasuredSteps = 1000;
+    private const int Rounds = 4;
     private const float Dt = 0.02f;
     private const float Spacing = 14f;
     private const float Straight = 500f;
     private const float Radius = 150f;
 
-    /// <summary>Prints the figures; with <c>--phases</c> also the mean time of each step phase for 100 trains.</summary>
+    /// <summary>
+    /// Prints the figures; with <c>--phases</c> also the mean time of each step phase on one thread for
+    /// 100 trains (with <c>--thousand</c>, for 1,000).
+    /// </summary>
     public static void Run(string[] args)
     {
-        bool phases = args.Contains("--phases");
-        var one = Measure(1, null);
-        var ten = Measure(10, null);
-        var phaseTicks = phases ? new long[Enum.GetValues<StepPhase>().Length] : null;
-        var hundred = Measure(100, phaseTicks);
         var inv = CultureInfo.InvariantCulture;
+        int all = WorkerPool.Shared.ThreadCount;
+        var one = new Scene(1, 2000);
+        var ten = new Scene(10, 1000);
+        var hundred = new Scene(100, 250);
+        var thousand = new Scene(1000, 40);
+        foreach (var scene in new[] { one, ten, hundred, thousand }) scene.Warm();
+        for (int round = 0; round < Rounds; round++)
+        {
+            // Alternate which runs first, so a busy moment of the machine falls on both alike.
+            bool singleFirst = round % 2 == 0;
+            foreach (var scene in new[] { hundred, thousand })
+            {
+                scene.Measure(singleFirst ? 1 : all);
+                scene.Measure(singleFirst ? all : 1);
+            }
+            one.Measure(1);
+            ten.Measure(1);
+        }
+        long[]? phaseTicks = null;
+        int phaseSteps = 0;
+        if (args.Contains("--phases"))
+        {
+            phaseTicks = new long[Enum.GetValues<StepPhase>().Length];
+            phaseSteps = (args.Contains("--thousand") ? thousand : hundred).MeasurePhases(phaseTicks);
+        }
+
+        Console.WriteLine($"physics.load_average: {LoadAverage()}");
+        Console.WriteLine($"physics.threads: {all}");
         Console.WriteLine($"physics.vehicles: {hundred.Vehicles}");
-        Console.WriteLine($"physics.step_ms_median: {hundred.Median.ToString("0.000", inv)}");
-        Console.WriteLine($"physics.step_ms_p99: {hundred.P99.ToString("0.000", inv)}");
-        Console.WriteLine($"physics.alloc_bytes_per_step: {hundred.AllocPerStep.ToString("0.#", inv)}");
-        Console.WriteLine($"physics.step_ms_median_1train: {one.Median.ToString("0.000", inv)}");
-        Console.WriteLine($"physics.step_ms_median_10trains: {ten.Median.ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_median: {hundred.Median(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99: {hundred.P99(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_median_1thread: {hundred.Median(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99_1thread: {hundred.P99(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.vehicles_1000trains: {thousand.Vehicles}");
+        Console.WriteLine($"physics.step_ms_median_1000trains: {thousand.Median(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99_1000trains: {thousand.P99(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_median_1000trains_1thread: {thousand.Median(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99_1000trains_1thread: {thousand.P99(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.thread_speedup: {(hundred.Median(1) / hundred.Median(all)).ToString("0.00", inv)}");
+        Console.WriteLine($"physics.thread_speedup_1000trains: {(thousand.Median(1) / thousand.Median(all)).ToString("0.00", inv)}");
+        double allocated = new[] { one, ten, hundred, thousand }.Max(s => s.AllocPerStep);
+        Console.WriteLine($"physics.alloc_bytes_per_step: {allocated.ToString("0.#", inv)}");
+        Console.WriteLine($"physics.step_ms_median_1train: {one.Median(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_median_10trains: {ten.Median(1).ToString("0.000", inv)}");
+        // Cost of one vehicle on one thread: flat from 10 to 1,000 trains when the step is linear.
+        foreach (var scene in new[] { ten, hundred, thousand })
+            Console.WriteLine($"physics.vehicle_us_{scene.Trains}trains: {scene.MicrosPerVehicle.ToString("0.000", inv)}");
+        Console.WriteLine($"physics.vehicle_cost_ratio_1000_to_10: {(thousand.MicrosPerVehicle / ten.MicrosPerVehicle).ToString("0.00", inv)}");
         if (phaseTicks == null) return;
-        double perStep = 1000.0 / Stopwatch.Frequency / MeasuredSteps;
+        double perStep = 1000.0 / Stopwatch.Frequency / phaseSteps;
         foreach (var phase in Enum.GetValues<StepPhase>())
             Console.WriteLine($"physics.phase_ms.{phase}: {(phaseTicks[(int)phase] * perStep).ToString("0.000", inv)}");
     }
 
-    private readonly record struct Result(int Vehicles, double Median, double P99, double AllocPerStep);
-
-    private static Result Measure(int trains, long[]? phaseTicks)
+    /// <summary>The machine's load average over 1, 5 and 15 minutes, or "unknown".</summary>
+    internal static string LoadAverage()
     {
-        var world = new World(new WorldOptions { Seed = 7 });
-        world.Physics.AutoSimulation = false;
-        var drivers = new List<ThrottleDriver>();
-        for (int t = 0; t < trains; t++) BuildLoopWithTrain(world, t, drivers);
-
-        for (int i = 0; i < WarmupSteps; i++) StepOnce(world, drivers);
-        world.Physics.PhaseTicks = phaseTicks;
-        var times = new double[MeasuredSteps];
-        long allocated = 0;
-        double tick = 1000.0 / Stopwatch.Frequency;
-        for (int i = 0; i < MeasuredSteps; i++)
+        try
         {
-            foreach (var d in drivers) d.Drive(Dt);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.Physics.Step(Dt);
-            long end = Stopwatch.GetTimestamp();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[i] = (end - start) * tick;
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return string.Join(' ', parts.Take(3));
         }
-        Array.Sort(times);
-        int onTrack = 0;
-        foreach (var d in drivers) if (d.GetComponent<RailAttachment>()!.OnTrack) onTrack++;
-        if (onTrack != drivers.Count) throw new InvalidOperationException($"{drivers.Count - onTrack} vehicles left the track");
-        return new Result(drivers.Count, times[MeasuredSteps / 2], times[(int)(MeasuredSteps * 0.99)], allocated / (double)MeasuredSteps);
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    /// <summary>A world of trains on their ovals, stepped on one or more threads; its step times by thread count.</summary>
+    private sealed class Scene
+    {
+        private readonly World _world;
+        private readonly List<ThrottleDriver> _drivers = new();
+        private readonly Dictionary<int, List<double>> _times = new();
+        private readonly int _stepsPerRound;
+        private long _allocated;
+        private int _allocatedSteps;
+
+        public Scene(int trains, int stepsPerRound)
+        {
+            Trains = trains;
+            _stepsPerRound = stepsPerRound;
+            _world = new World(new WorldOptions { Seed = 7 });
+            _world.Physics.AutoSimulation = false;
+            for (int t = 0; t < trains; t++) BuildLoopWithTrain(_world, t, _drivers);
+        }
+
+        public int Trains { get; }
+        public int Vehicles => _drivers.Count;
+        public double AllocPerStep => _allocatedSteps == 0 ? 0 : _allocated / (double)_allocatedSteps;
+
+        /// <summary>Median one-thread step cost per vehicle, in microseconds.</summary>
+        public double MicrosPerVehicle => Median(1) * 1000.0 / Vehicles;
+
+        public void Warm()
+        {
+            foreach (int threads in new[] { 1, WorkerPool.Shared.ThreadCount })
+            {
+                _world.Physics.Threads = threads;
+                for (int i = 0; i < WarmupSteps / 2; i++) StepOnce(_world, _drivers);
+            }
+        }
+
+        public void Measure(int threads)
+        {
+            _world.Physics.Threads = threads;
+            if (!_times.TryGetValue(threads, out var times)) _times[threads] = times = new List<double>();
+            double tick = 1000.0 / Stopwatch.Frequency;
+            for (int i = 0; i < _stepsPerRound; i++)
+            {
+                foreach (var d in _drivers) d.Drive(Dt);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                _world.Physics.Step(Dt);
+                long end = Stopwatch.GetTimestamp();
+                _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                _allocatedSteps++;
+                times.Add((end - start) * tick);
+            }
+            int onTrack = 0;
+            foreach (var d in _drivers) if (d.GetComponent<RailAttachment>()!.OnTrack) onTrack++;
+            if (onTrack != _drivers.Count) throw new InvalidOperationException($"{_drivers.Count - onTrack} vehicles left the track");
+        }
+
+        /// <summary>Adds the phases' ticks of a round of one-thread steps; returns the steps taken.</summary>
+        public int MeasurePhases(long[] ticks)
+        {
+            _world.Physics.Threads = 1;
+            _world.Physics.PhaseTicks = ticks;
+            for (int i = 0; i < _stepsPerRound; i++) StepOnce(_world, _drivers);
+            _world.Physics.PhaseTicks = null;
+            return _stepsPerRound;
+        }
+
+        public double Median(int threads) => Percentile(threads, 0.5);
+        public double P99(int threads) => Percentile(threads, 0.99);
+
+        private double Percentile(int threads, double q)
+        {
+            var sorted = _times[threads].Order().ToArray();
+            return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+        }
     }
 
     private static void StepOnce(World world, List<ThrottleDriver> drivers)

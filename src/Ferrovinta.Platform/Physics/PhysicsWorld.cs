@@ -32,7 +32,15 @@ public sealed class PhysicsWorld
     private int[] _rootRail = new int[256];
     private bool[] _receives = new bool[256];
     private int[] _ids = new int[256];
+    private bool[] _mainThreadShape = new bool[256];
+    private bool[] _overlaps = new bool[1024];
+    private readonly ShapeWork _shapeWork;
+    private readonly RefreshWork _refreshWork;
+    private readonly FrameWork _frameWork;
+    private readonly OverlapWork _overlapWork;
+    private bool _framesShiftedOnly;
     private bool _hierarchyDirty;
+    private int _threads = WorkerPool.DefaultThreads;
 
     /// <summary>Changes whenever colliders' bodies or the solver's slots may have changed.</summary>
     private int _placementEpoch = 1;
@@ -40,7 +48,33 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        _solver = new RailSolver(_network);
+        _solver = new RailSolver(_network) { Threads = _threads };
+        _shapeWork = new ShapeWork(this);
+        _refreshWork = new RefreshWork(this);
+        _frameWork = new FrameWork(this);
+        _overlapWork = new OverlapWork(this);
+    }
+
+    /// <summary>
+    /// Threads a step may use, the calling thread's among them (1: that thread alone). Trains are
+    /// moved and solved on worker threads, while every report still comes on the calling thread in
+    /// the same order: a step's results are the same, bit for bit, whatever the number.
+    /// </summary>
+    public int Threads
+    {
+        get => _threads;
+        set
+        {
+            _threads = Math.Clamp(value, 1, WorkerPool.Shared.ThreadCount);
+            _solver.Threads = _threads;
+        }
+    }
+
+    /// <summary>Items (bodies, colliders, pairs) one thread takes at a time; smaller amounts stay on the calling thread.</summary>
+    internal int ItemsPerChunk
+    {
+        get => _solver.BodiesPerChunk;
+        set => _solver.BodiesPerChunk = Math.Max(1, value);
     }
 
     /// <summary>While set, the world steps itself once per fixed step of the frame.</summary>
@@ -74,7 +108,7 @@ public sealed class PhysicsWorld
         Mark(phases, StepPhase.Move, ref t0);
         int count = PrepareShapes();
         Mark(phases, StepPhase.Shapes, ref t0);
-        _grid.Build(_items, count, ContactMargin);
+        _grid.Build(_items, count, ContactMargin, _threads, ItemsPerChunk * 2);
         Mark(phases, StepPhase.Broadphase, ref t0);
         AddContacts();
         Mark(phases, StepPhase.Contacts, ref t0);
@@ -365,7 +399,14 @@ public sealed class PhysicsWorld
     {
         int n = _solver.BodyCount;
         if (_bodyFrames.Length < n) Array.Resize(ref _bodyFrames, Math.Max(n, _bodyFrames.Length * 2));
-        for (int i = 0; i < n; i++)
+        _framesShiftedOnly = shiftedOnly;
+        WorkerPool.For(_frameWork, n, ItemsPerChunk * 2, _threads);
+    }
+
+    private void PlaceBodyFrames(int start, int end)
+    {
+        bool shiftedOnly = _framesShiftedOnly;
+        for (int i = start; i < end; i++)
             if (!shiftedOnly || _solver.ShiftedBySolve(i))
                 _bodyFrames[i] = ShapeFrame.Of(_solver.PositionOf(i), _solver.RotationOf(i), _solver.ScaleOf(i));
     }
@@ -399,8 +440,24 @@ public sealed class PhysicsWorld
             Array.Resize(ref _rootRail, size);
             Array.Resize(ref _receives, size);
             Array.Resize(ref _ids, size);
+            Array.Resize(ref _mainThreadShape, size);
         }
+        WorkerPool.For(_shapeWork, count, ItemsPerChunk * 2, _threads);
+        // Shapes placed through the scene graph, whose transforms work out their poses as they are read.
         for (int i = 0; i < count; i++)
+        {
+            if (!_mainThreadShape[i]) continue;
+            _shapes[i] = _colliders[i].ComputeShape();
+            ref var item = ref _items[i];
+            item.Min = _shapes[i].Min;
+            item.Max = _shapes[i].Max;
+        }
+        return count;
+    }
+
+    private void PrepareShapes(int start, int end)
+    {
+        for (int i = start; i < end; i++)
         {
             var c = _colliders[i];
             ref var item = ref _items[i];
@@ -412,11 +469,12 @@ public sealed class PhysicsWorld
             item.RootKey = c._rootKey;
             _rootRail[i] = c._rootRail;
             item.RailIndex = item.IsTrigger ? -1 : c._rootRail;
-            _shapes[i] = item.HasBody ? ShapeOf(i) : c.ComputeShape();
+            bool placed = item.HasBody && TryShapeInBodyFrame(i, out _shapes[i]);
+            _mainThreadShape[i] = !placed;
+            if (!placed) continue;
             item.Min = _shapes[i].Min;
             item.Max = _shapes[i].Max;
         }
-        return count;
     }
 
     private void AddContacts()
@@ -436,39 +494,87 @@ public sealed class PhysicsWorld
     private void RefreshMovingShapes(int count)
     {
         PlaceBodyFrames(shiftedOnly: true);
-        for (int i = 0; i < count && i < _colliders.Count; i++)
-            if (_rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = ShapeOf(i);
+        count = Math.Min(count, _colliders.Count);
+        WorkerPool.For(_refreshWork, count, ItemsPerChunk * 2, _threads);
+        for (int i = 0; i < count; i++)
+            if (_mainThreadShape[i] && _rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = _colliders[i].ComputeShape();
+    }
+
+    private void RefreshMovingShapes(int start, int end)
+    {
+        for (int i = start; i < end; i++)
+            if (!_mainThreadShape[i] && _rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) TryShapeInBodyFrame(i, out _shapes[i]);
     }
 
     /// <summary>
-    /// A collider's shape, placed in its rail body's frame at the solved pose where it sits on the
-    /// body's own object or a direct child of it; otherwise from the scene graph.
+    /// A collider's shape placed in its rail body's frame at the solved pose, where it sits on the
+    /// body's own object or a direct child of it; false otherwise (it is then placed from the scene graph).
     /// </summary>
-    private ColliderShape ShapeOf(int i)
+    private bool TryShapeInBodyFrame(int i, out ColliderShape shape)
     {
         var c = _colliders[i];
         int rail = _rootRail[i];
         if (rail >= 0)
         {
             var t = c._transform!;
-            if (t == _solver.TransformOf(rail)) return c.ComputeShapeIn(_bodyFrames[rail]);
+            if (t == _solver.TransformOf(rail))
+            {
+                shape = c.ComputeShapeIn(_bodyFrames[rail]);
+                return true;
+            }
             if (t.Parent == _solver.TransformOf(rail))
-                return c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
+            {
+                shape = c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
+                return true;
+            }
         }
-        return c.ComputeShape();
+        shape = default;
+        return false;
     }
 
     private void ReportTriggers()
     {
-        _triggers.Reserve(Math.Max(_grid.PairCount, _colliders.Count * 2));
+        int pairs = _grid.PairCount;
+        if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _overlaps.Length * 2));
+        WorkerPool.For(_overlapWork, pairs, ItemsPerChunk * 4, _threads);
+        _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         _triggers.BeginStep();
-        for (int p = 0; p < _grid.PairCount; p++)
+        for (int p = 0; p < pairs; p++)
         {
+            if (!_overlaps[p]) continue;
             var (i, j) = _grid.Pair(p);
-            if (!_items[i].IsTrigger && !_items[j].IsTrigger) continue;
-            if (!ShapeTests.Overlap(_shapes[i], _shapes[j])) continue;
             _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(_ids[i], _ids[j]), _receives[i] || _receives[j]);
         }
         _triggers.EndStep();
+    }
+
+    /// <summary>Which pairs involving a trigger overlap, one flag a pair.</summary>
+    private void TestTriggerPairs(int start, int end)
+    {
+        for (int p = start; p < end; p++)
+        {
+            var (i, j) = _grid.Pair(p);
+            _overlaps[p] = (_items[i].IsTrigger || _items[j].IsTrigger) && ShapeTests.Overlap(_shapes[i], _shapes[j]);
+        }
+    }
+
+    private sealed class ShapeWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.PrepareShapes(start, end);
+    }
+
+    private sealed class RefreshWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.RefreshMovingShapes(start, end);
+    }
+
+    private sealed class FrameWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.PlaceBodyFrames(start, end);
+    }
+
+    private sealed class OverlapWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.TestTriggerPairs(start, end);
     }
 }

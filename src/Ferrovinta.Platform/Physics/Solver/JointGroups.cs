@@ -12,9 +12,8 @@ internal sealed class JointGroups
 
     private int[] _group = new int[64];
     private float[] _s = new float[64], _r = new float[64];
-    private int[] _edgeStart = new int[65], _edgeList = new int[128], _queue = new int[64];
+    private int[] _edgeStart = new int[65], _edgeList = new int[128], _queue = new int[64], _cursor = new int[64];
     private float[] _x = new float[64], _inverseMass = new float[64], _lo = new float[64], _hi = new float[64];
-    private int _groupCount;
 
     public float Displacement(int body)
     {
@@ -22,20 +21,28 @@ internal sealed class JointGroups
         return _s[body] * _x[g] + _r[body];
     }
 
-    public void Build(int count, RailConstraint[] constraints, int constraintCount, float[] w, bool[] noPlus, bool[] noMinus)
+    /// <summary>Sizes the tables and lists each body's joints; once a step, before the islands are built.</summary>
+    public void Prepare(int count, RailConstraint[] constraints, int constraintCount)
     {
         Ensure(count, constraintCount);
         BuildAdjacency(count, constraints, constraintCount);
-        for (int i = 0; i < count; i++) _group[i] = -1;
-        _groupCount = 0;
-        for (int seed = 0; seed < count; seed++)
+    }
+
+    /// <summary>
+    /// Builds the groups of one island's bodies (in ascending order), each group numbered by its first
+    /// body; <paramref name="queueOffset"/> is where the island's share of the work queue starts.
+    /// </summary>
+    public void Build(ReadOnlySpan<int> bodies, int queueOffset, RailConstraint[] constraints, float[] w, bool[] noPlus, bool[] noMinus)
+    {
+        foreach (int i in bodies) _group[i] = -1;
+        foreach (int seed in bodies)
         {
             if (_group[seed] >= 0) continue;
-            int g = _groupCount++;
+            int g = seed;
             double mass = 0, moment = 0;
             bool pinned = false;
             float pin = 0f, lo = float.NegativeInfinity, hi = float.PositiveInfinity;
-            int head = 0, tail = 0;
+            int head = queueOffset, tail = queueOffset;
             _queue[tail++] = seed;
             _group[seed] = g;
             _s[seed] = 1f;
@@ -145,14 +152,13 @@ internal sealed class JointGroups
         }
         for (int i = 0; i < count; i++) _edgeStart[i + 1] += _edgeStart[i];
         if (_edgeList.Length < edges) Array.Resize(ref _edgeList, Math.Max(edges, _edgeList.Length * 2));
-        // Fill using the queue array as a cursor per body.
-        for (int i = 0; i < count; i++) _queue[i] = _edgeStart[i];
+        for (int i = 0; i < count; i++) _cursor[i] = _edgeStart[i];
         for (int n = 0; n < constraintCount; n++)
         {
             ref var c = ref constraints[n];
             if (c.IsContact) continue;
-            _edgeList[_queue[c.A]++] = n;
-            if (c.B >= 0) _edgeList[_queue[c.B]++] = n;
+            _edgeList[_cursor[c.A]++] = n;
+            if (c.B >= 0) _edgeList[_cursor[c.B]++] = n;
         }
     }
 
@@ -165,6 +171,7 @@ internal sealed class JointGroups
             Array.Resize(ref _s, size);
             Array.Resize(ref _r, size);
             Array.Resize(ref _queue, size);
+            Array.Resize(ref _cursor, size);
             Array.Resize(ref _x, size);
             Array.Resize(ref _inverseMass, size);
             Array.Resize(ref _lo, size);

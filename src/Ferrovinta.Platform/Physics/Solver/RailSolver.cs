@@ -24,6 +24,10 @@ internal sealed class RailSolver
 
     private readonly TrackNetwork _network;
     private readonly JointGroups _groups = new();
+    private readonly SolverIslands _islands = new();
+    private readonly MoveWork _moveWork;
+    private readonly IslandWork _islandWork;
+    private int[] _islandIterations = new int[16];
     private RigidBody[] _bodies = new RigidBody[64];
     private SceneObject[] _objects = new SceneObject[64];
     private Transform[] _transforms = new Transform[64];
@@ -47,7 +51,18 @@ internal sealed class RailSolver
     /// <summary>The solver index of a body gathered this step, or −1.</summary>
     public int IndexOf(RigidBody body) => body._solverStep == _step && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
 
-    public RailSolver(TrackNetwork network) => _network = network;
+    public RailSolver(TrackNetwork network)
+    {
+        _network = network;
+        _moveWork = new MoveWork(this);
+        _islandWork = new IslandWork(this);
+    }
+
+    /// <summary>Threads the solver may use at once, the caller's among them.</summary>
+    public int Threads { get; set; } = 1;
+
+    /// <summary>Bodies handed to a thread at a time; fewer bodies than this are solved on the calling thread.</summary>
+    public int BodiesPerChunk { get; set; } = 128;
 
     public int BodyCount => _count;
 
@@ -187,9 +202,11 @@ internal sealed class RailSolver
     public bool GatheredChanged { get; private set; }
 
     /// <summary>Moves every free rail body by its velocity along its forward axis.</summary>
-    public void Move()
+    public void Move() => WorkerPool.For(_moveWork, _count, BodiesPerChunk, Threads);
+
+    private void MoveRange(int start, int end)
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = start; i < end; i++)
         {
             if (!_free[i]) continue;
             float d = _drive[i];
@@ -246,21 +263,37 @@ internal sealed class RailSolver
     public bool ShiftedBySolve(int i) => _shifted[i];
 
     /// <summary>
-    /// Solves the constraints and moves the bodies by the result. Bodies joined by joints form a
-    /// group whose joints are met exactly (each body's displacement is the group's plus a fixed
-    /// offset); contacts and line ends then move whole groups, by projected Gauss-Seidel.
+    /// Solves the constraints and moves the bodies by the result, island by island (islands share
+    /// no constraint, so they are solved in parallel). Bodies joined by joints form a group whose
+    /// joints are met exactly (each body's displacement is the group's plus a fixed offset); contacts
+    /// and line ends then move whole groups, by projected Gauss-Seidel.
     /// </summary>
     public void Solve()
     {
         LastIterations = 0;
         if (_constraintCount == 0) return;
+        _islands.Build(_count, _constraints, _constraintCount);
+        _groups.Prepare(_count, _constraints, _constraintCount);
+        int islands = _islands.Count;
+        if (_islandIterations.Length < islands) Array.Resize(ref _islandIterations, Math.Max(islands, _islandIterations.Length * 2));
+        // A chunk of islands holds about as many bodies as a chunk of the move.
+        int perChunk = Math.Max(1, BodiesPerChunk * islands / Math.Max(1, _count));
+        WorkerPool.For(_islandWork, islands, perChunk, Threads);
+        for (int k = 0; k < islands; k++) LastIterations += _islandIterations[k];
+    }
+
+    private void SolveIsland(int island)
+    {
+        var bodies = _islands.Bodies(island);
+        var constraints = _islands.Constraints(island);
+        int iterations = 0;
         for (int pass = 0; pass < Passes; pass++)
         {
-            Linearise();
-            _groups.Build(_count, _constraints, _constraintCount, _w, _noPlus, _noMinus);
-            LastIterations += SolveContacts();
+            foreach (int n in constraints) Linearise(ref _constraints[n]);
+            _groups.Build(bodies, _islands.BodyOffset(island), _constraints, _w, _noPlus, _noMinus);
+            iterations += SolveContacts(constraints);
             float largest = 0f;
-            for (int i = 0; i < _count; i++)
+            foreach (int i in bodies)
             {
                 if (!_free[i]) continue;
                 float x = _groups.Displacement(i);
@@ -274,19 +307,21 @@ internal sealed class RailSolver
             // correction needs a second, re-linearised pass.
             if (largest < RelineariseDistance) break;
         }
+        _islandIterations[island] = iterations;
     }
 
-    private int SolveContacts()
+    private int SolveContacts(ReadOnlySpan<int> constraints)
     {
         int it = 0;
+        int count = constraints.Length;
         float largest;
         do
         {
             largest = 0f;
             bool backwards = (it & 1) == 1;
-            for (int n = 0; n < _constraintCount; n++)
+            for (int n = 0; n < count; n++)
             {
-                ref var c = ref _constraints[backwards ? _constraintCount - 1 - n : n];
+                ref var c = ref _constraints[constraints[backwards ? count - 1 - n : n]];
                 if (c.IsContact) largest = MathF.Max(largest, _groups.ProjectContact(ref c));
             }
             it++;
@@ -335,18 +370,14 @@ internal sealed class RailSolver
         }
     }
 
-    private void Linearise()
+    private void Linearise(ref RailConstraint c)
     {
-        for (int n = 0; n < _constraintCount; n++)
-        {
-            ref var c = ref _constraints[n];
-            var pa = _pos[c.A] + Vector3.Transform(c.OffsetA, _rot[c.A]);
-            var pb = c.B >= 0 ? _pos[c.B] + Vector3.Transform(c.OffsetB, _rot[c.B]) : c.FixedPointB;
-            var axis = _fwd[c.A];
-            c.K = c.B >= 0 ? Vector3.Dot(_fwd[c.B], axis) : 0f;
-            c.C0 = Vector3.Dot(pb - pa, axis);
-            if (c.IsContact && c.Sign == 0f) c.Sign = c.C0 >= 0f ? 1f : -1f;
-        }
+        var pa = _pos[c.A] + Vector3.Transform(c.OffsetA, _rot[c.A]);
+        var pb = c.B >= 0 ? _pos[c.B] + Vector3.Transform(c.OffsetB, _rot[c.B]) : c.FixedPointB;
+        var axis = _fwd[c.A];
+        c.K = c.B >= 0 ? Vector3.Dot(_fwd[c.B], axis) : 0f;
+        c.C0 = Vector3.Dot(pb - pa, axis);
+        if (c.IsContact && c.Sign == 0f) c.Sign = c.C0 >= 0f ? 1f : -1f;
     }
 
     private Vector3 ToLocal(int i, Vector3 world, bool start)
@@ -482,5 +513,18 @@ internal sealed class RailSolver
         Array.Resize(ref _backCursor, size);
         Array.Resize(ref _localMid, size);
         Array.Resize(ref _drive, size);
+    }
+
+    private sealed class MoveWork(RailSolver solver) : IRangeWork
+    {
+        public void Run(int start, int end) => solver.MoveRange(start, end);
+    }
+
+    private sealed class IslandWork(RailSolver solver) : IRangeWork
+    {
+        public void Run(int start, int end)
+        {
+            for (int k = start; k < end; k++) solver.SolveIsland(k);
+        }
     }
 }

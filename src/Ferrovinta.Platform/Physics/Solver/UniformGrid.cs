@@ -16,13 +16,26 @@ internal sealed class UniformGrid
     private CellRange[] _cells = new CellRange[256];
     private int _entryCount;
     private (int A, int B)[] _pairs = new (int, int)[1024];
+    private PairChunk[] _chunks = [];
+    private readonly PairWork _pairWork;
+    private BroadphaseItem[] _items = [];
+    private float _margin;
+    private int _mask;
+    private int _itemsPerChunk = 256;
+
+    public UniformGrid() => _pairWork = new PairWork(this);
 
     public int PairCount { get; private set; }
 
     public (int A, int B) Pair(int i) => _pairs[i];
 
-    /// <summary>Finds the useful pairs whose bounds, grown by <paramref name="margin"/>, overlap.</summary>
-    public void Build(BroadphaseItem[] items, int count, float margin)
+    /// <summary>
+    /// Finds the useful pairs whose bounds, grown by <paramref name="margin"/>, overlap, on up to
+    /// <paramref name="threads"/> threads, <paramref name="itemsPerChunk"/> items at a time. Each chunk
+    /// keeps its pairs apart and the chunks are joined in order, so the pairs come out in the same
+    /// order however the work was shared.
+    /// </summary>
+    public void Build(BroadphaseItem[] items, int count, float margin, int threads = 1, int itemsPerChunk = 256)
     {
         PairCount = 0;
         _entryCount = 0;
@@ -34,10 +47,9 @@ internal sealed class UniformGrid
         int mask = buckets - 1;
         // Room for a few cells per shape and a few pairs each, so steady running never grows them.
         if (_entries.Length < count * 6) Array.Resize(ref _entries, count * 6);
-        if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
 
-        // Shapes without a body go in first; each shape with a body then meets all shapes put in before it,
-        // so every pair is visited from one side only.
+        // Shapes without a body go in first, then those with a body in order; each shape with a body
+        // meets only the shapes put in before it, so every pair is visited from one side only.
         for (int i = 0; i < count; i++)
         {
             ref readonly var s = ref items[i];
@@ -49,10 +61,30 @@ internal sealed class UniformGrid
             if (!s.HasBody) Insert(i, s.RootKey, mask);
         }
         for (int i = 0; i < count; i++)
+            if (items[i].HasBody) Insert(i, items[i].RootKey, mask);
+
+        _itemsPerChunk = Math.Max(1, itemsPerChunk);
+        int chunks = (count + _itemsPerChunk - 1) / _itemsPerChunk;
+        if (_chunks.Length < chunks)
         {
-            if (!items[i].HasBody) continue;
-            FindPairs(items, i, margin, mask);
-            Insert(i, items[i].RootKey, mask);
+            int old = _chunks.Length;
+            Array.Resize(ref _chunks, Math.Max(chunks, old * 2));
+            for (int c = old; c < _chunks.Length; c++) _chunks[c] = new PairChunk();
+        }
+        _items = items;
+        _margin = margin;
+        _mask = mask;
+        WorkerPool.For(_pairWork, count, _itemsPerChunk, threads);
+        _items = [];
+
+        int total = 0;
+        for (int c = 0; c < chunks; c++) total += _chunks[c].Count;
+        if (_pairs.Length < total) Array.Resize(ref _pairs, Math.Max(total, _pairs.Length * 2));
+        for (int c = 0; c < chunks; c++)
+        {
+            var chunk = _chunks[c];
+            Array.Copy(chunk.Pairs, 0, _pairs, PairCount, chunk.Count);
+            PairCount += chunk.Count;
         }
     }
 
@@ -70,9 +102,21 @@ internal sealed class UniformGrid
         }
     }
 
-    /// <summary>Pairs shape <paramref name="i"/> (which has a body) with the shapes already in the grid.</summary>
-    private void FindPairs(BroadphaseItem[] items, int i, float margin, int mask)
+    /// <summary>The pairs of the shapes with a body in one chunk of items, in item order.</summary>
+    private void FindPairsOf(int start, int end)
     {
+        var chunk = _chunks[start / _itemsPerChunk];
+        chunk.Count = 0;
+        var items = _items;
+        for (int i = start; i < end; i++)
+            if (items[i].HasBody) FindPairs(items, i, chunk);
+    }
+
+    /// <summary>Pairs shape <paramref name="i"/> (which has a body) with the shapes put in the grid before it.</summary>
+    private void FindPairs(BroadphaseItem[] items, int i, PairChunk chunk)
+    {
+        float margin = _margin;
+        int mask = _mask;
         ref readonly var si = ref items[i];
         var ri = _cells[i];
         bool ti = si.IsTrigger;
@@ -89,15 +133,16 @@ internal sealed class UniformGrid
                 // Buckets mix cells whose hashes meet: compare the cell itself.
                 if (entry.X != x || entry.Z != z || entry.RootKey == ki) continue; // or parts of one body
                 int j = entry.Item;
+                // Shapes with a body after this one find this one themselves.
+                if (entry.RootKey >= 0 && j >= i) continue;
                 ref readonly var sj = ref items[j];
                 if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
                 // Count the pair only in the first cell both share.
                 ref readonly var rj = ref _cells[j];
                 if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
                 if (!BoundsOverlap(si, sj, margin)) continue;
-                if (PairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
                 // The body side first; of two bodies, the lower index.
-                _pairs[PairCount++] = entry.RootKey >= 0 ? (j, i) : (i, j);
+                chunk.Add(entry.RootKey >= 0 ? (j, i) : (i, j));
             }
         }
     }
@@ -110,4 +155,22 @@ internal sealed class UniformGrid
     private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
 
     private static int Hash(int x, int z) => unchecked((x * 73856093) ^ (z * 19349663));
+
+    /// <summary>The pairs found in one chunk of items; its array is kept from step to step.</summary>
+    private sealed class PairChunk
+    {
+        public (int A, int B)[] Pairs = new (int, int)[256];
+        public int Count;
+
+        public void Add((int, int) pair)
+        {
+            if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
+            Pairs[Count++] = pair;
+        }
+    }
+
+    private sealed class PairWork(UniformGrid grid) : IRangeWork
+    {
+        public void Run(int start, int end) => grid.FindPairsOf(start, end);
+    }
 }

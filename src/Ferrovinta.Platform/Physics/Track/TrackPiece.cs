@@ -17,7 +17,6 @@ public abstract class TrackPiece : Component
     [NonSerialized] internal TrackPose _cachedEnd;
     [NonSerialized] internal bool _movedThisStep;
     [NonSerialized] internal bool _straight;
-    [NonSerialized] private bool _lookAlongKnown, _lookAgainstKnown;
     [NonSerialized] private Quaternion _lookAlong, _lookAgainst;
     [NonSerialized] private float _cachedLength;
     [NonSerialized] private bool _cacheValid;
@@ -67,33 +66,20 @@ public abstract class TrackPiece : Component
         _cachedWorld = world;
         _cachedLength = Length;
         _straight = this is StraightTrack;
-        _lookAlongKnown = _lookAgainstKnown = false;
         _cachedStart = EvaluateWith(_cachedWorld, 0f);
         _cachedEnd = EvaluateWith(_cachedWorld, _cachedLength);
+        if (_straight)
+        {
+            _lookAlong = Rotations.LookRotation(_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
+            _lookAgainst = Rotations.LookRotation(-_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
+        }
     }
 
     /// <summary>
     /// On a straight piece, the rotation of a body facing along increasing distance (or against it),
-    /// worked out once per step.
+    /// worked out when the piece's cache is refreshed, so solver threads only read it.
     /// </summary>
-    internal Quaternion StraightRotation(bool along)
-    {
-        if (along)
-        {
-            if (!_lookAlongKnown)
-            {
-                _lookAlong = Rotations.LookRotation(_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
-                _lookAlongKnown = true;
-            }
-            return _lookAlong;
-        }
-        if (!_lookAgainstKnown)
-        {
-            _lookAgainst = Rotations.LookRotation(-_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
-            _lookAgainstKnown = true;
-        }
-        return _lookAgainst;
-    }
+    internal Quaternion StraightRotation(bool along) => along ? _lookAlong : _lookAgainst;
 
     /// <summary>Called when the piece's shape changes, so the next refresh works out its ends again.</summary>
     protected void ShapeChanged() => _cacheValid = false;
