@@ -1,6 +1,7 @@
 using Ferrovinta.GameFlow;
 using System.Globalization;
 using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Weather;
 
 namespace Ferrovinta.Desktop;
 
@@ -19,6 +20,8 @@ public sealed class DesktopOptions
           --demo                   open the platform demo scene
           --quality N              graphics quality level (0 Low .. 3 Ultra) instead of the stored one
           --auto-quality on|off    lower detail while frames run long (instead of the stored setting)
+          --time T                 time of day for this run in every mode: dawn, day, dusk, night or clock
+          --weather W              weather for this run in every mode: clear, overcast, rain or fog
           --headless               run without a window
           --script FILE            play scripted input
           --report                 print a run report at the end
@@ -46,6 +49,8 @@ public sealed class DesktopOptions
     public string? RecordAudioFile { get; private set; }
     public int? Quality { get; private set; }
     public bool? AutoQuality { get; private set; }
+    public DayTime? Time { get; private set; }
+    public WeatherKind? Weather { get; private set; }
     public bool Demo { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
@@ -102,6 +107,24 @@ public sealed class DesktopOptions
                         return null;
                     }
                     o.AutoQuality = auto == "on";
+                    break;
+                case "--time":
+                    if (!Value(args, ref i, out string time, out error)) return null;
+                    if (!SkyChoices.TryParseTime(time, out var dayTime))
+                    {
+                        error = $"--time takes dawn, day, dusk, night or clock, not \"{time}\".";
+                        return null;
+                    }
+                    o.Time = dayTime;
+                    break;
+                case "--weather":
+                    if (!Value(args, ref i, out string weather, out error)) return null;
+                    if (!SkyChoices.TryParseWeather(weather, out var kind))
+                    {
+                        error = $"--weather takes clear, overcast, rain or fog, not \"{weather}\".";
+                        return null;
+                    }
+                    o.Weather = kind;
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;

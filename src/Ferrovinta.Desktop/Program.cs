@@ -1,3 +1,4 @@
+using Ferrovinta.Weather;
 using Ferrovinta.Content;
 using Ferrovinta.Content.Demo;
 using Ferrovinta.GameFlow;
@@ -78,6 +79,16 @@ try
         var reporter = world.CreateObject("Run report");
         world.DontDestroyOnLoad(reporter);
         reporter.AddComponent<RunReporter>();
+    }
+
+    if (options.Time != null || options.Weather != null)
+    {
+        // The command line's sky holds for the whole run, in every mode.
+        var sky = world.CreateObject("Sky choice");
+        world.DontDestroyOnLoad(sky);
+        var choice = sky.AddComponent<SkyOverride>();
+        choice.time = options.Time;
+        choice.weather = options.Weather;
     }
 
     // A termination signal ends the run like a closed window: the last frame finishes, then everything is saved.

@@ -21,6 +21,9 @@ public class DesktopOptionsTests
         { ["--soak", "10"], "--headless" },
         { ["--headless", "--soak", "0"], "--soak" },
         { ["--headless", "--soak", "ten"], "--soak" },
+        { ["--time", "noon"], "--time" },
+        { ["--time"], "--time" },
+        { ["--weather", "snow"], "--weather" },
     };
 
     [Theory]
@@ -39,6 +42,8 @@ public class DesktopOptionsTests
         Assert.NotNull(o);
         Assert.Equal((1920, 1080, 3, "/tmp/fv", "FREEBUILD", true), (o.Width, o.Height, o.Quality, o.DataDir, o.Mode, o.AutoQuality));
         Assert.Equal(60, DesktopOptions.Parse(["--headless", "--soak", "60"], out _)!.SoakMinutes);
+        var sky = DesktopOptions.Parse(["--time", "Night", "--weather=rain"], out _)!;
+        Assert.Equal((Ferrovinta.Weather.DayTime.Night, Ferrovinta.Weather.WeatherKind.Rain), (sky.Time, sky.Weather));
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public static class PlaySceneSetup
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
         CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
+        SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
         TracksideSetup.Build(world, layout, display);
         WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
 

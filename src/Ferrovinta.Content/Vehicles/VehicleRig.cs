@@ -178,7 +178,7 @@ public static class VehicleRig
         lamp.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Spot;
-        light.SpotAngle = 35f;
+        light.SpotAngle = 50f;
         light.Range = range;
         light.Color = color ?? Palette.Lamp;
         // Head lamps are meant for dusk and tunnels: bright enough to see, not to bleach the ballast by day.

@@ -16,6 +16,7 @@ public static class LineFurniture
     public const float WireHeight = 5.65f;
     public const float MastSpacing = 60f, MastOffset = 3.1f;
     private const float SectionLength = 420f;
+    private const float StationLampSpacing = 28f;
 
     private static readonly Material Material = new("Line furniture", Color.White);
     private static readonly Color Steel = new(0.45f, 0.47f, 0.48f), Wire = new(0.3f, 0.24f, 0.18f);
@@ -201,6 +202,19 @@ public static class LineFurniture
             text.Color = Color.White;
         }
         var o = world.CreateObject($"Station {station.Name}", root.Transform);
+        // Lamp posts along the back of the platform, lit after dark.
+        for (float s = from + 10f; s < to - 5f; s += StationLampSpacing)
+        {
+            var at = line.Sample(s);
+            var foot = at.Position + at.Right * station.Side * (offset + width * 0.5f - 0.35f) + Vector3.UnitY * height;
+            b.AddBox(foot + new Vector3(0f, 2f, 0f), new Vector3(0.1f, 4f, 0.1f), Steel);
+            var head = foot + new Vector3(0f, 4f, 0f) - at.Right * station.Side * 0.35f;
+            b.AddBox(head + new Vector3(0f, 0.05f, 0f), new Vector3(0.8f, 0.08f, 0.3f), Steel, Rotations.Euler(0f, at.YawDegrees + 90f, 0f));
+            b.AddBox(head - new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.1f, 0.24f), new Color(0.95f, 0.9f, 0.72f, RenderSettings.GlowMark), Rotations.Euler(0f, at.YawDegrees + 90f, 0f));
+            var post = world.CreateObject($"{station.Name} lamp", o.Transform);
+            post.Transform.Position = head - new Vector3(0f, 0.15f, 0f);
+            NightLamps.Add(post, Vector3.Zero, 14f);
+        }
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = b.Build($"Station {station.Name}");
         r.Material = Material;

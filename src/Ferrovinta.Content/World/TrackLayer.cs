@@ -12,7 +12,7 @@ namespace Ferrovinta.Content.Worlds;
 /// </summary>
 public static class TrackLayer
 {
-    private static readonly Material TrackMaterial = new("Track", Color.White);
+    public static readonly Material TrackMaterial = new("Track", Color.White);
 
     public static SceneObject Lay(World world, TrackLayout layout)
     {

@@ -15,9 +15,10 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly RlShader _shader;
     private readonly int _useVertexColor, _sunDirection, _sunColor, _skyColor, _groundColor, _emission, _unlit;
-    private readonly int _viewPosition, _fogColor, _fogRange, _lightCount, _lightPositionRange, _lightColor, _presence;
+    private readonly int _viewPosition, _fogColor, _fogRange, _fogScale, _nightGlow, _glowColor, _lightCount, _lightPositionRange, _lightColor, _lightDirection, _presence;
     private readonly Vector4[] _lightPositions = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[LitShaderSource.MaxLights];
+    private readonly Vector4[] _lightDirections = new Vector4[LitShaderSource.MaxLights];
     private RlMaterial _material;
     private int _lightMask = -1;
     private readonly RlTexture _white;
@@ -40,9 +41,13 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = Location("viewPosition");
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
+        _fogScale = Location("fogScale");
+        _nightGlow = Location("nightGlow");
+        _glowColor = Location("glowColor");
         _lightCount = pointLights ? Location("lightCount") : -1;
         _lightPositionRange = pointLights ? Location("lightPositionRange") : -1;
         _lightColor = pointLights ? Location("lightColor") : -1;
+        _lightDirection = pointLights ? Location("lightDirection") : -1;
         _presence = dissolve ? Location("presence") : -1;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -52,8 +57,11 @@ internal sealed unsafe class LitShader : IDisposable
     public ref RlMaterial Material => ref _material;
 
     /// <summary>Scene-wide values for one camera; the lights are chosen again after it.</summary>
-    public void SetScene(Vector3 sunDirection, Color sun, Color sky, Color ground, Vector3 viewPosition, Color fog, float fogStart, float fogEnd)
+    public void SetScene(Vector3 sunDirection, Color sun, Color sky, Color ground, Vector3 viewPosition, Color fog, float fogStart, float fogEnd,
+        float nightGlow, Color glowColor)
     {
+        Raylib.SetShaderValue(_shader, _nightGlow, nightGlow, ShaderUniformDataType.Float);
+        SetVec3(_glowColor, Rgb(glowColor));
         _lightMask = -1;
         SetVec3(_sunDirection, sunDirection);
         SetVec3(_sunColor, Rgb(sun));
@@ -65,11 +73,12 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// The point lights of the next objects: those of <paramref name="positionRange"/> and
-    /// <paramref name="colors"/> (position and range, colour times intensity) whose bit is set in
-    /// <paramref name="mask"/>. Uploads only when the choice changes.
+    /// The point lights of the next objects: those of <paramref name="positionRange"/>,
+    /// <paramref name="colors"/> and <paramref name="directions"/> (position and range, colour
+    /// times intensity, a spot light's direction and the cosine of its half angle) whose bit is
+    /// set in <paramref name="mask"/>. Uploads only when the choice changes.
     /// </summary>
-    public void UseLights(int mask, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors)
+    public void UseLights(int mask, ReadOnlySpan<Vector4> positionRange, ReadOnlySpan<Vector3> colors, ReadOnlySpan<Vector4> directions)
     {
         if (mask == _lightMask || _lightCount < 0) return;
         _lightMask = mask;
@@ -79,12 +88,14 @@ internal sealed unsafe class LitShader : IDisposable
             if ((mask & (1 << i)) == 0) continue;
             _lightPositions[count] = positionRange[i];
             _lightColors[count] = colors[i];
+            _lightDirections[count] = directions[i];
             count++;
         }
         Raylib.SetShaderValue(_shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
         fixed (Vector4* p = _lightPositions) Raylib.SetShaderValueV(_shader, _lightPositionRange, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector3* c = _lightColors) Raylib.SetShaderValueV(_shader, _lightColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (Vector4* d = _lightDirections) Raylib.SetShaderValueV(_shader, _lightDirection, d, ShaderUniformDataType.Vec4, count);
     }
 
     /// <summary>How much of the next object shows (dissolving variant only): 1 whole, 0 nothing.</summary>
@@ -101,6 +112,7 @@ internal sealed unsafe class LitShader : IDisposable
         _material.Maps[0].Texture = texture ?? _white;
         Raylib.SetShaderValue(_shader, _useVertexColor, material.VertexColors ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _fogScale, material.Fogged ? 1f : 0f, ShaderUniformDataType.Float);
         SetVec3(_emission, Rgb(material.Emission));
     }
 

@@ -3,7 +3,7 @@ namespace Ferrovinta.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene shader: sun with wrap lighting and hemisphere ambient, worked
 /// out per vertex (the models are flat-shaded, so per pixel would give the same colours at many
-/// times the cost on a software rasteriser), linear fog per vertex, and point lights per pixel
+/// times the cost on a software rasteriser), linear fog per vertex, a glow after dark for lamps and windows marked by vertex alpha 0.5, and point and spot lights per pixel
 /// for the few objects within a light's reach. Variants by define: POINT_LIGHTS adds the light
 /// loop, only for objects a light reaches (a software rasteriser runs a loop under a mask for
 /// every pixel even when no light is set, which more than doubled the cost of a pixel);
@@ -32,6 +32,9 @@ internal static class LitShaderSource
         uniform int unlit;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
+        uniform float fogScale;
+        uniform float nightGlow;
+        uniform vec3 glowColor;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -43,6 +46,9 @@ internal static class LitShaderSource
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = useVertexColor == 1 ? vertexColor : vec4(1.0);
+            // Vertex alpha 0.5 marks lamps and windows that light up after dark.
+            float glow = useVertexColor == 1 && abs(vertexColor.a - 0.5) < 0.02 ? nightGlow : 0.0;
+            if (useVertexColor == 1 && abs(vertexColor.a - 0.5) < 0.02) fragColor = vec4(mix(vertexColor.rgb, glowColor, glow), 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragNormal = n;
             vec3 light = vec3(1.0);
@@ -52,9 +58,9 @@ internal static class LitShaderSource
                 float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
                 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
             }
-            fragLight = light;
+            fragLight = mix(light, vec3(1.0), glow);
             fragFog = fogRange.y > fogRange.x
-                ? clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
+                ? clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * fogScale * (1.0 - 0.6 * glow)
                 : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -82,6 +88,7 @@ internal static class LitShaderSource
         uniform int lightCount;
         uniform vec4 lightPositionRange[8];
         uniform vec3 lightColor[8];
+        uniform vec4 lightDirection[8];
         #endif
         #ifdef DISSOLVE
         uniform float presence;
@@ -106,8 +113,12 @@ internal static class LitShaderSource
                 if (i >= lightCount) break;
                 vec3 toLight = lightPositionRange[i].xyz - fragPosition;
                 float distance = length(toLight);
+                vec3 l = toLight / max(distance, 0.0001);
                 float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
-                light += lightColor[i] * fade * fade * max(dot(n, toLight / max(distance, 0.0001)) * 0.75 + 0.25, 0.0);
+                // A spot light's cone: w is the cosine of its half angle, below -1 for a point light.
+                vec4 spot = lightDirection[i];
+                float cone = spot.w < -1.0 ? 1.0 : smoothstep(spot.w, spot.w + (1.0 - spot.w) * 0.4, dot(-l, spot.xyz));
+                light += lightColor[i] * fade * fade * cone * max(dot(n, l) * 0.75 + 0.25, 0.0);
             }
         #endif
             vec3 color = base.rgb * light + emission;

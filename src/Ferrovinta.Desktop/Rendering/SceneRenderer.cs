@@ -38,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private PendingDraw[] _dissolving = new PendingDraw[64];
     private readonly Vector4[] _lightPositions = new Vector4[QualitySettings.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[QualitySettings.MaxLights];
+    private readonly Vector4[] _lightDirections = new Vector4[QualitySettings.MaxLights];
     private readonly float[] _lightDistances = new float[QualitySettings.MaxLights];
     private int _lightCount;
     private RenderTexture2D _sceneTarget;
@@ -247,7 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lastMaterials[variant] = material;
         }
         if (presence < 1f) shader.SetPresence(presence);
-        if (lights != 0) shader.UseLights(lights, _lightPositions.AsSpan(0, _lightCount), _lightColors.AsSpan(0, _lightCount));
+        if (lights != 0) shader.UseLights(lights, _lightPositions.AsSpan(0, _lightCount), _lightColors.AsSpan(0, _lightCount), _lightDirections.AsSpan(0, _lightCount));
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
@@ -336,10 +337,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightPositions[slot] = new Vector4(position, MathF.Max(light.Range, 0.01f));
             Color c = light.Color * light.Intensity;
             _lightColors[slot] = new Vector3(c.R, c.G, c.B);
+            _lightDirections[slot] = light.Type == LightType.Spot
+                ? new Vector4(light.Transform.Forward, MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f))
+                : new Vector4(0f, 0f, 0f, -2f);
         }
         _lightCount = lightCount;
         foreach (LitShader shader in _shaders)
-            shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End);
+            shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End, settings.NightGlow, settings.NightGlowColor);
     }
 
     private int FarthestLight(int count)

@@ -5,7 +5,7 @@ namespace Ferrovinta.Platform.Audio;
 /// <summary>
 /// The game's sounds, synthesised on first use and cached. Loops (play them with Loop set) join
 /// seamlessly: EngineHum, ShunterEngine, TurboWhine, ElectricHum, TractionMotor, HornLoop and each
-/// horn's sustain, Bell, WheelNoise, BrakeSqueal, FlangeSqueal, SteamSimmer, CarEngine. The others are single
+/// horn's sustain, Bell, WheelNoise, BrakeSqueal, FlangeSqueal, SteamSimmer, CarEngine, Rain. The others are single
 /// sounds that start and end in silence.
 /// </summary>
 public static class SynthClips
@@ -31,6 +31,7 @@ public static class SynthClips
     private static readonly Lazy<AudioClip> _couplingClank = Make("CouplingClank", CouplingClankSynth.Render);
     private static readonly Lazy<AudioClip> _cashRegister = Make("CashRegister", CashRegisterSynth.Render);
     private static readonly Lazy<AudioClip> _cameraShutter = Make("CameraShutter", CameraShutterSynth.Render);
+    private static readonly Lazy<AudioClip> _rain = Make("Rain", RainSynth.Render);
     private static readonly Lazy<AudioClip> _carEngine = Make("CarEngine", sr => CombustionEngineSynth.Render(CombustionEngineSynth.Car, sr));
 
     /// <summary>Diesel idle rumble, loop; raise the pitch with the throttle.</summary>
@@ -69,6 +70,9 @@ public static class SynthClips
     public static AudioClip FlangeSqueal => _flangeSqueal.Value;
     /// <summary>A steam locomotive standing in steam: fire, valve hiss and air pump, loop.</summary>
     public static AudioClip SteamSimmer => _steamSimmer.Value;
+
+    /// <summary>Steady rain with the patter of drops, loop.</summary>
+    public static AudioClip Rain => _rain.Value;
 
     /// <summary>One blast and the held, looping sound of a horn or whistle, made once per voice.</summary>
     public static (AudioClip Blast, AudioClip Sustain) HornOf(HornVoice voice)

@@ -25,6 +25,9 @@ public sealed class Material
     /// <summary>Light the surface gives off by itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>Fades into the distance fog (false for the sky: stars, sun and moon).</summary>
+    public bool Fogged { get; set; } = true;
+
     /// <summary>Blended by alpha and drawn after opaque surfaces (glass).</summary>
     public bool Transparent { get; set; }
 

@@ -53,6 +53,12 @@ public sealed class ParticleEmitter : RenderComponent
     /// <summary>Drawn as streaks along their motion, as long as the distance they cover in this many seconds; 0 = round billboards.</summary>
     public float StretchWithVelocity { get; set; }
 
+    /// <summary>Half sizes of a box around the emitter (world axes) that particles start anywhere in; zero starts them at the emitter.</summary>
+    public Vector3 ShapeBox { get; set; }
+
+    /// <summary>Within this distance across (X and Z) of the emitter no particle starts: a dry patch under a roof.</summary>
+    public float ShapeHole { get; set; }
+
     /// <summary>The emitter's own smoothed world velocity.</summary>
     public Vector3 Velocity => _velocity;
 
@@ -175,6 +181,7 @@ public sealed class ParticleEmitter : RenderComponent
             size = 1f + SizeVariation * (2f * random.Value - 1f);
             spin = random.Value * MathF.Tau;
         }
+        if (random != null && ShapeBox != Vector3.Zero) position += InBox(random);
         _particles[_count++] = new Particle
         {
             Position = position + velocity * age,
@@ -185,6 +192,20 @@ public sealed class ParticleEmitter : RenderComponent
             Spin = spin,
         };
         return true;
+    }
+
+    private Vector3 InBox(RandomSource random)
+    {
+        Vector3 box = ShapeBox;
+        var offset = new Vector3((2f * random.Value - 1f) * box.X, (2f * random.Value - 1f) * box.Y, (2f * random.Value - 1f) * box.Z);
+        float across = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        if (ShapeHole > 0f && across < ShapeHole)
+        {
+            // Pushed out past the hole's edge along the same bearing.
+            float k = across > 1e-3f ? ShapeHole / across : 0f;
+            offset = k > 0f ? new Vector3(offset.X * k, offset.Y, offset.Z * k) : new Vector3(ShapeHole, offset.Y, 0f);
+        }
+        return offset;
     }
 
     private Vector3 ConeDirection()

@@ -34,6 +34,17 @@ public sealed class RenderSettings
     public Color SunColor { get; set; } = new(1f, 0.95f, 0.85f);
     public float SunIntensity { get; set; } = 1f;
 
+    /// <summary>Vertex alpha that marks a surface as a lamp or a window lit after dark (<see cref="NightGlow"/>).</summary>
+    public const float GlowMark = 0.5f;
+
+    /// <summary>
+    /// How strongly surfaces marked with <see cref="GlowMark"/> in their vertex alpha glow in
+    /// <see cref="NightGlowColor"/>, 0 (as painted) to 1 (lit, unshaded, seen through the fog).
+    /// </summary>
+    public float NightGlow { get; set; }
+
+    public Color NightGlowColor { get; set; } = new(1f, 0.8f, 0.48f);
+
     /// <summary>
     /// How far cameras draw, in metres (the stored "RenderDistance"); infinity leaves it to each
     /// camera's far plane. The fog is drawn to end there at the latest, so nothing pops out of view.

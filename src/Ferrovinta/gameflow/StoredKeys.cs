@@ -39,6 +39,11 @@ public static class StoredKeys
 
     /// <summary>1: view distance and detail step down while frames run long, and back up when there is room; 0 (default): off.</summary>
     public static readonly StoredIntKey AutoQuality = new("AutoQuality", 0);
+    /// <summary>The free build's time of day: "DAWN", "DAY" (default), "DUSK", "NIGHT" or "CLOCK" (the computer's clock).</summary>
+    public static readonly StoredStringKey DayTime = new("DAYTIME", "DAY");
+
+    /// <summary>The free build's weather: "CLEAR" (default), "OVERCAST", "RAIN" or "FOG".</summary>
+    public static readonly StoredStringKey Weather = new("WEATHER", "CLEAR");
     public static readonly StoredStringKey DidRate = new("DID-RATE", "");
     public static readonly StoredIntKey RateTimes = new("RTAT-TIMES", 0);
 
@@ -64,7 +69,7 @@ public static class StoredKeys
     {
         GameMode, SelectedLocomotive, SelectedLocomotiveLast, SelectedLocoPos, TaskId, PlayedTutorial,
         UserLocoID, GlobalCurrency, Revenue, ResetStatus, QualityLevel, RenderDistance, MaxFps,
-        FreeCamSpeed, DidRate, RateTimes, AutoQuality,
+        FreeCamSpeed, DidRate, RateTimes, AutoQuality, DayTime, Weather,
     };
 
     /// <summary>

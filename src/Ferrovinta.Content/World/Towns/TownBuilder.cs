@@ -3,6 +3,7 @@ using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Scenery;
+using Ferrovinta.Weather;
 
 namespace Ferrovinta.Content.Worlds;
 
@@ -128,6 +129,7 @@ public static class TownBuilder
         }
         street.obj_trafficLights = [Dressing("Traffic light", TownParts.TrafficLight, edge, edge)];
         street.obj_streetLights = [Dressing("Street light", TownParts.StreetLight, -edge, edge), Dressing("Street light", TownParts.StreetLight, edge, -edge)];
+        foreach (var post in street.obj_streetLights) NightLamps.Add(post, TownParts.StreetLampHead, 15f);
         street.obj_streetBushes = [Dressing("Bush", TownParts.Bush, -edge, 0f), Dressing("Bush", TownParts.Bush, edge, 0f)];
         street.obj_streetTrees = [Dressing("Tree", TownParts.Tree, 0f, edge), Dressing("Tree", TownParts.Tree, 0f, -edge)];
         street.SetUpStreet(mainStreet, random.Range(0, 3) > 0, random.Range(0, 2) == 0, !mainStreet && random.Range(0, 2) == 0);

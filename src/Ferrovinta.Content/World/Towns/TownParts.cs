@@ -36,6 +36,9 @@ public static class TownParts
     public static Mesh[] Roofs => LazyRoofs.Value;
     public static Mesh[] Props => LazyProps.Value;
     public static Mesh StreetLight { get; } = Lamp();
+
+    /// <summary>Where a street light's lamp hangs, from its foot.</summary>
+    public static readonly Vector3 StreetLampHead = new(1.15f, 4.75f, 0f);
     public static Mesh Bush { get; } = Shrub();
     public static Mesh Tree { get; } = StreetTree();
     public static Mesh TrafficLight { get; } = Signal();
@@ -49,12 +52,15 @@ public static class TownParts
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, h * 0.5f - 0.75f, 0f), new Vector3(w, h + 1.5f, d), Color.White);
         var glass = new Color(0.25f, 0.32f, 0.4f);
+        // Most rooms are lit after dark: their panes carry the glow mark.
+        var litGlass = glass.WithAlpha(RenderSettings.GlowMark);
+        int pane = 0;
         for (int floor = 0; floor < (int)(h / 3f); floor++)
             for (int i = 0; i < 3; i++)
             {
                 float y = 1.6f + floor * 3f, x = -w * 0.3f + i * w * 0.3f;
-                b.AddBox(new Vector3(x, y, d * 0.5f + 0.02f), new Vector3(1f, 1.2f, 0.06f), glass);
-                b.AddBox(new Vector3(x, y, -d * 0.5f - 0.02f), new Vector3(1f, 1.2f, 0.06f), glass);
+                b.AddBox(new Vector3(x, y, d * 0.5f + 0.02f), new Vector3(1f, 1.2f, 0.06f), pane++ % 3 == 1 ? glass : litGlass);
+                b.AddBox(new Vector3(x, y, -d * 0.5f - 0.02f), new Vector3(1f, 1.2f, 0.06f), pane++ % 4 == 2 ? glass : litGlass);
             }
         b.AddBox(new Vector3(w * 0.36f, 1f, d * 0.5f + 0.03f), new Vector3(1f, 2.1f, 0.06f), new Color(0.36f, 0.22f, 0.14f));
         return b.Build("House body");
@@ -92,7 +98,7 @@ public static class TownParts
         var b = new MeshBuilder();
         b.AddCylinder(new Vector3(0f, 2.5f, 0f), Vector3.UnitY, 0.07f, 5f, 5, new Color(0.2f, 0.22f, 0.24f), caps: false);
         b.AddBox(new Vector3(0.6f, 5f, 0f), new Vector3(1.3f, 0.12f, 0.12f), new Color(0.2f, 0.22f, 0.24f));
-        b.AddBox(new Vector3(1.15f, 4.88f, 0f), new Vector3(0.45f, 0.16f, 0.3f), new Color(0.95f, 0.9f, 0.7f));
+        b.AddBox(new Vector3(1.15f, 4.88f, 0f), new Vector3(0.45f, 0.16f, 0.3f), new Color(0.95f, 0.9f, 0.7f, RenderSettings.GlowMark));
         return b.Build("Street light");
     }
 

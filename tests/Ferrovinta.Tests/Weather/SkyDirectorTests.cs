@@ -1,0 +1,69 @@
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Tests.GameFlow;
+using Ferrovinta.Weather;
+
+namespace Ferrovinta.Tests.Weather;
+
+[Collection(SceneSingletons.Name)]
+public class SkyDirectorTests
+{
+    private static (SkyDirector Director, Light Lamp, Camera Camera) Scene(World world, string time, string weather = "CLEAR")
+    {
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        StoredKeys.DayTime.Write(world.Store, time);
+        StoredKeys.Weather.Write(world.Store, weather);
+        var camera = world.CreateObject("Camera").AddComponent<Camera>();
+        var post = world.CreateObject("Lamp");
+        var light = post.AddComponent<Light>();
+        light.Enabled = false;
+        post.AddComponent<NightLamp>().lamp = light;
+        var director = world.CreateObject("Sky").AddComponent<SkyDirector>();
+        director.mainCamera = camera;
+        director.skyCameras.Add(camera);
+        return (director, light, camera);
+    }
+
+    [Fact]
+    public void Following_the_clock_lights_the_lamps_and_darkens_the_sky_at_night_and_puts_them_out_by_day()
+    {
+        using var world = new World();
+        var now = new DateTime(2026, 6, 1, 23, 0, 0);
+        world.Time.LocalClock = () => now;
+        var (director, lamp, camera) = Scene(world, "CLOCK");
+        world.Frame(0.02f);
+        Assert.True(lamp.Enabled);
+        Assert.True(world.Rendering.NightGlow > 0.9f);
+        Assert.Equal(world.Rendering.FogColor, camera.ClearColor);
+        Assert.True(world.Rendering.FogColor.B < 0.15f);
+
+        now = new DateTime(2026, 6, 2, 12, 30, 0);
+        world.Frame(0.02f);
+        Assert.False(lamp.Enabled);
+        Assert.Equal(0f, world.Rendering.NightGlow);
+        Assert.True(world.Rendering.FogColor.B > 0.8f);
+        Assert.True(System.Numerics.Vector3.Distance(SkyModel.Evaluate(12.5f, default).LightDirection, world.Rendering.SunDirection) < 1e-5f);
+        Assert.Equal(DayTime.FollowClock, director.Time);
+    }
+
+    [Fact]
+    public void The_stored_choice_holds_unless_the_command_line_overrides_it()
+    {
+        using var world = new World();
+        var (director, lamp, _) = Scene(world, "NIGHT", "FOG");
+        world.Frame(0.02f);
+        Assert.True(lamp.Enabled);
+        Assert.Equal(SkyModel.FogFogEnd, world.Rendering.FogEndDistance);
+
+        using var overridden = new World();
+        var choice = overridden.CreateObject("Sky choice").AddComponent<SkyOverride>();
+        choice.time = DayTime.Day;
+        choice.weather = WeatherKind.Clear;
+        var (second, secondLamp, _) = Scene(overridden, "NIGHT", "FOG");
+        overridden.Frame(0.02f);
+        Assert.False(secondLamp.Enabled);
+        Assert.Equal(DayTime.Day, second.Time);
+        Assert.Equal(default, second.Weather);
+    }
+}
