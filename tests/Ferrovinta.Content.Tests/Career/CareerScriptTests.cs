@@ -1,0 +1,56 @@
+using Ferrovinta.Career;
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Content.Tests.Career;
+
+/// <summary>
+/// Plays bench/scripts/career-three-jobs.script headless, as the game does with <c>--headless --script</c>:
+/// from the lobby on a fresh data folder, by keys and clicks only.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class CareerScriptTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-career-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row()
+    {
+        var script = new InputScriptPlayer(InputScript.FromFile(ScriptPath("career-three-jobs.script")));
+        using var world = new World(new WorldOptions { DataFolder = _folder });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+
+        var paid = new List<(double Time, int Balance)>();
+        int jobs = 0;
+        while (!script.Finished && !script.QuitRequested && script.Time < 1800)
+        {
+            host.Step();
+            int done = CM_WagonsManager.instance?.doneJobs?.Count ?? 0;
+            if (done > jobs) paid.Add((script.Time, CM_GlobalCurrencyManager.Money));
+            jobs = done;
+        }
+
+        Assert.True(paid.Count == 3, $"jobs collected: {string.Join(", ", paid)}");
+        Assert.True(paid[0].Time <= 8 * 60, $"job 1 was collected after {paid[0].Time:F0} s");
+        Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}");
+        Assert.Equal(["Logs for the sawmill", "Planks for the port", "Steel plate export"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job));
+        Assert.True(paid[1].Balance > paid[0].Balance && paid[2].Balance > paid[1].Balance);
+    }
+
+    private static string ScriptPath(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "bench", "scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"bench/scripts/{name} not found above {AppContext.BaseDirectory}");
+    }
+}
