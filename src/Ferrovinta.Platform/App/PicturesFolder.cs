@@ -26,6 +26,9 @@ public static class PicturesFolder
         return Path.Combine(home, "Pictures");
     }
 
+    /// <summary>A user-dirs file holds a dozen lines; a larger one is not read.</summary>
+    private const long MaxUserDirsBytes = 64 * 1024;
+
     /// <summary>Reads XDG_PICTURES_DIR="$HOME/..." from a user-dirs file; null when absent or unusable.</summary>
     internal static string? FromUserDirs(string file, string home)
     {
@@ -33,7 +36,7 @@ public static class PicturesFolder
         try
         {
             if (!File.Exists(file)) return null;
-            lines = File.ReadAllLines(file);
+            lines = Storage.BoundedFile.ReadAllText(file, MaxUserDirsBytes).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 

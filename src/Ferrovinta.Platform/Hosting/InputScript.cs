@@ -47,7 +47,11 @@ public sealed class InputScript
         }
     }
 
-    public static InputScript FromFile(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The largest script read: room for a long recorded run, refused well before memory runs short.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <exception cref="FileTooLargeException">a file (or device) larger than <see cref="MaxFileBytes"/>.</exception>
+    public static InputScript FromFile(string path) => Parse(Storage.BoundedFile.ReadAllText(path, MaxFileBytes));
 
     /// <exception cref="InputScriptException">a line that is not a valid command.</exception>
     public static InputScript Parse(string text)

@@ -47,7 +47,7 @@ public static class BoundedFile
 
 /// <summary>A file larger than its reader accepts.</summary>
 public sealed class FileTooLargeException(string name, long limit)
-    : IOException($"{name} is larger than {BoundedFile.Describe(limit)}, more than this file can hold; it was not read")
+    : IOException($"{name} is larger than {BoundedFile.Describe(limit)}, the most this file may hold; it was not read")
 {
     public long Limit { get; } = limit;
 }

@@ -30,6 +30,9 @@ public sealed class GameFiles
     public Stream OpenRead(string name) =>
         new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
 
+    /// <summary>A file's bytes; one larger than <paramref name="limit"/> (or a device with no end) is refused with <see cref="FileTooLargeException"/>.</summary>
+    public byte[] ReadAllBytes(string name, long limit) => BoundedFile.ReadAllBytes(PathOf(name), limit);
+
     /// <summary>
     /// Creates or replaces a file. The new contents take the old file's place when the stream is
     /// disposed, so a crash while writing keeps the previous file whole.

@@ -16,6 +16,9 @@ public sealed class KeyValueStore
     /// <summary>How many set-aside copies of unreadable files are kept; older ones are deleted.</summary>
     public const int AsideCopiesKept = 3;
 
+    /// <summary>The largest settings file read (a real one holds a few KB); a larger one is set aside like a damaged one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private const int MaxProblemsLogged = 20;
 
     private readonly object _gate = new();
@@ -58,7 +61,7 @@ public sealed class KeyValueStore
         KeyValueReadResult read;
         try
         {
-            read = KeyValueFileFormat.ReadLenient(File.ReadAllBytes(filePath));
+            read = KeyValueFileFormat.ReadLenient(BoundedFile.ReadAllBytes(filePath, MaxFileBytes));
             if (read.IsClean) return new KeyValueStore(filePath, read.Entries);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -139,4 +139,25 @@ public class VoiceLinesTests
         Assert.Equal(texts.Length, Directory.GetFiles(cache).Length);
         Assert.All(Directory.GetFiles(cache), f => Assert.EndsWith(".wav", f));
     }
+
+    [Fact]
+    public async Task A_cached_line_linked_to_an_endless_device_is_refused_and_spoken_again()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var wav = new MemoryStream();
+        using (var writer = new WavWriter(wav, 22050, channels: 1)) writer.Write(new float[2205]);
+        using var fake = new FakeSpeechEngine(wav.ToArray());
+        using var dir = new TempFolder();
+        string cache = Path.Combine(dir.Path, VoiceLines.CacheFolderName);
+        Assert.NotNull(await new VoiceLines(SpeechEngine.Find(fake.PathVariable), cache).WhenSpoken("Stop here."));
+        string cached = Assert.Single(Directory.GetFiles(cache));
+        File.Delete(cached);
+        File.CreateSymbolicLink(cached, "/dev/zero");
+
+        using var log = Ferrovinta.Platform.App.Log.Capture();
+        Assert.NotNull(await new VoiceLines(SpeechEngine.Find(fake.PathVariable), cache).WhenSpoken("Stop here.").WaitAsync(TimeSpan.FromMinutes(1)));
+        Assert.True(log.Contains("larger than 16 MB", Ferrovinta.Platform.App.LogLevel.Error));
+        Assert.Equal(2, fake.Texts.Count);
+        Assert.Null(new FileInfo(cached).LinkTarget);
+    }
 }

@@ -122,6 +122,21 @@ public class FleetTests
     }
 
     [Fact]
+    public void A_save_linked_to_an_endless_device_is_refused_set_aside_and_the_career_starts_with_no_fleet()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var c = new CareerWorld();
+        File.CreateSymbolicLink(c.SavePath, "/dev/zero");
+        using var log = Log.Capture();
+        var m = Manager(c);
+        Assert.Empty(m.AllWagons);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("larger than 16 MB"));
+        Assert.Equal("/dev/zero", new FileInfo(c.SavePath + ".corrupt-1").LinkTarget);
+        m.SaveWagons();
+        Assert.Empty(Saved(c).Wagons);
+    }
+
+    [Fact]
     public void A_save_on_a_full_disk_tells_the_player_and_keeps_the_last_good_file()
     {
         using var disk = Ferrovinta.Testing.FullDisk.TryMount();

@@ -190,13 +190,15 @@ public sealed partial class CM_WagonsManager : Component
             Log.Error("Save file not found in " + dataPath);
             return;
         }
-        byte[] bytes;
+        byte[]? bytes = null;
+        InvalidDataException? unreadable = null;
         try
         {
-            using var stream = files.OpenRead(FileName);
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            bytes = files.ReadAllBytes(FileName, CareerSaveNames.MaxFileBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            unreadable = new InvalidDataException(e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -207,7 +209,8 @@ public sealed partial class CM_WagonsManager : Component
         }
         try
         {
-            data = CareerSaveReader.Read(new MemoryStream(bytes));
+            if (unreadable != null) throw unreadable;
+            data = CareerSaveReader.Read(new MemoryStream(bytes!));
             doneJobs = data.doneJobs;
         }
         catch (InvalidDataException e)

@@ -4,6 +4,9 @@ namespace Ferrovinta.Career;
 internal static class CareerSaveNames
 {
     public const string FileName = "CarrierModeWagons.fvd";
+
+    /// <summary>The largest save read: far more than any fleet and job history needs (a few KB), small enough to read at once.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     public const string Root = "CM_WagonsManager+WagonsData";
     public const string Wagon = Root + "+Wagon";
     public const string DoneJob = Root + "+DoneJob";
