@@ -5,6 +5,7 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Weather;
 
 namespace Ferrovinta.Content.Lobby;
 
@@ -142,17 +143,17 @@ public static class ModePanels
         Frame(world, canvas, "Free Build", "FREE BUILD", out var p);
         LobbyStyle.Paragraph(world, p, "Description",
             "Drive and shunt freely. Strings of wagons stand in the yards and sidings: couple, push, pull and uncouple as you like.",
-            -84f, new Vector2(Width - 60f, 120f));
-        UiKit.Label(world, p, "Start Title", "START AT", LobbyStyle.Top, new Vector2(0f, -232f), new Vector2(Width - 48f, 36f), 24f, TextAnchor.MiddleLeft, LobbyStyle.Heading, bold: true);
+            -84f, new Vector2(Width - 60f, 110f));
+        Heading(world, p, "Start Title", "START AT", -214f);
 
         var markers = p.AddComponent<UIPanelChanger>();
         int stored = StoredKeys.SelectedLocoPos.Read(world.Store);
         var poses = PlaySceneSetup.StartPoses;
-        var size = new Vector2((ButtonSize.X - 14f) * 0.5f, 62f);
+        var size = new Vector2((ButtonSize.X - 14f) * 0.5f, 58f);
         for (int i = 0; i < poses.Length; i++)
         {
             int pose = i;
-            var at = new Vector2((i % 2 == 0 ? -1f : 1f) * (size.X + 14f) * 0.5f, -292f - (i / 2) * (size.Y + 12f));
+            var at = new Vector2((i % 2 == 0 ? -1f : 1f) * (size.X + 14f) * 0.5f, -268f - (i / 2) * (size.Y + 10f));
             var button = UiKit.Button(world, p, "Start " + poses[i].Name, poses[i].Name.ToUpperInvariant(), LobbyStyle.Top, at, size,
                 "LobbyScene.SetLocoPos", () => lobby.SetLocoPos(pose), 20f);
             button.OnClick.Add(markers, "SetActive", m => m.SetActive(pose));
@@ -160,7 +161,39 @@ public static class ModePanels
             marker.SetActive(i == stored);
             markers.gameObjects.Add(marker);
         }
+
+        Heading(world, p, "Time Title", "TIME OF DAY", -396f);
+        string time = StoredKeys.DayTime.Read(world.Store);
+        ChoiceRow(world, p, "Time", -434f, SkyChoices.Times.Select(t => (t.Caption, t.Stored)).ToArray(), time,
+            "LobbyScene.SetDayTime", lobby.SetDayTime);
+        Heading(world, p, "Weather Title", "WEATHER", -480f);
+        string weather = StoredKeys.Weather.Read(world.Store);
+        ChoiceRow(world, p, "Weather", -518f, SkyChoices.Weathers.Select(w => (w.Caption, w.Stored)).ToArray(), weather,
+            "LobbyScene.SetWeather", lobby.SetWeather);
         Footer(world, p, lobby, "LobbyScene.PlayTrainBuild", lobby.PlayTrainBuild);
         return p;
+    }
+
+    private static void Heading(World world, SceneObject p, string name, string text, float y) =>
+        UiKit.Label(world, p, name, text, LobbyStyle.Top, new Vector2(0f, y), new Vector2(Width - 48f, 34f), 23f, TextAnchor.MiddleLeft, LobbyStyle.Heading, bold: true);
+
+    /// <summary>A row of buttons of which one is chosen (marked); a click stores its value.</summary>
+    private static void ChoiceRow(World world, SceneObject p, string name, float y, (string Caption, string Value)[] choices, string chosen,
+        string label, Action<string> choose)
+    {
+        const float gap = 8f;
+        var size = new Vector2((ButtonSize.X - gap * (choices.Length - 1)) / choices.Length, 44f);
+        var markers = p.AddComponent<UIPanelChanger>();
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int index = i;
+            string value = choices[i].Value;
+            var at = new Vector2(-ButtonSize.X * 0.5f + size.X * 0.5f + i * (size.X + gap), y);
+            var button = UiKit.Button(world, p, $"{name} {choices[i].Caption}", choices[i].Caption, LobbyStyle.Top, at, size, label, () => choose(value), 17f);
+            button.OnClick.Add(markers, "SetActive", m => m.SetActive(index));
+            var marker = LobbyStyle.Marker(world, button);
+            marker.SetActive(value == chosen);
+            markers.gameObjects.Add(marker);
+        }
     }
 }

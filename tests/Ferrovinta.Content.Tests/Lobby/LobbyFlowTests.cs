@@ -71,9 +71,13 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(SceneIndices.Lobby, World.Scenes.ActiveSceneIndex);
         Assert.Equal(0, StoredKeys.SelectedLocomotive.Read(World.Store));
 
-        // Another locomotive and its second paint, then free build from the passing loop.
+        // Another locomotive and its second paint, then free build from the passing loop, at night in the rain.
         Clicks(host, () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Paint Browser", "Next"), () => At("Lobby", "Home Panel", "FREE BUILD"));
-        Clicks(host, () => At("Lobby", "Free Build Panel", "Start Passing loop"), () => At("Lobby", "Free Build Panel", "PLAY"));
+        Clicks(host, () => At("Lobby", "Free Build Panel", "Start Passing loop"), () => At("Lobby", "Free Build Panel", "Time NIGHT"),
+            () => At("Lobby", "Free Build Panel", "Weather RAIN"));
+        Assert.True(World.FindRoot("Lobby")!.FindDeep("Time NIGHT")!.FindDeep("Selected")!.ActiveSelf);
+        Assert.False(World.FindRoot("Lobby")!.FindDeep("Time DAY")!.FindDeep("Selected")!.ActiveSelf);
+        Clicks(host, () => At("Lobby", "Free Build Panel", "PLAY"));
         Assert.True(host.RunUntil(() => World.Scenes.ActiveSceneIndex == SceneIndices.Play && DemoUI_v3.instance?.train != null, 600));
         RunUntilReleased(host);
         host.RunSeconds(1f);
@@ -85,6 +89,10 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(1, details.selectedPaint);
         Assert.Equal(StoredKeys.UserLocoID.Read(World.Store), details.txtIDs[0].Text);
         Assert.Equal(1, StoredKeys.SelectedLocoPos.Read(World.Store));
+        Assert.Equal(("NIGHT", "RAIN"), (StoredKeys.DayTime.Read(World.Store), StoredKeys.Weather.Read(World.Store)));
+        var sky = World.FindObjectOfType<Ferrovinta.Weather.SkyDirector>()!;
+        Assert.True(sky.State.LampsOn && sky.State.Rain == 1f && World.Rendering.NightGlow > 0.9f);
+        Assert.True(sky.rain!.ParticleCount > 100, "no rain falls");
 
         // Engine on, then a click high on the throttle lever: the automatic brake lets go.
         var throttle = DemoUI_v3.instance.accelerationSlider!.GetComponent<RectTransform>()!.ScreenRect;

@@ -181,6 +181,20 @@ public class LobbyScene : Component
         World.Store.Flush();
     }
 
+    /// <summary>The free build's time of day, by its stored name ("DAWN" … "CLOCK").</summary>
+    public void SetDayTime(string stored)
+    {
+        StoredKeys.DayTime.Write(World.Store, stored);
+        World.Store.Flush();
+    }
+
+    /// <summary>The free build's weather, by its stored name ("CLEAR" … "FOG").</summary>
+    public void SetWeather(string stored)
+    {
+        StoredKeys.Weather.Write(World.Store, stored);
+        World.Store.Flush();
+    }
+
     public void PlayTutorial() => Play(GameModes.Tutorial, showLoading: true);
 
     public void PlayCarrierMode()
