@@ -87,8 +87,8 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--smoke-frames": if (!PositiveInt(args, ref i, out int n, out error)) return null; o.SmokeFrames = n; break;
-                case "--screenshot": if (!Value(args, ref i, out string shot, out error)) return null; o.ScreenshotFile = shot; break;
-                case "--record-audio": if (!Value(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;
+                case "--screenshot": if (!OutputFile(args, ref i, out string shot, out error)) return null; o.ScreenshotFile = shot; break;
+                case "--record-audio": if (!OutputFile(args, ref i, out string wav, out error)) return null; o.RecordAudioFile = wav; break;
                 case "--quality":
                     if (!Value(args, ref i, out string q, out error)) return null;
                     if (!int.TryParse(q, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
@@ -128,7 +128,7 @@ public sealed class DesktopOptions
                     break;
                 case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--script": if (!Value(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
+                case "--script": if (!InputFile(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
                 case "--report": o.Report = true; break;
                 case "--benchmark": o.Benchmark = true; break;
                 case "--soak": if (!PositiveInt(args, ref i, out int minutes, out error)) return null; o.SoakMinutes = minutes; break;
@@ -184,13 +184,22 @@ public sealed class DesktopOptions
         return true;
     }
 
-    private static bool Folder(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    // Options naming a path: a file read, a file written, a folder. Every such option goes through one of these.
+    private static bool InputFile(IReadOnlyList<string> args, ref int i, out string value, out string? error) =>
+        PathValue(args, ref i, out value, out error, PathOption.InputFileProblem);
+
+    private static bool OutputFile(IReadOnlyList<string> args, ref int i, out string value, out string? error) =>
+        PathValue(args, ref i, out value, out error, PathOption.OutputFileProblem);
+
+    private static bool Folder(IReadOnlyList<string> args, ref int i, out string value, out string? error) =>
+        PathValue(args, ref i, out value, out error, PathOption.FolderProblem);
+
+    private static bool PathValue(IReadOnlyList<string> args, ref int i, out string value, out string? error, Func<string, string, string?> problem)
     {
         string name = args[i];
         if (!Value(args, ref i, out value, out error)) return false;
-        if (value.Trim().Length > 0) return true;
-        error = $"{name} needs a folder, not an empty name.";
-        return false;
+        error = problem(name, value);
+        return error == null;
     }
 
     private static bool WindowSide(IReadOnlyList<string> args, ref int i, out int value, out string? error)

@@ -12,8 +12,7 @@ using Ferrovinta.Platform.Storage;
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine($"{error} (--help lists the options)");
     return 2;
 }
 if (options.ShowHelp)
@@ -63,6 +62,13 @@ Log.Configure(dataFolder);
 Log.ConsoleShowsInfo = options.Verbose;
 try
 {
+    // A headless run makes no sound unless it records, and never waits for a sound card. A recording
+    // that cannot be written ends the run before anything is loaded.
+    if ((!options.Headless || options.RecordAudioFile != null) && !AudioOutput.Init(options.RecordAudioFile, openDevice: !options.Headless))
+    {
+        AudioOutput.Shutdown();
+        return 2;
+    }
     using var world = new World(new WorldOptions { DataFolder = dataFolder });
     world.App.UrlOpener = new SystemUrlOpener();
     world.App.Gallery = PictureGallery.ForUser();
@@ -106,9 +112,6 @@ try
     }
     else world.Scenes.LoadScene(SceneIndices.Lobby);
 
-    // A headless run makes no sound unless it records, and never waits for a sound card.
-    if (!options.Headless || options.RecordAudioFile != null)
-        AudioOutput.Init(options.RecordAudioFile, openDevice: !options.Headless);
     try
     {
         return options.Headless

@@ -24,6 +24,18 @@ public class DesktopOptionsTests
         { ["--time", "noon"], "--time" },
         { ["--time"], "--time" },
         { ["--weather", "snow"], "--weather" },
+        { ["--script", ""], "--script needs a file" },
+        { ["--script="], "--script needs a file" },
+        { ["--script", "  "], "--script needs a file" },
+        { ["--script", "/"], "is a folder" },
+        { ["--script", "/nonexistent/run.txt"], "does not exist" },
+        { ["--script", "run\0.txt"], "NUL" },
+        { ["--record-audio", ""], "--record-audio needs a file" },
+        { ["--record-audio", "/tmp"], "is a folder" },
+        { ["--record-audio", "out/"], "is a folder" },
+        { ["--smoke-frames", "9", "--screenshot", ""], "--screenshot needs a file" },
+        { ["--data-dir", "/etc/hostname"], "is a file" },
+        { ["--export-icons", ""], "--export-icons needs a folder" },
     };
 
     [Theory]

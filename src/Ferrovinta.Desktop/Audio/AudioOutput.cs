@@ -28,13 +28,14 @@ public static class AudioOutput
 
     /// <summary>
     /// Opens the device (unless <paramref name="openDevice"/> is false, as in a headless run) and, when
-    /// <paramref name="recordPath"/> is given, the recording.
+    /// <paramref name="recordPath"/> is given, the recording. False, with the reason logged, when the
+    /// recording asked for cannot be written; a missing sound device only means silence.
     /// </summary>
-    public static void Init(string? recordPath, bool openDevice = true)
+    public static bool Init(string? recordPath, bool openDevice = true)
     {
         lock (Gate)
         {
-            if (_started) return;
+            if (_started) return true;
             _started = true;
             if (openDevice)
             {
@@ -61,10 +62,12 @@ public static class AudioOutput
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    Log.Error($"Audio recording could not be started at {recordPath}: {e.Message}");
+                    Log.Error($"--record-audio: the recording could not be started at {recordPath}: {e.Message}");
+                    return false;
                 }
             }
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Shutdown();
+            return true;
         }
     }
 
