@@ -33,7 +33,11 @@ public static class StoredKeys
     public static readonly StoredIntKey Revenue = new("CM_REVENUE", 0);
     public static readonly StoredStringKey ResetStatus = new("CM_RESETSTATUS", "NO");
     public static readonly StoredIntKey QualityLevel = new("QualityLevel", 2);
-    public static readonly StoredIntKey RenderDistance = new("RenderDistance", 500);
+    /// <summary>
+    /// The view distance in metres, read as 100 to 10,000 whatever is stored: nearer the driver could
+    /// not see the next signal, farther is beyond every chunk the streamer loads.
+    /// </summary>
+    public static readonly StoredIntKey RenderDistance = new("RenderDistance", 500, min: 100, max: 10_000);
     public static readonly StoredIntKey MaxFps = new("SETTINGS_MAXFPS", 40);
     public static readonly StoredIntKey FreeCamSpeed = new("SETTINGS_FREECAMSPEED", 40);
 

@@ -88,11 +88,15 @@ public class SettingsTests
         Assert.Equal(60, world.App.TargetFrameRate);
     }
 
-    [Fact]
-    public void Play_scene_start_puts_the_view_distance_on_the_fog_and_every_rig_and_the_cap_over_the_core()
+    [Theory]
+    [InlineData(800, 800f)]
+    [InlineData(0, 100f)]
+    [InlineData(-5, 100f)]
+    [InlineData(int.MaxValue, 10_000f)]
+    public void Play_scene_start_puts_the_view_distance_on_the_fog_and_every_rig_and_the_cap_over_the_core(int stored, float used)
     {
         using var world = new World();
-        StoredKeys.RenderDistance.Write(world.Store, 800);
+        StoredKeys.RenderDistance.Write(world.Store, stored);
         StoredKeys.MaxFps.Write(world.Store, 50);
         world.CreateObject("Core").AddComponent<GameCore>();
         var main = world.CreateObject("Main Camera");
@@ -108,11 +112,11 @@ public class SettingsTests
         var applier = world.CreateObject("Applier").AddComponent<SettingsApplier>();
         new HeadlessHost(world).RunFrames(2);
 
-        Assert.Equal(800f, world.Rendering.FogEndDistance);
+        Assert.Equal(used, world.Rendering.FogEndDistance);
         Assert.Equal(3, applier.cameras.Count);
         Assert.Single(applier.cameras2);
-        Assert.All(applier.cameras, rig => Assert.Equal(800f, rig.FarClip));
-        Assert.Equal(800f, camera.FarClip);
+        Assert.All(applier.cameras, rig => Assert.Equal(used, rig.FarClip));
+        Assert.Equal(used, camera.FarClip);
         Assert.Equal(50, world.App.TargetFrameRate);
     }
 
