@@ -130,6 +130,30 @@ public class TrainControllerTests
     }
 
     [Fact]
+    public void AfterAStopTheAirReleasePlaysOnceNotEveryTimeTheSampleEnds()
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 1000f);
+        var loco = f.Locomotive(Vector3.Zero);
+        var air = loco.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>();
+        air.Clip = Ferrovinta.Platform.Audio.SynthClips.AirRelease;
+        loco.airReleaseSFX = air;
+        f.Host.RunFrames(5);
+
+        // Standing for 14 s while the sample before last still shows a run above 10 km/h.
+        int plays = 0;
+        bool was = false;
+        for (int i = 0; i < 14 * 50; i++)
+        {
+            loco.SpeedLast15S = 20f;
+            f.Host.Step();
+            if (air.IsPlaying && !was) plays++;
+            was = air.IsPlaying;
+        }
+        Assert.Equal(1, plays);
+    }
+
+    [Fact]
     public void SpeedRecordSamplesEvery15Seconds()
     {
         using var f = new RailFixture();

@@ -22,6 +22,7 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
 {
     private const float AirReleasePause = 0.05f;
     private const float SpeedRecordPeriod = 15f;
+    private const float AirReleaseRearmKph = 1f;
 
     // Waits are immutable, so the recurring ones are made once.
     private static readonly WaitInstruction SpeedRecordWait = Wait.Seconds(SpeedRecordPeriod);
@@ -102,6 +103,9 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     [NonSerialized] public readonly PlayerSpeedCap speedCap = new();
 
     [NonSerialized] private bool _doorControllerLooked;
+
+    /// <summary>Set once the air release has sounded for the present stop; cleared when the train moves again.</summary>
+    [NonSerialized] private bool _airReleasedThisStop;
 
     public bool EnginesOn { get => enginesOn; set => enginesOn = value; }
     public float Acceleration { get => acceleration; set => acceleration = value; }
@@ -282,7 +286,13 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
             brake, PhysicalAccelerationRate, BrakingDecelerationRate_MPS, InertiaDecelerationRate_MPS,
             _targetVelocity, out _targetVelocity, _currentSpeed, out _currentSpeed, _targetSpeed, out _targetSpeed, dt);
 
-        if (_speed_KPH < 0.01f && SpeedLast15S > 10f) StartRoutine(AirBrakeRelease());
+        // Once per stop: the 15 s sample keeps showing the run for a while after the train stands.
+        if (_speed_KPH > AirReleaseRearmKph) _airReleasedThisStop = false;
+        else if (_speed_KPH < 0.01f && SpeedLast15S > 10f && !_airReleasedThisStop)
+        {
+            _airReleasedThisStop = true;
+            StartRoutine(AirBrakeRelease());
+        }
         UpdateLocomotiveFans();
         _rigidbody.AddAcceleration(new Vector3(0f, -GeneralSettings.DownForceFactor, 0f));
     }
@@ -499,8 +509,6 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     /// <summary>Air released along the train after a stop, then a recharge before the wagons hiss again.</summary>
     private IEnumerator AirBrakeRelease()
     {
-        // Started on every step while the train stands after a run: a release already sounding
-        // plays on, since restarting it each step would turn the hiss into a buzz.
         if (airReleaseSFX != null && !airReleaseSFX.IsPlaying) airReleaseSFX.Play();
         if (!canAirBrake) yield break;
         for (int i = 0; i < wagons.Count; i++)
