@@ -32,6 +32,7 @@ public static class CabDisplay
 
         Levers(world, controls, display);
         Gauges(world, controls, display);
+        LookOut(world, controls, display);
         Buttons(world, controls, display);
         KeyHints(world, controls);
 
@@ -130,6 +131,21 @@ public static class CabDisplay
         needleImage.CornerRadius = 3f;
         needleImage.RaycastTarget = false;
         display.trainSlopeNeedle = needle;
+    }
+
+    /// <summary>Over the gauges: the gap to the next vehicle or buffer stop, and the warning when the train cannot stop short of it.</summary>
+    private static void LookOut(World world, SceneObject controls, DemoUI_v3 display)
+    {
+        var rect = UiKit.Rect(world, controls, "Look Out", BottomCentre, new Vector2(0.5f, 0f), new Vector2(0f, 252f), new Vector2(560f, 64f));
+        UiKit.Panel(rect, new Color(0.06f, 0.07f, 0.09f, 0.85f));
+        var readout = controls.AddComponent<ClearanceReadout>();
+        readout.display = display;
+        readout.panel = rect.SceneObject;
+        readout.txtDistance = UiKit.Label(world, rect.SceneObject, "Distance Ahead", "", new Vector2(0.5f, 1f), new Vector2(0f, -18f),
+            new Vector2(540f, 30f), 24f, color: Color.White, bold: true);
+        readout.txtWarning = UiKit.Label(world, rect.SceneObject, "Cannot Stop", "", new Vector2(0.5f, 0f), new Vector2(0f, 16f),
+            new Vector2(540f, 26f), 20f, color: new Color(1f, 0.35f, 0.3f), bold: true);
+        rect.SceneObject.SetActive(false);
     }
 
     private static Text Readout(World world, SceneObject panel, string name, string caption, string unit, float x)

@@ -184,6 +184,20 @@ public sealed class PhysicsWorld
         return _network.Trace(cursor, forwards ? 1f : -1f, maxDistance, route);
     }
 
+    /// <summary>
+    /// The nearest bogie of another rail body on the route ahead of one of <paramref name="rail"/>'s bogies
+    /// (the way it runs, as the switches lie), else the line end, within <paramref name="maxDistance"/> metres
+    /// along the track. <paramref name="route"/> is scratch space.
+    /// </summary>
+    public TrackAhead FindAhead(RailAttachment rail, bool fromFront, bool forwards, float maxDistance, List<TrackStep> route)
+    {
+        route.Clear();
+        if (rail._physics != this || !TryCursor(rail, fromFront, out var cursor)) return TrackAhead.Clear;
+        float sign = forwards ? 1f : -1f;
+        bool lineEnd = _network.Trace(cursor, sign, maxDistance, route);
+        return TrackAhead.Find(cursor, sign, route, lineEnd, maxDistance, _rails, rail);
+    }
+
     /// <summary>Where a bogie stands: as the last step left it, or, before the body is put on the track, where it would attach.</summary>
     private bool TryCursor(RailAttachment rail, bool front, out RailCursor cursor)
     {

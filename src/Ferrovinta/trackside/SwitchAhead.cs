@@ -62,7 +62,7 @@ public sealed class SwitchAhead
     }
 
     /// <summary>The vehicle at the end of the train that runs first, and whether that is along its own forward axis.</summary>
-    private static (SceneObject Vehicle, bool Forwards) LeadingVehicle(TrainController_v3 train, bool forwards)
+    internal static (SceneObject Vehicle, bool Forwards) LeadingVehicle(TrainController_v3 train, bool forwards)
     {
         Vector3 origin = train.Transform.Position;
         Vector3 way = train.Transform.Forward * (forwards ? 1f : -1f);

@@ -3,6 +3,9 @@ using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
 
 namespace Ferrovinta.Content.Tests.Scenes;
 
@@ -99,6 +102,47 @@ public sealed class FreeBuildDrivingTests : IDisposable
         host.RunSeconds(1f);
         Assert.InRange(shown, 14f, 15f);
         Assert.False(TaskManager.Instance!.ui_FailurePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cab_shows_the_yard_limit_and_the_spur_s_own_limit_on_the_spur()
+    {
+        var (host, loco) = Start(Shunter, Yard);
+        var cab = DemoUI_v3.instance!;
+        Assert.Equal(LineZones.YardLimitKph.ToString(), cab.txtSpeedLimit!.Value);
+        host.Hold(Key.W);
+        host.RunFrames(60);
+        host.Press(Key.T); // the spur's points are the next on the route
+        Assert.True(host.RunUntil(() => RunReporter.TrackUnder(loco).StartsWith("Yard_Spur") && cab.speedLimit != LineZones.YardLimitKph, 60 * 90),
+            $"on {RunReporter.TrackUnder(loco)} the cab shows {cab.speedLimit}");
+        Assert.Equal(LineZones.SidingLimitKph(FreeBuildLine.Sidings[1]), cab.speedLimit);
+        Assert.True(cab.speedLimit <= 20);
+
+        host.Release(Key.W);
+        host.Hold(Key.S);
+        Assert.True(host.RunUntil(() => RunReporter.TrackUnder(loco).StartsWith("Main") && loco.Transform.Position.Z < 400f, 60 * 120), "never backed out");
+        host.RunSeconds(1f);
+        Assert.Equal(LineZones.YardLimitKph, cab.speedLimit);
+    }
+
+    [Fact]
+    public void Backing_at_full_throttle_towards_the_terminus_string_the_cab_counts_down_and_warns()
+    {
+        var (host, loco) = Start(Mainline, Terminus);
+        var readout = DemoUI_v3.instance!.GetComponent<ClearanceReadout>()!;
+        host.Hold(Key.S);
+        host.RunFrames(10);
+        Assert.True(readout.panel!.ActiveSelf);
+        Assert.StartsWith("VEHICLE AHEAD ", readout.txtDistance!.Value);
+        float first = readout.Reading.Gap;
+        Assert.InRange(first, 100f, 200f);
+        bool warned = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            warned |= readout.txtWarning!.Value == ClearanceReadout.WarningText;
+            return loco.wagons.Count > 0;
+        }, 60 * 60));
+        Assert.True(warned, "no warning before the coupling at speed");
     }
 
     [Fact]
