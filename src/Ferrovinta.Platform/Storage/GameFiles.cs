@@ -57,25 +57,54 @@ public sealed class GameFiles
     }
 
     /// <summary>
-    /// Moves an unreadable file out of the way under a ".corrupt-N" name beside it, so that a fresh
-    /// one can be written without losing it; with <paramref name="copy"/> the file stays and a copy
-    /// is kept instead. Returns the new path, or null when it could not be moved or copied.
+    /// Moves an unreadable file out of the way under a ".corrupt-N" name beside it (N one past the
+    /// newest), so that a fresh one can be written without losing it; with <paramref name="copy"/>
+    /// the file stays and a copy is kept instead. Only the newest <see cref="KeyValueStore.AsideCopiesKept"/>
+    /// such copies are kept. Returns the new path, or null when it could not be moved or copied.
     /// </summary>
     public string? KeepAside(string name, bool copy = false)
     {
         string path = PathOf(name);
-        string aside = path + ".corrupt-1";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{n}";
+        var existing = AsideCopies(path);
+        int next = existing.Count == 0 ? 1 : existing.Max(c => c.Number) + 1;
+        string aside = $"{path}.corrupt-{next}";
         try
         {
             if (copy) File.Copy(path, aside);
             else File.Move(path, aside);
-            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        foreach (var (old, _) in AsideCopies(path).OrderByDescending(c => c.Number).Skip(KeyValueStore.AsideCopiesKept))
+        {
+            try
+            {
+                if (old is DirectoryInfo d) d.Delete(recursive: true);
+                else old.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                App.Log.Error($"An old copy {old.FullName} could not be removed: {e.Message}");
+            }
+        }
+        return aside;
+    }
+
+    // "CarrierModeWagons.fvd.corrupt-12" with its number; other names beside it are not copies.
+    private static List<(FileSystemInfo Entry, int Number)> AsideCopies(string path)
+    {
+        string prefix = Path.GetFileName(path) + ".corrupt-";
+        var found = new List<(FileSystemInfo, int)>();
+        try
+        {
+            foreach (var entry in new DirectoryInfo(Path.GetDirectoryName(path)!).EnumerateFileSystemInfos(prefix + "*"))
+                if (int.TryParse(entry.Name.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                    found.Add((entry, n));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return found;
     }
 
     public void Delete(string name)

@@ -122,6 +122,22 @@ public class FleetTests
     }
 
     [Fact]
+    public void After_ten_unreadable_saves_the_newest_three_are_kept_aside()
+    {
+        string folder = Directory.CreateTempSubdirectory("fv-career-").FullName;
+        for (byte start = 1; start <= 10; start++)
+        {
+            using var c = new CareerWorld(folder);
+            File.WriteAllBytes(c.SavePath, [start, 0, 0, 0]);
+            Manager(c);
+        }
+        var kept = Directory.GetFiles(folder, CM_WagonsManager.FileName + ".corrupt-*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(["CarrierModeWagons.fvd.corrupt-10", "CarrierModeWagons.fvd.corrupt-8", "CarrierModeWagons.fvd.corrupt-9"], kept);
+        Assert.Equal(10, File.ReadAllBytes(Path.Combine(folder, "CarrierModeWagons.fvd.corrupt-10"))[0]);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_save_linked_to_an_endless_device_is_refused_set_aside_and_the_career_starts_with_no_fleet()
     {
         if (!OperatingSystem.IsLinux()) return;
