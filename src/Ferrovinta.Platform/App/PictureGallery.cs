@@ -14,15 +14,16 @@ public sealed class PictureGallery
 {
     private const int MaxNameLength = 200;
 
-    public PictureGallery(string picturesFolder)
+    public PictureGallery(string? picturesFolder)
     {
-        PicturesFolder = Path.GetFullPath(picturesFolder);
+        PicturesFolder = picturesFolder == null ? null : Path.GetFullPath(picturesFolder);
     }
 
-    /// <summary>The gallery in the current user's pictures folder.</summary>
+    /// <summary>The gallery in the current user's pictures folder (none without an absolute home).</summary>
     public static PictureGallery ForUser() => new(App.PicturesFolder.Resolve());
 
-    public string PicturesFolder { get; }
+    /// <summary>Where albums go; null when no pictures folder could be found, and then nothing is saved.</summary>
+    public string? PicturesFolder { get; }
 
     /// <summary>
     /// Saves <paramref name="image"/> as a PNG (the file name's extension must be .png or absent)
@@ -61,6 +62,11 @@ public sealed class PictureGallery
             return new GallerySaveResult(false, "");
         }
 
+        if (PicturesFolder == null)
+        {
+            Log.Error("Picture not saved: no pictures folder (HOME is not an absolute path)");
+            return new GallerySaveResult(false, "");
+        }
         try
         {
             string folder = Path.Combine(PicturesFolder, SanitizeName(album, "Ferrovinta"));

@@ -8,12 +8,12 @@ namespace Ferrovinta.Platform.App;
 /// </summary>
 public static class PicturesFolder
 {
-    public static string Resolve() => Resolve(Environment.GetEnvironmentVariables());
+    public static string? Resolve() => Resolve(Environment.GetEnvironmentVariables());
 
-    public static string Resolve(IDictionary environment)
+    /// <summary>The folder, or null without an absolute home to find it from.</summary>
+    public static string? Resolve(IDictionary environment, Func<string?>? accountHome = null)
     {
-        string home = environment["HOME"] is string h && h.Length > 0
-            ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (UserHome.Resolve(environment, accountHome) is not string home) return null;
 
         if (environment["XDG_PICTURES_DIR"] is string fromEnv && Absolute(ExpandHome(fromEnv, home)) is { } envDir)
             return envDir;

@@ -6,7 +6,7 @@ namespace Ferrovinta.Platform.Storage;
 /// <summary>
 /// Finds the folder that keeps the player's settings, save file and log:
 /// <c>--data-dir DIR</c>, else <c>FERROVINTA_DATA_DIR</c>, else <c>$XDG_DATA_HOME/Ferrovinta</c>,
-/// else <c>~/.local/share/Ferrovinta</c>.
+/// else <c>~/.local/share/Ferrovinta</c> (home from <see cref="UserHome"/>: HOME only when absolute).
 /// </summary>
 public static class DataFolder
 {
@@ -26,7 +26,7 @@ public static class DataFolder
     }
 
     /// <summary>The folder the arguments and environment name, without touching the disk.</summary>
-    public static string Choose(string[] args, IDictionary environment)
+    public static string Choose(string[] args, IDictionary environment, Func<string?>? accountHome = null)
     {
         string? fromArgs = FromArguments(args);
         if (fromArgs is not null) return Path.GetFullPath(fromArgs);
@@ -38,11 +38,13 @@ public static class DataFolder
         string? xdg = Variable(environment, "XDG_DATA_HOME");
         if (xdg is not null && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
 
-        return Path.Combine(Home(environment), ".local", "share", AppFolderName);
+        return Path.Combine(Home(environment, accountHome), ".local", "share", AppFolderName);
     }
 
-    internal static string Home(IDictionary environment) =>
-        Variable(environment, "HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    // Without an absolute home there is no default place: a relative one would follow the working directory.
+    internal static string Home(IDictionary environment, Func<string?>? accountHome = null) =>
+        UserHome.Resolve(environment, accountHome)
+        ?? throw new DirectoryNotFoundException($"HOME is not an absolute path and the account has no home folder; name a data folder with {Option} DIR");
 
     internal static string? Variable(IDictionary environment, string name) =>
         environment[name] is string s && s.Length > 0 ? s : null;

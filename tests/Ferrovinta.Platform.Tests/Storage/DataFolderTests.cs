@@ -27,6 +27,34 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Choose(args, env));
     }
 
+    [Theory]
+    [InlineData("relative/home", "/home/account", "/home/account/.local/share/Ferrovinta", "/home/account/Pictures")]
+    [InlineData(".", "/home/account", "/home/account/.local/share/Ferrovinta", "/home/account/Pictures")]
+    [InlineData("", "/home/account", "/home/account/.local/share/Ferrovinta", "/home/account/Pictures")]
+    [InlineData("/home/player", "/home/account", "/home/player/.local/share/Ferrovinta", "/home/player/Pictures")]
+    [InlineData("relative/home", "also/relative", null, null)]
+    [InlineData("relative/home", null, null, null)]
+    public void Home_is_used_only_when_absolute_else_the_account_home(string home, string? account, string? data, string? pictures)
+    {
+        var env = new Hashtable { ["HOME"] = home, ["XDG_CONFIG_HOME"] = "/nonexistent" };
+        if (data == null)
+        {
+            var e = Assert.Throws<DirectoryNotFoundException>(() => DataFolder.Choose([], env, () => account));
+            Assert.Contains("--data-dir", e.Message);
+        }
+        else Assert.Equal(data, DataFolder.Choose([], env, () => account));
+        Assert.Equal(pictures, Ferrovinta.Platform.App.PicturesFolder.Resolve(env, () => account));
+    }
+
+    [Fact]
+    public void The_account_home_of_this_process_is_an_absolute_folder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? home = Ferrovinta.Platform.App.UserHome.AccountHome();
+        Assert.NotNull(home);
+        Assert.True(Path.IsPathRooted(home), home);
+    }
+
     [Fact]
     public void Resolve_creates_the_folder()
     {
