@@ -29,6 +29,7 @@ public static class CareerAccountsWindow
             var image = icon.SceneObject.AddComponent<Image>();
             image.Color = Color.White;
             image.PreserveAspect = true;
+            UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(170f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
             UiKit.Label(world, r, "COUNT", "", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), 26f, TextAnchor.MiddleRight, Color.White, bold: true);
         });
 
@@ -51,9 +52,25 @@ public static class CareerAccountsWindow
     public static void Refresh(CM_ControlPanel panel)
     {
         panel.LoadAllData();
+        NameKinds(panel);
         var window = panel.SceneObject.Parent;
         window?.Find(NoWagons)?.SetActive(panel.OwnedWagonRows.Count == 0);
         window?.Find(NoJobs)?.SetActive(panel.DoneJobRows.Count == 0);
+    }
+
+    // The rows follow the fleet's wagon kinds in order of first appearance, as the counts do.
+    private static void NameKinds(CM_ControlPanel panel)
+    {
+        var names = new List<string>();
+        var icons = new List<Platform.Rendering.Texture2D?>();
+        foreach (var w in panel.wagonsManager?.AllWagons ?? [])
+        {
+            if (w == null || !w.IsAlive || icons.Contains(w.UIIcon)) continue;
+            icons.Add(w.UIIcon);
+            names.Add(w.wagonName);
+        }
+        for (int i = 0; i < panel.OwnedWagonRows.Count && i < names.Count; i++)
+            if (panel.OwnedWagonRows[i].FindDeep("NAME")?.GetComponent<Text>() is { } name) name.Value = names[i];
     }
 
     private static void Figure(World world, SceneObject w, string name, string caption, float x, out Text? value)

@@ -15,6 +15,7 @@ namespace Ferrovinta.Content.Career;
 public sealed class CareerGuide : Component
 {
     public Text? balance;
+    public Text? goal;
     public Text? hint;
     public CM_WagonsManager? manager;
     public List<CM_Location> places = new();
@@ -45,6 +46,7 @@ public sealed class CareerGuide : Component
         {
             _shownMoney = CM_GlobalCurrencyManager.Money;
             balance.Value = _shownMoney.ToDollarString();
+            if (goal != null) goal.Value = CareerGoal.Text(World.Store, _shownMoney);
         }
         _wait -= World.Time.UnscaledDeltaTime;
         if (_wait > 0f) return;

@@ -16,13 +16,15 @@ public static class CareerHud
 
     public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places)
     {
-        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1120f, BarHeight));
+        var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1580f, BarHeight));
         UiKit.Panel(bar);
         var guide = bar.SceneObject.AddComponent<CareerGuide>();
         guide.manager = manager;
         guide.places = places;
         Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);
         guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -26f), 220f, 28f, Good, bold: true);
+        Line(world, bar.SceneObject, "Goal Label", "NEXT GOAL", new Vector2(1120f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);
+        guide.goal = Line(world, bar.SceneObject, "Goal", "", new Vector2(1120f, -28f), 440f, 22f, Color.White, bold: true);
 
         var buttons = new (string Caption, Action Open)[]
         {

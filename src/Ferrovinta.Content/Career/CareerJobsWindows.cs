@@ -11,7 +11,7 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The jobs window (list and detail), the job payment window and the loading-point window, all worked by one <see cref="CM_JobsUI"/>.</summary>
 public static class CareerJobsWindows
 {
-    public static (CM_JobsUI Ui, SceneObject Jobs) Build(World world, SceneObject windows, CareerContent content)
+    public static (CM_JobsUI Ui, SceneObject Jobs) Build(World world, SceneObject windows, CareerContent content, CM_WagonsManager manager, List<WagonDetails> catalogue)
     {
         var holder = world.CreateObject("Jobs Panel");
         holder.SetActive(false); // wired before it wakes
@@ -26,7 +26,12 @@ public static class CareerJobsWindows
         var list = RowsFromTop(world, jobs, "Job List", new Vector2(40f, -110f), 480f);
         ui.rect_jobButtonParent = list;
         ui.rect_jobButtonTemplate = RowTemplate(world, list.SceneObject, "Job Row", new Vector2(480f, 40f), picture: false, TopLeft);
-        ui.rect_jobButtonTemplate.SceneObject.GetComponentInChildren<Platform.UI.Text>(true)!.FontSize = 21f;
+        var caption = ui.rect_jobButtonTemplate.SceneObject.GetComponentInChildren<Platform.UI.Text>(true)!;
+        caption.FontSize = 21f;
+        caption.GetComponent<Platform.UI.RectTransform>()!.SizeDelta = new Vector2(300f, 34f);
+        caption.GetComponent<Platform.UI.RectTransform>()!.AnchoredPosition = new Vector2(166f, 0f);
+        UiKit.Label(world, ui.rect_jobButtonTemplate.SceneObject, CareerJobMarks.MarkName, "", new Vector2(1f, 0.5f), new Vector2(-90f, 0f),
+            new Vector2(170f, 34f), 17f, Platform.UI.TextAnchor.MiddleRight, Good, bold: true).RaycastTarget = false;
 
         var detail = UiKit.Rect(world, jobs, "Detail", TopLeft, TopLeft, new Vector2(560f, -120f), new Vector2(900f, 640f)).SceneObject;
         ui.txt_title = Line(world, detail, "Job Title", "", Vector2.Zero, 900f, 32f, Color.White, bold: true);
@@ -35,6 +40,12 @@ public static class CareerJobsWindows
         ui.txt_requirements = Block(world, detail, "Job Requirements", new Vector2(0f, -168f), new Vector2(900f, 60f), 22f, Color.White);
         Line(world, detail, "Payment Label", "PAYS", new Vector2(0f, -232f), 200f, 18f, UiKit.AccentColor, bold: true);
         ui.txt_payment = Line(world, detail, "Job Payment", "", new Vector2(0f, -258f), 900f, 30f, Good, bold: true);
+        Line(world, detail, "Fleet Label", "YOUR FLEET", new Vector2(460f, -232f), 300f, 18f, UiKit.AccentColor, bold: true);
+        var marks = jobs.AddComponent<CareerJobMarks>();
+        marks.jobs = ui;
+        marks.manager = manager;
+        marks.catalogue = catalogue;
+        marks.fleetLine = Block(world, detail, "Fleet", new Vector2(460f, -256f), new Vector2(440f, 58f), 18f, Color.White);
         Endpoint(world, detail, "From", "FROM", new Vector2(0f, -318f), out ui.txt_locationFrom, out ui.txt_locationFromDes, out ui.img_locationFrom);
         Endpoint(world, detail, "To", "TO", new Vector2(460f, -318f), out ui.txt_locationTo, out ui.txt_locationToDes, out ui.img_locationTo);
         Action(world, jobs, "Deliver", "CHECK THIS DELIVERY", new Vector2(1110f, -700f), new Vector2(350f, 56f), "CM_JobsUI.ShowSelectedJobPaymentPanel", ui.ShowSelectedJobPaymentPanel, 22f);
@@ -61,6 +72,9 @@ public static class CareerJobsWindows
         ui.jpp_Name = Line(world, w, "Name", "", new Vector2(40f, -90f), 820f, 32f, Color.White, bold: true);
         ui.jpp_Description = Block(world, w, "Description", new Vector2(40f, -140f), new Vector2(820f, 90f), 22f);
         Line(world, w, "How", "Stop the wagons inside this place's area, then check.", new Vector2(40f, -230f), 820f, 20f);
+        var pays = w.AddComponent<JobPayLine>();
+        pays.jobs = ui;
+        pays.text = Line(world, w, "Pays", "", new Vector2(380f, -274f), 480f, 26f, Good, bold: true);
         var paid = Block(world, w, "Paid", new Vector2(40f, -350f), new Vector2(820f, 120f), 26f, Good);
         paid.SceneObject.SetActive(false);
         w.GetComponent<ExclusiveWindow>()!.shutOnOpen.Add(paid.SceneObject);

@@ -37,7 +37,7 @@ public static class CareerSetup
         manager._startPos = content.ShopStart;
         manager.objUI = canvas;
 
-        var (jobsUi, jobsWindow) = CareerJobsWindows.Build(world, windows, content);
+        var (jobsUi, jobsWindow) = CareerJobsWindows.Build(world, windows, content, manager, catalogue);
         var viewer = CareerLocationWindow.Build(world, windows, content);
         var places = CareerWindows.BuildPlaces(world, windows, content);
         var shop = CareerShopWindow.Build(world, windows, catalogue, content);

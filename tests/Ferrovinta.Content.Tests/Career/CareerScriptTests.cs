@@ -1,8 +1,10 @@
+using System.Globalization;
 using Ferrovinta.Career;
 using Ferrovinta.Content.Tests.Scenes;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Content.Tests.Career;
 
@@ -42,6 +44,11 @@ public sealed class CareerScriptTests : IDisposable
         Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}");
         Assert.Equal(["Logs for the sawmill", "Planks for the port", "Steel plate export"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job));
         Assert.True(paid[1].Balance > paid[0].Balance && paid[2].Balance > paid[1].Balance);
+
+        // The career bar names the next locomotive to save for and what is still missing.
+        int toGo = Ferrovinta.Content.Vehicles.LocomotiveDesigns.Mainline.PriceBuy - CM_GlobalCurrencyManager.Money;
+        var goal = world.FindRoot("Career")!.FindDeep("Goal")!.GetComponent<Text>()!;
+        Assert.Equal($"FV D22 Vallardo: ${toGo.ToString("N0", CultureInfo.InvariantCulture)} to go", goal.Value);
     }
 
     private static string ScriptPath(string name)

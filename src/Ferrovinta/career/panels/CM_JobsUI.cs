@@ -43,6 +43,9 @@ public sealed class CM_JobsUI : Component
     /// <summary>The job shown in the payment panel.</summary>
     public CM_Job? ShownJob => jpp_Job;
 
+    /// <summary>The list entries, one per job of <see cref="cm_jobs"/>, in order.</summary>
+    public IReadOnlyList<RectTransform> JobRows => _jobRows;
+
     /// <summary>The wagons found by the last loading-point search.</summary>
     public IReadOnlyList<WagonDetails> FoundWagons => cf_wagons;
 
