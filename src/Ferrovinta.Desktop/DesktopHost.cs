@@ -81,6 +81,8 @@ internal sealed class DesktopHost
             _renderer = renderer;
             _render = Render;
             _world.App.ScreenCapture = _capture;
+            // In a window a scene is built over frames behind the loading screen, which keeps moving.
+            _world.Scenes.SpreadSceneBuilds = true;
             if (_options.Benchmark || _options.SmokeFrames != null)
             {
                 _startup = new StartupRecorder(_world);

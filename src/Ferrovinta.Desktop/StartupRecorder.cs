@@ -34,6 +34,9 @@ internal sealed class StartupRecorder
 
     private double _elapsed;
 
+    /// <summary>Frames on the way in longer than this are logged.</summary>
+    public const double SlowFrameMilliseconds = 100;
+
     private void OnRequested(int index)
     {
         if (PlayToDrivable != null) return;
@@ -52,6 +55,8 @@ internal sealed class StartupRecorder
         if (!_asked || PlayToDrivable != null) return;
         _elapsed += frame;
         LongestFrame = Math.Max(LongestFrame, frame);
+        if (frame > SlowFrameMilliseconds)
+            Ferrovinta.Platform.App.Log.Info($"Start-up: a frame of {frame:0} ms, {_elapsed:0} ms after the play scene was asked for (built: {_built}, held: {_world.Time.TimeScale == 0f}, chunks loading: {_world.Scenes.ChunkLoadsInProgress})");
         if (_built && _world.Time.TimeScale > 0f && _world.Physics.AutoSimulation) PlayToDrivable = _elapsed;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Content.Career;
 using Ferrovinta.Content.Missions;
+using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.GameFlow;
@@ -23,6 +24,8 @@ public static class LobbySceneSetup
 
     public static void Build(World world)
     {
+        // PLAY should find the play scene's sounds made.
+        PlaySceneWarmUp.Start();
         var locos = Showroom.Build(world, out var framing);
         // The frame cap and volume; the room keeps its own short view.
         world.CreateObject("Settings").AddComponent<SettingsApplier>().applyViewDistance = false;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Career;
@@ -32,30 +33,37 @@ public static class PlaySceneSetup
         ("Line start", 40f, false),
     ];
 
-    public static void Build(World world)
+    /// <summary>Builds the scene a part per step, so that a spread load keeps every frame short.</summary>
+    public static IEnumerable Build(World world)
     {
-        var map = FreeBuildWorld.BuildMap(world);
+        foreach (var step in FreeBuildWorld.BuildMapInSteps(world)) yield return step;
+        var map = FreeBuildWorld.Map;
         var layout = map.Layout;
         ViewDistanceSetup.Apply(world);
         var stock = new RollingStock();
+        yield return null;
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
         CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky);
         SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
+        yield return null;
         TracksideSetup.Build(world, layout, display);
+        yield return null;
         WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;
         spawner.locomotives = stock.Locomotives.ToList();
         spawner.locoPoses = StartPoses.Select(p => Pose(world, layout.Main.Sample(p.Distance), p.Reversed, "Start " + p.Name)).ToArray();
+        yield return null;
         spawner.wagonSegments =
         [
             Segment(layout.SidingPoint(0, 240f), "Yard loop", [[0, 1, 1], [2, 2, 2, 2], [3, 0]]),
             Segment(layout.SidingPoint(1, 200f), "Yard spur", [[6, 6], [3, 3, 3]]),
             Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
         ];
+        yield return null;
 
         // The builder lays its trains out along the yard's main line, kept clear of wagons in that mode.
         BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
@@ -66,7 +74,9 @@ public static class PlaySceneSetup
         RandomString(world, stock, layout.SidingPoint(2, 220f), "Wagons in the passing loop", 1, 3);
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
+        yield return null;
         CareerSetup.Build(world, layout, stock, spawner);
+        yield return null;
         MissionSetup.Build(world, layout, display);
     }
 

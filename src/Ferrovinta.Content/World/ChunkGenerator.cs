@@ -20,20 +20,27 @@ public static class ChunkGenerator
         int blocksX = (int)(WorldMap.ChunkSize.X / TerrainBuilder.OpenTileSize), blocksZ = (int)(WorldMap.ChunkSize.Y / TerrainBuilder.OpenTileSize);
         var land = map.Land;
         bool Clear(float x, float z) => KeptClear(map, x, z);
-        for (int i = 0; i < blocksX; i++)
-        for (int j = 0; j < blocksZ; j++)
+        // Each block of ground is plain data of its own: all are made at once on every core, then
+        // added in block order, so the chunk comes out the same as made one block after another.
+        var blocks = new ChunkContent[blocksX * blocksZ];
+        Parallel.For(0, blocks.Length, b =>
         {
+            int i = b / blocksZ, j = b % blocksZ;
+            var part = new ChunkContent();
             float x0 = corner.X + i * TerrainBuilder.OpenTileSize, z0 = corner.Y + j * TerrainBuilder.OpenTileSize;
             if (!TerrainBuilder.NearLine(land, x0, z0, TerrainBuilder.OpenTileSize))
+                Tile(part, land, x0, z0, TerrainBuilder.OpenTileSize, TerrainBuilder.OpenGroundLevels, TerrainBuilder.OpenSceneryLevels, Clear);
+            else
             {
-                Tile(content, land, x0, z0, TerrainBuilder.OpenTileSize, TerrainBuilder.OpenGroundLevels, TerrainBuilder.OpenSceneryLevels, Clear);
-                continue;
+                float half = TerrainBuilder.TileSize;
+                for (int a = 0; a < 2; a++)
+                    for (int c = 0; c < 2; c++)
+                        Tile(part, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear);
             }
-            float half = TerrainBuilder.TileSize;
-            for (int a = 0; a < 2; a++)
-                for (int c = 0; c < 2; c++)
-                    Tile(content, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear);
-        }
+            blocks[b] = part;
+        });
+        foreach (var part in blocks)
+            foreach (var piece in part.Pieces) content.Add(piece);
         var towns = map.Towns.Where(t => Inside(corner, t.Center)).ToList();
         var crossings = LevelCrossings.Distances.Where(d => Inside(corner, Plan(map.Layout.Main.Sample(d).Position))).ToList();
         foreach (var town in towns) content.Add($"{town.Name} streets", TownBuilder.Roads(town, land, (x, z) => StreetBarred(map, x, z)), TownBuilder.RoadMaterial);

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Content.Worlds;
@@ -15,15 +17,39 @@ public static class FreeBuildWorld
     /// <summary>Where the fog hides everything: the far ground is drawn up to here.</summary>
     public const float ViewDistance = 2600f;
 
+    // The landscape is read-only once made: one serves every play scene of the process, and chunk workers share it.
+    private static readonly Lazy<WorldMap> Shared = new(() => new WorldMap(FreeBuildLine.Build()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The line and its landscape, made once per process (on a worker, when <see cref="PrepareMap"/> ran first).</summary>
+    public static WorldMap Map => Shared.Value;
+
+    private static readonly Lazy<LodGroup[][]> SharedDressing = new(() => TrackLayer.Dress(Map.Layout.BuildPieces()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The dressing of the line's track, made once per process like <see cref="Map"/>.</summary>
+    public static IReadOnlyList<LodGroup[]> TrackDressing => SharedDressing.Value;
+
+    /// <summary>Starts making <see cref="Map"/> and the track's dressing on worker threads; returns at once.</summary>
+    public static void PrepareMap() => Task.Run(() => _ = SharedDressing.Value);
+
     public static TrackLayout Build(World world) => BuildMap(world).Layout;
 
     public static WorldMap BuildMap(World world)
     {
-        var layout = FreeBuildLine.Build();
-        var map = new WorldMap(layout);
-        TrackLayer.Lay(world, layout);
+        foreach (var _ in BuildMapInSteps(world)) { }
+        return Map;
+    }
+
+    /// <summary>The track, buffer stops, line furniture and light of the world, a part per step.</summary>
+    public static IEnumerable BuildMapInSteps(World world)
+    {
+        var map = Map;
+        var layout = map.Layout;
+        yield return null;
+        TrackLayer.Lay(world, layout, TrackDressing);
+        yield return null;
         BufferStops.Place(world, layout);
         LineFurniture.Build(world, map);
+        yield return null;
 
         var r = world.Rendering;
         r.SunDirection = new Vector3(-0.45f, -0.75f, 0.5f);
@@ -35,6 +61,5 @@ public static class FreeBuildWorld
         r.FogColor = Sky;
         r.FogStartDistance = 250f;
         r.FogEndDistance = ViewDistance;
-        return map;
     }
 }

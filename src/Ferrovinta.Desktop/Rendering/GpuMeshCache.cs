@@ -33,6 +33,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public bool IsUploaded(ModelMesh mesh) =>
         mesh.VertexCount == 0 || mesh.Indices.Length == 0 || (_entries.TryGetValue(mesh, out Entry? entry) && entry.Version == mesh.Version);
 
+    /// <summary>True when some version of the mesh is on the GPU.</summary>
+    public bool Contains(ModelMesh mesh) => _entries.ContainsKey(mesh);
+
     /// <summary>The uploaded mesh, or false for an empty mesh.</summary>
     public bool TryGet(ModelMesh mesh, out Mesh gpu)
     {

@@ -25,7 +25,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[8];
     private readonly GpuMeshCache _meshes = new();
     private const int ResidentRefreshFrames = 120;
+    // Uploads of a frame while the world runs, and while it is held (the loading message is up and
+    // chunks come in): every upload of a frame, walk and draws together, counts.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
+    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(25);
+    private TimeSpan _uploadBudget = UploadBudget;
+    private TimeSpan _uploaded;
+    private bool _held;
     private int _residentCount = -1;
     private int _residentTick;
     // Where a walk cut short by the upload budget goes on.
@@ -57,8 +63,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        _uploaded = TimeSpan.Zero;
+        _held = world.Time.TimeScale == 0f;
+        _uploadBudget = _held ? HeldUploadBudget : UploadBudget;
         RenderSettings settings = world.Rendering;
         KeepMeshesResident(settings.Objects.Renderers);
+        if (settings.ScreenCovered)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _meshes.EndFrame();
+            _resources.Collect();
+            return;
+        }
         int count = SortCameras(settings.Objects.Cameras.AsSpan());
 
         for (int i = 0; i < count; i++)
@@ -108,12 +124,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void KeepMeshesResident(RenderList<MeshRenderer> renderers)
     {
         if (_residentNext == 0 && renderers.Count == _residentCount && ++_residentTick < ResidentRefreshFrames) return;
-        long start = Stopwatch.GetTimestamp();
         _residentTick = 0;
         ReadOnlySpan<MeshRenderer> all = renderers.AsSpan();
         for (int i = Math.Min(_residentNext, all.Length); i < all.Length; i++)
         {
-            if (!KeepResident(all[i].Lod, all[i].Mesh, start))
+            if (!KeepResident(all[i].Lod, all[i].Mesh))
             {
                 _residentNext = i;
                 return;
@@ -124,19 +139,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // False once the frame's upload budget is spent.
-    private bool KeepResident(LodGroup? lod, Mesh? mesh, long start)
+    private bool KeepResident(LodGroup? lod, Mesh? mesh)
     {
-        if (lod == null) return mesh == null || KeepResident(mesh, start);
+        if (lod == null) return mesh == null || KeepResident(mesh);
         foreach (LodLevel level in lod.Levels)
-            if (level.Mesh != null && !KeepResident(level.Mesh, start)) return false;
+            if (level.Mesh != null && !KeepResident(level.Mesh)) return false;
         return true;
     }
 
-    private bool KeepResident(Mesh mesh, long start)
+    private bool KeepResident(Mesh mesh)
     {
-        if (!_meshes.IsUploaded(mesh) && Stopwatch.GetElapsedTime(start) > UploadBudget) return false;
-        _meshes.TryGet(mesh, out _);
+        if (!_meshes.IsUploaded(mesh) && _uploaded > _uploadBudget) return false;
+        Upload(mesh, out _);
         return true;
+    }
+
+    /// <summary>
+    /// The GPU copy of a mesh, counting the time an upload takes against the frame's budget. While the
+    /// world is held a mesh never uploaded waits for a later frame once the budget is spent (it shows
+    /// then), so a chunk coming in never makes one long frame; otherwise, and for a mesh that changed,
+    /// it is uploaded at once. False when nothing is on the GPU for it.
+    /// </summary>
+    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        if (_meshes.IsUploaded(mesh)) return _meshes.TryGet(mesh, out gpu);
+        if (_held && _uploaded > _uploadBudget && !_meshes.Contains(mesh))
+        {
+            gpu = default;
+            return false;
+        }
+        long start = Stopwatch.GetTimestamp();
+        bool uploaded = _meshes.TryGet(mesh, out gpu);
+        _uploaded += Stopwatch.GetElapsedTime(start);
+        return uploaded;
     }
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
@@ -237,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws with the shader variant the material and the presence call for, lit by the lights within reach.</summary>
     private void DrawMesh(Mesh mesh, ModelMaterial material, in Matrix4x4 model, float presence)
     {
-        if (!_meshes.TryGet(mesh, out Raylib_cs.Mesh gpu)) return;
+        if (!Upload(mesh, out Raylib_cs.Mesh gpu)) return;
         bool textured = material.Texture is { IsReleased: false };
         int lights = material.Unlit ? 0 : LightsReaching(mesh, model);
         int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? 4 : 0);

@@ -22,7 +22,7 @@ public static class SynthClips
     private static readonly Lazy<AudioClip> _tractionMotor = Make("TractionMotor", TractionMotorSynth.Render);
     private static readonly Lazy<AudioClip> _flangeSqueal = Make("FlangeSqueal", FlangeSquealSynth.Render);
     private static readonly Lazy<AudioClip> _steamSimmer = Make("SteamSimmer", SteamSimmerSynth.Render);
-    private static readonly Dictionary<HornVoice, (AudioClip Blast, AudioClip Sustain)> _horns = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<HornVoice, Lazy<(AudioClip Blast, AudioClip Sustain)>> _horns = new();
     private static readonly Lazy<AudioClip> _bell = Make("Bell", BellSynth.Render);
     private static readonly Lazy<AudioClip> _railClick = Make("RailClick", RailClickSynth.Render);
     private static readonly Lazy<AudioClip> _wheelNoise = Make("WheelNoise", WheelNoiseSynth.Render);
@@ -75,21 +75,12 @@ public static class SynthClips
     public static AudioClip Rain => _rain.Value;
 
     /// <summary>One blast and the held, looping sound of a horn or whistle, made once per voice.</summary>
-    public static (AudioClip Blast, AudioClip Sustain) HornOf(HornVoice voice)
-    {
-        lock (_horns)
-        {
-            if (_horns.TryGetValue(voice, out var clips)) return clips;
-            if (ReferenceEquals(voice, HornVoice.ThreeChime)) clips = (Horn, HornLoop);
-            else
-            {
-                clips = (Clip(voice.Name, HornSynth.RenderBlast(voice, SampleRate)),
-                    Clip(voice.Name + " loop", HornSynth.RenderSustain(voice, SampleRate)));
-            }
-            _horns[voice] = clips;
-            return clips;
-        }
-    }
+    public static (AudioClip Blast, AudioClip Sustain) HornOf(HornVoice voice) =>
+        // Each voice is made once, and different voices can be made at the same time on different threads.
+        _horns.GetOrAdd(voice, v => new Lazy<(AudioClip, AudioClip)>(() => ReferenceEquals(v, HornVoice.ThreeChime)
+            ? (Horn, HornLoop)
+            : (Clip(v.Name, HornSynth.RenderBlast(v, SampleRate)), Clip(v.Name + " loop", HornSynth.RenderSustain(v, SampleRate))),
+            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     private static Lazy<AudioClip> Make(string name, Func<int, float[]> render) =>
         new(() => Clip(name, render(SampleRate)), LazyThreadSafetyMode.ExecutionAndPublication);

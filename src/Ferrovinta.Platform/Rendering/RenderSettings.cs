@@ -15,6 +15,12 @@ public sealed class RenderSettings
     /// <summary>Ambient light from below (the ground half of the hemisphere).</summary>
     public Color AmbientGroundColor { get; set; } = new(0.26f, 0.24f, 0.21f);
 
+    /// <summary>
+    /// The interface covers the whole screen with an opaque layer (a loading screen): the cameras are
+    /// not drawn, since nothing of them would show. Meshes still go to the GPU.
+    /// </summary>
+    public bool ScreenCovered { get; set; }
+
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = new(0.72f, 0.79f, 0.86f);
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Ferrovinta.Platform.App;
 
 namespace Ferrovinta.Platform.Scene;
@@ -10,9 +11,12 @@ namespace Ferrovinta.Platform.Scene;
 public sealed class SceneManager
 {
     private readonly World _world;
-    private readonly Dictionary<int, (string Name, Action<World> Build)> _scenes = new();
+    private readonly Dictionary<int, (string Name, Func<World, IEnumerable> Build)> _scenes = new();
+    private SceneBuild? _building;
+    private readonly System.Diagnostics.Stopwatch _buildWatch = new();
     private readonly Dictionary<string, Action<World>> _chunks = new();
     private readonly Dictionary<string, Func<ChunkContent>> _generatedChunks = new();
+    private readonly Dictionary<string, Task<ChunkContent>> _prefetched = new();
     private readonly ChunkStreamer _streamer;
     private int _directLoads;
     private readonly List<Pending> _pending = new();
@@ -72,11 +76,38 @@ public sealed class SceneManager
     /// <summary>Raised when a main scene is asked for (by index), before it is built.</summary>
     public event Action<int>? SceneRequested;
 
-    public void Register(int index, string name, Action<World> build) => _scenes[index] = (name, build);
+    public void Register(int index, string name, Action<World> build) => _scenes[index] = (name, w => Whole(build, w));
+
+    /// <summary>
+    /// Registers a scene built in steps: each item the builder yields ends a step. An asynchronous load
+    /// may then spread the steps over frames (see <see cref="SpreadSceneBuilds"/>).
+    /// </summary>
+    public void Register(int index, string name, Func<World, IEnumerable> steps) => _scenes[index] = (name, steps);
+
+    private static IEnumerable Whole(Action<World> build, World world)
+    {
+        build(world);
+        yield break;
+    }
+
+    /// <summary>
+    /// A scene load asked for inside a frame, or an asynchronous one, builds the new scene a few steps per
+    /// frame while the old one goes on showing (its loading screen moves), then swaps them at the end of
+    /// a frame. A load asked for between frames is still whole at once. Off by default, so that
+    /// headless runs build every scene in one frame and repeat exactly.
+    /// </summary>
+    public bool SpreadSceneBuilds { get; set; }
+
+    /// <summary>Main-thread milliseconds per frame spent on a spread scene build (at least one step per frame).</summary>
+    public double SceneBuildMillisecondBudget { get; set; } = 20.0;
+
+    /// <summary>True while a scene is being built over frames.</summary>
+    public bool IsBuildingScene => _building != null;
 
     public void RegisterChunk(string key, Action<World> build)
     {
         _generatedChunks.Remove(key);
+        _prefetched.Remove(key);
         _chunks[key] = build;
     }
 
@@ -87,6 +118,7 @@ public sealed class SceneManager
     public void RegisterChunk(string key, Func<ChunkContent> generate)
     {
         _chunks.Remove(key);
+        _prefetched.Remove(key);
         _generatedChunks[key] = generate;
     }
 
@@ -94,11 +126,14 @@ public sealed class SceneManager
 
     public bool HasChunk(string key) => _chunks.ContainsKey(key) || _generatedChunks.ContainsKey(key);
 
-    /// <summary>Loads a scene in place of the current one; inside a frame this happens at its end.</summary>
+    /// <summary>
+    /// Loads a scene in place of the current one; inside a frame this happens at its end (or, with
+    /// <see cref="SpreadSceneBuilds"/>, is built from there over the next frames like an asynchronous load).
+    /// </summary>
     public void LoadScene(int index)
     {
         SceneRequested?.Invoke(index);
-        if (_world.InFrame) _pending.Add(new Pending(PendingKind.Load, index, null, null, new SceneOperation(), _world.Time.FrameCount));
+        if (_world.InFrame) _pending.Add(new Pending(SpreadSceneBuilds ? PendingKind.LoadInSteps : PendingKind.Load, index, null, null, new SceneOperation(), _world.Time.FrameCount));
         else LoadNow(index);
     }
 
@@ -106,17 +141,34 @@ public sealed class SceneManager
     {
         SceneRequested?.Invoke(index);
         var op = new SceneOperation();
-        _pending.Add(new Pending(PendingKind.Load, index, null, null, op, _world.Time.FrameCount + 1));
+        _pending.Add(new Pending(SpreadSceneBuilds ? PendingKind.LoadInSteps : PendingKind.Load, index, null, null, op, _world.Time.FrameCount + 1));
         return op;
     }
 
-    /// <summary>Prepares the chunk loader; completes at the end of the next frame.</summary>
+    /// <summary>Prepares the chunk loader (it has nothing to wait for); completes at the end of the frame, or of the next one when asked between frames.</summary>
     public SceneOperation InitializeAsync()
     {
         var op = new SceneOperation();
-        _pending.Add(new Pending(PendingKind.Initialize, 0, null, null, op, _world.Time.FrameCount + 1));
+        _pending.Add(new Pending(PendingKind.Initialize, 0, null, null, op, _world.Time.FrameCount + (_world.InFrame ? 0 : 1)));
         return op;
     }
+
+    /// <summary>
+    /// Starts making the data of a generated chunk on a worker thread before it is asked for, so that its
+    /// load later only has to place it. Nothing enters the world until <see cref="LoadChunkAsync"/>; a
+    /// chunk already on its way, or not generated, is left alone.
+    /// </summary>
+    public void PrefetchChunk(string key)
+    {
+        if (_prefetched.ContainsKey(key) || !_generatedChunks.TryGetValue(key, out var generate)) return;
+        _prefetched.Add(key, ChunkStreamer.Generate(key, generate));
+    }
+
+    /// <summary>Chunks whose data was made ahead and not yet loaded.</summary>
+    public int ChunksPrefetched => _prefetched.Count;
+
+    /// <summary>Forgets the data made ahead for chunks that were not loaded; their memory goes with the next collection.</summary>
+    public void ForgetPrefetchedChunks() => _prefetched.Clear();
 
     /// <summary>Loads a chunk additively; chunks of higher <paramref name="priority"/> are placed first.</summary>
     public ChunkHandle LoadChunkAsync(string key, int priority = 0)
@@ -124,7 +176,8 @@ public sealed class SceneManager
         var handle = new ChunkHandle(key);
         if (_generatedChunks.TryGetValue(key, out var generate))
         {
-            _streamer.Start(handle, generate, priority);
+            if (!_prefetched.Remove(key, out var generation)) generation = ChunkStreamer.Generate(key, generate);
+            _streamer.Start(handle, generation, priority);
             return handle;
         }
         _pending.Add(new Pending(PendingKind.LoadChunk, 0, key, handle, new SceneOperation(), _world.Time.FrameCount + 1));
@@ -161,6 +214,7 @@ public sealed class SceneManager
     internal void ProcessPending()
     {
         ProcessQueued();
+        ContinueBuild();
         _streamer.Pump(UnloadChunkScene, _chunkScenes.Add);
     }
 
@@ -180,6 +234,9 @@ public sealed class SceneManager
                 case PendingKind.Load:
                     bool ok = LoadNow(p.Index);
                     p.Operation.Complete(ok);
+                    break;
+                case PendingKind.LoadInSteps:
+                    BeginBuild(p.Index, p.Operation);
                     break;
                 case PendingKind.Initialize:
                     p.Operation.Complete(true);
@@ -208,6 +265,74 @@ public sealed class SceneManager
             Log.Error($"Scene {index} is not registered.");
             return false;
         }
+        DiscardBuild();
+        var scene = new LoadedScene(index, entry.Name, additive: false);
+        TearDownActive();
+        ActiveScene = scene;
+        _world.BuildScene(scene, w =>
+        {
+            foreach (var _ in entry.Build(w)) { }
+        });
+        SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    private void BeginBuild(int index, SceneOperation operation)
+    {
+        if (!_scenes.TryGetValue(index, out var entry))
+        {
+            Log.Error($"Scene {index} is not registered.");
+            operation.Complete(false);
+            return;
+        }
+        DiscardBuild();
+        var scene = new LoadedScene(index, entry.Name, additive: false);
+        _building = new SceneBuild(scene, operation);
+        _building.Steps = entry.Build(_world).GetEnumerator();
+    }
+
+    /// <summary>Runs steps of the scene being built within the frame's budget; swaps it in when it is whole.</summary>
+    private void ContinueBuild()
+    {
+        if (_building is not { } build) return;
+        _buildWatch.Restart();
+        bool done;
+        try
+        {
+            done = _world.BuildSteps(build.Scene, build.Steps!, () => _buildWatch.Elapsed.TotalMilliseconds >= SceneBuildMillisecondBudget);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{build.Scene.Name}' failed to build: {e}");
+            DiscardBuild();
+            build.Operation.Complete(false);
+            return;
+        }
+        build.Frames++;
+        build.Milliseconds += _buildWatch.Elapsed.TotalMilliseconds;
+        if (!done) return;
+        _building = null;
+        (build.Steps as IDisposable)?.Dispose();
+        var swap = System.Diagnostics.Stopwatch.StartNew();
+        TearDownActive();
+        ActiveScene = build.Scene;
+        _world.ActivateScene(build.Scene);
+        SceneLoaded?.Invoke(build.Scene);
+        Log.Info($"Scene '{build.Scene.Name}' built over {build.Frames} frames ({build.Milliseconds:0} ms), swapped in {swap.Elapsed.TotalMilliseconds:0} ms");
+        build.Operation.Complete(true);
+    }
+
+    /// <summary>Drops a scene still being built: another load replaces it.</summary>
+    private void DiscardBuild()
+    {
+        if (_building is not { } build) return;
+        _building = null;
+        (build.Steps as IDisposable)?.Dispose();
+        _world.DestroySceneObjects(build.Scene);
+    }
+
+    private void TearDownActive()
+    {
         if (ActiveScene != null) SceneUnloading?.Invoke(ActiveScene);
         // What the old scene stored reaches the disk before anything of the new one runs.
         _world.Store.Flush();
@@ -216,12 +341,11 @@ public sealed class SceneManager
         if (ActiveScene != null) _world.DestroySceneObjects(ActiveScene);
         _pending.RemoveAll(p => p.Kind is PendingKind.LoadChunk or PendingKind.UnloadChunk);
         _streamer.Clear();
-        var scene = new LoadedScene(index, entry.Name, additive: false);
-        ActiveScene = scene;
-        _world.BuildScene(scene, entry.Build);
-        SceneLoaded?.Invoke(scene);
-        return true;
+        _prefetched.Clear();
     }
+
+    /// <summary>The scene being built over frames, or null: its objects are found first while a step runs.</summary>
+    internal LoadedScene? SceneInBuild => _building?.Scene;
 
     private void LoadChunkNow(string key, ChunkHandle handle)
     {
@@ -260,9 +384,19 @@ public sealed class SceneManager
         if (_chunkScenes.Remove(scene)) ChunkUnloadsCompleted++;
     }
 
+    private sealed class SceneBuild(LoadedScene scene, SceneOperation operation)
+    {
+        public LoadedScene Scene { get; } = scene;
+        public SceneOperation Operation { get; } = operation;
+        public IEnumerator? Steps { get; set; }
+        public int Frames { get; set; }
+        public double Milliseconds { get; set; }
+    }
+
     private enum PendingKind
     {
         Load,
+        LoadInSteps,
         Initialize,
         LoadChunk,
         UnloadChunk,

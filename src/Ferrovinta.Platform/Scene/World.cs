@@ -251,6 +251,9 @@ public sealed class World : IDisposable
     /// <summary>Every live root object: the main scene, chunks, kept objects.</summary>
     public IEnumerable<SceneObject> AllRoots()
     {
+        // A scene being built over frames is seen by its own build steps, before the scene it replaces.
+        if (_buildScene != null && _buildScene == Scenes.SceneInBuild)
+            foreach (var r in _buildScene.Roots.ToArray()) if (!r.Destroyed) yield return r;
         foreach (var r in _looseScene.Roots.ToArray()) if (!r.Destroyed) yield return r;
         if (Scenes.ActiveScene != null)
             foreach (var r in Scenes.ActiveScene.Roots.ToArray()) if (!r.Destroyed) yield return r;
@@ -305,6 +308,38 @@ public sealed class World : IDisposable
         }
         if (Lifecycle.DeferDepth == 0)
             foreach (var root in scene.Roots.ToArray()) Lifecycle.ActivateTree(root);
+    }
+
+    /// <summary>
+    /// Runs steps of a scene's build into <paramref name="scene"/> until they end or <paramref name="enough"/>
+    /// says so (after at least one); its objects wait to be woken by <see cref="ActivateScene"/>. True when
+    /// the build has ended.
+    /// </summary>
+    internal bool BuildSteps(LoadedScene scene, System.Collections.IEnumerator steps, Func<bool> enough)
+    {
+        var previous = _buildScene;
+        _buildScene = scene;
+        Lifecycle.DeferDepth++;
+        try
+        {
+            while (steps.MoveNext())
+            {
+                if (enough()) return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Lifecycle.DeferDepth--;
+            _buildScene = previous;
+        }
+    }
+
+    /// <summary>Wakes every object of a scene built in steps, as a scene built at once is woken at its end.</summary>
+    internal void ActivateScene(LoadedScene scene)
+    {
+        if (Lifecycle.DeferDepth != 0) return;
+        foreach (var root in scene.Roots.ToArray()) Lifecycle.ActivateTree(root);
     }
 
     internal void DestroySceneObjects(LoadedScene scene)

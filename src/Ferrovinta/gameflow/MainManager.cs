@@ -58,7 +58,12 @@ public class MainManager : Component
 
     protected override void Update()
     {
-        if (!active || target == null) return;
+        if (target == null) return;
+        if (!active)
+        {
+            Prefetch();
+            return;
+        }
         var world = World;
         var from = target.LastPos;
         for (int i = 0; i < scenes.Count; i++)
@@ -98,6 +103,8 @@ public class MainManager : Component
             break;
         }
         if (objUIMSG is { ActiveSelf: true }) CountWaiting();
+        // What was made ahead for chunks the first pass did not load is not kept.
+        if (world.Scenes.ChunksPrefetched > 0) world.Scenes.ForgetPrefetchedChunks();
 
         if (isLoaded && isLoading && !world.Physics.AutoSimulation) StartRoutine(ResumePhysics());
         // With no chunk in reach there is nothing to wait for: the world starts anyway.
@@ -126,6 +133,25 @@ public class MainManager : Component
         _resuming = false;
         _released = true;
         Log.Info("ResumePhysics()");
+    }
+
+    /// <summary>
+    /// While the first pass waits, the data of the chunks around the camera (where it is, and where the
+    /// pass will measure from) is made on worker threads,
+    /// so that their loads then only place it. Nothing is loaded into the world before the pass.
+    /// </summary>
+    private void Prefetch()
+    {
+        var now = target!.Transform.Position;
+        var sampled = target.LastPos;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var chunk = scenes[i];
+            if (chunk.isCurrent) continue;
+            var p = chunk.Transform.Position;
+            if (System.Numerics.Vector3.Distance(now, p) < loadDistance || System.Numerics.Vector3.Distance(sampled, p) < loadDistance)
+                World.Scenes.PrefetchChunk(chunk.scenePath);
+        }
     }
 
     public void ClearUnusedAssets() => World.Scenes.UnloadUnusedAssets();

@@ -106,4 +106,38 @@ public class ChunkStreamingTests
         Assert.Same(lod.Finest, renderer.Mesh);
         Assert.Same(Ground, renderer.Material);
     }
+
+    [Fact]
+    public void A_prefetched_chunk_is_made_ahead_but_enters_the_world_only_when_loaded_and_is_made_once()
+    {
+        var (world, host) = Start();
+        int made = 0;
+        world.Scenes.RegisterChunk("meadow", () =>
+        {
+            Interlocked.Increment(ref made);
+            var content = new ChunkContent();
+            content.Add("grass", Quad(5f), Ground);
+            return content;
+        });
+        world.Scenes.PrefetchChunk("meadow");
+        world.Scenes.PrefetchChunk("meadow");     // already on its way
+        world.Scenes.PrefetchChunk("nowhere");    // not a generated chunk
+        Assert.Equal(1, world.Scenes.ChunksPrefetched);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref made) == 1, TimeSpan.FromSeconds(20)));
+        for (int i = 0; i < 5; i++) host.Step();
+        Assert.Null(world.FindRoot("meadow"));
+        Assert.Empty(world.Scenes.Chunks);
+
+        var handle = world.Scenes.LoadChunkAsync("meadow");
+        host.Step();
+        Assert.Equal(ChunkStatus.Succeeded, handle.Status);
+        Assert.NotNull(world.FindRoot("meadow"));
+        Assert.Equal(1, made);
+        Assert.Equal(0, world.Scenes.ChunksPrefetched);
+
+        // Once forgotten, a later prefetch or load makes the data again.
+        world.Scenes.PrefetchChunk("meadow");
+        world.Scenes.ForgetPrefetchedChunks();
+        Assert.Equal(0, world.Scenes.ChunksPrefetched);
+    }
 }

@@ -17,11 +17,11 @@ internal sealed class ChunkStreamer
 
     public ChunkStreamer(World world) => _world = world;
 
-    /// <summary>Vertices of chunk meshes handed to the world per frame (at least one piece goes in).</summary>
-    public int FrameVertexBudget { get; set; } = 60_000;
+    /// <summary>Vertices of chunk meshes handed to the world per frame (at least one piece goes in); the renderer spreads their uploads on its own.</summary>
+    public int FrameVertexBudget { get; set; } = 1_000_000;
 
     /// <summary>Main-thread milliseconds per frame spent placing pieces (ignored while waiting for workers).</summary>
-    public double FrameMillisecondBudget { get; set; } = 4.0;
+    public double FrameMillisecondBudget { get; set; } = 8.0;
 
     /// <summary>Wait for each worker instead of polling it, so that a run plays out the same every time.</summary>
     public bool WaitForWorkers { get; set; }
@@ -31,10 +31,19 @@ internal sealed class ChunkStreamer
     /// <summary>Chunks placed in full and reported loaded.</summary>
     public int Loaded { get; private set; }
 
-    public void Start(ChunkHandle handle, Func<ChunkContent> generate, int priority)
+    /// <summary>Starts making a chunk's data on a worker thread; the task is what <see cref="Start"/> places.</summary>
+    public static Task<ChunkContent> Generate(string key, Func<ChunkContent> generate) => Task.Run(() =>
     {
-        var task = Task.Run(generate);
-        var load = new StreamedLoad(handle, task, priority);
+        long start = Stopwatch.GetTimestamp();
+        var content = generate();
+        Log.Info($"Chunk '{key}' generated in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms ({content.Pieces.Count} pieces, {content.VertexCount} vertices)");
+        return content;
+    });
+
+    /// <summary>Places the chunk <paramref name="generation"/> makes (or made) once it is done.</summary>
+    public void Start(ChunkHandle handle, Task<ChunkContent> generation, int priority)
+    {
+        var load = new StreamedLoad(handle, generation, priority);
         int at = _loads.Count;
         while (at > 0 && _loads[at - 1].Priority < priority) at--;
         _loads.Insert(at, load);
@@ -120,6 +129,8 @@ internal sealed class ChunkStreamer
         }
         var root = load.Root!;
         var pieces = content.Pieces;
+        if (load.NextPiece == 0) load.PlacingSince = Stopwatch.GetTimestamp();
+        load.PlacingFrames++;
         while (load.NextPiece < pieces.Count)
         {
             if (OverBudget(vertices)) return false;
@@ -132,9 +143,11 @@ internal sealed class ChunkStreamer
             renderer.Material = piece.Material;
             vertices += piece.VertexCount;
         }
+        long setupStart = Stopwatch.GetTimestamp();
         try
         {
             content.Setup?.Invoke(_world, root);
+            Log.Info($"Chunk '{load.Handle.Key}' placed over {load.PlacingFrames} frames ({Stopwatch.GetElapsedTime(load.PlacingSince).TotalMilliseconds:0} ms), set up in {Stopwatch.GetElapsedTime(setupStart).TotalMilliseconds:0} ms");
         }
         catch (Exception e)
         {

@@ -17,6 +17,10 @@ internal sealed class StreamedLoad
     public SceneObject? Root { get; set; }
     public int NextPiece { get; set; }
 
+    /// <summary>When the first piece went in, for the log.</summary>
+    public long PlacingSince { get; set; }
+    public int PlacingFrames { get; set; }
+
     /// <summary>The unload asked for while the chunk was still coming in.</summary>
     public SceneOperation? PendingUnload { get; set; }
 }

@@ -44,11 +44,19 @@ public class LoadingScreen : Component
         // Until the load reports, the bar approaches 90 % and never stands still.
         float guess = 0.9f * (1f - MathF.Exp(-_elapsed / MathF.Max(0.1f, expectedSeconds)));
         Show(done ? 1f : MathF.Max(Progress, guess));
+        // Until it fades, nothing of the 3D scene shows through: it need not be drawn.
+        World.Rendering.ScreenCovered = fade == null || fade.Alpha >= 1f;
         if (!waitForWorld || !done) return;
         if (_fading < 0f) _fading = 0f;
         _fading += dt;
         if (fade != null) fade.Alpha = 1f - Math.Clamp(_fading / MathF.Max(0.01f, fadeSeconds), 0f, 1f);
+        World.Rendering.ScreenCovered = false;
         if (_fading >= fadeSeconds) SceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (WorldOrNull is { } world) world.Rendering.ScreenCovered = false;
     }
 
     private void Show(float progress)

@@ -9,7 +9,7 @@ public class MainManagerTests
     [Fact]
     public void World_is_held_from_load_and_nothing_loads_for_two_real_seconds_after_the_loader_is_ready()
     {
-        var rig = new StreamingRig(("near", new Vector3(100f, 0f, 0f)));
+        var rig = new StreamingRig(("near", new Vector3(100f, 0f, 0f)), ("far", new Vector3(20000f, 0f, 0f)));
         rig.Step();
         Assert.True(rig.Held);
         Assert.True(rig.RunUntil(() => rig.World.Time.RealtimeSinceStartup >= 1.9f, 600));
@@ -17,6 +17,10 @@ public class MainManagerTests
         Assert.False(rig["near"].isCurrent);
         Assert.Empty(rig.World.Scenes.Chunks);
         Assert.True(rig.Held);
+        // Meanwhile the data of the chunk in reach is made ahead, and only that one.
+        Assert.Equal(1, rig.World.Scenes.ChunksPrefetched);
+        Assert.True(SpinWait.SpinUntil(() => rig.Generated.ContainsKey("near"), TimeSpan.FromSeconds(20)));
+        Assert.False(rig.Generated.ContainsKey("far"));
 
         rig.RunUntilActive();
         Assert.InRange(rig.World.Time.RealtimeSinceStartup, 2f, 2.2f);
@@ -27,6 +31,9 @@ public class MainManagerTests
         Assert.InRange(released, 1f, 1.2f);
         Assert.False(rig.Message.ActiveSelf);
         Assert.Equal(1f, rig.World.Time.TimeScale);
+        // The load placed what was made ahead instead of making it again.
+        Assert.Equal(1, rig.Generated["near"]);
+        Assert.Equal(0, rig.World.Scenes.ChunksPrefetched);
     }
 
     [Theory]

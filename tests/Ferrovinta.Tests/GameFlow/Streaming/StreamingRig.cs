@@ -15,6 +15,7 @@ internal sealed class StreamingRig
     public SceneObject Message = null!;
     public readonly List<SceneReference> Chunks = new();
     public readonly Dictionary<string, ManualResetEventSlim> Gates = new();
+    public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Generated = new();
 
     public StreamingRig(params (string Key, Vector3 At)[] chunks)
     {
@@ -48,6 +49,7 @@ internal sealed class StreamingRig
             World.Scenes.RegisterChunk(key, () =>
             {
                 gate.Wait(TimeSpan.FromSeconds(20));
+                Generated.AddOrUpdate(key, 1, (_, n) => n + 1);
                 var content = new ChunkContent { Setup = (w, root) => w.CreateObject("ground of " + key, root.Transform) };
                 return content;
             });
