@@ -24,6 +24,7 @@ internal sealed class BenchmarkRecorder
     private long _firstLoadedHeap = -1;
 
     private readonly TitleScreenTiming? _title;
+    private readonly SkyComparison? _sky;
     private long _triangles;
     private int _drawnFrames;
 
@@ -32,6 +33,7 @@ internal sealed class BenchmarkRecorder
     {
         _world = world;
         _title = title;
+        _sky = SkyComparison.For(world);
     }
 
     public void BeginFrame() => _watch.Restart();
@@ -55,6 +57,7 @@ internal sealed class BenchmarkRecorder
         }
         if (!_run.IsRunning) _run.Start();
         _frames.Add(ms);
+        _sky?.Add(ms);
         _max = Math.Max(_max, ms);
         if (ms > 50.0)
         {
@@ -114,6 +117,7 @@ internal sealed class BenchmarkRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.frame_ms_p99: {_frames.Percentile(99):0.00}"));
         _title?.WriteFigures(output, _frames.Median);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / _drawnFrames}"));
+        _sky?.WriteFigures(output);
     }
 
     private static long Rss() => ProcessMemory.ResidentBytes();

@@ -19,6 +19,7 @@ internal sealed class SmokeRecorder
     private const double SettleMilliseconds = 1000;
 
     private readonly TitleScreenTiming? _title;
+    private readonly SkyComparison? _sky;
     private double _sceneElapsed;
     private double _worst;
     // The frame that reads the picture back waits for it: not a running frame.
@@ -41,6 +42,7 @@ internal sealed class SmokeRecorder
     public SmokeRecorder(int frames, string? screenshotFile, World? world = null)
     {
         Frames = frames;
+        if (world != null) _sky = SkyComparison.For(world, frames);
         ScreenshotFile = screenshotFile;
         _frames = new FrameTimeStatistics(frames);
         if (world == null || world.Scenes.ActiveSceneIndex == SceneIndices.Lobby) return;
@@ -77,6 +79,7 @@ internal sealed class SmokeRecorder
         _sceneElapsed += milliseconds;
         // The first frames compile shaders and upload meshes; they are not running frames.
         if (running && _frameIndex > 0) _frames.Add(milliseconds);
+        if (running) _sky?.Add(milliseconds);
         if (_frameIndex >= WarmUpFrames) _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         // Processor time of every thread, the driver's rasterisers included: steadier than the
         // wall clock on a shared machine.
@@ -152,6 +155,7 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
         // Triangles drawn after culling and level-of-detail choice: what the GPU had to set up.
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.triangles: {_triangles / measured}"));
+        _sky?.WriteFigures(output);
         if (ScreenshotFile == null) return 0;
         if (Picture == null)
         {
