@@ -21,6 +21,10 @@ internal sealed class SkyComparison
     private readonly int? _frames;
     private readonly FrameTimeStatistics _asked = new(4096), _noon = new(4096);
     private int _frame;
+    // Processor time of every thread (the rasteriser's too) over the measured part of each block: steadier than the wall clock on a loaded machine.
+    private TimeSpan _blockCpu;
+    private double _askedCpu, _noonCpu;
+    private int _askedCpuFrames, _noonCpuFrames;
 
     private SkyComparison(SkyOverride sky, int? frames)
     {
@@ -44,9 +48,23 @@ internal sealed class SkyComparison
     /// <summary>The time of one running frame of the scene; sets the sky for the next.</summary>
     public void Add(double milliseconds)
     {
-        if (_frame % Block >= Settle) (Asked(_frame) ? _asked : _noon).Add(milliseconds);
+        int inBlock = _frame % Block;
+        if (inBlock >= Settle) (Asked(_frame) ? _asked : _noon).Add(milliseconds);
+        if (inBlock == Settle - 1) _blockCpu = ProcessCpu();
+        else if (inBlock == Block - 1)
+        {
+            double cpu = (ProcessCpu() - _blockCpu).TotalMilliseconds;
+            if (Asked(_frame)) (_askedCpu, _askedCpuFrames) = (_askedCpu + cpu, _askedCpuFrames + Block - Settle);
+            else (_noonCpu, _noonCpuFrames) = (_noonCpu + cpu, _noonCpuFrames + Block - Settle);
+        }
         _frame++;
         Show(_frame);
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private bool Asked(int frame)
@@ -72,5 +90,10 @@ internal sealed class SkyComparison
         Line("day_clear.frame_ms_median", _noon.Median);
         Line("day_clear.frame_ms_p95", _noon.Percentile(95));
         if (_noon.Count > 0 && _noon.Median > 0) Line($"{Name}_to_day_clear_median_ratio", _asked.Median / _noon.Median);
+        if (_askedCpuFrames == 0 || _noonCpuFrames == 0) return;
+        double asked = _askedCpu / _askedCpuFrames, noon = _noonCpu / _noonCpuFrames;
+        Line($"{Name}.cpu_ms_per_frame", asked);
+        Line("day_clear.cpu_ms_per_frame", noon);
+        Line($"{Name}_to_day_clear_cpu_ratio", asked / noon);
     }
 }
