@@ -15,20 +15,36 @@ namespace Ferrovinta.Bench.Physics;
 /// </summary>
 public static class PhysicsBench
 {
-    private const int Wagons = 20;
+    internal const int Wagons = 20;
+    internal const float Spacing = 14f;
+    internal const float Mass = 50f;
+    internal const float CouplerHeight = 1f;
+    internal static readonly Vector3 BodySize = new(3f, 4f, 12.5f);
+    internal static readonly Vector3 CouplerSize = new(1f, 1f, 1.5f);
+
+    /// <summary>Where the locomotive stands, along its line from the line's start.</summary>
+    internal const float FirstCarZ = 40f + (Wagons + 1) * Spacing;
+
+    /// <summary>Trains in the comparison with a general engine.</summary>
+    internal const int VersusTrains = 100;
+
     private const int WarmupSteps = 100;
     private const int Rounds = 4;
     private const float Dt = 0.02f;
-    private const float Spacing = 14f;
     private const float Straight = 500f;
     private const float Radius = 150f;
 
     /// <summary>
-    /// Prints the figures; with <c>--phases</c> also the mean time of each step phase on one thread for
-    /// 100 trains (with <c>--thousand</c>, for 1,000).
+    /// Prints the figures (with <c>--versus</c>, the comparison with a general engine instead); with <c>--phases</c> also the mean time of each step phase on one thread (with
+    /// <c>--all</c>, on all threads) for 100 trains (with <c>--thousand</c>, for 1,000).
     /// </summary>
     public static void Run(string[] args)
     {
+        if (args.Contains("--versus"))
+        {
+            VersusBench.Run(args);
+            return;
+        }
         var inv = CultureInfo.InvariantCulture;
         int all = WorkerPool.Shared.ThreadCount;
         var one = new Scene(1, 2000);
@@ -53,7 +69,7 @@ public static class PhysicsBench
         if (args.Contains("--phases"))
         {
             phaseTicks = new long[Enum.GetValues<StepPhase>().Length];
-            phaseSteps = (args.Contains("--thousand") ? thousand : hundred).MeasurePhases(phaseTicks);
+            phaseSteps = (args.Contains("--thousand") ? thousand : hundred).MeasurePhases(phaseTicks, args.Contains("--all") ? all : 1);
         }
 
         Console.WriteLine($"physics.load_average: {LoadAverage()}");
@@ -97,7 +113,7 @@ public static class PhysicsBench
     }
 
     /// <summary>A world of trains on their ovals, stepped on one or more threads; its step times by thread count.</summary>
-    private sealed class Scene
+    internal sealed class Scene
     {
         private readonly World _world;
         private readonly List<ThrottleDriver> _drivers = new();
@@ -152,10 +168,10 @@ public static class PhysicsBench
             if (onTrack != _drivers.Count) throw new InvalidOperationException($"{_drivers.Count - onTrack} vehicles left the track");
         }
 
-        /// <summary>Adds the phases' ticks of a round of one-thread steps; returns the steps taken.</summary>
-        public int MeasurePhases(long[] ticks)
+        /// <summary>Adds the phases' ticks of a round of steps; returns the steps taken.</summary>
+        public int MeasurePhases(long[] ticks, int threads)
         {
-            _world.Physics.Threads = 1;
+            _world.Physics.Threads = threads;
             _world.Physics.PhaseTicks = ticks;
             for (int i = 0; i < _stepsPerRound; i++) StepOnce(_world, _drivers);
             _world.Physics.PhaseTicks = null;
@@ -178,10 +194,13 @@ public static class PhysicsBench
         world.Physics.Step(Dt);
     }
 
+    /// <summary>Where line <paramref name="index"/> starts: ten lines side by side, then the next ten further on.</summary>
+    internal static Vector3 LoopOrigin(int index) => new(index % 10 * 400f, 0f, index / 10 * 1000f);
+
     /// <summary>An oval with a switch onto a siding near its start, and a train on its first straight.</summary>
     private static void BuildLoopWithTrain(World world, int index, List<ThrottleDriver> drivers)
     {
-        var origin = new Vector3(index % 10 * 400f, 0f, index / 10 * 1000f);
+        var origin = LoopOrigin(index);
         var line = new TrackBuilder(world, origin, name: $"loop{index}");
         line.Straight(20f);
         var siding = line.Branch($"siding{index}");
@@ -194,7 +213,7 @@ public static class PhysicsBench
         leg.SceneObject.SetActive(false);
 
         SceneObject? ahead = null;
-        float z = 40f + (Wagons + 1) * Spacing;
+        float z = FirstCarZ;
         for (int i = 0; i <= Wagons; i++)
         {
             var car = Vehicle(world, origin + new Vector3(0f, 0f, z - i * Spacing), i == 0 ? $"loco{index}" : $"wagon{index}_{i}");
@@ -203,7 +222,7 @@ public static class PhysicsBench
                 var connected = ahead.Find("coupler_back")!.GetComponent<RigidBody>();
                 car.AddComponent<HingeJoint>(j =>
                 {
-                    j.Anchor = new Vector3(0f, 1f, Spacing / 2f);
+                    j.Anchor = new Vector3(0f, CouplerHeight, Spacing / 2f);
                     j.ConnectedBody = connected;
                 });
             }
@@ -219,16 +238,16 @@ public static class PhysicsBench
         root.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         world.CreateObject("bogie_front", root.Transform).Transform.LocalPosition = new Vector3(0f, 0f, 4.5f);
         world.CreateObject("bogie_back", root.Transform).Transform.LocalPosition = new Vector3(0f, 0f, -4.5f);
-        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3f, 4f, 12.5f); c.Center = new Vector3(0f, 2f, 0f); });
+        root.AddComponent<BoxCollider>(c => { c.Size = BodySize; c.Center = new Vector3(0f, BodySize.Y / 2f, 0f); });
         foreach (float z in new[] { Spacing / 2f, -Spacing / 2f })
         {
             var coupler = world.CreateObject(z > 0 ? "coupler_front" : "coupler_back", root.Transform);
             coupler.Tag = "Train";
-            coupler.Transform.LocalPosition = new Vector3(0f, 1f, z);
+            coupler.Transform.LocalPosition = new Vector3(0f, CouplerHeight, z);
             coupler.AddComponent<RigidBody>();
-            coupler.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 1f, 1.5f); });
+            coupler.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = CouplerSize; });
         }
-        root.AddComponent<RigidBody>(b => b.Mass = 50f);
+        root.AddComponent<RigidBody>(b => b.Mass = Mass);
         root.AddComponent<RailAttachment>();
         root.AddComponent<ThrottleDriver>();
         return root;

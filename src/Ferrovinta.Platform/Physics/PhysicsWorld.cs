@@ -38,12 +38,18 @@ public sealed class PhysicsWorld
     private readonly RefreshWork _refreshWork;
     private readonly FrameWork _frameWork;
     private readonly OverlapWork _overlapWork;
+    private readonly JointWork _jointWork;
+    private readonly FollowWork _followWork;
+    private JointSlot[] _jointSlots = new JointSlot[64];
     private bool _framesShiftedOnly;
     private bool _hierarchyDirty;
     private int _threads = WorkerPool.DefaultThreads;
 
     /// <summary>Changes whenever colliders' bodies or the solver's slots may have changed.</summary>
     private int _placementEpoch = 1;
+
+    /// <summary>Changes whenever the links between rails, bodies and colliders are worked out again.</summary>
+    private int _hierarchyVersion;
     private int _nextColliderId;
 
     public PhysicsWorld()
@@ -53,6 +59,8 @@ public sealed class PhysicsWorld
         _refreshWork = new RefreshWork(this);
         _frameWork = new FrameWork(this);
         _overlapWork = new OverlapWork(this);
+        _jointWork = new JointWork(this);
+        _followWork = new FollowWork(this);
     }
 
     /// <summary>
@@ -99,7 +107,7 @@ public sealed class PhysicsWorld
         long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
         EnsureHierarchy();
-        _solver.Gather(_rails, dt);
+        _solver.Gather(_rails, _hierarchyVersion, dt);
         Mark(phases, StepPhase.Gather, ref t0);
         AddJoints();
         Mark(phases, StepPhase.Joints, ref t0);
@@ -115,7 +123,7 @@ public sealed class PhysicsWorld
         _solver.Solve();
         Mark(phases, StepPhase.Solve, ref t0);
         _solver.Finish(dt);
-        FreeBodyIntegrator.FollowParents(_followers);
+        WorkerPool.For(_followWork, _followers.Count, ItemsPerChunk * 2, _threads);
         RefreshMovingShapes(count);
         Mark(phases, StepPhase.Finish, ref t0);
         ReportTriggers();
@@ -334,6 +342,7 @@ public sealed class PhysicsWorld
         if (!_hierarchyDirty) return;
         _hierarchyDirty = false;
         _placementEpoch++;
+        _hierarchyVersion++;
         foreach (var b in _bodies)
         {
             b._rail = null;
@@ -381,31 +390,62 @@ public sealed class PhysicsWorld
 
     private void AddJoints()
     {
-        for (int n = 0; n < _joints.Count; n++)
+        int count = _joints.Count;
+        if (_jointSlots.Length < count) Array.Resize(ref _jointSlots, Math.Max(count, _jointSlots.Length * 2));
+        WorkerPool.For(_jointWork, count, ItemsPerChunk, _threads);
+        // In the joints' order, so the constraints come in the same order whatever the threads.
+        for (int n = 0; n < count; n++)
         {
-            var j = _joints[n];
-            if (j._body == null || j._body._physics == null) j._body = j.GetComponent<RigidBody>();
-            var bodyA = j._body;
-            var bodyB = j.ConnectedBody;
-            if (bodyA == null || bodyA._physics == null || bodyB == null || bodyB._physics == null) continue;
-            var rootA = bodyA.Root;
-            var rootB = bodyB.Root;
-            if (rootA == rootB) continue;
-            int a = _solver.IndexOf(rootA);
-            if (a < 0) continue;
-            int b = _solver.IndexOf(rootB);
-            // Offsets come from the local poses where the objects sit on the bodies, not from world round trips.
-            var offsetA = _solver.TryLocalPose(a, j.SceneObject, out var ra, out var qa, out var sa)
-                ? ra + Vector3.Transform(j.Anchor * sa, qa)
-                : _solver.StartOffsetOf(a, j.Transform.TransformPoint(j.Anchor));
-            if (b >= 0 && _solver.TryLocalPose(b, bodyB.SceneObject, out var offsetB, out _, out _))
-            {
-                _solver.AddJoint(a, offsetA, b, offsetB, default);
-                continue;
-            }
-            var target = bodyB.Transform.Position;
-            _solver.AddJoint(a, offsetA, b, b >= 0 ? _solver.StartOffsetOf(b, target) : default, target);
+            ref var slot = ref _jointSlots[n];
+            if (slot.Kind == JointSlotKind.OnCaller) ResolveJoint(n, onWorker: false);
+            if (slot.Kind == JointSlotKind.Ready) _solver.AddJoint(slot.A, slot.OffsetA, slot.B, slot.OffsetB, slot.FixedPointB);
         }
+    }
+
+    private void ResolveJoints(int start, int end)
+    {
+        for (int n = start; n < end; n++) ResolveJoint(n, onWorker: true);
+    }
+
+    /// <summary>
+    /// Works out the constraint of joint <paramref name="n"/>. Offsets come from the local poses where
+    /// the objects sit on the bodies; where only a world round trip gives them, that is left to the
+    /// stepping thread.
+    /// </summary>
+    private void ResolveJoint(int n, bool onWorker)
+    {
+        ref var slot = ref _jointSlots[n];
+        slot.Kind = JointSlotKind.None;
+        var j = _joints[n];
+        if (j._body == null || j._body._physics == null) j._body = j.GetComponent<RigidBody>();
+        var bodyA = j._body;
+        var bodyB = j.ConnectedBody;
+        if (bodyA == null || bodyA._physics == null || bodyB == null || bodyB._physics == null) return;
+        var rootA = bodyA.Root;
+        var rootB = bodyB.Root;
+        if (rootA == rootB) return;
+        int a = _solver.IndexOf(rootA);
+        if (a < 0) return;
+        int b = _solver.IndexOf(rootB);
+        bool localA = _solver.TryLocalPose(a, j.SceneObject, out var ra, out var qa, out var sa);
+        bool localB = b >= 0 && _solver.TryLocalPose(b, bodyB.SceneObject, out slot.OffsetB, out _, out _);
+        if (onWorker && (!localA || !localB))
+        {
+            slot.Kind = JointSlotKind.OnCaller;
+            return;
+        }
+        slot.A = a;
+        slot.B = b;
+        slot.OffsetA = localA ? ra + Vector3.Transform(j.Anchor * sa, qa) : _solver.StartOffsetOf(a, j.Transform.TransformPoint(j.Anchor));
+        if (localB)
+            slot.FixedPointB = default;
+        else
+        {
+            var target = bodyB.Transform.Position;
+            slot.OffsetB = b >= 0 ? _solver.StartOffsetOf(b, target) : default;
+            slot.FixedPointB = target;
+        }
+        slot.Kind = JointSlotKind.Ready;
     }
 
     /// <summary>Places the frame of every rail body (or of those the solve shifted) at its solved pose.</summary>
@@ -549,7 +589,7 @@ public sealed class PhysicsWorld
     private void ReportTriggers()
     {
         int pairs = _grid.PairCount;
-        if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _overlaps.Length * 2));
+        if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _colliders.Count * 4));
         WorkerPool.For(_overlapWork, pairs, ItemsPerChunk * 4, _threads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         _triggers.BeginStep();
@@ -590,5 +630,25 @@ public sealed class PhysicsWorld
     private sealed class OverlapWork(PhysicsWorld world) : IRangeWork
     {
         public void Run(int start, int end) => world.TestTriggerPairs(start, end);
+    }
+
+    private sealed class JointWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.ResolveJoints(start, end);
+    }
+
+    private sealed class FollowWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => FreeBodyIntegrator.FollowParents(world._followers, start, end);
+    }
+
+    private enum JointSlotKind : byte { None, Ready, OnCaller }
+
+    /// <summary>A joint's constraint as worked out this step, kept in the joint's place.</summary>
+    private struct JointSlot
+    {
+        public JointSlotKind Kind;
+        public int A, B;
+        public Vector3 OffsetA, OffsetB, FixedPointB;
     }
 }

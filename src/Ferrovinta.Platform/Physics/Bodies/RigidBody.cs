@@ -20,7 +20,7 @@ public sealed class RigidBody : Component
     [NonSerialized] internal RigidBody? _parentBody;
     [NonSerialized] internal Vector3 _accumulatedAcceleration;
     [NonSerialized] internal int _solverIndex;
-    [NonSerialized] internal int _solverStep;
+    [NonSerialized] internal int _solverStep; // the solver's slot epoch the index belongs to
 
     /// <summary>Velocity in metres per second (world axes). On rails it reads back the movement made.</summary>
     public Vector3 Velocity { get; set; }

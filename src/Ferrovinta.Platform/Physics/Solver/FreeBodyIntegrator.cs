@@ -37,9 +37,9 @@ internal static class FreeBodyIntegrator
     }
 
     /// <summary>A body on a child of another body moves with it: it takes the top body's velocity.</summary>
-    public static void FollowParents(List<RigidBody> bodies)
+    public static void FollowParents(List<RigidBody> bodies, int start, int end)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = start; i < end; i++)
         {
             var b = bodies[i];
             if (b._parentBody == null) continue;

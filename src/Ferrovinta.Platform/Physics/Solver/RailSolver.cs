@@ -27,6 +27,10 @@ internal sealed class RailSolver
     private readonly SolverIslands _islands = new();
     private readonly MoveWork _moveWork;
     private readonly IslandWork _islandWork;
+    private readonly GatherWork _gatherWork;
+    private readonly FinishWork _finishWork;
+    private bool[] _onCaller = new bool[64];
+    private float _dt;
     private int[] _islandIterations = new int[16];
     private RigidBody[] _bodies = new RigidBody[64];
     private SceneObject[] _objects = new SceneObject[64];
@@ -46,16 +50,19 @@ internal sealed class RailSolver
     private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64], _shifted = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
     private int _count, _constraintCount;
-    private int _step;
+    private int _slotEpoch;
+    private int _gatheredHierarchy = -1;
 
     /// <summary>The solver index of a body gathered this step, or −1.</summary>
-    public int IndexOf(RigidBody body) => body._solverStep == _step && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
+    public int IndexOf(RigidBody body) => body._solverStep == _slotEpoch && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
 
     public RailSolver(TrackNetwork network)
     {
         _network = network;
         _moveWork = new MoveWork(this);
         _islandWork = new IslandWork(this);
+        _gatherWork = new GatherWork(this);
+        _finishWork = new FinishWork(this);
     }
 
     /// <summary>Threads the solver may use at once, the caller's among them.</summary>
@@ -108,14 +115,33 @@ internal sealed class RailSolver
     public Transform TransformOf(int i) => _transforms[i];
     public Quaternion RotationOf(int i) => _rot[i];
 
-    /// <summary>Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.</summary>
-    public void Gather(List<RailAttachment> rails, float dt)
+    /// <summary>
+    /// Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.
+    /// <paramref name="hierarchyVersion"/> changes whenever rails, bodies or their links may have: until
+    /// then the bodies keep their slots.
+    /// </summary>
+    public void Gather(List<RailAttachment> rails, int hierarchyVersion, float dt)
     {
         _previousCount = _count;
         GatheredChanged = false;
-        _step++;
-        _count = 0;
         _constraintCount = 0;
+        if (hierarchyVersion != _gatheredHierarchy) AssignSlots(rails);
+        _gatheredHierarchy = hierarchyVersion;
+        // Bodies at the top of the scene, already on the track, are read on worker threads; the rest
+        // (put on the track now, or under a parent whose pose is worked out as it is read) here, in order.
+        _dt = dt;
+        WorkerPool.For(_gatherWork, _count, BodiesPerChunk, Threads);
+        for (int i = 0; i < _count; i++)
+            if (_onCaller[i]) GatherSlot(i, dt, onWorker: false);
+        if (_count != _previousCount) GatheredChanged = true;
+        if (_count < _previousCount) ForgetTail(_previousCount);
+    }
+
+    /// <summary>Gives each rail body at the top of its hierarchy a slot, in the order of the rails.</summary>
+    private void AssignSlots(List<RailAttachment> rails)
+    {
+        _slotEpoch++;
+        _count = 0;
         for (int r = 0; r < rails.Count; r++)
         {
             var rail = rails[r];
@@ -132,58 +158,67 @@ internal sealed class RailSolver
             }
             _rails[i] = rail;
             body._solverIndex = i;
-            body._solverStep = _step;
-            var t = _transforms[i];
-            bool immovable = body.IsImmovable;
-            if (rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable))) rail._attached = false;
-            rail._wasImmovable = immovable;
-            if (!rail._attached) TryAttach(rail);
-            if (rail._attached && t.Version == rail._writtenVersion)
-            {
-                // Unchanged since this solver wrote it: skip recomputing the transform.
-                _startPos[i] = rail._writtenPosition;
-                _startRot[i] = rail._writtenRotation;
-            }
-            else
-            {
-                _startPos[i] = t.Position;
-                _startRot[i] = t.Rotation;
-            }
-            _scale[i] = t.Parent == null ? t.LocalScale : t.LossyScale;
-            _moved[i] = 0f;
-            _shifted[i] = false;
-            _noPlus[i] = _noMinus[i] = false;
-            rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
-            bool free = rail._attached && !rail._held && !immovable;
-            _free[i] = free;
-            _w[i] = free ? body.InverseMass : 0f;
-            _frontCursor[i] = rail._front;
-            _backCursor[i] = rail._back;
-            _localMid[i] = (rail._frontLocal + rail._backLocal) * 0.5f;
-            if (free && (rail._front.Piece._movedThisStep || rail._back.Piece._movedThisStep || t.Version != rail._writtenVersion))
-            {
-                // The track moved under the body (a turning deck): start from where it now puts it.
-                Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
-            }
-            else if (free)
-            {
-                _pos[i] = _startPos[i];
-                _rot[i] = _startRot[i];
-                _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
-            }
-            else
-            {
-                _pos[i] = _startPos[i];
-                _rot[i] = _startRot[i];
-                _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
-            }
-            // The drive along the forward axis, read while the body is at hand.
-            _drive[i] = free
-                ? Vector3.Dot(body.Velocity + body._accumulatedAcceleration * dt, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f) * dt
-                : 0f;
+            body._solverStep = _slotEpoch;
         }
-        if (_count != _previousCount) GatheredChanged = true;
-        if (_count < _previousCount) ForgetTail(_previousCount);
+    }
+
+    /// <summary>Reads gathered body <paramref name="i"/> into the step; false (nothing read) when that must happen on the stepping thread.</summary>
+    private bool GatherSlot(int i, float dt, bool onWorker)
+    {
+        var body = _bodies[i];
+        var rail = _rails[i];
+        var t = _transforms[i];
+        if (onWorker && t.Parent != null) return false;
+        bool immovable = body.IsImmovable;
+        bool detach = rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable));
+        if (onWorker && (detach || !rail._attached)) return false;
+        if (detach) rail._attached = false;
+        rail._wasImmovable = immovable;
+        if (!rail._attached) TryAttach(rail);
+        if (rail._attached && t.Version == rail._writtenVersion)
+        {
+            // Unchanged since this solver wrote it: skip recomputing the transform.
+            _startPos[i] = rail._writtenPosition;
+            _startRot[i] = rail._writtenRotation;
+        }
+        else
+        {
+            _startPos[i] = t.Position;
+            _startRot[i] = t.Rotation;
+        }
+        _scale[i] = t.Parent == null ? t.LocalScale : t.LossyScale;
+        _moved[i] = 0f;
+        _shifted[i] = false;
+        _noPlus[i] = _noMinus[i] = false;
+        rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
+        bool free = rail._attached && !rail._held && !immovable;
+        _free[i] = free;
+        _w[i] = free ? body.InverseMass : 0f;
+        _frontCursor[i] = rail._front;
+        _backCursor[i] = rail._back;
+        _localMid[i] = (rail._frontLocal + rail._backLocal) * 0.5f;
+        if (free && (rail._front.Piece._movedThisStep || rail._back.Piece._movedThisStep || t.Version != rail._writtenVersion))
+        {
+            // The track moved under the body (a turning deck): start from where it now puts it.
+            Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
+        }
+        else
+        {
+            _pos[i] = _startPos[i];
+            _rot[i] = _startRot[i];
+            _fwd[i] = Vector3.Transform(Vector3.UnitZ, _startRot[i]);
+        }
+        // The drive along the forward axis, read while the body is at hand.
+        _drive[i] = free
+            ? Vector3.Dot(body.Velocity + body._accumulatedAcceleration * dt, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f) * dt
+            : 0f;
+        return true;
+    }
+
+    private void GatherRange(int start, int end)
+    {
+        float dt = _dt;
+        for (int i = start; i < end; i++) _onCaller[i] = !GatherSlot(i, dt, onWorker: true);
     }
 
     // Slots past the count would otherwise keep bodies and track of an unloaded scene alive.
@@ -333,41 +368,56 @@ internal sealed class RailSolver
     /// <summary>Writes the poses and the velocities read back from the movement made.</summary>
     public void Finish(float dt)
     {
+        _dt = dt;
+        WorkerPool.For(_finishWork, _count, BodiesPerChunk, Threads);
         float inv = dt > 0f ? 1f / dt : 0f;
         for (int i = 0; i < _count; i++)
+            if (_onCaller[i]) FinishSlot(i, inv, onWorker: false);
+    }
+
+    private void FinishRange(int start, int end)
+    {
+        float inv = _dt > 0f ? 1f / _dt : 0f;
+        for (int i = start; i < end; i++) _onCaller[i] = !FinishSlot(i, inv, onWorker: true);
+    }
+
+    /// <summary>Writes gathered body <paramref name="i"/> back; false (nothing written) when that must happen on the stepping thread.</summary>
+    private bool FinishSlot(int i, float inv, bool onWorker)
+    {
+        var t = _transforms[i];
+        // A transform under a parent works out its pose from the parent's as it is read and written.
+        if (onWorker && t.Parent != null) return false;
+        var body = _bodies[i];
+        var rail = _rails[i];
+        body._accumulatedAcceleration = default;
+        if (!_free[i])
         {
-            var body = _bodies[i];
-            var rail = _rails[i];
-            body._accumulatedAcceleration = default;
-            if (!_free[i])
+            if (!body.IsKinematic)
             {
-                if (!body.IsKinematic)
-                {
-                    body.Velocity = default;
-                    body.AngularVelocity = default;
-                }
-                rail._writtenVersion = _transforms[i].Version;
-                rail._writtenPosition = _startPos[i];
-                rail._writtenRotation = _startRot[i];
-                continue;
+                body.Velocity = default;
+                body.AngularVelocity = default;
             }
-            rail._front = _frontCursor[i];
-            rail._back = _backCursor[i];
-            var t = _transforms[i];
-            // A body standing still keeps its transform untouched, so nothing below it is marked changed.
-            if (t.Version != rail._writtenVersion || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
-            {
-                // A top-level object takes its world pose as its local one: a single change to its subtree.
-                if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
-                else t.SetPositionAndRotation(_pos[i], _rot[i]);
-                rail._writtenVersion = t.Version;
-            }
-            rail._writtenPosition = _pos[i];
-            rail._writtenRotation = _rot[i];
-            // The distance made along the track is exact where a difference of far-off positions is not.
-            body.Velocity = _fwd[i] * (_moved[i] * inv);
-            body.AngularVelocity = _rot[i] == _startRot[i] ? default : AngularVelocity(_startRot[i], _rot[i], inv);
+            rail._writtenVersion = t.Version;
+            rail._writtenPosition = _startPos[i];
+            rail._writtenRotation = _startRot[i];
+            return true;
         }
+        rail._front = _frontCursor[i];
+        rail._back = _backCursor[i];
+        // A body standing still keeps its transform untouched, so nothing below it is marked changed.
+        if (t.Version != rail._writtenVersion || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
+        {
+            // A top-level object takes its world pose as its local one: a single change to its subtree.
+            if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
+            else t.SetPositionAndRotation(_pos[i], _rot[i]);
+            rail._writtenVersion = t.Version;
+        }
+        rail._writtenPosition = _pos[i];
+        rail._writtenRotation = _rot[i];
+        // The distance made along the track is exact where a difference of far-off positions is not.
+        body.Velocity = _fwd[i] * (_moved[i] * inv);
+        body.AngularVelocity = _rot[i] == _startRot[i] ? default : AngularVelocity(_startRot[i], _rot[i], inv);
+        return true;
     }
 
     private void Linearise(ref RailConstraint c)
@@ -513,6 +563,7 @@ internal sealed class RailSolver
         Array.Resize(ref _backCursor, size);
         Array.Resize(ref _localMid, size);
         Array.Resize(ref _drive, size);
+        Array.Resize(ref _onCaller, size);
     }
 
     private sealed class MoveWork(RailSolver solver) : IRangeWork
@@ -526,5 +577,15 @@ internal sealed class RailSolver
         {
             for (int k = start; k < end; k++) solver.SolveIsland(k);
         }
+    }
+
+    private sealed class GatherWork(RailSolver solver) : IRangeWork
+    {
+        public void Run(int start, int end) => solver.GatherRange(start, end);
+    }
+
+    private sealed class FinishWork(RailSolver solver) : IRangeWork
+    {
+        public void Run(int start, int end) => solver.FinishRange(start, end);
     }
 }

@@ -47,6 +47,7 @@ internal sealed class UniformGrid
         int mask = buckets - 1;
         // Room for a few cells per shape and a few pairs each, so steady running never grows them.
         if (_entries.Length < count * 6) Array.Resize(ref _entries, count * 6);
+        if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
 
         // Shapes without a body go in first, then those with a body in order; each shape with a body
         // meets only the shapes put in before it, so every pair is visited from one side only.
@@ -71,6 +72,7 @@ internal sealed class UniformGrid
             Array.Resize(ref _chunks, Math.Max(chunks, old * 2));
             for (int c = old; c < _chunks.Length; c++) _chunks[c] = new PairChunk();
         }
+        for (int c = 0; c < chunks; c++) _chunks[c].Reserve(_itemsPerChunk * 4);
         _items = items;
         _margin = margin;
         _mask = mask;
@@ -159,8 +161,13 @@ internal sealed class UniformGrid
     /// <summary>The pairs found in one chunk of items; its array is kept from step to step.</summary>
     private sealed class PairChunk
     {
-        public (int A, int B)[] Pairs = new (int, int)[256];
+        public (int A, int B)[] Pairs = [];
         public int Count;
+
+        public void Reserve(int pairs)
+        {
+            if (Pairs.Length < pairs) Pairs = new (int, int)[pairs];
+        }
 
         public void Add((int, int) pair)
         {
