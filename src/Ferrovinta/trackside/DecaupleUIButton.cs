@@ -30,7 +30,7 @@ public sealed class DecaupleUIButton : Component
         if (_rect == null || sign == null || !sign.SceneObject.IsAlive || camMain == null) return;
         float d = Vector3.Distance(sign.Position, camMain.Transform.Position);
         if (d >= visibaleDistanse) _rect.Position = OffScreen;
-        else _rect.Position = OverlayPlacement.DrivingView(camMain) ? OverlayPlacement.Project(camMain, sign.Position) : Vector2.Zero;
+        else _rect.Position = OverlayPlacement.DrivingView(camMain) ? OverlayPlacement.Project(camMain, sign.Position) : OverlayPlacement.Hidden;
     }
 
     public void Decouple() => Decouple(locomotive, id, speedLimit);

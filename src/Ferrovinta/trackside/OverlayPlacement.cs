@@ -11,11 +11,17 @@ public static class OverlayPlacement
     /// <summary>The driving view is up while the driving camera's own object is switched on.</summary>
     public static bool DrivingView(Camera? camMain) => camMain != null && camMain.IsAlive && camMain.SceneObject.ActiveSelf;
 
-    /// <summary>Screen pixels of a world point through the camera; a point behind it goes to the screen origin.</summary>
+    /// <summary>Where an item with no place on the screen waits: far outside it, so it neither shows nor takes a click.</summary>
+    public static readonly Vector2 Hidden = new(-100000f, -100000f);
+
+    /// <summary>
+    /// Screen pixels of a world point through the camera. A point behind the camera is hidden: parked
+    /// at the screen origin it would leave a clickable button in the corner for a switch out of sight.
+    /// </summary>
     public static Vector2 Project(Camera camMain, Vector3 world)
     {
         Vector3 p = camMain.WorldToScreenPoint(world);
-        return p.Z >= 0f ? new Vector2(p.X, p.Y) : Vector2.Zero;
+        return p.Z >= 0f ? new Vector2(p.X, p.Y) : Hidden;
     }
 
     /// <summary>Anchored position on the map: the plan offset from the map camera, in map units per orthographic half-height.</summary>

@@ -58,10 +58,11 @@ public class OverlayTests
         o.F.Host.RunFrames(1);
         Assert.False(farButton.SceneObject.ActiveSelf);
 
-        // Behind the camera: the screen origin.
+        // Behind the camera: hidden far off the screen, not parked at its corner where a click would throw it.
         o.Main.Transform.Position = new Vector3(0f, 2f, 60f);
         o.F.Host.RunFrames(1);
-        Assert.True(nearButton.GetComponent<RectTransform>()!.Position.Length() < 0.01f, $"{nearButton.GetComponent<RectTransform>()!.Position} {o.Main.WorldToScreenPoint(near.Transform.Position)}");
+        var behind = nearButton.GetComponent<RectTransform>()!.Position;
+        Assert.True(behind.X < -10000f && behind.Y < -10000f, $"{behind} {o.Main.WorldToScreenPoint(near.Transform.Position)}");
 
         // The marker gone, its button goes and the manager drops it.
         o.F.World.Destroy(near.SceneObject);
