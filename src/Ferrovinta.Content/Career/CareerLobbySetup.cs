@@ -46,8 +46,9 @@ public static class CareerLobbySetup
         UiKit.Button(world, owned, "Sell", "SELL", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(200f, 60f), "CM_LocoBuyer.SellSelectedLoco", buyer.SellSelectedLoco, 22f);
         buyer.objLocoOwned = owned;
 
+        // Inside the shop, under the buy button: below the shop stands the reset button.
         var broke = UiKit.Label(world, shopSlot, "Not Enough Money", "Not enough money for this locomotive.", new Vector2(0.5f, 0f),
-            new Vector2(0f, -40f), new Vector2(size.X, 30f), 20f, color: CareerUi.Bad);
+            new Vector2(0f, 16f), new Vector2(size.X, 30f), 20f, color: CareerUi.Bad);
         broke.SceneObject.SetActive(false);
         buyer.objNotHaveEnoughMoney = broke.SceneObject;
         buyer.canStart = panel.FindDeep("PLAY");

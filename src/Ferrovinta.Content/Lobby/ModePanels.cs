@@ -132,7 +132,8 @@ public static class ModePanels
             "and buy more locomotives and wagons as the business grows. Your fleet waits where you left it.",
             -84f, new Vector2(Width - 60f, 200f));
         // Kept for the career shop and the career reset, which fill these places.
-        UiKit.Rect(world, p, CareerShopSlot, LobbyStyle.Top, LobbyStyle.Top, new Vector2(0f, -300f), new Vector2(ButtonSize.X, 150f));
+        // Tall enough for the shop's money line under its buy button, clear of the reset button below.
+        UiKit.Rect(world, p, CareerShopSlot, LobbyStyle.Top, LobbyStyle.Top, new Vector2(0f, -270f), new Vector2(ButtonSize.X, 180f));
         UiKit.Rect(world, p, CareerResetSlot, LobbyStyle.Bottom, LobbyStyle.Bottom, new Vector2(0f, 210f), new Vector2(ButtonSize.X, 60f));
         Footer(world, p, lobby, "LobbyScene.PlayCarrierMode", lobby.PlayCarrierMode);
         return p;

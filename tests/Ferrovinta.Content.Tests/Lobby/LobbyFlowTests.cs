@@ -103,6 +103,27 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_not_enough_money_line_stands_clear_of_the_reset_button()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "CAREER"));
+        var broke = World.FindRoot("Lobby")!.FindDeep("Not Enough Money")!;
+        // The free locomotive first, then dearer ones than a fresh career can pay for.
+        for (int i = 0; i < 6 && !broke.ActiveInHierarchy; i++)
+            Clicks(host, () => At("Lobby", "Career Panel", "Buy"), () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Career Panel", "Buy"));
+        Assert.True(broke.ActiveInHierarchy, "no locomotive too dear for a fresh career");
+        var line = broke.GetComponent<RectTransform>()!.ScreenRect;
+        var reset = World.FindRoot("Lobby")!.FindDeep("Reset Career")!.GetComponent<RectTransform>()!.ScreenRect;
+        var buy = World.FindRoot("Lobby")!.FindDeep("Buy")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var control in new[] { reset, buy })
+        {
+            bool apart = line.X + line.Width <= control.X || control.X + control.Width <= line.X
+                || line.Y + line.Height <= control.Y || control.Y + control.Height <= line.Y;
+            Assert.True(apart, $"the line {line} overlaps a button at {control}");
+        }
+    }
+
+    [Fact]
     public void The_tutorial_button_starts_the_tutorial_mission_without_a_notice()
     {
         var host = FirstStart();
