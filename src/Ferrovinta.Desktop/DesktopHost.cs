@@ -33,6 +33,7 @@ internal sealed class DesktopHost
     private Action _render = () => { };
     private int _appliedFrameRate = int.MinValue;
     private bool _cursorLocked;
+    private (int Width, int Height) _windowedSize;
     private bool _cursorVisible = true;
 
     public DesktopHost(World world, DesktopOptions options, InputScriptPlayer? script)
@@ -62,6 +63,7 @@ internal sealed class DesktopHost
         _world.App.RequestedWindowSize = null;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Ferrovinta");
+        _windowedSize = (width, height);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
@@ -107,14 +109,20 @@ internal sealed class DesktopHost
     }
 
     // A window larger than the display is shrunk to it.
-    private static void KeepWithinDisplay()
+    private static void KeepWithinDisplay() => SetWindowSizeWithinDisplay(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static void SetWindowSizeWithinDisplay(int w, int h)
+    {
+        var (mw, mh) = DisplaySize();
+        var (fw, fh) = WindowFit.Within(w, h, mw, mh);
+        if ((fw, fh) != (w, h)) Log.Info($"Window {w}x{h} is larger than the display ({mw}x{mh}); shrunk to {fw}x{fh}");
+        if ((fw, fh) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(fw, fh);
+    }
+
+    private static (int Width, int Height) DisplaySize()
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
-        Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
-        Log.Info($"Window {w}x{h} is larger than the display ({mw}x{mh}); shrunk to {Math.Min(w, mw)}x{Math.Min(h, mh)}");
+        return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     // raylib crashes instead of failing when X11 or Wayland is missing, so look first.
@@ -206,13 +214,30 @@ internal sealed class DesktopHost
         }
     }
 
-    // The game asks for full screen or a window size through the application; the window follows.
+    // The game asks for full screen or a window size through the application; the window follows,
+    // shrunk to the display. Full screen takes the display's own size (raylib would keep the window's
+    // size as the screen's, leaving the interface laid out in a corner), and leaving it restores the window.
     private void ApplyWindow()
     {
-        if (_world.App.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (_world.App.Fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (!Raylib.IsWindowFullscreen())
+            {
+                _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var (mw, mh) = DisplaySize();
+                if (mw > 0 && mh > 0) Raylib.SetWindowSize(mw, mh);
+                Raylib.ToggleFullscreen();
+            }
+            else
+            {
+                Raylib.ToggleFullscreen();
+                SetWindowSizeWithinDisplay(_windowedSize.Width, _windowedSize.Height);
+            }
+        }
         if (_world.App.RequestedWindowSize is not var (width, height)) return;
         _world.App.RequestedWindowSize = null;
-        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+        if (Raylib.IsWindowFullscreen()) _windowedSize = (width, height);
+        else SetWindowSizeWithinDisplay(width, height);
     }
 
     private void ApplyFrameRate()
