@@ -25,7 +25,8 @@ internal sealed class SmokeRecorder
     // The frame that reads the picture back waits for it: not a running frame.
     private bool _pictureThisFrame;
     private readonly FrameTimeStatistics _frames;
-    private readonly Stopwatch _watch = new();
+    private readonly RunClock _clock;
+    private double _frameStart;
     private int _frameIndex;
     private long _allocatedAtStart;
     private long _allocated;
@@ -35,12 +36,14 @@ internal sealed class SmokeRecorder
     private long _triangles;
     private double? _mainCpuAtWarmUp;
     private double? _mainCpuAtEnd;
-    private TimeSpan _cpuAtWarmUp;
-    private TimeSpan _cpuAtEnd;
+    private double? _cpuAtWarmUp;
+    private double? _cpuAtEnd;
 
     /// <param name="world">With a world showing another scene than the title, the title screen is timed first.</param>
-    public SmokeRecorder(int frames, string? screenshotFile, World? world = null)
+    /// <param name="clock">The clocks read; the system's unless a test hands in its own.</param>
+    public SmokeRecorder(int frames, string? screenshotFile, World? world = null, RunClock? clock = null)
     {
+        _clock = clock ?? RunClock.System;
         Frames = frames;
         if (world != null) _sky = SkyComparison.For(world, frames);
         ScreenshotFile = screenshotFile;
@@ -61,13 +64,12 @@ internal sealed class SmokeRecorder
     public void BeginFrame()
     {
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _watch.Restart();
+        _frameStart = _clock.Wall();
     }
 
     public void EndFrame()
     {
-        _watch.Stop();
-        double milliseconds = _watch.Elapsed.TotalMilliseconds;
+        double milliseconds = _clock.Wall() - _frameStart;
         if (InTitle)
         {
             _title!.EndFrame(milliseconds);
@@ -85,13 +87,13 @@ internal sealed class SmokeRecorder
         // wall clock on a shared machine.
         if (_frameIndex == WarmUpFrames - 1)
         {
-            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
-            _mainCpuAtWarmUp = ThreadClock.Milliseconds();
+            _cpuAtWarmUp = _clock.ProcessCpu();
+            _mainCpuAtWarmUp = _clock.ThreadCpu();
         }
         if (_frameIndex == Frames - 1)
         {
-            _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
-            _mainCpuAtEnd = ThreadClock.Milliseconds();
+            _cpuAtEnd = _clock.ProcessCpu();
+            _mainCpuAtEnd = _clock.ThreadCpu();
         }
         _frameIndex++;
     }
@@ -145,11 +147,8 @@ internal sealed class SmokeRecorder
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.scene_pass_alloc_bytes_per_frame: {_sceneAllocated / measured}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.interface_alloc_bytes_per_frame: {_interfaceAllocated / measured}"));
         // Over the frames actually run after the warm-up: a script may end the run early.
-        if (_frameIndex > WarmUpFrames)
-        {
-            TimeSpan end = _frameIndex >= Frames ? _cpuAtEnd : Process.GetCurrentProcess().TotalProcessorTime;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {(end - _cpuAtWarmUp).TotalMilliseconds / (_frameIndex - WarmUpFrames):0.00}"));
-        }
+        if (_frameIndex > WarmUpFrames && (_frameIndex >= Frames ? _cpuAtEnd : _clock.ProcessCpu()) - _cpuAtWarmUp is double cpu)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.cpu_ms_per_frame: {cpu / (_frameIndex - WarmUpFrames):0.00}"));
         if (_mainCpuAtEnd - _mainCpuAtWarmUp is double mainCpu)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.main_thread_cpu_ms_per_frame: {mainCpu / Math.Max(1, Frames - WarmUpFrames):0.00}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.draw_calls: {_drawCalls / measured}"));
