@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ferrovinta.Content.Missions;
 using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.GameFlow;
@@ -31,7 +32,7 @@ public static class ModePanels
         modes[LobbyModes.Home] = Home(world, canvas, lobby, openSettings);
         modes[LobbyModes.Tutorial] = Simple(world, canvas, lobby, "Tutorial", "TUTORIAL",
             "Learn to drive step by step: start the engine, set the reverser, open the throttle, brake in time and couple to a wagon. " +
-            "A voice tells you what to do next.",
+            "A voice tells you what to do next, and the line at the top of the screen keeps the step in view. " + ServiceMissions.Drives(Vehicles.LocomotiveDesigns.Shunter),
             "LobbyScene.PlayTutorial", lobby.PlayTutorial);
         modes[LobbyModes.Service] = Service(world, canvas, lobby);
         modes[LobbyModes.Career] = Career(world, canvas, lobby);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
@@ -32,6 +33,9 @@ public sealed class MissionPlaces
     {
         var tender = design.Steam ? WagonFactory.Build(WagonDesigns.Tender).SceneObject : null;
         var loco = LocomotiveFactory.Build(design, tender);
+        int chosen = StoredKeys.SelectedLocomotive.Read(_world.Store);
+        var details = loco.GetComponent<LocomotiveDetails>();
+        if (details != null && chosen >= 0 && chosen < LocomotiveDesigns.All.Length && LocomotiveDesigns.All[chosen] == design) details.wearsPlayerChoice = true;
         Place(loco.SceneObject, at, reversed);
         return loco.SceneObject;
     }
@@ -55,6 +59,26 @@ public sealed class MissionPlaces
         }
         return set;
     }
+
+    /// <summary>Where the player's train should couple: the nearest wagon not in it, or null when none stands anywhere.</summary>
+    public Vector3? NearestWaitingWagon()
+    {
+        var driven = MissionScript.Driven;
+        if (driven == null) return null;
+        Vector3 from = driven.Transform.Position;
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        foreach (var w in _world.FindObjectsOfType<Wagon_v3>())
+        {
+            if (w.SceneObject.IsTemplate || !w.IsAlive || w._locomotive == driven) continue;
+            float d = Vector3.DistanceSquared(w.Transform.Position, from);
+            if (d < bestD) (best, bestD) = (w.Transform.Position, d);
+        }
+        return best;
+    }
+
+    /// <summary>The points of a switch, for an objective to point at.</summary>
+    public static Func<Vector3?> PointsOf(RailroadSwitch_v3? sw) => () => sw != null && sw.IsAlive ? sw.Transform.Position : null;
 
     /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it).</summary>
     public RailroadSwitch_v3? Switch(int siding, int end = 0) =>

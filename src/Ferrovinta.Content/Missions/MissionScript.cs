@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ferrovinta.Guidance;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
@@ -33,10 +34,10 @@ public sealed class MissionScript
     public void Spawn(SceneObject template, bool mainLoco = false) =>
         Task.spawns.Add(new MissionTask.trainSpawn { obj = template, isMainLoco = mainLoco });
 
-    /// <summary>A step that speaks <paramref name="lines"/> and moves on when <paramref name="until"/> holds.</summary>
-    public MissionTask.TaskStep Step(string name, Func<bool> until, params string[] lines)
+    /// <summary>A step that speaks <paramref name="lines"/>, keeps <paramref name="objective"/> on screen, and moves on when <paramref name="until"/> holds.</summary>
+    public MissionTask.TaskStep Step(string name, string objective, Func<bool> until, params string[] lines)
     {
-        var step = NewStep(name, lines);
+        var step = NewStep(name, objective, lines);
         var watch = Child(name + " Watch").AddComponent<TaskCondition>();
         watch.task = Task;
         watch.step = Task.steps.Count - 1;
@@ -45,10 +46,11 @@ public sealed class MissionScript
         return step;
     }
 
-    /// <summary>A step that speaks <paramref name="lines"/> and moves on when the locomotive is inside the marker at <paramref name="at"/>.</summary>
-    public MissionTask.TaskStep ReachStep(string name, Vector3 at, float yawDegrees, Vector3 size, params string[] lines)
+    /// <summary>A step that speaks <paramref name="lines"/> and moves on when the locomotive is inside the marker at <paramref name="at"/>, which it points at.</summary>
+    public MissionTask.TaskStep ReachStep(string name, string objective, Vector3 at, float yawDegrees, Vector3 size, params string[] lines)
     {
-        var step = NewStep(name, lines);
+        var step = NewStep(name, objective, lines);
+        step.target = GuidanceTarget.At(at);
         var o = Child(name + " Marker");
         o.Transform.SetPositionAndRotation(at + new Vector3(0f, size.Y * 0.5f, 0f), Rotations.Euler(0f, yawDegrees, 0f));
         o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = size; });
@@ -64,15 +66,22 @@ public sealed class MissionScript
     /// <summary>A closing step: its lines, then the finish panel a moment after the last one.</summary>
     public void Finish(string name, params string[] lines)
     {
-        var step = NewStep(name, lines);
+        var step = NewStep(name, "", lines);
         var done = new LateAction { delay = LineGap * lines.Length };
         done.actions.Add(Task, "TaskFinish", t => t.TaskFinish());
         step.lateActions.Add(done);
     }
 
-    private MissionTask.TaskStep NewStep(string name, string[] lines)
+    /// <summary>Points <paramref name="step"/>'s objective at a place looked up while the step runs.</summary>
+    public static MissionTask.TaskStep Aim(MissionTask.TaskStep step, Func<Vector3?> where)
     {
-        var step = new MissionTask.TaskStep { camBlend = new RigBlend(RigBlendStyle.EaseInOut, 1.2f) };
+        step.target = new GuidanceTarget(where);
+        return step;
+    }
+
+    private MissionTask.TaskStep NewStep(string name, string objective, string[] lines)
+    {
+        var step = new MissionTask.TaskStep { name = name, objective = objective, camBlend = new RigBlend(RigBlendStyle.EaseInOut, 1.2f) };
         var voice = Child(name + " Voice").AddComponent<TaskVoiceOver>();
         for (int i = 0; i < lines.Length; i++)
             voice.subtitles.Add(new TaskVoiceOver.voiceOverTexts { time = i * LineGap, text = lines[i] });

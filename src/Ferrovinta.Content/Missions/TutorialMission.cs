@@ -11,44 +11,50 @@ namespace Ferrovinta.Content.Missions;
 /// </summary>
 public static class TutorialMission
 {
+    /// <summary>Where the locomotive starts on the main line (the spur switch is 130 m ahead) and where the pulled-out wagons stop, behind it.</summary>
+    public const float StartDistance = 300f, PullOutDistance = 265f;
+
+    /// <summary>Where the head box car stands along the spur: just past the points, a short shunt away.</summary>
+    public const float WagonsAlong = 70f;
+
     public static MissionTask Build(World world, MissionPlaces places)
     {
         var task = new SceneObject("Tutorial").AddComponent<MissionTask>();
         task.t_title = "Tutorial";
         task.t_description = "Learn to drive, brake, throw switches, couple and uncouple in the yard.";
         var m = new MissionScript(world, task);
-        m.Spawn(places.Locomotive(LocomotiveDesigns.Shunter, places.Main(200f)), mainLoco: true);
-        m.Spawn(places.Wagons("Tutorial wagons", places.Siding(MissionPlaces.YardSpur, 140f), kind: 0, count: 2));
+        m.Spawn(places.Locomotive(LocomotiveDesigns.Shunter, places.Main(StartDistance)), mainLoco: true);
+        m.Spawn(places.Wagons("Tutorial wagons", places.Siding(MissionPlaces.YardSpur, WagonsAlong), kind: 0, count: 2));
         var spurSwitch = places.Switch(MissionPlaces.YardSpur);
 
-        m.Step("Engine", () => MissionPlaces.EngineOn,
+        m.Step("Engine", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Morning, driver. Ferrovinta control here. Today you learn the ropes in the yard.",
             "First, start the engine: press E, or the ENGINE button on the right.");
-        m.Step("Throttle", () => MissionPlaces.Kph >= 3f,
+        m.Step("Throttle", "Open the throttle: hold W, or push the THROTTLE lever up", () => MissionPlaces.Kph >= 3f,
             "The engine is running and the reverser is set to forward.",
             "Open the throttle: hold W, or push the THROTTLE lever up.");
-        m.Step("Brake", () => MissionPlaces.Kph < 0.5f,
+        m.Step("Brake", "Bring the train to a stand: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f,
             "Good. Now bring her to a stand.",
             "Hold Space, or simply let go of W: with AUTO BRAKE on, the brake follows the throttle.");
-        m.Step("Horn", () => MissionPlaces.HornSounding,
+        m.Step("Horn", "Sound the horn: press H, or hold HORN", () => MissionPlaces.HornSounding,
             "Always warn before you move off. Sound the horn: press H, or hold HORN.");
-        m.Step("Switch", () => spurSwitch == null || spurSwitch.Activated,
+        MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
             "Two box cars wait on the spur to your left.",
-            "Throw the switch ahead of you: press T, or click the switch button over the points.");
-        m.Step("Couple", () => MissionPlaces.Coupled >= 2,
+            "Throw the switch ahead of you: press T, or click the switch button over the points."), MissionPlaces.PointsOf(spurSwitch));
+        MissionScript.Aim(m.Step("Couple", "Drive into the spur and couple to the box cars, below 15 km/h (Page Down sets a speed cap)", () => MissionPlaces.Coupled >= 2,
             "The switch is set for the spur. Drive in slowly and buffer up to the wagons.",
             "Keep it below fifteen kilometres an hour, or the couplings will not forgive you.",
-            "Page Down sets a speed cap, if you want a steady hand.");
-        var exit = places.Main(330f);
-        m.ReachStep("Pull out", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 10f),
+            "Page Down sets a speed cap, if you want a steady hand."), places.NearestWaitingWagon);
+        var exit = places.Main(PullOutDistance);
+        m.ReachStep("Pull out", "Pull the box cars back out onto the main line, to the orange markers: reverser back, hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 10f),
             "Coupled! Now pull them back out onto the main line.",
             "Set the reverser to reverse, hold S, and stop between the orange markers.");
-        m.Step("Uncouple", () => MissionPlaces.Coupled == 0,
+        m.Step("Uncouple", "Stop, then uncouple the box cars: press U, or click UNCOUPLE", () => MissionPlaces.Coupled == 0,
             "Right there. Stop, then uncouple the wagons: press U, or click UNCOUPLE.",
             "Uncoupling only works at walking pace or slower.");
-        m.Step("Cameras", places.CameraChanged(),
+        m.Step("Cameras", "Change the camera: press C, or click a camera button on the right", places.CameraChanged(),
             "Have a look at your work from outside. Press C to change the camera.");
-        m.Step("Map", () => MissionPlaces.MapShown,
+        m.Step("Map", "Open the map: press M", () => MissionPlaces.MapShown,
             "One more thing: press M to open the map of the line, with the switches and your train on it.");
         m.Finish("Done",
             "That is the basics. Well done, driver: the line is yours.");

@@ -49,6 +49,7 @@ public static class PlaySceneSetup
         SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
         yield return null;
         TracksideSetup.Build(world, layout, display);
+        GuidancePresenter.Build(world, display);
         yield return null;
         WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
 

@@ -26,6 +26,9 @@ public partial class LocomotiveDetails : Component
     public MeshRenderer[] meshFilters = Array.Empty<MeshRenderer>();
     public List<LocoPaint> paints = new();
 
+    /// <summary>Set on a mission's locomotive that is the model the player chose: it wears the player's paint and number too.</summary>
+    public bool wearsPlayerChoice;
+
     /// <summary>The paint at <see cref="selectedPaint"/>, or null when there are no paints.</summary>
     public LocoPaint? SelectedPaint =>
         selectedPaint >= 0 && selectedPaint < paints.Count ? paints[selectedPaint] : null;
@@ -35,7 +38,7 @@ public partial class LocomotiveDetails : Component
         if (isLocoWagon) return;
         string mode = StoredKeys.GameMode.Read(World.Store);
         bool restore = mode is GameModes.FreeBuild or GameModes.CustomTrainBuild or GameModes.Carrier
-                       || World.Scenes.ActiveSceneIndex == SceneIndices.Lobby;
+                       || World.Scenes.ActiveSceneIndex == SceneIndices.Lobby || wearsPlayerChoice;
         if (!restore) return;
         selectedPaint = StoredPaint();
         ApplyPaint();

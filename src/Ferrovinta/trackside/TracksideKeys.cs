@@ -1,3 +1,4 @@
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
@@ -6,14 +7,21 @@ using Ferrovinta.Rail;
 namespace Ferrovinta.Trackside;
 
 /// <summary>
-/// Keyboard shortcuts of the track side for the driven train: T throws the next switch on the route ahead (the
-/// guard still refuses a switch with a vehicle on its points), U uncouples at the first coupling
-/// behind the locomotive (below the uncoupling buttons' speed).
+/// Keyboard shortcuts of the track side for the driven train. T throws a switch: on the move, the
+/// next one on the route ahead the way the train runs; at rest, the next one within
+/// <see cref="RestSearchDistance"/> the way the throttle or the reverser points whose points are
+/// clear, else the next one the other way (so a switch just passed is found after backing out of a
+/// siding). The guard still refuses a switch with a vehicle on its points; what T did, or why it did
+/// nothing, is shown for a moment. U uncouples at the first coupling behind the locomotive (below
+/// the uncoupling buttons' speed).
 /// </summary>
 public sealed class TracksideKeys : Component
 {
-    /// <summary>How far ahead T looks for a switch, in metres.</summary>
+    /// <summary>How far ahead T looks for a switch on the move, in metres.</summary>
     public const float SearchDistance = 600f;
+
+    /// <summary>How far either way T looks for a switch at rest, in metres.</summary>
+    public const float RestSearchDistance = 150f;
 
     public Key throwSwitch = Key.T;
     public Key uncouple = Key.U;
@@ -30,16 +38,39 @@ public sealed class TracksideKeys : Component
         if (train == null || !train.IsAlive) return;
         if (World.Input.GetKeyDown(throwSwitch))
         {
-            var next = NextSwitchAhead(train);
-            if (next == null) Log.Info("No switch ahead");
-            else
-            {
-                next.SwitchRailsIfCan();
-                Log.Info($"{next.Name}: {(next.canSwitch ? (next.Activated ? "thrown" : "straight") : "occupied, not thrown")}");
-            }
+            string said = ThrowForPlayer(train);
+            Log.Info(said);
+            GuidanceBoard.Instance?.Post(said);
         }
         if (World.Input.GetKeyDown(uncouple)) DecaupleUIButton.Decouple(train, 0, uncoupleSpeedLimitMph);
     }
+
+    /// <summary>Throws the switch T means for <paramref name="train"/>, as the rule above says, and tells what happened in a line for the player.</summary>
+    public string ThrowForPlayer(TrainController_v3 train)
+    {
+        bool forwards = DrivenDirection(train) > 0f;
+        if (MathF.Abs(train._localVelocity.Z) > MovingSpeed)
+        {
+            var next = _ahead.Find(World, train, forwards, SearchDistance);
+            return next == null ? $"T: no switch ahead within {SearchDistance:0} m" : Throw(next);
+        }
+        var preferred = _ahead.Find(World, train, forwards, RestSearchDistance);
+        if (preferred != null && preferred.canSwitch) return Throw(preferred);
+        var other = _ahead.Find(World, train, !forwards, RestSearchDistance);
+        if (other != null && other.canSwitch) return Throw(other);
+        var blocked = preferred ?? other;
+        return blocked != null ? Throw(blocked) : $"T: no switch within {RestSearchDistance:0} m";
+    }
+
+    private static string Throw(RailroadSwitch_v3 sw)
+    {
+        if (!sw.canSwitch) return $"T: {Shown(sw)} not thrown: points occupied";
+        sw.SwitchRailsIfCan();
+        return $"T threw {Shown(sw)}";
+    }
+
+    /// <summary>The switch's name as the player reads it ("Yard Loop A").</summary>
+    public static string Shown(RailroadSwitch_v3 sw) => sw.Name.StartsWith("Switch ", StringComparison.Ordinal) ? sw.Name[7..] : sw.Name;
 
     /// <summary>The next switch whose legs part ahead of the train on the route it takes the way it runs.</summary>
     public RailroadSwitch_v3? NextSwitchAhead(TrainController_v3 train) =>

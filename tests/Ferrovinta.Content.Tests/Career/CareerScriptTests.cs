@@ -22,7 +22,7 @@ public sealed class CareerScriptTests : IDisposable
     [Fact]
     public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row()
     {
-        var script = new InputScriptPlayer(InputScript.FromFile(ScriptPath("career-three-jobs.script")));
+        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
         using var world = new World(new WorldOptions { DataFolder = _folder });
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
@@ -49,15 +49,5 @@ public sealed class CareerScriptTests : IDisposable
         int toGo = Ferrovinta.Content.Vehicles.LocomotiveDesigns.Mainline.PriceBuy - CM_GlobalCurrencyManager.Money;
         var goal = world.FindRoot("Career")!.FindDeep("Goal")!.GetComponent<Text>()!;
         Assert.Equal($"FV D22 Vallardo: ${toGo.ToString("N0", CultureInfo.InvariantCulture)} to go", goal.Value);
-    }
-
-    private static string ScriptPath(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "bench", "scripts", name);
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"bench/scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 }

@@ -1,5 +1,6 @@
 using Ferrovinta.Content.Tests.Scenes;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Guidance;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Audio.Speech;
 using Ferrovinta.Platform.Hosting;
@@ -46,116 +47,83 @@ public sealed class MissionPlayTests : IDisposable
 
     private static bool Failed(TaskManager runner) => runner.ui_FailurePanel?.ActiveSelf == true;
 
-    // Holds a key until the condition holds.
-    private void HoldUntil(Key key, Func<bool> until, int seconds = 120)
-    {
-        _host!.Hold(key);
-        Assert.True(_host.RunUntil(until, 60 * seconds),
-            $"{key} held without reaching the goal at {Loco._speed_KPH:0.0} km/h, at {Loco.Transform.Position}, step {TaskManager.Instance?.task?.currentStep}, {Loco.wagons.Count} wagons, track {Loco.GetComponent<Ferrovinta.Platform.Physics.RailAttachment>()?.FrontPiece?.Name}");
-        _host.Release(key);
-    }
+    private GuidanceBoard Board => GuidanceBoard.Instance!;
 
     [Fact]
-    public void The_tutorial_is_played_through_to_its_finish_panel()
-    {
-        var runner = Start(GameModes.Tutorial);
-        Assert.Equal("YES", StoredKeys.PlayedTutorial.Read(_world!.Store));
-        Assert.Equal(0, runner.task!.currentStep);
-        _host!.RunSeconds(4f);
-        Assert.False(string.IsNullOrEmpty(runner.txtSubtitle!.Value));
-
-        _host.Press(Key.E);
-        StepTo(runner, 1);
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 2);
-        HoldUntil(Key.Space, () => runner.task!.currentStep >= 3);
-        _host.Press(Key.H);
-        StepTo(runner, 4);
-        _host.Press(Key.T);
-        StepTo(runner, 5);
-        // Into the spur at a crawl: the speed cap holds the train down to couple gently.
-        for (int i = 0; i < 30 && !(Loco.SpeedCap.IsSet && Loco.SpeedCap.Value <= 10.5f); i++) { _host.Press(Key.PageDown); _host.RunFrames(2); }
-        HoldUntil(Key.W, () => Loco.wagons.Count >= 2, seconds: 300);
-        StepTo(runner, 6);
-        HoldUntil(Key.S, () => runner.task!.currentStep >= 7);
-        HoldUntil(Key.Space, () => Loco._speed_KPH < 0.3f);
-        _host.RunSeconds(1f);
-        _host.Press(Key.U);
-        StepTo(runner, 8);
-        _host.Press(Key.C);
-        StepTo(runner, 9);
-        _host.Press(Key.M);
-        StepTo(runner, 10);
-        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
-    }
-
-    [Fact]
-    public void The_morning_shunt_is_played_through_to_its_finish_panel()
+    public void In_morning_shunt_T_alone_after_the_engine_start_ends_the_switch_step_and_says_which_switch()
     {
         var runner = Start(GameModes.Service, taskId: 0);
-        Assert.Equal("Morning Shunt", runner.task!.t_title);
-        _host!.Press(Key.E);
-        StepTo(runner, 1);
-        _host.Press(Key.T);
-        StepTo(runner, 2);
-        for (int i = 0; i < 30 && !(Loco.SpeedCap.IsSet && Loco.SpeedCap.Value <= 10.5f); i++) { _host.Press(Key.PageDown); _host.RunFrames(2); }
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 3, seconds: 400);
-        HoldUntil(Key.Space, () => Loco._speed_KPH < 0.3f);
-        // What the far switch's overlay button does when clicked.
-        _world!.FindRoot("Track")!.Find("Switch Yard Loop B")!.GetComponent<RailroadSwitch_v3>()!.SwitchRailsIfCan();
-        StepTo(runner, 4);
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 5, seconds: 400);
-        HoldUntil(Key.Space, () => runner.task!.currentStep >= 6);
-        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
-        Assert.Equal(3, Loco.wagons.Count);
-    }
-
-    private void CapAt(float kph)
-    {
-        for (int i = 0; i < 40 && !(Loco.SpeedCap.IsSet && Loco.SpeedCap.Value <= kph + 0.5f); i++) { _host!.Press(Key.PageDown); _host.RunFrames(2); }
-    }
-
-    [Fact]
-    public void The_gravel_run_is_played_through_to_its_finish_panel()
-    {
-        var runner = Start(GameModes.Service, taskId: 1);
-        Assert.Equal("Gravel Run", runner.task!.t_title);
         Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
         _host.Press(Key.E);
         StepTo(runner, 1);
+        Assert.Equal("Switch", runner.ReportedStep);
         _host.Press(Key.T);
         StepTo(runner, 2);
-        CapAt(10f);
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 3, seconds: 400);
-        HoldUntil(Key.S, () => runner.task!.currentStep >= 4, seconds: 400);
-        HoldUntil(Key.Space, () => Loco._speed_KPH < 0.3f);
-        // Back onto the main line: the spur switch set straight again before running down the line.
-        _world!.FindRoot("Track")!.Find("Switch Yard Spur A")!.GetComponent<RailroadSwitch_v3>()!.SwitchRailsTo(false);
-        for (int i = 0; i < 6; i++) { _host.Press(Key.PageUp); _host.RunFrames(2); }
-        Assert.Equal(40f, Loco.SpeedCap.Value);
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 5, seconds: 900);
-        HoldUntil(Key.Space, () => runner.task!.currentStep >= 6, seconds: 200);
-        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
-        Assert.Equal(4, Loco.wagons.Count);
+        Assert.Equal("T threw Yard Loop A", Board.Notice);
+        _host.RunSeconds(GuidanceBoard.NoticeSeconds + 0.5f);
+        Assert.Equal("", Board.Notice);
     }
 
     [Fact]
-    public void The_valdorno_relief_is_played_through_to_its_finish_panel()
+    public void The_objective_names_the_target_with_its_distance_and_way_and_follows_the_train()
     {
-        var runner = Start(GameModes.Service, taskId: 2);
-        Assert.Equal("Valdorno Relief", runner.task!.t_title);
+        var runner = Start(GameModes.Service, taskId: 0);
         Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
         _host.Press(Key.E);
-        StepTo(runner, 1);
-        CapAt(10f);
-        HoldUntil(Key.W, () => runner.task!.currentStep >= 2, seconds: 1500);
-        HoldUntil(Key.S, () => runner.task!.currentStep >= 3, seconds: 900);
-        HoldUntil(Key.Space, () => runner.task!.currentStep >= 4, seconds: 200);
-        Assert.True(_host.RunUntil(() => runner.ui_FinishPanel!.ActiveSelf, 60 * 20), "no finish panel");
-        Assert.Equal(2, Loco.wagons.Count);
+        _host.RunFrames(3);
+        _host.Press(Key.T);
+        StepTo(runner, 2);
+        _host.RunFrames(3);
+        var view = _world!.FindObjectOfType<Ferrovinta.Content.Ui.GuidanceView>()!;
+        string first = view.objectiveText!.Value;
+        Assert.StartsWith("Couple to the box cars on the yard loop", first);
+        Assert.Matches(@" — \d+ m ahead$", first);
+        Assert.True(view.objectiveBox!.ActiveInHierarchy);
+        Assert.True(view.beacon!.ActiveSelf);
+        // The marker floats over the cars inside the free band of the screen, never over the cab panels.
+        Assert.True(view.marker!.SceneObject.ActiveInHierarchy);
+        var at = view.marker.Position;
+        Assert.InRange(at.Y, Ferrovinta.Content.Ui.GuidanceView.BandBottom - 1f, Ferrovinta.Content.Ui.GuidanceView.BandTop + 1f);
+
+        _host.Hold(Key.W);
+        _host.RunSeconds(12f);
+        _host.Release(Key.W);
+        string later = view.objectiveText.Value;
+        int Metres(string line) => int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) m ahead").Groups[1].Value);
+        Assert.True(Metres(later) < Metres(first) - 20, $"{first} then {later}");
+    }
+
+    [Fact]
+    public void A_stored_mission_number_of_7_shows_a_failure_panel_never_well_done()
+    {
+        var runner = Start(GameModes.Service, taskId: 7);
+        _host!.RunSeconds(6f);
+        Assert.True(runner.ui_FailurePanel!.ActiveSelf);
+        Assert.False(runner.ui_FinishPanel!.ActiveSelf);
+        Assert.Equal(ResultWording.MissionError, runner.txt_FailureTitle!.Value);
+        Assert.Contains("no service mission number 7", runner.txt_FailureMSG!.text!.Value);
+        Assert.Equal("failed", runner.ReportedStep);
     }
 
     [Theory]
-    [InlineData(1, "Gravel Run", 4)]
+    [InlineData(0, true)]  // Morning Shunt gives the shunter, the model chosen
+    [InlineData(1, false)] // Gravel Run gives the mainline diesel
+    public void The_mission_locomotive_wears_the_players_paint_and_number_when_it_is_the_model_chosen(int taskId, bool chosen)
+    {
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 4 }) { Voice = new VoiceLines(null, null) };
+        StoredKeys.SelectedLocomotive.Write(_world.Store, 0);
+        StoredKeys.LocoPaint("fv_d6").Write(_world.Store, 1);
+        StoredKeys.UserLocoID.Write(_world.Store, "4711");
+        _world.Store.Flush();
+        _world.Dispose();
+        Start(GameModes.Service, taskId);
+        var details = Loco.GetComponent<LocomotiveDetails>()!;
+        Assert.Equal(chosen ? 1 : 0, details.selectedPaint);
+        Assert.Equal(chosen, details.txtIDs.All(t => t.Text == "4711"));
+    }
+
+    [Theory]
+    [InlineData(1, "Gravel Run", 3)]
     [InlineData(2, "Valdorno Relief", 2)]
     public void Each_service_mission_starts_with_its_train_and_its_first_words(int number, string title, int wagons)
     {

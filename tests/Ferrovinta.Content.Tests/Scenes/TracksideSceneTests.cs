@@ -155,7 +155,7 @@ public sealed class TracksideSceneTests : IDisposable
     }
 
     [Fact]
-    public void From_the_yard_loop_T_throws_the_switches_on_the_route_in_turn_not_the_nearest_one()
+    public void From_the_yard_loop_T_at_rest_throws_the_switch_on_the_route_not_the_nearest_and_says_when_none_is_within_reach()
     {
         var (world, host, loco) = Start();
         var layout = new TrackLayout(FreeBuildLine.Build().Main, FreeBuildLine.Sidings);
@@ -168,14 +168,18 @@ public sealed class TracksideSceneTests : IDisposable
         RailroadSwitch_v3 Switch(int siding, int end) =>
             track.Find(TrackLayout.SwitchName(FreeBuildLine.Sidings[siding], end))!.GetComponent<RailroadSwitch_v3>()!;
 
-        // Ahead: the loop's far switch, set for the main, then the turntable spur's points. The yard
-        // spur's points lie beside the loop on the main and are never picked.
+        // Ahead: the loop's far switch, set for the main. The yard spur's points lie beside the loop
+        // on the main and are never picked; the turntable spur's are beyond the reach of T at rest, so
+        // the next press finds none either way and says so.
         host.Press(Key.T);
         host.RunFrames(2);
         Assert.True(Switch(0, 1).Activated);
+        Assert.Equal("T threw Yard Loop B", Ferrovinta.Guidance.GuidanceBoard.Instance!.Notice);
         host.Press(Key.T);
         host.RunFrames(2);
-        Assert.True(Switch(4, 0).Activated);
+        Assert.Equal("T: no switch within 150 m", Ferrovinta.Guidance.GuidanceBoard.Instance!.Notice);
+        Assert.False(Switch(4, 0).Activated);
+        Assert.False(Switch(0, 0).Activated);
         Assert.True(Switch(0, 1).Activated);
         Assert.False(Switch(1, 0).Activated);
     }

@@ -100,4 +100,24 @@ public class SwitchAheadTests
         loco.acceleration = throttle;
         Assert.Equal(expected, TracksideKeys.DrivenDirection(loco));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -0.5f, true, "T threw Switch")]                         // at rest, driven back to the line end: the switch the other way
+    [InlineData(-90f, 0f, 0f, true, "T threw Switch")]                          // at rest, 140 m short of the points
+    [InlineData(0f, 0f, 0f, false, "T: Switch not thrown: points occupied")]     // a vehicle on the points
+    [InlineData(0f, -3f, 0f, true, "T: no switch ahead within 600 m")]           // backing away: on the move only ahead counts
+    public void T_at_rest_looks_both_ways_and_says_what_it_did(float z, float along, float throttle, bool clear, string said)
+    {
+        using var l = new Layout();
+        DemoUI_v3.instance = null; // no reverser to read
+        var keys = l.F.World.CreateObject("Keys").AddComponent<TracksideKeys>();
+        var loco = l.F.Locomotive(new Vector3(0f, 0f, z));
+        l.F.Host.RunFrames(3);
+        loco._localVelocity = new Vector3(0f, 0f, along);
+        loco.acceleration = throttle;
+        l.Junction.Switch.canSwitch = clear;
+        bool before = l.Junction.Switch.Activated;
+        Assert.Equal(said, keys.ThrowForPlayer(loco));
+        Assert.Equal(said.StartsWith("T threw", StringComparison.Ordinal), l.Junction.Switch.Activated != before);
+    }
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Ferrovinta.Guidance;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Rail;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Content.Ui;
+
+/// <summary>
+/// Shows the guidance board: the objective line with the target's distance and way from the
+/// locomotive, the short message under it, a marker over the target on screen (kept in the band
+/// between the top and bottom panels, so it never hides under them or covers them; on the map it is
+/// the target's pin) and a beacon over the target in the world. Texts are rebuilt only when what
+/// they say changes.
+/// </summary>
+public sealed class GuidanceView : Component
+{
+    /// <summary>The free band of the driving view, in interface units from the bottom: above the cab panels, under the objective.</summary>
+    public const float BandBottom = 370f, BandTop = 820f, BandLeft = 60f, BandRight = 1660f;
+
+    /// <summary>How far over the target the marker floats, in metres.</summary>
+    public const float MarkerLift = 7f;
+
+    public GuidanceBoard? board;
+    public Canvas? canvas;
+    public Camera? camMain;
+    public Camera? camMap;
+    public SceneObject? objectiveBox;
+    public Text? objectiveText;
+    public SceneObject? noticeBox;
+    public Text? noticeText;
+    public RectTransform? marker;
+    public Text? markerText;
+    public SceneObject? beacon;
+
+    [NonSerialized] private int _shownVersion = -1;
+    [NonSerialized] private int _shownMetres = -1;
+    [NonSerialized] private Bearing.Way _shownWay;
+    [NonSerialized] private int _markerMetres = -1;
+    [NonSerialized] private bool _markerOnMap;
+    [NonSerialized] private string _shownNotice = "";
+    [NonSerialized] private Vector3? _target;
+    [NonSerialized] private float _lookAgain;
+    [NonSerialized] private int _lookedVersion = -1;
+
+    /// <summary>How often the target is looked up again, in seconds (a look-up may search the scene).</summary>
+    public const float LookUpInterval = 0.25f;
+
+    protected override void LateUpdate()
+    {
+        if (board == null) return;
+        // The objective stays under the track overlay's buttons, which go first when they come back from the map.
+        if (objectiveBox != null && objectiveBox.Transform.GetSiblingIndex() != 0) objectiveBox.Transform.SetAsFirstSibling();
+
+        var train = DemoUI_v3.instance?.train;
+        _lookAgain -= World.Time.UnscaledDeltaTime;
+        if (_lookAgain <= 0f || _lookedVersion != board.ObjectiveVersion)
+        {
+            _target = board.HasTarget ? board.TargetPosition() : null;
+            _lookAgain = LookUpInterval;
+            _lookedVersion = board.ObjectiveVersion;
+        }
+        Vector3? target = _target;
+        bool hasTrain = train != null && train.IsAlive;
+        ShowObjective(hasTrain ? train : null, target);
+        ShowNotice();
+        ShowMarker(hasTrain ? train : null, target);
+        if (beacon != null)
+        {
+            bool show = target != null;
+            if (beacon.ActiveSelf != show) beacon.SetActive(show);
+            if (show) beacon.Transform.Position = target!.Value;
+        }
+    }
+
+    private void ShowObjective(TrainController_v3? train, Vector3? target)
+    {
+        if (objectiveBox == null || objectiveText == null) return;
+        bool show = board!.Objective.Length > 0;
+        if (objectiveBox.ActiveSelf != show) objectiveBox.SetActive(show);
+        if (!show) return;
+        int metres = -1;
+        var way = Bearing.Way.Here;
+        if (train != null && target != null)
+        {
+            var (m, w) = Bearing.Of(train.Transform.Position, train.Transform.Forward, train.Transform.Right, target.Value);
+            (metres, way) = (Bearing.Rounded(m), w);
+        }
+        if (_shownVersion == board.ObjectiveVersion && metres == _shownMetres && way == _shownWay) return;
+        (_shownVersion, _shownMetres, _shownWay) = (board.ObjectiveVersion, metres, way);
+        objectiveText.Value = metres < 0 ? board.Objective : board.Objective + " — " + Bearing.Describe(metres, way);
+    }
+
+    private void ShowNotice()
+    {
+        if (noticeBox == null || noticeText == null) return;
+        string notice = board!.Notice;
+        bool show = notice.Length > 0;
+        if (noticeBox.ActiveSelf != show) noticeBox.SetActive(show);
+        if (show && !ReferenceEquals(notice, _shownNotice))
+        {
+            _shownNotice = notice;
+            noticeText.Value = notice;
+        }
+    }
+
+    private void ShowMarker(TrainController_v3? train, Vector3? target)
+    {
+        if (marker == null) return;
+        bool onMap = !OverlayPlacement.DrivingView(camMain);
+        Vector2? at = null;
+        if (target != null && train != null)
+        {
+            if (onMap)
+            {
+                if (camMap != null && camMap.IsAlive)
+                {
+                    OverlayPlacement.Place(marker, camMain, camMap, target.Value);
+                    at = marker.Position;
+                }
+            }
+            else at = OnScreen(target.Value + new Vector3(0f, MarkerLift, 0f));
+        }
+        bool show = at != null;
+        if (marker.SceneObject.ActiveSelf != show) marker.SceneObject.SetActive(show);
+        if (!show) return;
+        if (!onMap) marker.Position = at!.Value;
+        int metres = Bearing.Rounded(Vector3.Distance(train!.Transform.Position, target!.Value));
+        if (metres == _markerMetres && onMap == _markerOnMap) return;
+        (_markerMetres, _markerOnMap) = (metres, onMap);
+        if (markerText != null) markerText.Value = onMap ? "TARGET ↓" : "↓ " + Bearing.Describe(metres, Bearing.Way.Ahead).Replace(" ahead", "");
+    }
+
+    /// <summary>The marker's place on screen for a world point, held inside the free band; null behind the camera.</summary>
+    private Vector2? OnScreen(Vector3 world)
+    {
+        if (camMain == null) return null;
+        Vector3 p = camMain.WorldToScreenPoint(world);
+        if (p.Z < 0f) return null;
+        float s = canvas?.ScaleFactor ?? 1f;
+        return new Vector2(Math.Clamp(p.X, BandLeft * s, BandRight * s), Math.Clamp(p.Y, BandBottom * s, BandTop * s));
+    }
+}

@@ -1,0 +1,55 @@
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Content.Tests.Missions;
+
+/// <summary>
+/// Plays the tutorial and mission scripts of bench/scripts headless, as the game does with
+/// <c>--headless --script</c>: from the lobby on a fresh data folder, by keys and clicks only. Each
+/// must pass through every step of its mission in order to the finish panel within ten minutes.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class MissionScriptTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-mission-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public static TheoryData<string, string, string[]> Scripts => new()
+    {
+        { "tutorial.script", "Tutorial", ["Engine", "Throttle", "Brake", "Horn", "Switch", "Couple", "Pull_out", "Uncouple", "Cameras", "Map", "Done"] },
+        { "morning-shunt.script", "Morning Shunt", ["Start", "Switch", "Couple", "Exit_switch", "Out", "Stop", "Done"] },
+        { "gravel-run.script", "Gravel Run", ["Start", "Switch", "Couple", "Out", "Straight", "Run", "Stop", "Done"] },
+        { "valdorno-relief.script", "Valdorno Relief", ["Start", "Couple", "Back", "Stop", "Done"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_script_plays_its_mission_step_by_step_to_the_finish_panel_within_ten_minutes(string file, string title, string[] steps)
+    {
+        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path(file)));
+        using var world = new World(new WorldOptions { DataFolder = _folder });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+
+        var seen = new List<string>();
+        double finishedAt = -1;
+        while (!script.QuitRequested && script.Time < 600)
+        {
+            host.Step();
+            var runner = TaskManager.Instance;
+            string step = runner != null && ReferenceEquals(runner.WorldOrNull, world) ? runner.ReportedStep : "-";
+            if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
+            if (step is "finished" or "failed") { finishedAt = script.Time; break; }
+        }
+
+        Assert.Equal(title, TaskManager.Instance!.task?.t_title);
+        Assert.Equal(["-", .. steps, "finished"], seen);
+        Assert.InRange(finishedAt, 1, 600);
+    }
+}
