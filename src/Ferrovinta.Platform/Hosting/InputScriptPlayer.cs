@@ -1,12 +1,17 @@
+using System.Globalization;
 using System.Numerics;
 using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Platform.Hosting;
 
 /// <summary>
-/// Plays an <see cref="InputScript"/> into per-frame input snapshots. The clock is the real time
-/// of the host's frames: each call to <see cref="NextFrame"/> applies every command whose time has
-/// come and then moves the clock on by that frame's length. Only keys the script names are written.
+/// Plays an <see cref="InputScript"/> into per-frame input snapshots. Timed commands follow the real
+/// time of the host's frames: each call to <see cref="NextFrame"/> applies every command whose time
+/// has come and then moves the clock on by that frame's length. Only keys the script names are written.
+/// A recorded replay instead owns the whole snapshot and the frame's length, frame by frame, and
+/// <see cref="AfterFrame"/> holds and releases the world where the recording did and compares the
+/// world's state with the recorded checks.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -14,46 +19,84 @@ public sealed class InputScriptPlayer
     // lands on frame 30 of a 60 Hz host and not one frame late.
     private const double Slack = 1e-6;
 
+    private readonly InputScript _script;
     private readonly IReadOnlyList<InputScript.Step> _steps;
+    private readonly IReadOnlyList<InputScript.FrameStep> _frames;
     private readonly Key[] _touchedKeys;
     private readonly bool[] _held;
     private readonly bool[] _pressed;
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _padButtons = new bool[InputSnapshot.PadButtonCount];
+    private readonly float[] _padAxes = new float[InputSnapshot.PadAxisCount];
     private int _next;
+    private int _nextFrameStep;
+    private int _afterFrameStep;
+    private int _frame;
     private double _time;
     private bool _releaseClick;
     private Vector2 _clickPoint;
+    private Vector2 _pointer;
+    private Vector2 _pointerDelta;
+    private float? _frameLength;
+    private bool _recordedHeld;
+    private bool _padSeen;
 
     public InputScriptPlayer(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
+        _script = script;
         _steps = script.Steps;
+        _frames = script.Frames;
         int keyCount = Enum.GetValues<Key>().Length;
         _held = new bool[keyCount];
         _pressed = new bool[keyCount];
         var touched = new List<Key>();
         foreach (var s in _steps)
             if (s.Action is not (InputScript.Action.Quit or InputScript.Action.Click) && !touched.Contains(s.Key)) touched.Add(s.Key);
+        foreach (var s in _frames)
+            if (s.Action is InputScript.FrameAction.Hold or InputScript.FrameAction.Release && !touched.Contains(s.Key)) touched.Add(s.Key);
         _touchedKeys = touched.ToArray();
     }
+
+    public InputScript Script => _script;
 
     /// <summary>Seconds of real time played so far.</summary>
     public double Time => _time;
 
-    /// <summary>Set once the script's quit command has been reached.</summary>
+    /// <summary>Frames played so far.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Set once the script's quit command has been reached, or a replay stopped matching.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Why a replay stopped: the first check the world failed; null while it matches.</summary>
+    public string? Mismatch { get; private set; }
+
+    /// <summary>Frames at which the world's hold was set to the recorded one.</summary>
+    public int HoldsCorrected { get; private set; }
+
     /// <summary>All commands have been applied.</summary>
-    public bool Finished => _next >= _steps.Count && !_releaseClick;
+    public bool Finished => _next >= _steps.Count && _afterFrameStep >= _frames.Count && !_releaseClick;
 
     /// <summary>
     /// Writes the script's input for the frame that starts now into <paramref name="snapshot"/>,
-    /// then advances the clock by <paramref name="frameSeconds"/>. Click points are scaled from
-    /// interface units to <paramref name="screenSize"/> pixels (default: the interface size itself).
+    /// then advances the clock by the frame's length: <paramref name="frameSeconds"/>, or the recorded
+    /// length for a replay, which is returned for the host to run the frame with. Click points are
+    /// scaled from interface units, and a replay's pointer from its recorded screen, to
+    /// <paramref name="screenSize"/> pixels (default: the interface size itself).
     /// </summary>
-    public void NextFrame(InputSnapshot snapshot, float frameSeconds, Vector2? screenSize = null)
+    public float NextFrame(InputSnapshot snapshot, float frameSeconds, Vector2? screenSize = null)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
+        Vector2 screen = screenSize ?? InputScript.ClickSpace;
         Array.Clear(_pressed);
+        if (_script.IsReplay)
+        {
+            // The recording is the only input: the devices of the playing host are left out.
+            snapshot.Clear();
+            snapshot.MousePresent = true;
+        }
+        PlayFrameSteps(snapshot, screen);
         // A click takes two frames: down, then up where it went down. A later command waits for the up.
         bool mouseBusy = _releaseClick;
         if (_releaseClick)
@@ -75,7 +118,7 @@ public sealed class InputScriptPlayer
                 case InputScript.Action.Release: _held[(int)step.Key] = false; break;
                 case InputScript.Action.Quit: QuitRequested = true; break;
                 case InputScript.Action.Click:
-                    _clickPoint = step.Point * ((screenSize ?? InputScript.ClickSpace) / InputScript.ClickSpace);
+                    _clickPoint = step.Point * (screen / InputScript.ClickSpace);
                     snapshot.MouseDelta = _clickPoint - snapshot.MousePosition;
                     snapshot.MousePosition = _clickPoint;
                     snapshot.MouseButtons[0] = true;
@@ -86,6 +129,83 @@ public sealed class InputScriptPlayer
         }
         foreach (Key k in _touchedKeys)
             snapshot.SetKey(k, _held[(int)k] || _pressed[(int)k]);
-        _time += frameSeconds;
+        float length = _frameLength ?? frameSeconds;
+        _time += length;
+        return length;
+    }
+
+    private void PlayFrameSteps(InputSnapshot snapshot, Vector2 screen)
+    {
+        if (_frames.Count == 0) return;
+        Vector2 scale = _script.Header.Screen is { } recorded ? screen / recorded : Vector2.One;
+        while (_nextFrameStep < _frames.Count && _frames[_nextFrameStep].Frame <= _frame)
+        {
+            var step = _frames[_nextFrameStep++];
+            if (step.Frame < _frame) continue;
+            switch (step.Action)
+            {
+                case InputScript.FrameAction.Length: _frameLength = step.Value; break;
+                case InputScript.FrameAction.Hold: _held[(int)step.Key] = true; break;
+                case InputScript.FrameAction.Release: _held[(int)step.Key] = false; break;
+                case InputScript.FrameAction.Pointer:
+                    _pointer = step.Point * scale;
+                    _pointerDelta = step.Delta * scale;
+                    break;
+                case InputScript.FrameAction.Button: _buttons[step.Index] = step.Down; break;
+                case InputScript.FrameAction.Wheel: snapshot.ScrollDelta = step.Delta; break;
+                case InputScript.FrameAction.Type: snapshot.TypedText += step.Text; break;
+                case InputScript.FrameAction.PadButton: _padButtons[step.Index] = step.Down; _padSeen = true; break;
+                case InputScript.FrameAction.PadAxis: _padAxes[step.Index] = step.Value; _padSeen = true; break;
+                case InputScript.FrameAction.Quit: QuitRequested = true; break;
+            }
+        }
+        if (!_script.IsReplay) return;
+        snapshot.MousePosition = _pointer;
+        snapshot.MouseDelta = _pointerDelta;
+        Array.Copy(_buttons, snapshot.MouseButtons, _buttons.Length);
+        snapshot.PadPresent = _padSeen;
+        Array.Copy(_padButtons, snapshot.PadButtons, _padButtons.Length);
+        Array.Copy(_padAxes, snapshot.PadAxes, _padAxes.Length);
+    }
+
+    /// <summary>
+    /// Called by the host after each frame of a replay: sets the world held or released as it was at the
+    /// end of the same recorded frame (the streamer's waits take real time, which a replay does not
+    /// repeat), and compares the world's state with the recorded check, stopping at the first difference.
+    /// </summary>
+    public void AfterFrame(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        bool recordsHolds = false;
+        while (_afterFrameStep < _frames.Count && _frames[_afterFrameStep].Frame <= _frame)
+        {
+            var step = _frames[_afterFrameStep++];
+            switch (step.Action)
+            {
+                case InputScript.FrameAction.Held: _recordedHeld = true; recordsHolds = true; break;
+                case InputScript.FrameAction.Released: _recordedHeld = false; recordsHolds = true; break;
+                case InputScript.FrameAction.Check when Mismatch == null:
+                    string digest = ReplayDigest.Of(world);
+                    if (digest != step.Text) Stop(world, step);
+                    break;
+            }
+        }
+        if (_script.IsReplay && (recordsHolds || _recordedHeld != WorldHold.IsHeld(world)))
+        {
+            if (_recordedHeld != WorldHold.IsHeld(world)) HoldsCorrected++;
+            WorldHold.Set(world, _recordedHeld);
+        }
+        _frame++;
+    }
+
+    private void Stop(World world, InputScript.FrameStep step)
+    {
+        var h = _script.Header;
+        string by = h.GameVersion != null && h.GameVersion != world.App.Version
+            ? $"it was recorded by version {h.GameVersion} and this is {world.App.Version}"
+            : "it was recorded with other settings, another save or another version";
+        Mismatch = string.Create(CultureInfo.InvariantCulture,
+            $"The replay no longer matches this game from frame {step.Frame} ({_time:F1} s, line {step.LineNumber}): {by}; playback stopped");
+        QuitRequested = true;
     }
 }

@@ -16,6 +16,9 @@ public sealed class InputState
     private readonly List<int> _seenIds = new();
     private readonly List<int> _staleIds = new();
     private readonly List<object> _keyboardClaims = new();
+    private readonly bool[] _pad = new bool[InputSnapshot.PadButtonCount];
+    private readonly bool[] _padPrevious = new bool[InputSnapshot.PadButtonCount];
+    private readonly float[] _padAxes = new float[InputSnapshot.PadAxisCount];
     private Vector2 _lastMouse;
     private bool _mouseWasDown;
 
@@ -49,6 +52,13 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouse[button] && !_mousePrevious[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_mouse[button] && _mousePrevious[button];
 
+    /// <summary>A gamepad is connected.</summary>
+    public bool PadPresent { get; private set; }
+
+    public bool GetPadButton(PadButton button) => (uint)button < (uint)_pad.Length && _pad[(int)button];
+    public bool GetPadButtonDown(PadButton button) => GetPadButton(button) && !_padPrevious[(int)button];
+    public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];
+
     /// <summary>"Mouse X" and "Mouse Y": pointer movement this frame, scaled like engines do (pixels × 0.1).</summary>
     public float GetAxis(string name) => name switch
     {
@@ -65,6 +75,10 @@ public sealed class InputState
         Array.Copy(snapshot.KeysDown, _held, KeyCount);
         Array.Copy(_mouse, _mousePrevious, 3);
         Array.Copy(snapshot.MouseButtons, _mouse, 3);
+        Array.Copy(_pad, _padPrevious, _pad.Length);
+        Array.Copy(snapshot.PadButtons, _pad, _pad.Length);
+        Array.Copy(snapshot.PadAxes, _padAxes, _padAxes.Length);
+        PadPresent = snapshot.PadPresent;
         MousePosition = snapshot.MousePosition;
         MouseDelta = snapshot.MouseDelta;
         ScrollDelta = snapshot.ScrollDelta;
