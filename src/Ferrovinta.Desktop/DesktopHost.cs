@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly World _world;
     private readonly DesktopOptions _options;
     private readonly InputScriptPlayer? _script;
+    private readonly InputRecorder? _recorder;
     private readonly InputSnapshot _snapshot = new();
     private readonly RaylibScreenCapture _capture = new();
     private readonly FramePacer _pacer = new();
@@ -36,11 +37,12 @@ internal sealed class DesktopHost
     private (int Width, int Height) _windowedSize;
     private bool _cursorVisible = true;
 
-    public DesktopHost(World world, DesktopOptions options, InputScriptPlayer? script)
+    public DesktopHost(World world, DesktopOptions options, InputScriptPlayer? script, InputRecorder? recorder = null)
     {
         _world = world;
         _options = options;
         _script = script;
+        _recorder = recorder;
         _autoQuality = new AutoQualityDriver(options.AutoQuality);
     }
 
@@ -152,7 +154,7 @@ internal sealed class DesktopHost
             _world.App.ScreenHeight = Raylib.GetScreenHeight();
             _world.Rendering.Quality = QualitySettings.Get(_world.App.QualityLevel);
 
-            ReadInput(dt);
+            dt = ReadInput(dt);
             // Read from the frame's input, so that a tap shorter than a frame counts; the window follows next frame.
             if (_world.Input.GetKeyDown(Key.F11)) _world.App.Fullscreen = !_world.App.Fullscreen;
             ApplyCursor();
@@ -160,6 +162,8 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             _world.Frame(dt, _render);
             Raylib.EndDrawing();
+            _script?.AfterFrame(_world);
+            _recorder?.EndFrame();
 
             _capture.Deliver();
             AudioOutput.Pump(_world);
@@ -171,11 +175,19 @@ internal sealed class DesktopHost
         }
     }
 
-    private void ReadInput(float dt)
+    // Returns the frame's length: the real one, a replay's recorded one, rounded as the recording keeps it.
+    private float ReadInput(float dt)
     {
         RaylibInput.Capture(_snapshot);
-        if (_smoke is not { InTitle: true }) _script?.NextFrame(_snapshot, dt, new System.Numerics.Vector2(_world.App.ScreenWidth, _world.App.ScreenHeight));
+        if (_smoke is not { InTitle: true } && _script != null)
+        {
+            dt = _script.NextFrame(_snapshot, dt, new System.Numerics.Vector2(_world.App.ScreenWidth, _world.App.ScreenHeight));
+            // A replay plays at the pace it was recorded, however fast this machine draws.
+            if (_script.Script.IsReplay) _pacer.MinimumFrameSeconds = dt;
+        }
+        if (_recorder != null) dt = _recorder.BeginFrame(_snapshot, dt);
         _world.Input.BeginFrame(_snapshot);
+        return dt;
     }
 
     private void Render()

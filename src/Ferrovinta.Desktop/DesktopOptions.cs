@@ -23,7 +23,8 @@ public sealed class DesktopOptions
           --time T                 time of day for this run in every mode: dawn, day, dusk, night or clock
           --weather W              weather for this run in every mode: clear, overcast, rain or fog
           --headless               run without a window
-          --script FILE            play scripted input
+          --script FILE            play scripted input, or a recorded replay
+          --record-script FILE     record this run's input as a replay in FILE (played back with --script)
           --report                 print a run report at the end
           --soak MINUTES           with --headless: play on its own for MINUTES of game time and check memory and state each minute
           --benchmark              fly the whole line in free build and print frame times, chunk loads and memory
@@ -54,6 +55,7 @@ public sealed class DesktopOptions
     public bool Demo { get; private set; }
     public bool Headless { get; private set; }
     public string? ScriptFile { get; private set; }
+    public string? RecordScriptFile { get; private set; }
     public bool Report { get; private set; }
     public bool Benchmark { get; private set; }
     public int? SoakMinutes { get; private set; }
@@ -129,6 +131,7 @@ public sealed class DesktopOptions
                 case "--demo": o.Demo = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--script": if (!InputFile(args, ref i, out string script, out error)) return null; o.ScriptFile = script; break;
+                case "--record-script": if (!OutputFile(args, ref i, out string record, out error)) return null; o.RecordScriptFile = record; break;
                 case "--report": o.Report = true; break;
                 case "--benchmark": o.Benchmark = true; break;
                 case "--soak": if (!PositiveInt(args, ref i, out int minutes, out error)) return null; o.SoakMinutes = minutes; break;

@@ -9,16 +9,31 @@ internal static class HeadlessRunner
 {
     private const int DefaultFrames = 600;
 
-    public static int Run(World world, DesktopOptions options, InputScriptPlayer? script)
+    public static int Run(World world, DesktopOptions options, InputScriptPlayer? script, InputRecorder? recorder = null)
     {
         var host = new HeadlessHost(world);
         if (options.Benchmark) return Benchmark(world, host);
         if (options.SoakMinutes is int minutes) return new SoakRunner(world, host).Run(minutes, Console.Out);
-        if (script != null) host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        // A replay's pointer is in the pixels of the screen it was recorded on.
+        if (script?.Script.Header.Screen is { } screen)
+        {
+            world.App.ScreenWidth = (int)screen.X;
+            world.App.ScreenHeight = (int)screen.Y;
+        }
+        float frameSeconds = host.FrameSeconds;
+        host.BeforeFrame = snapshot =>
+        {
+            float length = frameSeconds;
+            if (script != null) length = script.NextFrame(snapshot, frameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+            if (recorder != null) length = recorder.BeginFrame(snapshot, length);
+            host.FrameSeconds = length;
+        };
         int frames = options.SmokeFrames ?? (script != null ? int.MaxValue : DefaultFrames);
         for (int i = 0; i < frames && !world.App.QuitRequested && script is not { QuitRequested: true } and not { Finished: true }; i++)
         {
             host.Step();
+            script?.AfterFrame(world);
+            recorder?.EndFrame();
             if (options.RecordAudioFile != null) AudioOutput.Pump(world);
         }
         Console.WriteLine($"headless.frames: {host.FramesRun}");

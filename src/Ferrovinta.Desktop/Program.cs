@@ -69,7 +69,10 @@ try
         AudioOutput.Shutdown();
         return 2;
     }
-    using var world = new World(new WorldOptions { DataFolder = dataFolder });
+    // A replay brings its own seed; a recorded run chooses one and writes it down.
+    var replay = script?.Script.Header ?? default;
+    int seed = replay.Seed ?? Environment.TickCount;
+    using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
     world.App.UrlOpener = new SystemUrlOpener();
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).
@@ -105,18 +108,43 @@ try
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
     else if (options.Benchmark) BenchmarkStart.Load(world);
     else if (options.SoakMinutes != null) SoakRunner.Load(world);
-    else if (options.Mode != null)
+    else if ((options.Mode ?? replay.Mode) is string mode)
     {
-        StoredKeys.GameMode.Write(world.Store, options.Mode);
+        StoredKeys.GameMode.Write(world.Store, mode);
         world.Scenes.LoadScene(SceneIndices.Play);
     }
     else world.Scenes.LoadScene(SceneIndices.Lobby);
 
+    // Every windowed run records, for the pause menu's "Save replay"; a headless one when asked.
+    InputRecorder? recorder = options.RecordScriptFile != null || !options.Headless
+        ? new InputRecorder(world, seed, options.Mode ?? replay.Mode)
+        : null;
+    world.App.Recorder = recorder;
+
     try
     {
-        return options.Headless
-            ? HeadlessRunner.Run(world, options, script)
-            : new DesktopHost(world, options, script).Run();
+        int exit = options.Headless
+            ? HeadlessRunner.Run(world, options, script, recorder)
+            : new DesktopHost(world, options, script, recorder).Run();
+        if (script?.Mismatch is string mismatch)
+        {
+            Log.Error(mismatch);
+            exit = exit == 0 ? 3 : exit;
+        }
+        if (recorder != null && options.RecordScriptFile != null)
+        {
+            recorder.Finish();
+            try
+            {
+                recorder.Save(options.RecordScriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The replay could not be written to {options.RecordScriptFile}: {e.Message}");
+                exit = exit == 0 ? 1 : exit;
+            }
+        }
+        return exit;
     }
     finally
     {

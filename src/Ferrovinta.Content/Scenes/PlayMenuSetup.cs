@@ -32,7 +32,7 @@ public static class PlayMenuSetup
     private static SceneObject PausePanel(World world, SceneObject canvas, PausePanel pause)
     {
         var shade = LobbyStyle.Shade(world, canvas, "Pause");
-        var p = LobbyStyle.Panel(world, shade, "Pause Panel", LobbyStyle.Middle, Vector2.Zero, new Vector2(520f, 520f), new Color(0.06f, 0.07f, 0.09f, 0.94f)).SceneObject;
+        var p = LobbyStyle.Panel(world, shade, "Pause Panel", LobbyStyle.Middle, Vector2.Zero, new Vector2(520f, 640f), new Color(0.06f, 0.07f, 0.09f, 0.94f)).SceneObject;
         UiKit.Label(world, p, "Title", "PAUSED", LobbyStyle.Top, new Vector2(0f, -56f), new Vector2(460f, 60f), 44f, color: UiKit.AccentColor, bold: true);
         var size = new Vector2(420f, 68f);
         (string Caption, string Label, Action Action)[] entries =
@@ -40,6 +40,7 @@ public static class PlayMenuSetup
             ("RESUME", "PausePanel.Resume", pause.Resume),
             ("RESTART", "PausePanel.Restart", pause.Restart),
             ("SETTINGS", "PausePanel.OpenSettings", pause.OpenSettings),
+            ("SAVE REPLAY", "PausePanel.SaveReplay", pause.SaveReplay),
             ("LOBBY", "PausePanel.GoToMainMenu", pause.GoToMainMenu),
         ];
         float y = -140f;
@@ -49,6 +50,7 @@ public static class PlayMenuSetup
             if (caption == "RESUME") button.SceneObject.GetComponent<Image>()!.Color = LobbyStyle.PlayColor;
             y -= size.Y + 16f;
         }
+        pause.replayStatus = UiKit.Label(world, p, "Replay Status", "", LobbyStyle.Bottom, new Vector2(0f, 62f), new Vector2(480f, 28f), 18f, color: UiKit.AccentColor);
         UiKit.Label(world, p, "Hint", "Esc resumes", LobbyStyle.Bottom, new Vector2(0f, 28f), new Vector2(460f, 28f), 18f, color: LobbyStyle.Dim);
         return shade;
     }

@@ -92,6 +92,9 @@ public sealed class Application
 
     public IUrlOpener? UrlOpener { get; set; }
     public IScreenCapture? ScreenCapture { get; set; }
+
+    /// <summary>The recording of this run's input, when the host keeps one (the pause menu saves it as a replay).</summary>
+    public Hosting.InputRecorder? Recorder { get; set; }
     public PictureGallery? Gallery { get; set; }
 
     /// <summary>

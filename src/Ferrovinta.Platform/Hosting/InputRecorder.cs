@@ -16,8 +16,7 @@ namespace Ferrovinta.Platform.Hosting;
 /// </summary>
 public sealed class InputRecorder
 {
-    /// <summary>Frame lengths are kept to this many seconds; the rest carries into the next frame.</summary>
-    private const double LengthStep = 1e-4;
+    private const double SnapSeconds = 1e-3;
     private const int CheckEvery = 60;
 
     private readonly World _world;
@@ -27,20 +26,28 @@ public sealed class InputRecorder
     private float _lastLength = -1f;
     private int _frame;
     private bool _held;
+    private readonly string? _mode;
     private bool _quit;
 
-    public InputRecorder(World world, int seed, string? mode, Vector2 screen)
+    /// <summary>A recorder for a world made with <paramref name="seed"/>, whose run started in <paramref name="mode"/> (null: the lobby).</summary>
+    public InputRecorder(World world, int seed, string? mode)
     {
         _world = world;
         Seed = seed;
-        var c = CultureInfo.InvariantCulture;
-        _text.Append(c, $"# Ferrovinta replay, recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC. Play it with --script FILE.\n");
-        _text.Append(c, $"replay {InputScript.ReplayFormat}\n");
-        _text.Append(c, $"version {world.App.Version}\n");
-        _text.Append(c, $"seed {seed}\n");
-        if (!string.IsNullOrEmpty(mode)) _text.Append(c, $"mode {mode}\n");
-        _text.Append(c, $"screen {(int)screen.X} {(int)screen.Y}\n");
+        _mode = mode;
         _last.MousePresent = true;
+    }
+
+    // The header is written with the first frame, when the host knows the screen's size.
+    private void WriteHeader()
+    {
+        var c = CultureInfo.InvariantCulture;
+        _text.Append(c, $"# Ferrovinta replay, recorded {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC; play it with --script FILE.\n");
+        _text.Append(c, $"replay {InputScript.ReplayFormat}\n");
+        _text.Append(c, $"version {_world.App.Version}\n");
+        _text.Append(c, $"seed {Seed}\n");
+        if (!string.IsNullOrEmpty(_mode)) _text.Append(c, $"mode {_mode}\n");
+        _text.Append(c, $"screen {_world.App.ScreenWidth} {_world.App.ScreenHeight}\n");
     }
 
     public int Seed { get; }
@@ -50,13 +57,20 @@ public sealed class InputRecorder
 
     /// <summary>
     /// Records the input of the frame about to run and returns the length to run it with: the real
-    /// length rounded to a tenth of a millisecond (what the file can say exactly), the rounding carried on.
+    /// length, or the last frame's when within a millisecond of it, the difference carried into the
+    /// next frame. Lengths are written to the bit, so a playback runs exactly the same frames.
     /// </summary>
     public float BeginFrame(InputSnapshot snapshot, float realSeconds)
     {
         var c = CultureInfo.InvariantCulture;
+        if (_frame == 0 && _text.Length == 0) WriteHeader();
+        if (_quit) return realSeconds;
         double wanted = Math.Max(0.0, realSeconds + _carry);
-        float length = (float)(Math.Round(wanted / LengthStep) * LengthStep);
+        // A frame within a millisecond of the last one's length takes that length, so a steady frame
+        // rate writes one line; the difference carries on, keeping game time with real time.
+        float length = _lastLength >= 0f && Math.Abs(wanted - _lastLength) <= SnapSeconds
+            ? _lastLength
+            : (float)wanted;
         _carry = wanted - length;
         if (length != _lastLength)
         {
@@ -105,6 +119,7 @@ public sealed class InputRecorder
     /// <summary>Records the world's hold and, now and then, a check of its state, after the frame ran.</summary>
     public void EndFrame()
     {
+        if (_quit) return;
         var c = CultureInfo.InvariantCulture;
         bool held = WorldHold.IsHeld(_world);
         if (held != _held)
@@ -117,23 +132,26 @@ public sealed class InputRecorder
         _frame++;
     }
 
-    /// <summary>The replay so far, ending with a quit at the frame now reached.</summary>
-    public string Text() => _text.ToString() + (_quit ? "" : string.Create(CultureInfo.InvariantCulture, $"@{_frame} quit\n"));
+    /// <summary>The replay so far, ending with a quit after the last frame recorded.</summary>
+    public string Text() => _text.ToString() + (_quit ? "" : QuitLine());
 
     /// <summary>Ends the recording: no more frames are taken.</summary>
     public void Finish()
     {
         if (_quit) return;
-        _text.Append(CultureInfo.InvariantCulture, $"@{_frame} quit\n");
+        _text.Append(QuitLine());
         _quit = true;
     }
+
+    // "@N quit" ends the run after frame N.
+    private string QuitLine() => string.Create(CultureInfo.InvariantCulture, $"@{Math.Max(0, _frame - 1)} quit\n");
 
     /// <summary>Writes the replay so far to a file, replaced whole.</summary>
     public void Save(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllText(path, Text());
+        AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(Text()));
     }
 
     /// <summary>Saves into <paramref name="folder"/> under a name from the date and time; returns the path.</summary>

@@ -243,8 +243,8 @@ public sealed class InputScript
         {
             case "dt":
                 Expect(words, 3, lineNumber, "dt needs the frame's length in seconds");
-                float dt = ParseTime(words[2], lineNumber);
-                if (dt > 10f) throw new InputScriptException(lineNumber, $"a frame of {words[2]} s is too long");
+                float dt = ParseNumber(words[2], lineNumber);
+                if (dt < 0f || dt > 10f) throw new InputScriptException(lineNumber, $"'{words[2]}' is not a frame length from 0 to 10 s");
                 return Step(FrameAction.Length) with { Value = dt };
             case "hold":
             case "release":
@@ -316,7 +316,7 @@ public sealed class InputScript
 
     private static float ParseNumber(string word, int lineNumber)
     {
-        if (!float.TryParse(word, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v)
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
             || !float.IsFinite(v) || MathF.Abs(v) > 1e6f)
             throw new InputScriptException(lineNumber, $"'{word}' is not a number");
         return v;

@@ -1,17 +1,24 @@
+using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.GameFlow;
 
 /// <summary>
-/// The play scene's pause panel: Escape holds the world still and offers resume, restart, lobby
-/// and settings; Escape again goes back (settings to the panel, the panel to the game).
+/// The play scene's pause panel: Escape holds the world still and offers resume, restart, settings,
+/// saving the run so far as a replay, and the lobby; Escape again goes back (settings to the panel,
+/// the panel to the game).
 /// </summary>
 public class PausePanel : Component
 {
     public GameCore? core;
     public SceneObject? panel;
     public SceneObject? settingsPanel;
+    public Text? replayStatus;
+
+    /// <summary>The folder in the data folder that replays are saved into.</summary>
+    public const string ReplayFolder = "replays";
 
     [NonSerialized] private float _heldTimeScale = -1f;
     [NonSerialized] private bool _editedLastFrame;
@@ -44,7 +51,31 @@ public class PausePanel : Component
         _heldCursorVisible = World.Input.CursorVisible;
         World.Input.CursorLocked = false;
         World.Input.CursorVisible = true;
+        if (replayStatus != null) replayStatus.Value = "";
         panel?.SetActive(true);
+    }
+
+    /// <summary>Writes the run recorded so far into the data folder's replays and says where.</summary>
+    public void SaveReplay()
+    {
+        string message;
+        var recorder = World.App.Recorder;
+        if (recorder == null || World.DataFolder == null) message = "This run is not recorded.";
+        else
+        {
+            try
+            {
+                string path = recorder.SaveInto(Path.Combine(World.DataFolder, ReplayFolder));
+                message = $"Saved {ReplayFolder}/{Path.GetFileName(path)}";
+                Log.Info($"Replay saved to {path} ({recorder.Frames} frames)");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                message = "The replay could not be saved: " + e.Message;
+                Log.Error(message);
+            }
+        }
+        if (replayStatus != null) replayStatus.Value = message;
     }
 
     public void Resume()
