@@ -21,6 +21,9 @@ public sealed class RailroadSwitch_v3 : Component
     public CallbackList _onDeactivate = new();
     public CallbackList _onSwitch = new();
 
+    /// <summary>The signalling route that holds the switch in place, or null; a player's throw is refused meanwhile.</summary>
+    [NonSerialized] public string? routeLock;
+
     public List<SceneObject> RailsColliders => _railsColliders;
     public List<TrackPiece> RailsSplines => _railsSplines;
     public CallbackList OnActivate => _onActivate;
@@ -52,11 +55,14 @@ public sealed class RailroadSwitch_v3 : Component
         else _onDeactivate.Invoke();
     }
 
-    /// <summary>Throws the switch unless it is blocked (a vehicle on the points).</summary>
+    /// <summary>Throws the switch unless it is blocked (a vehicle on the points, or a route set over it).</summary>
     public void SwitchRailsIfCan()
     {
-        if (canSwitch) SwitchRails();
+        if (canSwitch && routeLock == null) SwitchRails();
     }
+
+    /// <summary>True when a player may throw the switch now.</summary>
+    public bool CanThrow => canSwitch && routeLock == null;
 
     /// <summary>Throws the switch whatever blocks it.</summary>
     public void SwitchRails()

@@ -1,0 +1,42 @@
+namespace Ferrovinta.Signalling;
+
+/// <summary>
+/// Sets routes for trains as they come: a home signal with a moving train on its approach gets the
+/// route its switches already lie for, so the player chooses the way by throwing them beforehand. A
+/// route is cancelled once the train has run through it and left, or when the train stops short of
+/// the signal for <see cref="StandingRelease"/> seconds, so the player may throw the switches again.
+/// </summary>
+public static class RouteSetter
+{
+    public const float StandingRelease = 5f;
+
+    public static void Step(Interlocking interlocking)
+    {
+        foreach (var signal in interlocking.Signals)
+        {
+            if (signal.Kind != SignalKind.Home) continue;
+            var set = signal.ActiveRoute;
+            if (set != null)
+            {
+                if (!set.AnyBlockOccupied && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
+                    interlocking.Release(set);
+                continue;
+            }
+            if (!signal.ApproachOccupied || ApproachStanding(signal) > 0f) continue;
+            foreach (var route in signal.Routes)
+            {
+                if (!route.PointsLie) continue;
+                if (interlocking.TrySet(route) == RouteRefusal.None) break;
+            }
+        }
+    }
+
+    // How long the trains on the approach have all stood still (0 while any moves).
+    private static float ApproachStanding(SignalHead signal)
+    {
+        float standing = float.MaxValue;
+        foreach (var block in signal.Approach)
+            if (block.Occupied) standing = MathF.Min(standing, block.StandingSeconds);
+        return standing == float.MaxValue ? 0f : standing;
+    }
+}
