@@ -118,6 +118,6 @@ public sealed class TrackLayout
         float third = (s1 - s0) / 3f;
         bool straight = path.IsStraightAndLevel(s0, s1);
         return new TrackPiecePlan(name, straight, a.Position, a.Position + a.Derivative * third,
-            b.Position - b.Derivative * third, b.Position, leg, diverging);
+            b.Position - b.Derivative * third, b.Position, leg, diverging, s0, s1);
     }
 }

@@ -48,6 +48,10 @@ public static class StoredKeys
 
     /// <summary>The free build's weather: "CLEAR" (default), "OVERCAST", "RAIN" or "FOG".</summary>
     public static readonly StoredStringKey Weather = new("WEATHER", "CLEAR");
+
+    /// <summary>What passing a signal at red does: 0 nothing, 1 a warning (the default), 2 holds the train as a failure.</summary>
+    public static readonly StoredIntKey SignalsAtDanger = new("SIGNALS-AT-DANGER", 1);
+
     public static readonly StoredStringKey DidRate = new("DID-RATE", "");
     public static readonly StoredIntKey RateTimes = new("RTAT-TIMES", 0);
 

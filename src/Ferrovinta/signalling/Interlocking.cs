@@ -4,7 +4,8 @@ namespace Ferrovinta.Signalling;
 /// Sets and locks routes so that no two set routes share a block or a switch, moves a route's switches
 /// only while their points are free, and works out every signal's aspect: red unless its route is set
 /// (or, for an automatic signal, free) with every block clear and every switch lying right; yellow when
-/// the next signal shows red or the route ends at a buffer stop; green otherwise.
+/// the next signal shows red, the route ends at a buffer stop or runs at caution onto standing
+/// vehicles; green otherwise.
 /// </summary>
 public sealed class Interlocking
 {
@@ -38,7 +39,7 @@ public sealed class Interlocking
         if (route.IsSet) return RouteRefusal.AlreadySet;
         foreach (var other in _routes)
             if (other.IsSet && Conflict(route, other)) return RouteRefusal.ConflictingRoute;
-        if (route.AnyBlockOccupied) return RouteRefusal.BlockOccupied;
+        if (route.Obstructed) return RouteRefusal.BlockOccupied;
         foreach (var (points, reversed) in route.Points)
         {
             if (points.LockedBy != null) return RouteRefusal.PointsLocked;
@@ -77,14 +78,14 @@ public sealed class Interlocking
         foreach (var signal in _signals)
         {
             var route = signal.ActiveRoute;
-            bool clear = route != null && !route.AnyBlockOccupied && route.PointsLie;
+            bool clear = route != null && !route.Obstructed && route.PointsLie;
             signal.Aspect = clear ? SignalAspect.Green : SignalAspect.Red;
         }
         foreach (var signal in _signals)
         {
             if (signal.Aspect == SignalAspect.Red) continue;
-            var exit = signal.ActiveRoute!.Exit;
-            if (exit == null || exit.Aspect == SignalAspect.Red) signal.Aspect = SignalAspect.Yellow;
+            var route = signal.ActiveRoute!;
+            if (route.Exit == null || route.Exit.Aspect == SignalAspect.Red || route.RunsOntoVehicles) signal.Aspect = SignalAspect.Yellow;
         }
     }
 }

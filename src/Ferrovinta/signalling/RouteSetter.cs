@@ -18,7 +18,7 @@ public static class RouteSetter
             var set = signal.ActiveRoute;
             if (set != null)
             {
-                if (!set.AnyBlockOccupied && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
+                if (!set.Obstructed && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
                     interlocking.Release(set);
                 continue;
             }

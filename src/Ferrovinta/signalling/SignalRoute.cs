@@ -8,9 +8,10 @@ namespace Ferrovinta.Signalling;
 public sealed class SignalRoute
 {
     public SignalRoute(string name, SignalHead entry, SignalHead? exit, IEnumerable<TrackBlock> blocks,
-        IEnumerable<(SignalPoints Points, bool Reversed)>? points = null)
+        IEnumerable<(SignalPoints Points, bool Reversed)>? points = null, bool permissive = false)
     {
         Name = name;
+        Permissive = permissive;
         Entry = entry;
         Exit = exit;
         Blocks = blocks.ToArray();
@@ -41,6 +42,12 @@ public sealed class SignalRoute
         }
     }
 
+    /// <summary>
+    /// A route into a siding where wagons may stand: it may be set while its last block is occupied, and
+    /// its signal then shows yellow at most, so a train can run in at caution to couple.
+    /// </summary>
+    public bool Permissive { get; }
+
     public bool AnyBlockOccupied
     {
         get
@@ -50,6 +57,21 @@ public sealed class SignalRoute
             return false;
         }
     }
+
+    /// <summary>True while a block the route needs clear is occupied (a permissive route's last block may be).</summary>
+    public bool Obstructed
+    {
+        get
+        {
+            int needClear = Permissive ? Blocks.Length - 1 : Blocks.Length;
+            for (int i = 0; i < needClear; i++)
+                if (Blocks[i].Occupied) return true;
+            return false;
+        }
+    }
+
+    /// <summary>True when a permissive route runs into an occupied block.</summary>
+    public bool RunsOntoVehicles => Permissive && Blocks.Length > 0 && Blocks[^1].Occupied;
 
     public override string ToString() => Name;
 }

@@ -22,7 +22,7 @@ public class InterlockingTests
         public Loop()
         {
             Route("UpMain", HomeUp, StartUpMain, [A, M], (PointsA, false));
-            Route("UpLoop", HomeUp, StartUpLoop, [A, L], (PointsA, true));
+            Routes["UpLoop"] = new SignalRoute("UpLoop", HomeUp, StartUpLoop, [A, L], [(PointsA, true)], permissive: true);
             Route("UpMainOut", StartUpMain, null, [B, E], (PointsB, false));
             Route("UpLoopOut", StartUpLoop, null, [B, E], (PointsB, true));
             Route("DownMain", HomeDown, StartDownMain, [B, M], (PointsB, false));
@@ -185,5 +185,20 @@ public class InterlockingTests
         loop.W.StandingSeconds = 0f;
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpLoop"].IsSet);
+    }
+
+    [Fact]
+    public void A_permissive_route_runs_at_caution_onto_wagons_in_the_loop_but_never_through_occupied_points()
+    {
+        var loop = new Loop();
+        loop.L.Occupied = true; // wagons parked in the loop
+        Assert.Equal(RouteRefusal.None, loop.Interlocking.TrySet(loop.Routes["UpLoop"]));
+        loop.Interlocking.TrySet(loop.Routes["UpLoopOut"]);
+        loop.Interlocking.RefreshAspects();
+        Assert.Equal(SignalAspect.Yellow, loop.HomeUp.Aspect);
+
+        loop.Interlocking.Release(loop.Routes["UpLoop"]);
+        loop.A.Occupied = true;
+        Assert.Equal(RouteRefusal.BlockOccupied, loop.Interlocking.TrySet(loop.Routes["UpLoop"]));
     }
 }

@@ -1,0 +1,97 @@
+using Ferrovinta.GameFlow;
+using Ferrovinta.Guidance;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+
+namespace Ferrovinta.Signalling;
+
+/// <summary>
+/// Watches the driven train against the signals: the next signal ahead the way it runs (for the cab
+/// and the run report), and a red signal passed, which warns or holds the train as the setting says.
+/// </summary>
+public sealed class SignalWatch : Component
+{
+    public const float Interval = 0.1f;
+
+    /// <summary>The message shown for a red signal passed.</summary>
+    public const string PassedAtDangerText = "Signal Passed At Danger";
+
+    [NonSerialized] private readonly SignalAhead _ahead = new();
+    [NonSerialized] private float _sinceLook = Interval;
+    [NonSerialized] private int _direction = 1;
+    [NonSerialized] private LineSignal? _last;
+    [NonSerialized] private float _lastMetres;
+    [NonSerialized] private int _lastDirection;
+
+    /// <summary>The next signal ahead of the driven train, or null.</summary>
+    public LineSignal? Next { get; private set; }
+
+    /// <summary>Metres along the track to <see cref="Next"/>.</summary>
+    public float NextMetres { get; private set; }
+
+    /// <summary>How many red signals the train has passed in this scene.</summary>
+    public int PassedAtDanger { get; private set; }
+
+    public static SignalWatch? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        _sinceLook += World.Time.FixedDeltaTime;
+        if (_sinceLook < Interval) return;
+        float elapsed = _sinceLook;
+        _sinceLook = 0f;
+        Look(elapsed);
+    }
+
+    private void Look(float elapsed)
+    {
+        var box = SignalBox.Instance;
+        var train = DemoUI_v3.instance?.train;
+        var rail = train?.GetComponent<RailAttachment>();
+        if (box == null || train == null || rail == null || !rail.OnTrack)
+        {
+            Next = null;
+            _last = null;
+            return;
+        }
+        // The way the train runs, or, standing, the way the reverser is set, or the way it ran last.
+        int moving = train.LocalDirection;
+        if (moving != 0 && MathF.Abs(train._speed_MPS) > 0.05f) _direction = moving;
+        else if (train.acceleration != 0f) _direction = train.acceleration > 0f ? 1 : -1;
+
+        bool found = _ahead.Find(box, rail, fromFront: _direction > 0, forwards: _direction > 0, out var signal, out float metres);
+        Next = found ? signal : null;
+        NextMetres = found ? metres : 0f;
+
+        // The signal ahead at the last look is now behind: passed, if the train ran on the same way and was up to it.
+        if (_last != null && !ReferenceEquals(_last, Next) && _direction == _lastDirection
+            && _lastMetres <= MathF.Abs(train._speed_MPS) * elapsed * 2f + 3f && _last.Aspect == SignalAspect.Red)
+            PassedRed(_last);
+        _last = Next;
+        _lastMetres = NextMetres;
+        _lastDirection = _direction;
+    }
+
+    private void PassedRed(LineSignal signal)
+    {
+        int rule = StoredKeys.SignalsAtDanger.Read(World.Store);
+        if (rule <= 0) return;
+        PassedAtDanger++;
+        string name = signal.head?.Name ?? signal.SceneObject.Name;
+        Log.Info($"{PassedAtDangerText}: {name}");
+        if (rule >= 2 && TaskManager.Instance is { ResultShown: false } tasks)
+            tasks.TaskFailure($"{PassedAtDangerText}. The train ran past {name} at red.");
+        else
+            GuidanceBoard.Instance?.Post($"{PassedAtDangerText}: {name}", 4f);
+    }
+}
