@@ -4,6 +4,7 @@ using Ferrovinta.Missions;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
 
 namespace Ferrovinta.GameFlow;
 
@@ -49,7 +50,15 @@ public class RunReporter : Component
         string line = string.Create(c,
             $"t={t:F1} speed_kph={MathF.Abs(train.Speed_KPH):F1} wagons={train.wagons.Count} x={p.X:F1} y={p.Y:F1} z={p.Z:F1} track={TrackUnder(train)} cargo={LoadedWagons(train)}");
         if (money is int m) line = string.Create(c, $"{line} money={m}");
-        return line + " task=" + task;
+        return line + " task=" + task + " signal=" + SignalAheadField(SignalWatch.Instance);
+    }
+
+    /// <summary>The next signal ahead as <c>green:850</c> (its aspect and the metres to it), or "-" when none is in range.</summary>
+    public static string SignalAheadField(SignalWatch? watch)
+    {
+        var next = watch?.Next;
+        if (watch == null || next == null) return "-";
+        return next.Aspect.ToString().ToLowerInvariant() + ":" + ((int)MathF.Round(watch.NextMetres)).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The piece under the front bogie, spaces as underscores so the line stays one field per word.</summary>

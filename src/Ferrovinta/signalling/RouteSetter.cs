@@ -22,13 +22,20 @@ public static class RouteSetter
                     interlocking.Release(set);
                 continue;
             }
-            if (!signal.ApproachOccupied || ApproachStanding(signal) > 0f) continue;
+            if (!ApproachMoving(signal)) continue;
             foreach (var route in signal.Routes)
             {
                 if (!route.PointsLie) continue;
                 if (interlocking.TrySet(route) == RouteRefusal.None) break;
             }
         }
+    }
+
+    private static bool ApproachMoving(SignalHead signal)
+    {
+        foreach (var block in signal.Approach)
+            if (block.Moving) return true;
+        return false;
     }
 
     // How long the trains on the approach have all stood still (0 while any moves).

@@ -100,7 +100,10 @@ public sealed class SignalBox : Component
             Mark(rail.BackPiece, moving);
         }
         foreach (var block in blocks)
-            block.StandingSeconds = block.Occupied && !_moving.Contains(block) ? block.StandingSeconds + elapsed : 0f;
+        {
+            block.Moving = _moving.Contains(block);
+            block.StandingSeconds = block.Occupied && !block.Moving ? block.StandingSeconds + elapsed : 0f;
+        }
     }
 
     private void Mark(TrackPiece? piece, bool moving)

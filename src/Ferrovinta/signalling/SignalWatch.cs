@@ -5,6 +5,7 @@ using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Signalling;
 
@@ -21,7 +22,7 @@ public sealed class SignalWatch : Component
 
     [NonSerialized] private readonly SignalAhead _ahead = new();
     [NonSerialized] private float _sinceLook = Interval;
-    [NonSerialized] private int _direction = 1;
+    [NonSerialized] private int _direction;
     [NonSerialized] private LineSignal? _last;
     [NonSerialized] private float _lastMetres;
     [NonSerialized] private int _lastDirection;
@@ -64,10 +65,8 @@ public sealed class SignalWatch : Component
             _last = null;
             return;
         }
-        // The way the train runs, or, standing, the way the reverser is set, or the way it ran last.
-        int moving = train.LocalDirection;
-        if (moving != 0 && MathF.Abs(train._speed_MPS) > 0.05f) _direction = moving;
-        else if (train.acceleration != 0f) _direction = train.acceleration > 0f ? 1 : -1;
+        // The way the train runs, or, standing, the way the throttle or the reverser is set.
+        _direction = TracksideKeys.DrivenDirection(train) > 0f ? 1 : -1;
 
         bool found = _ahead.Find(box, rail, fromFront: _direction > 0, forwards: _direction > 0, out var signal, out float metres);
         Next = found ? signal : null;

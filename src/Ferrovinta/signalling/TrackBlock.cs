@@ -14,6 +14,9 @@ public sealed class TrackBlock
 
     public bool Occupied { get; set; }
 
+    /// <summary>True while a vehicle in the block is moving.</summary>
+    public bool Moving { get; set; }
+
     /// <summary>Seconds of game time that every vehicle in the block has stood still (0 while one moves or none is there).</summary>
     public float StandingSeconds { get; set; }
 

@@ -144,13 +144,13 @@ public class InterlockingTests
         var il = loop.Interlocking;
         loop.PointsA.Reversed = true; // the player threw the loop switch beforehand
 
-        loop.W.Occupied = true; // moving on the approach
+        loop.W.Occupied = loop.W.Moving = true; // coming up on the approach
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpLoop"].IsSet);
         Assert.NotNull(loop.PointsA.LockedBy);
 
         // Through the points and into the loop: the route stays while the train is on it.
-        loop.W.Occupied = false;
+        loop.W.Occupied = loop.W.Moving = false;
         loop.A.Occupied = true;
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpLoop"].IsSet);
@@ -167,10 +167,11 @@ public class InterlockingTests
     {
         var loop = new Loop();
         var il = loop.Interlocking;
-        loop.W.Occupied = true;
+        loop.W.Occupied = loop.W.Moving = true;
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpMain"].IsSet);
 
+        loop.W.Moving = false;
         loop.W.StandingSeconds = RouteSetter.StandingRelease - 0.1f;
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpMain"].IsSet);
@@ -183,6 +184,7 @@ public class InterlockingTests
         Assert.False(loop.Routes["UpMain"].IsSet);
         loop.PointsA.Reversed = true;
         loop.W.StandingSeconds = 0f;
+        loop.W.Moving = true;
         RouteSetter.Step(il);
         Assert.True(loop.Routes["UpLoop"].IsSet);
     }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
+using Ferrovinta.Tests.GameFlow;
+using Ferrovinta.Tests.Rail;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Tests.Signalling;
+
+[Collection(SceneSingletons.Name)]
+public class SignalBoxTests
+{
+    /// <summary>
+    /// A junction whose points lie at z = 50, a home signal at the end of the approach with a route over
+    /// each leg, the driven locomotive on the approach at z = 0, the T key and the watch on the train.
+    /// </summary>
+    private sealed class Signalled : IDisposable
+    {
+        public readonly RailFixture F = new();
+        public readonly SwitchTests.Junction Junction;
+        public readonly SignalBox Box;
+        public readonly SignalWatch Watch;
+        public readonly LineSignal Home;
+        public readonly TrainController_v3 Loco;
+        public readonly SignalRoute Straight, Diverging;
+
+        public Signalled()
+        {
+            Junction = new SwitchTests.Junction(F);
+            var approach = new TrackBlock("Approach");
+            var beyond = new TrackBlock("Junction");
+            foreach (var piece in F.World.Physics.TrackPieces.ToList())
+                (piece.EndPose.Position.Z <= 50.01f ? approach : beyond).Pieces.Add(piece);
+            beyond.Pieces.Add(Junction.DivergingLeg.GetComponent<TrackPiece>()!);
+            var points = new SignalPoints("Junction", Junction.Switch);
+            var head = new SignalHead("Home", SignalKind.Home);
+            head.Approach.Add(approach);
+            Straight = new SignalRoute("Home: straight", head, null, [beyond], [(points, false)]);
+            Diverging = new SignalRoute("Home: diverging", head, null, [beyond], [(points, true)]);
+
+            var o = F.World.CreateObject("Signal box");
+            Box = o.AddComponent<SignalBox>();
+            Box.blocks.AddRange([approach, beyond]);
+            var last = approach.Pieces.Single(p => MathF.Abs(p.EndPose.Position.Z - 50f) < 0.01f);
+            Home = F.World.CreateObject("Home").AddComponent<LineSignal>();
+            Home.head = head;
+            Home.piece = last;
+            Home.distanceAlong = last.Length;
+            Box.signals.Add(Home);
+            Box.Commission();
+            Watch = o.AddComponent<SignalWatch>();
+            o.AddComponent<TracksideKeys>();
+
+            Loco = F.Locomotive(Vector3.Zero);
+            Loco.enginesOn = true;
+            Loco.automaticBrakes = false;
+            F.World.CreateObject("Cab").AddComponent<DemoUI_v3>().train = Loco;
+            F.Host.RunSeconds(1f);
+        }
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void A_train_coming_up_locks_the_switch_its_route_needs_and_T_is_refused_until_it_has_stood()
+    {
+        using var s = new Signalled();
+        // Standing: no route, the signal at red, and T throws the switch ahead.
+        Assert.Equal(SignalAspect.Red, s.Home.Aspect);
+        s.F.Host.Press(Key.T);
+        s.F.Host.RunFrames(2);
+        Assert.True(s.Junction.Switch.Activated);
+
+        // Moving off: the route over the leg the switch lies for is set and locks it.
+        Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Diverging.IsSet, 600), "no route was set for the train coming up");
+        Assert.Equal(SignalAspect.Yellow, s.Home.Aspect); // the route ends without a signal after it
+        Assert.Equal("Home: diverging", s.Junction.Switch.routeLock);
+        s.F.Host.Press(Key.T);
+        s.F.Host.RunFrames(2);
+        Assert.True(s.Junction.Switch.Activated);
+
+        // The watch sees the signal ahead; the report line carries it.
+        Assert.Same(s.Home, s.Watch.Next);
+        Assert.InRange(s.Watch.NextMetres, 20f, 50f);
+        Assert.StartsWith("yellow:", RunReporter.SignalAheadField(s.Watch));
+
+        // Stopped short of the signal, the route is cancelled and the player may throw the switch again.
+        s.Loco.acceleration = 0f;
+        s.Loco.brake = 1f;
+        s.F.Host.RunSeconds(RouteSetter.StandingRelease + 4f);
+        Assert.False(s.Diverging.IsSet);
+        Assert.Null(s.Junction.Switch.routeLock);
+        s.F.Host.Press(Key.T);
+        s.F.Host.RunFrames(2);
+        Assert.False(s.Junction.Switch.Activated);
+    }
+
+    [Fact]
+    public void A_wagon_beyond_the_points_holds_the_signal_at_red_and_running_past_it_counts_as_passed_at_danger()
+    {
+        using var s = new Signalled();
+        s.F.Wagon(new Vector3(0f, 0f, 150f));
+        s.F.Host.RunSeconds(1f);
+        Assert.True(s.F.Drive(s.Loco, 0.25f, () => s.Loco.Transform.Position.Z > 40f, 3000));
+        Assert.False(s.Straight.IsSet);
+        Assert.Equal(SignalAspect.Red, s.Home.Aspect);
+        Assert.Equal("red", RunReporter.SignalAheadField(s.Watch).Split(':')[0]);
+        Assert.Equal(0, s.Watch.PassedAtDanger);
+
+        Assert.True(s.F.Drive(s.Loco, 0.25f, () => s.Loco.Transform.Position.Z > 70f, 3000));
+        s.F.Host.RunSeconds(0.5f);
+        Assert.Equal(1, s.Watch.PassedAtDanger);
+    }
+}
