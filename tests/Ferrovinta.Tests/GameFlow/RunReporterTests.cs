@@ -39,8 +39,8 @@ public class RunReporterTests
             Assert.Equal(new[]
             {
                 "t=1.0 train=none task=-",
-                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=-",
-                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=-",
+                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=-",
+                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=-",
             }, lines.Select(l => l.TrimEnd('\r')));
 
             // In career mode the line ends with the balance.
@@ -49,7 +49,7 @@ public class RunReporterTests
             CM_GlobalCurrencyManager.AddMoney(2500);
             output.GetStringBuilder().Clear();
             host.RunFrames(60);
-            Assert.EndsWith($"cargo=0 money={CM_GlobalCurrencyManager.Money} task=-", output.ToString().TrimEnd());
+            Assert.EndsWith($"cargo=0 money={CM_GlobalCurrencyManager.Money} task=- signal=-", output.ToString().TrimEnd());
             Assert.Equal(12500, CM_GlobalCurrencyManager.Money);
         }
         finally
