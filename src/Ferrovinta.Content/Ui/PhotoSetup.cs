@@ -50,7 +50,7 @@ public static class PhotoSetup
         UiKit.Button(world, buttons.SceneObject, "Save Photo", "SAVE", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(190f, 60f),
             "PhotoCapture.SaveScreenshot", () => { photo.SaveScreenshot(); effect.Close(); });
         UiKit.Button(world, buttons.SceneObject, "Close Photo", "CLOSE", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(190f, 60f),
-            "ScreenshotFlash.Close", effect.Close);
+            "PhotoCapture.DiscardScreenshot", () => { photo.DiscardScreenshot(); effect.Close(); });
         effect.animator = animator;
         effect.flash = flash;
         effect.frame = frame;

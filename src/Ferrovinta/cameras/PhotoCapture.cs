@@ -26,6 +26,8 @@ public class PhotoCapture : Component
     public Image? preview;
     public Texture2D? screenshot;
 
+    [NonSerialized] private readonly List<Texture2D> _saving = new();
+
     /// <summary>The locale of the date in file names; the device's own unless set.</summary>
     [NonSerialized] public CultureInfo? culture;
 
@@ -40,8 +42,20 @@ public class PhotoCapture : Component
 
     public void SaveScreenshot()
     {
-        if (screenshot == null || screenshot.IsReleased) return;
+        if (screenshot == null || screenshot.IsReleased || _saving.Contains(screenshot)) return;
+        _saving.Add(screenshot);
         StartRoutine(TakeScreenshotAndSave(FileNameFor(World.Time.LocalNow, culture ?? CultureInfo.CurrentCulture), screenshot));
+    }
+
+    /// <summary>
+    /// Lets go of the previewed picture (its pixels and the renderer's copy) unless a save still
+    /// holds it; the save releases it once written.
+    /// </summary>
+    public void DiscardScreenshot()
+    {
+        if (preview != null && ReferenceEquals(preview.Texture, screenshot)) preview.Texture = null;
+        if (screenshot != null && !_saving.Contains(screenshot)) screenshot.Release();
+        screenshot = null;
     }
 
     /// <summary>
@@ -72,7 +86,11 @@ public class PhotoCapture : Component
             capture.CaptureScreenshot(false, i => { image = i; done = true; });
             yield return Wait.Until(() => done);
         }
-        if (image != null) screenshot = image.ToTexture("Screenshot");
+        if (image != null)
+        {
+            DiscardScreenshot();
+            screenshot = image.ToTexture("Screenshot");
+        }
         StartRoutine(EnableCanvas(image != null));
     }
 
@@ -115,5 +133,6 @@ public class PhotoCapture : Component
         }
         Log.Info("Permission result: " + permission);
         ss.Release();
+        _saving.Remove(ss);
     }
 }
