@@ -43,6 +43,16 @@ public class TownTests
         var from = car.Transform.Position;
         host.RunSeconds(3f); // the world is not held here: cars drive
         Assert.True(System.Numerics.Vector3.Distance(from, car.Transform.Position) > 5f, "the loop car stands still");
+
+        // The wheels roll about their axles: each axle still lies across the car, level, after seconds of spinning.
+        foreach (var wheel in loops[0].wheels)
+        {
+            var extents = wheel.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Extents;
+            var thin = extents.X < extents.Y && extents.X < extents.Z ? System.Numerics.Vector3.UnitX
+                : extents.Y < extents.Z ? System.Numerics.Vector3.UnitY : System.Numerics.Vector3.UnitZ;
+            var axle = System.Numerics.Vector3.Transform(thin, wheel.Transform.Rotation);
+            Assert.True(MathF.Abs(System.Numerics.Vector3.Dot(axle, car.Transform.Right)) > 0.99f, $"a wheel's axle points along {axle}");
+        }
     }
 
     [Fact]

@@ -167,8 +167,13 @@ public static class TownBuilder
         var body = world.CreateObject("Car", parent.Transform);
         Part(world, body, "Body", TownParts.CarBody, TownParts.CarPaints[random.Range(0, TownParts.CarPaints.Length)], Vector3.Zero);
         var list = new List<SceneObject>();
+        // Each wheel turned so that its axle (its Z, about which the car spins it) lies across the car.
         for (int k = 0; k < 4; k++)
-            list.Add(Part(world, body, "Wheel", TownParts.Wheel, TownParts.Plain, new Vector3((k & 1) == 0 ? -0.85f : 0.85f, 0.36f, (k & 2) == 0 ? 1.35f : -1.35f)).SceneObject);
+        {
+            var wheel = Part(world, body, "Wheel", TownParts.Wheel, TownParts.Plain, new Vector3((k & 1) == 0 ? -0.85f : 0.85f, 0.36f, (k & 2) == 0 ? 1.35f : -1.35f)).SceneObject;
+            wheel.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+            list.Add(wheel);
+        }
         wheels = list.ToArray();
         return body;
     }

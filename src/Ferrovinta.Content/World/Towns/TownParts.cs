@@ -131,7 +131,8 @@ public static class TownParts
         return b.Build("Car");
     }
 
-    private static Mesh CarWheel() => new MeshBuilder().AddCylinder(Vector3.Zero, Vector3.UnitX, 0.36f, 0.25f, 8, new Color(0.12f, 0.12f, 0.12f)).Build("Car wheel");
+    /// <summary>A wheel whose axle is its own Z axis: the car's wheels spin about Z.</summary>
+    private static Mesh CarWheel() => new MeshBuilder().AddCylinder(Vector3.Zero, Vector3.UnitZ, 0.36f, 0.25f, 8, new Color(0.12f, 0.12f, 0.12f)).Build("Car wheel");
 
     private static Mesh Post()
     {
