@@ -22,7 +22,8 @@ public static class CameraSetup
     public const int FreePriority = 30;
     public const int FocusPriority = 40;
 
-    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky)
+    /// <param name="ground">Terrain height at a point (x, z): the free camera keeps above it.</param>
+    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky, Func<float, float, float> ground)
     {
         var group = world.CreateObject("Cameras");
         group.AddComponent<CameraManager>();
@@ -65,7 +66,7 @@ public static class CameraSetup
         ring.SetCam();
         display.cam = ring;
 
-        var free = FreeCamera(world, group, main, ring, display.SceneObject);
+        var free = FreeCamera(world, group, main, ring, display.SceneObject, ground);
         var map = MapSetup.Build(world, main);
         var photo = PhotoSetup.Build(world, display.SceneObject);
         var keys = group.AddComponent<CameraKeys>();
@@ -114,7 +115,8 @@ public static class CameraSetup
         return rig;
     }
 
-    private static FreeCameraSwitch FreeCamera(World world, SceneObject group, Camera main, CamController ring, SceneObject canvas)
+    private static FreeCameraSwitch FreeCamera(World world, SceneObject group, Camera main, CamController ring, SceneObject canvas,
+        Func<float, float, float> ground)
     {
         var root = world.CreateObject("Free Camera", group.Transform);
         root.SetActive(false);
@@ -137,6 +139,7 @@ public static class CameraSetup
         look.mouseSensitivity = 0.0025f;
         look.Vspeed = 12f;
         look.allowRotate = false;
+        look.groundHeight = ground;
 
         var toggle = group.AddComponent<FreeCameraSwitch>();
         toggle.freeCamera = root;

@@ -41,6 +41,12 @@ public class FreeLookCam : Component
     public float mouseX;
     public float mouseY;
 
+    /// <summary>Ground height at (x, z), when known: the camera never goes below it by more than <see cref="groundClearance"/>.</summary>
+    [NonSerialized] public Func<float, float, float>? groundHeight;
+
+    /// <summary>How far above the ground the camera stays, in metres.</summary>
+    public float groundClearance = 1.5f;
+
     protected override void Start()
     {
         Speed = StoredKeys.FreeCamSpeed.Read(World.Store);
@@ -109,8 +115,17 @@ public class FreeLookCam : Component
             if (direction.Length() > 0f) camera.Position += Transform.TransformDirection(direction) * speed * dt;
         }
 
+        KeepAboveGround(camera);
         speed = zoom ? ZoomSpeedFactor * Speed : Speed;
         cam.FieldOfView = Mathx.SmoothDamp(cam.FieldOfView, zoom ? zoomFOV : normalFOV, ref refVel, zoomSmooth, dt);
+    }
+
+    private void KeepAboveGround(Transform camera)
+    {
+        if (groundHeight == null) return;
+        Vector3 p = camera.Position;
+        float floor = groundHeight(p.X, p.Z) + groundClearance;
+        if (p.Y < floor) camera.Position = new Vector3(p.X, floor, p.Z);
     }
 
     private static Vector3? KeyDirection(InputState input)
