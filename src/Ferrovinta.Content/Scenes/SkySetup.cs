@@ -124,6 +124,7 @@ public static class SkySetup
         var o = world.CreateObject("Rain", parent.Transform);
         o.Transform.Rotation = Rotations.Euler(82f, 25f, 0f);
         var e = o.AddComponent<ParticleEmitter>();
+        e.Random = new RandomSource(9011);
         e.PlayOnAwake = false;
         e.ShapeBox = new Vector3(16f, 1.5f, 16f);
         e.ShapeHole = 2.6f;
@@ -145,6 +146,7 @@ public static class SkySetup
         var o = world.CreateObject(name, parent.Transform);
         o.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
         var e = o.AddComponent<ParticleEmitter>();
+        e.Random = new RandomSource(TownBuilder.StableSeed(name));
         e.PlayOnAwake = false;
         e.ShapeBox = new Vector3(1.3f, 0.1f, 1.3f);
         e.StartSpeed = 1.6f;

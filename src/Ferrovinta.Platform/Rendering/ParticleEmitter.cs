@@ -59,6 +59,13 @@ public sealed class ParticleEmitter : RenderComponent
     /// <summary>Within this distance across (X and Z) of the emitter no particle starts: a dry patch under a roof.</summary>
     public float ShapeHole { get; set; }
 
+    /// <summary>
+    /// Where this emitter draws its chance from; null uses the world's. Weather and other
+    /// scenery effects take their own, so that how much they emit never shifts the world's
+    /// random sequence that outcomes are drawn from.
+    /// </summary>
+    public RandomSource? Random { get; set; }
+
     /// <summary>The emitter's own smoothed world velocity.</summary>
     public Vector3 Velocity => _velocity;
 
@@ -174,7 +181,7 @@ public sealed class ParticleEmitter : RenderComponent
         if (_count >= budget) return false;
         if (_particles.Length < budget) Array.Resize(ref _particles, budget);
         Vector3 velocity = Vector3.Transform(ConeDirection(), Transform.Rotation) * StartSpeed + _velocity * InheritVelocity;
-        RandomSource? random = WorldOrNull?.Random;
+        RandomSource? random = Random ?? WorldOrNull?.Random;
         float size = 1f, spin = 0f;
         if (random != null)
         {
@@ -210,7 +217,7 @@ public sealed class ParticleEmitter : RenderComponent
 
     private Vector3 ConeDirection()
     {
-        RandomSource? random = WorldOrNull?.Random;
+        RandomSource? random = Random ?? WorldOrNull?.Random;
         if (random == null || SpreadAngle <= 0f) return Vector3.UnitZ;
         float cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f);
         float cos = 1f - random.Value * (1f - cosMax);

@@ -81,7 +81,8 @@ public class SkyDirector : Component
         {
             case GameModes.Carrier:
                 _time = DayTime.FollowClock;
-                _careerRandom = new RandomSource(World.Random.Range(int.MinValue, int.MaxValue));
+                // Its own source, by the day: the weather is scenery and draws nothing from the world's.
+                _careerRandom = new RandomSource(World.Time.LocalNow.DayOfYear * 7919 + 29);
                 _career = new CareerWeather(CareerWeather.Next(WeatherKind.Clear, HourNow(), _careerRandom.Value));
                 _weather = _career.Mix;
                 break;
