@@ -1,3 +1,4 @@
+using Ferrovinta.Content.Worlds;
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Content.Ui;
@@ -23,7 +24,7 @@ public static class CameraSetup
     public const int FocusPriority = 40;
 
     /// <param name="ground">Terrain height at a point (x, z): the free camera keeps above it.</param>
-    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky, Func<float, float, float> ground)
+    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky, Func<float, float, float> ground, TrackLayout layout)
     {
         var group = world.CreateObject("Cameras");
         group.AddComponent<CameraManager>();
@@ -67,7 +68,7 @@ public static class CameraSetup
         display.cam = ring;
 
         var free = FreeCamera(world, group, main, ring, display.SceneObject, ground);
-        var map = MapSetup.Build(world, main);
+        var map = MapSetup.Build(world, main, layout);
         var photo = PhotoSetup.Build(world, display.SceneObject);
         var keys = group.AddComponent<CameraKeys>();
         keys.ring = ring;

@@ -45,7 +45,7 @@ public static class PlaySceneSetup
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
-        CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height);
+        CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height, layout);
         SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
         yield return null;
         TracksideSetup.Build(world, layout, display);

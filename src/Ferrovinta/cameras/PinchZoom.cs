@@ -16,8 +16,8 @@ namespace Ferrovinta.Cameras;
 /// </summary>
 public class PinchZoom : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IScrollHandler
 {
-    /// <summary>Size change per wheel notch.</summary>
-    public const float WheelStep = 1.5f;
+    /// <summary>Size factor per wheel notch towards the viewer: each notch shows about an eighth less, whatever the zoom.</summary>
+    public const float WheelFactor = 0.87f;
 
     public Camera? _camera;
     public bool followTarget = true;
@@ -79,9 +79,25 @@ public class PinchZoom : Component, IPointerDownHandler, IPointerUpHandler, IDra
     public void OnScroll(PointerEvent pointer)
     {
         if (_camera == null) return;
-        float size = Mathx.Clamp(_camera.OrthographicSize - pointer.ScrollDelta.Y * WheelStep, _minZoom, _maxZoom);
+        ZoomBy(MathF.Pow(WheelFactor, pointer.ScrollDelta.Y));
+    }
+
+    /// <summary>Multiplies the size the map rests at (below 1 zooms in), within the limits.</summary>
+    public void ZoomBy(float factor)
+    {
+        if (_camera == null) return;
+        float size = Mathx.Clamp(_camera.OrthographicSize * factor, _minZoom, _maxZoom);
         _camera.OrthographicSize = size;
         _initialSize = size;
+    }
+
+    /// <summary>Stops following and shows the area around <paramref name="centre"/> (world x, z) at <paramref name="size"/>.</summary>
+    public void ShowArea(Vector2 centre, float size)
+    {
+        if (_camera == null) return;
+        followTarget = false;
+        _camera.OrthographicSize = _initialSize = Mathx.Clamp(size, _minZoom, _maxZoom);
+        _camera.Transform.Position = new Vector3(centre.X, _camera.Transform.Position.Y, centre.Y);
     }
 
     /// <summary>Moves the map with the finger, kept inside the limits for the current size.</summary>

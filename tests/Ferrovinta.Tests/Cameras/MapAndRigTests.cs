@@ -68,7 +68,7 @@ public class MapAndRigTests
         using var _ = world;
         host.Scroll(new Vector2(960f, 540f), 2f); // away from the user: in
         host.Step();
-        Assert.Equal(10f - 2f * PinchZoom.WheelStep, camera.OrthographicSize, 3);
+        Assert.Equal(10f * PinchZoom.WheelFactor * PinchZoom.WheelFactor, camera.OrthographicSize, 3);
         host.Scroll(new Vector2(960f, 540f), -20f);
         host.Step();
         Assert.Equal(zoom._maxZoom, camera.OrthographicSize);
