@@ -15,6 +15,6 @@ internal static class BenchmarkStart
         {
             if (scene.Index == SceneIndices.Play) BenchmarkSetup.Build(world);
         };
-        world.Scenes.LoadScene(SceneIndices.Play);
+        world.Scenes.LoadSceneAsync(SceneIndices.Play);
     }
 }

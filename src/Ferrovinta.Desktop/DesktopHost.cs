@@ -83,6 +83,9 @@ internal sealed class DesktopHost
             GpuResources.Current = resources;
             using var renderer = new SceneRenderer(resources);
             _renderer = renderer;
+            // After every streaming change, inside the pause: what unloaded chunks held on the GPU goes.
+            void ReleaseUnused() => renderer.ReleaseUnusedMeshes(_world);
+            _world.Scenes.UnusedAssetsReleased += ReleaseUnused;
             _render = Render;
             _world.App.ScreenCapture = _capture;
             // In a window a scene is built over frames behind the loading screen, which keeps moving.
@@ -95,6 +98,7 @@ internal sealed class DesktopHost
             if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Load(_world)));
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
+            _world.Scenes.UnusedAssetsReleased -= ReleaseUnused;
             _world.App.ScreenCapture = null;
             _bench?.Finish(Console.Out);
             int code = _smoke?.Finish(Console.Out) ?? 0;

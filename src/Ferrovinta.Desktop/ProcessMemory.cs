@@ -19,6 +19,12 @@ internal static class ProcessMemory
         return Math.Max(process.PeakWorkingSet64, process.WorkingSet64);
     }
 
-    public static void WritePeak(TextWriter output) =>
+    /// <summary>The peak, then what the managed heap holds now: the rest of the resident memory is native (GPU buffers, driver, runtime).</summary>
+    public static void WritePeak(TextWriter output)
+    {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.rss_mb_peak: {PeakResidentBytes() / 1048576.0:0}"));
+        var gc = GC.GetGCMemoryInfo();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.rss_mb_end: {ResidentBytes() / 1048576.0:0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render.heap_mb_committed_end: {gc.TotalCommittedBytes / 1048576.0:0}"));
+    }
 }

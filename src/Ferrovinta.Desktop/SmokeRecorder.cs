@@ -50,7 +50,7 @@ internal sealed class SmokeRecorder
         _frames = new FrameTimeStatistics(frames);
         if (world == null || world.Scenes.ActiveSceneIndex == SceneIndices.Lobby) return;
         int scene = world.Scenes.ActiveSceneIndex;
-        _title = new TitleScreenTiming(world, () => world.Scenes.LoadScene(scene));
+        _title = new TitleScreenTiming(world, () => world.Scenes.LoadSceneAsync(scene));
     }
 
     public int Frames { get; }

@@ -29,9 +29,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>True when the mesh's current version is on the GPU (or it is empty and needs nothing).</summary>
+    /// <summary>Vertices and indices held on the GPU.</summary>
+    public (long Vertices, long Indices) Held()
+    {
+        long v = 0, i = 0;
+        foreach (Entry entry in _entries.Values)
+        {
+            v += entry.Gpu.VertexCount;
+            i += entry.Gpu.Indices != null ? entry.Gpu.TriangleCount * 3 : 0;
+        }
+        return (v, i);
+    }
+
+    /// <summary>True when the mesh's current version is on the GPU (or there is nothing to upload: it is empty, or its arrays went with its upload).</summary>
     public bool IsUploaded(ModelMesh mesh) =>
-        mesh.VertexCount == 0 || mesh.Indices.Length == 0 || (_entries.TryGetValue(mesh, out Entry? entry) && entry.Version == mesh.Version);
+        mesh.VertexCount == 0 || mesh.TriangleCount == 0 || !mesh.HasCpuCopy ||
+        (_entries.TryGetValue(mesh, out Entry? entry) && entry.Version == mesh.Version);
 
     /// <summary>True when some version of the mesh is on the GPU.</summary>
     public bool Contains(ModelMesh mesh) => _entries.ContainsKey(mesh);
@@ -39,17 +52,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The uploaded mesh, or false for an empty mesh.</summary>
     public bool TryGet(ModelMesh mesh, out Mesh gpu)
     {
-        if (mesh.VertexCount == 0 || mesh.Indices.Length == 0)
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0)
         {
             gpu = default;
             return false;
         }
         if (!_entries.TryGetValue(mesh, out Entry? entry))
         {
+            // Its arrays went with its first upload, and that copy was freed: nothing to draw from.
+            if (!mesh.HasCpuCopy)
+            {
+                gpu = default;
+                return false;
+            }
             entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
             _entries.Add(mesh, entry);
         }
-        else if (entry.Version != mesh.Version)
+        else if (entry.Version != mesh.Version && mesh.HasCpuCopy)
         {
             Raylib.UnloadMesh(entry.Gpu);
             entry.Gpu = Upload(mesh);
@@ -75,6 +94,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             _entries.Remove(mesh);
         }
         _stale.Clear();
+    }
+
+    /// <summary>
+    /// Frees at once the GPU copies of meshes that no renderer in <paramref name="used"/> draws any more
+    /// (a chunk went out); returns how many.
+    /// </summary>
+    public int ReleaseAllBut(HashSet<ModelMesh> used)
+    {
+        foreach (var (mesh, _) in _entries)
+            if (!used.Contains(mesh)) _stale.Add(mesh);
+        foreach (ModelMesh mesh in _stale)
+        {
+            Raylib.UnloadMesh(_entries[mesh].Gpu);
+            _entries.Remove(mesh);
+        }
+        int released = _stale.Count;
+        _stale.Clear();
+        return released;
     }
 
     public void Dispose()
@@ -129,6 +166,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         mesh.Colors = null;
         // raylib draws from the index buffer only while the mesh still points at indices, so
         // those stay; UnloadMesh frees them.
+        // Geometry that lives only as long as its renderers keeps no second copy in managed memory.
+        source.ReleaseCpuCopy();
         return mesh;
     }
 

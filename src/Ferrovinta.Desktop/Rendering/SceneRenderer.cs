@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private TimeSpan _uploadBudget = UploadBudget;
     private TimeSpan _uploaded;
     private bool _held;
+    private bool _uploadsSinceSettled;
     private int _residentCount = -1;
     private int _residentTick;
     // Where a walk cut short by the upload budget goes on.
@@ -136,6 +137,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _residentNext = 0;
         _residentCount = renderers.Count;
+        if (_uploadsSinceSettled) Settle();
+    }
+
+    /// <summary>
+    /// Once a batch of uploads is done while the world is held (a chunk came in), the arrays they
+    /// dropped and the scratch they used are handed back: a collection in the background, then the
+    /// native heap's free pages to the system.
+    /// </summary>
+    private void Settle()
+    {
+        if (!_held) return;
+        _uploadsSinceSettled = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        NativeHeap.Trim();
     }
 
     // False once the frame's upload budget is spent.
@@ -171,8 +186,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long start = Stopwatch.GetTimestamp();
         bool uploaded = _meshes.TryGet(mesh, out gpu);
         _uploaded += Stopwatch.GetElapsedTime(start);
+        _uploadsSinceSettled = true;
         return uploaded;
     }
+
+    /// <summary>
+    /// Frees the GPU copies of the meshes no renderer of the world draws any more (what an unloaded chunk
+    /// left behind), and hands the freed native memory back to the system.
+    /// </summary>
+    public void ReleaseUnusedMeshes(World world)
+    {
+        _used.Clear();
+        foreach (MeshRenderer renderer in world.Rendering.Objects.Renderers.AsSpan())
+        {
+            if (renderer.Mesh != null) _used.Add(renderer.Mesh);
+            if (renderer.Lod == null) continue;
+            foreach (LodLevel level in renderer.Lod.Levels)
+                if (level.Mesh != null) _used.Add(level.Mesh);
+        }
+        int released = _meshes.ReleaseAllBut(_used);
+        _used.Clear();
+        NativeHeap.Trim();
+        var (vertices, indices) = _meshes.Held();
+        Ferrovinta.Platform.App.Log.Info($"Renderer: freed the GPU copies of {released} meshes no longer drawn; {_meshes.Count} meshes with {vertices} vertices and {indices} indices stay");
+    }
+
+    private readonly HashSet<Mesh> _used = new(ReferenceEqualityComparer.Instance);
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
     {

@@ -16,6 +16,7 @@ public sealed class Mesh
     private Color32[]? _colors;
     private Vector2[]? _uvs;
     private int[] _indices = [];
+    private int _vertexCount, _indexCount;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -30,8 +31,30 @@ public sealed class Mesh
     public Vector2[]? UVs => _uvs;
     public int[] Indices => _indices;
 
-    public int VertexCount => _vertices.Length;
-    public int TriangleCount => _indices.Length / 3;
+    public int VertexCount => _vertexCount;
+    public int TriangleCount => _indexCount / 3;
+
+    /// <summary>
+    /// False for geometry that never changes and lives only as long as its renderers (a streamed chunk's
+    /// ground): once the renderer has its own copy on the GPU it may drop the arrays here with
+    /// <see cref="ReleaseCpuCopy"/>. True by default.
+    /// </summary>
+    public bool KeepCpuCopy { get; set; } = true;
+
+    /// <summary>False once the arrays were dropped: the counts and bounds stay, the arrays are empty.</summary>
+    public bool HasCpuCopy { get; private set; } = true;
+
+    /// <summary>Drops the arrays of a mesh that need not keep them (see <see cref="KeepCpuCopy"/>).</summary>
+    public void ReleaseCpuCopy()
+    {
+        if (KeepCpuCopy || !HasCpuCopy) return;
+        HasCpuCopy = false;
+        _vertices = [];
+        _normals = [];
+        _colors = null;
+        _uvs = null;
+        _indices = [];
+    }
 
     /// <summary>Local-space box around every vertex.</summary>
     public Bounds Bounds { get; private set; }
@@ -58,12 +81,15 @@ public sealed class Mesh
         _normals = normals ?? ComputeNormals(vertices, indices);
         _colors = colors;
         _uvs = uvs;
+        HasCpuCopy = true;
         MarkChanged();
     }
 
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
+        _vertexCount = _vertices.Length;
+        _indexCount = _indices.Length;
         RecalculateBounds();
         Version++;
     }

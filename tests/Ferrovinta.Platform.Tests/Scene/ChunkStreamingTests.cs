@@ -105,6 +105,8 @@ public class ChunkStreamingTests
         Assert.Same(lod, renderer.Lod);
         Assert.Same(lod.Finest, renderer.Mesh);
         Assert.Same(Ground, renderer.Material);
+        // A chunk's meshes are its own: the renderer may keep them on the GPU alone.
+        Assert.All(lod.Levels.ToArray(), level => Assert.False(level.Mesh!.KeepCpuCopy));
     }
 
     [Fact]

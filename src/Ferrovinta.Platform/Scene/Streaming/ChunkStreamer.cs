@@ -138,7 +138,14 @@ internal sealed class ChunkStreamer
             var o = _world.CreateObject(piece.Name, root.Transform);
             o.Transform.SetPositionAndRotation(piece.Position, piece.Rotation);
             var renderer = o.AddComponent<MeshRenderer>();
-            if (piece.Lod != null) renderer.Lod = piece.Lod;
+            // A chunk's meshes are its own and never change: the GPU copy can be the only one.
+            piece.Mesh.KeepCpuCopy = false;
+            if (piece.Lod != null)
+            {
+                foreach (var level in piece.Lod.Levels)
+                    if (level.Mesh != null) level.Mesh.KeepCpuCopy = false;
+                renderer.Lod = piece.Lod;
+            }
             else renderer.Mesh = piece.Mesh;
             renderer.Material = piece.Material;
             vertices += piece.VertexCount;
