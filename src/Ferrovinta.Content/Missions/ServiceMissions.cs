@@ -66,7 +66,7 @@ public static class ServiceMissions
             "Start the engine when you are ready.");
         MissionScript.Aim(m.Step("Switch", "Throw the loop switch ahead: press T, or click its round button", () => loopSwitch == null || loopSwitch.Activated,
             "Throw the loop switch ahead of you: T, or the button over the points."), MissionPlaces.PointsOf(loopSwitch));
-        MissionScript.Aim(m.Step("Couple", "Couple to the box cars on the yard loop, below 15 km/h (Page Down sets a speed cap)", () => MissionPlaces.Coupled >= 3,
+        MissionScript.Aim(m.Step("Couple", "Couple to the box cars on the yard loop below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= 3,
             "Into the loop, and couple to the box cars. Gently."), places.NearestWaitingWagon);
         MissionScript.Aim(m.Step("Exit switch", "Throw the loop's far switch: click its round button, or press T", () => exitSwitch == null || exitSwitch.Activated,
             "All three on. The loop's far switch is set against you:",
@@ -94,7 +94,7 @@ public static class ServiceMissions
             "Start up, and throw the spur switch ahead of you.");
         MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
             "Switch ahead: T, or its button."), MissionPlaces.PointsOf(spurSwitch));
-        MissionScript.Aim(m.Step("Couple", "Couple to the hoppers on the yard spur, below 15 km/h (Page Down sets a speed cap)", () => MissionPlaces.Coupled >= GravelHoppers,
+        MissionScript.Aim(m.Step("Couple", "Couple to the hoppers on the yard spur below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= GravelHoppers,
             "Buffer up to the hoppers and couple. Below fifteen, please."), places.NearestWaitingWagon);
         var exit = places.Main(300f);
         m.ReachStep("Out", "Reverse the hoppers out onto the main line, to the orange markers: reverser back, hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 12f),

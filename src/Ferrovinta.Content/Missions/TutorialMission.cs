@@ -41,7 +41,7 @@ public static class TutorialMission
         MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
             "Two box cars wait on the spur to your left.",
             "Throw the switch ahead of you: press T, or click the switch button over the points."), MissionPlaces.PointsOf(spurSwitch));
-        MissionScript.Aim(m.Step("Couple", "Drive into the spur and couple to the box cars, below 15 km/h (Page Down sets a speed cap)", () => MissionPlaces.Coupled >= 2,
+        MissionScript.Aim(m.Step("Couple", "Drive into the spur and couple to the box cars below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= 2,
             "The switch is set for the spur. Drive in slowly and buffer up to the wagons.",
             "Keep it below fifteen kilometres an hour, or the couplings will not forgive you.",
             "Page Down sets a speed cap, if you want a steady hand."), places.NearestWaitingWagon);

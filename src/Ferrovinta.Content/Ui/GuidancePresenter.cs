@@ -34,7 +34,7 @@ public static class GuidancePresenter
         view.camMain = world.FindRoot("Main Camera")?.GetComponent<Camera>();
         view.camMap = world.FindObjectOfType<MapView>()?.mapCamera;
 
-        var objective = UiKit.Rect(world, controls, "Objective", Top, Top, new Vector2(0f, -170f), new Vector2(1160f, 56f));
+        var objective = UiKit.Rect(world, controls, "Objective", Top, Top, new Vector2(0f, -218f), new Vector2(1160f, 56f));
         objective.Transform.SetAsFirstSibling();
         var face = UiKit.Panel(objective, new Color(0.05f, 0.09f, 0.13f, 0.86f));
         face.OutlineColor = MarkerColor;

@@ -18,7 +18,7 @@ namespace Ferrovinta.Content.Ui;
 public sealed class GuidanceView : Component
 {
     /// <summary>The free band of the driving view, in interface units from the bottom: above the cab panels, under the objective.</summary>
-    public const float BandBottom = 370f, BandTop = 820f, BandLeft = 60f, BandRight = 1660f;
+    public const float BandBottom = 370f, BandTop = 720f, BandLeft = 60f, BandRight = 1660f;
 
     /// <summary>How far over the target the marker floats, in metres.</summary>
     public const float MarkerLift = 7f;
