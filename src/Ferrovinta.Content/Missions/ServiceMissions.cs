@@ -72,7 +72,7 @@ public static class ServiceMissions
             "All three on. The loop's far switch is set against you:",
             "click the switch button over its points, at the far end of the loop."), MissionPlaces.PointsOf(exitSwitch));
         var target = places.Main(OutMarkerDistance);
-        m.ReachStep("Out", "Push the box cars out onto the main line, to the orange markers", target.Position, target.YawDegrees, new Vector3(8f, 5f, 12f),
+        m.ReachStep("Out", "Push the box cars out onto the main line to the orange markers", target.Position, target.YawDegrees, new Vector3(8f, 5f, 12f),
             "Now push them out through the far switch onto the main line,",
             "and stop between the orange markers beyond it.");
         m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "That will do. Bring her to a stand.");
@@ -97,7 +97,7 @@ public static class ServiceMissions
         MissionScript.Aim(m.Step("Couple", "Couple to the hoppers on the yard spur below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= GravelHoppers,
             "Buffer up to the hoppers and couple. Below fifteen, please."), places.NearestWaitingWagon);
         var exit = places.Main(300f);
-        m.ReachStep("Out", "Reverse the hoppers out onto the main line, to the orange markers: reverser back, hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 12f),
+        m.ReachStep("Out", "Back the hoppers out onto the main line to the orange markers: hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 12f),
             "Loaded hoppers are heavy. Reverse them out onto the main line, to the markers behind you.");
         MissionScript.Aim(m.Step("Straight", "Stop, then set the spur switch back for the main line: press T, or click its button",
             () => spurSwitch == null || !spurSwitch.Activated,
@@ -127,7 +127,7 @@ public static class ServiceMissions
         MissionScript.Aim(m.Step("Couple", "Run out to the coaches at Valdorno and couple, below 15 km/h", () => MissionPlaces.Coupled >= 2,
             "Couple to the coaches. Passengers are aboard: under fifteen kilometres an hour."), places.NearestWaitingWagon);
         var back = places.Main(3600f);
-        m.ReachStep("Back", "Reverse the coaches back to the orange markers at the passing loop: reverser back, hold S", back.Position, back.YawDegrees, new Vector3(8f, 5f, 16f),
+        m.ReachStep("Back", "Back the coaches to the orange markers at the passing loop: hold S", back.Position, back.YawDegrees, new Vector3(8f, 5f, 16f),
             "Coupled. Reverse and bring them back up the line to the passing loop markers.");
         m.Step("Stop", "Stop the train: let go of S, or hold Space", () => MissionPlaces.Kph < 0.5f, "Stop at the markers.");
         m.Finish("Done", "Passengers safe at the loop. Well done.");

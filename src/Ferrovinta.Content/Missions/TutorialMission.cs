@@ -46,7 +46,7 @@ public static class TutorialMission
             "Keep it below fifteen kilometres an hour, or the couplings will not forgive you.",
             "Page Down sets a speed cap, if you want a steady hand."), places.NearestWaitingWagon);
         var exit = places.Main(PullOutDistance);
-        m.ReachStep("Pull out", "Pull the box cars back out onto the main line, to the orange markers: reverser back, hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 10f),
+        m.ReachStep("Pull out", "Back the box cars out onto the main line to the orange markers: hold S", exit.Position, exit.YawDegrees, new Vector3(8f, 5f, 10f),
             "Coupled! Now pull them back out onto the main line.",
             "Set the reverser to reverse, hold S, and stop between the orange markers.");
         m.Step("Uncouple", "Stop, then uncouple the box cars: press U, or click UNCOUPLE", () => MissionPlaces.Coupled == 0,
