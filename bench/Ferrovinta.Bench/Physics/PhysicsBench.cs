@@ -35,7 +35,8 @@ public static class PhysicsBench
     private const float Radius = 150f;
 
     /// <summary>
-    /// Prints the figures (with <c>--versus</c>, the comparison with a general engine instead); with <c>--phases</c> also the mean time of each step phase on one thread (with
+    /// Prints the figures (with <c>--versus</c>, the comparison with a general engine instead; with
+    /// <c>--trains N</c>, the figures of N trains alone); with <c>--phases</c> also the mean time of each step phase on one thread (with
     /// <c>--all</c>, on all threads) for 100 trains (with <c>--thousand</c>, for 1,000).
     /// </summary>
     public static void Run(string[] args)
@@ -47,6 +48,12 @@ public static class PhysicsBench
         }
         var inv = CultureInfo.InvariantCulture;
         int all = WorkerPool.Shared.ThreadCount;
+        int trainsAt = Array.IndexOf(args, "--trains");
+        if (trainsAt >= 0 && trainsAt + 1 < args.Length && int.TryParse(args[trainsAt + 1], out int only) && only > 0)
+        {
+            RunOne(only, all);
+            return;
+        }
         var one = new Scene(1, 2000);
         var ten = new Scene(10, 1000);
         var hundred = new Scene(100, 250);
@@ -98,6 +105,27 @@ public static class PhysicsBench
         double perStep = 1000.0 / Stopwatch.Frequency / phaseSteps;
         foreach (var phase in Enum.GetValues<StepPhase>())
             Console.WriteLine($"physics.phase_ms.{phase}: {(phaseTicks[(int)phase] * perStep).ToString("0.000", inv)}");
+    }
+
+    /// <summary>One scene of <paramref name="trains"/> trains alone, on one and on all threads in alternating rounds.</summary>
+    private static void RunOne(int trains, int all)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var scene = new Scene(trains, Math.Max(20, 50000 / trains));
+        scene.Warm();
+        for (int round = 0; round < Rounds; round++)
+        {
+            scene.Measure(round % 2 == 0 ? 1 : all);
+            scene.Measure(round % 2 == 0 ? all : 1);
+        }
+        Console.WriteLine($"physics.load_average: {LoadAverage()}");
+        Console.WriteLine($"physics.threads: {all}");
+        Console.WriteLine($"physics.vehicles: {scene.Vehicles}");
+        Console.WriteLine($"physics.step_ms_median: {scene.Median(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99: {scene.P99(all).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_median_1thread: {scene.Median(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.step_ms_p99_1thread: {scene.P99(1).ToString("0.000", inv)}");
+        Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
     }
 
     /// <summary>The machine's load average over 1, 5 and 15 minutes, or "unknown".</summary>

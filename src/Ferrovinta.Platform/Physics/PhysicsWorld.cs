@@ -28,7 +28,6 @@ public sealed class PhysicsWorld
     private readonly TriggerTracker _triggers = new();
     private ColliderShape[] _shapes = new ColliderShape[256];
     private BroadphaseItem[] _items = new BroadphaseItem[256];
-    private ShapeFrame[] _bodyFrames = new ShapeFrame[64];
     private int[] _rootRail = new int[256];
     private bool[] _receives = new bool[256];
     private int[] _ids = new int[256];
@@ -36,12 +35,11 @@ public sealed class PhysicsWorld
     private bool[] _overlaps = new bool[1024];
     private readonly ShapeWork _shapeWork;
     private readonly RefreshWork _refreshWork;
-    private readonly FrameWork _frameWork;
+    private readonly TwoRanges _twoRanges = new();
     private readonly OverlapWork _overlapWork;
     private readonly JointWork _jointWork;
     private readonly FollowWork _followWork;
     private JointSlot[] _jointSlots = new JointSlot[64];
-    private bool _framesShiftedOnly;
     private bool _hierarchyDirty;
     private int _threads = WorkerPool.DefaultThreads;
 
@@ -57,7 +55,6 @@ public sealed class PhysicsWorld
         _solver = new RailSolver(_network) { Threads = _threads };
         _shapeWork = new ShapeWork(this);
         _refreshWork = new RefreshWork(this);
-        _frameWork = new FrameWork(this);
         _overlapWork = new OverlapWork(this);
         _jointWork = new JointWork(this);
         _followWork = new FollowWork(this);
@@ -109,9 +106,11 @@ public sealed class PhysicsWorld
         EnsureHierarchy();
         _solver.Gather(_rails, _hierarchyVersion, dt);
         Mark(phases, StepPhase.Gather, ref t0);
+        // Joints are worked out from the poses the step started from, beside the move.
+        int joints = _joints.Count;
+        if (_jointSlots.Length < joints) Array.Resize(ref _jointSlots, Math.Max(joints, _jointSlots.Length * 2));
+        _twoRanges.For(_jointWork, joints, _solver.Moving, _solver.BodyCount, ItemsPerChunk, _threads);
         AddJoints();
-        Mark(phases, StepPhase.Joints, ref t0);
-        _solver.Move();
         FreeBodyIntegrator.Integrate(_freeBodies, dt);
         Mark(phases, StepPhase.Move, ref t0);
         int count = PrepareShapes();
@@ -122,9 +121,11 @@ public sealed class PhysicsWorld
         Mark(phases, StepPhase.Contacts, ref t0);
         _solver.Solve();
         Mark(phases, StepPhase.Solve, ref t0);
-        _solver.Finish(dt);
-        WorkerPool.For(_followWork, _followers.Count, ItemsPerChunk * 2, _threads);
-        RefreshMovingShapes(count);
+        // The bodies are written back beside the shapes the solve moved, which come from the solver's frames.
+        count = Math.Min(count, _colliders.Count);
+        _twoRanges.For(_solver.Finishing(dt), _solver.BodyCount, _refreshWork, count, ItemsPerChunk * 2, _threads);
+        _solver.FinishOnCaller();
+        RefreshShapesOnCaller(count);
         Mark(phases, StepPhase.Finish, ref t0);
         ReportTriggers();
         Mark(phases, StepPhase.Triggers, ref t0);
@@ -391,8 +392,6 @@ public sealed class PhysicsWorld
     private void AddJoints()
     {
         int count = _joints.Count;
-        if (_jointSlots.Length < count) Array.Resize(ref _jointSlots, Math.Max(count, _jointSlots.Length * 2));
-        WorkerPool.For(_jointWork, count, ItemsPerChunk, _threads);
         // In the joints' order, so the constraints come in the same order whatever the threads.
         for (int n = 0; n < count; n++)
         {
@@ -448,23 +447,6 @@ public sealed class PhysicsWorld
         slot.Kind = JointSlotKind.Ready;
     }
 
-    /// <summary>Places the frame of every rail body (or of those the solve shifted) at its solved pose.</summary>
-    private void PlaceBodyFrames(bool shiftedOnly)
-    {
-        int n = _solver.BodyCount;
-        if (_bodyFrames.Length < n) Array.Resize(ref _bodyFrames, Math.Max(n, _bodyFrames.Length * 2));
-        _framesShiftedOnly = shiftedOnly;
-        WorkerPool.For(_frameWork, n, ItemsPerChunk * 2, _threads);
-    }
-
-    private void PlaceBodyFrames(int start, int end)
-    {
-        bool shiftedOnly = _framesShiftedOnly;
-        for (int i = start; i < end; i++)
-            if (!shiftedOnly || _solver.ShiftedBySolve(i))
-                _bodyFrames[i] = ShapeFrame.Of(_solver.PositionOf(i), _solver.RotationOf(i), _solver.ScaleOf(i));
-    }
-
     /// <summary>Finds the top body above a collider and its solver slot.</summary>
     private void Place(Collider c)
     {
@@ -484,7 +466,6 @@ public sealed class PhysicsWorld
     private int PrepareShapes()
     {
         if (_solver.GatheredChanged) _placementEpoch++;
-        PlaceBodyFrames(shiftedOnly: false);
         int count = _colliders.Count;
         if (_shapes.Length < count)
         {
@@ -545,11 +526,9 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void RefreshMovingShapes(int count)
+    /// <summary>Places again, through the scene graph, the shapes the solve moved that the workers could not place.</summary>
+    private void RefreshShapesOnCaller(int count)
     {
-        PlaceBodyFrames(shiftedOnly: true);
-        count = Math.Min(count, _colliders.Count);
-        WorkerPool.For(_refreshWork, count, ItemsPerChunk * 2, _threads);
         for (int i = 0; i < count; i++)
             if (_mainThreadShape[i] && _rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = _colliders[i].ComputeShape();
     }
@@ -573,12 +552,12 @@ public sealed class PhysicsWorld
             var t = c._transform!;
             if (t == _solver.TransformOf(rail))
             {
-                shape = c.ComputeShapeIn(_bodyFrames[rail]);
+                shape = c.ComputeShapeIn(_solver.FrameOf(rail));
                 return true;
             }
             if (t.Parent == _solver.TransformOf(rail))
             {
-                shape = c.ComputeShapeIn(_bodyFrames[rail].Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
+                shape = c.ComputeShapeIn(_solver.FrameOf(rail).Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
                 return true;
             }
         }
@@ -590,7 +569,8 @@ public sealed class PhysicsWorld
     {
         int pairs = _grid.PairCount;
         if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _colliders.Count * 4));
-        WorkerPool.For(_overlapWork, pairs, ItemsPerChunk * 4, _threads);
+        // Bodies riding on others take their top body's new velocity beside the overlap tests.
+        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, ItemsPerChunk * 4, _threads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         _triggers.BeginStep();
         for (int p = 0; p < pairs; p++)
@@ -620,11 +600,6 @@ public sealed class PhysicsWorld
     private sealed class RefreshWork(PhysicsWorld world) : IRangeWork
     {
         public void Run(int start, int end) => world.RefreshMovingShapes(start, end);
-    }
-
-    private sealed class FrameWork(PhysicsWorld world) : IRangeWork
-    {
-        public void Run(int start, int end) => world.PlaceBodyFrames(start, end);
     }
 
     private sealed class OverlapWork(PhysicsWorld world) : IRangeWork

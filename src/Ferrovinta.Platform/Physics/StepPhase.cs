@@ -4,7 +4,8 @@ namespace Ferrovinta.Platform.Physics;
 internal enum StepPhase
 {
     Gather,
-    Joints,
+
+    /// <summary>Moving the rail bodies, with the joints worked out beside it.</summary>
     Move,
     Shapes,
     Broadphase,

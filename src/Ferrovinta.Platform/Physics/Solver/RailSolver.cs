@@ -30,6 +30,7 @@ internal sealed class RailSolver
     private readonly GatherWork _gatherWork;
     private readonly FinishWork _finishWork;
     private bool[] _onCaller = new bool[64];
+    private ShapeFrame[] _frames = new ShapeFrame[64];
     private float _dt;
     private int[] _islandIterations = new int[16];
     private RigidBody[] _bodies = new RigidBody[64];
@@ -69,7 +70,7 @@ internal sealed class RailSolver
     public int Threads { get; set; } = 1;
 
     /// <summary>Bodies handed to a thread at a time; fewer bodies than this are solved on the calling thread.</summary>
-    public int BodiesPerChunk { get; set; } = 128;
+    public int BodiesPerChunk { get; set; } = 256;
 
     public int BodyCount => _count;
 
@@ -236,24 +237,37 @@ internal sealed class RailSolver
     /// <summary>True when the last gather put different bodies in the solver's slots than the step before.</summary>
     public bool GatheredChanged { get; private set; }
 
-    /// <summary>Moves every free rail body by its velocity along its forward axis.</summary>
-    public void Move() => WorkerPool.For(_moveWork, _count, BodiesPerChunk, Threads);
+    /// <summary>
+    /// Moves every free rail body by its velocity along its forward axis and places every body's
+    /// frame, over the gathered bodies' indices: to run beside other work that neither reads nor
+    /// writes the bodies' poses.
+    /// </summary>
+    public IRangeWork Moving => _moveWork;
+
+    /// <summary>The frame of gathered body <paramref name="i"/> at its pose as moved, then as solved.</summary>
+    public ref readonly ShapeFrame FrameOf(int i) => ref _frames[i];
 
     private void MoveRange(int start, int end)
     {
         for (int i = start; i < end; i++)
         {
-            if (!_free[i]) continue;
-            float d = _drive[i];
-            if (d == 0f) continue;
-            float moved = MoveAlong(i, d);
-            _moved[i] = moved;
-            if (moved != d)
-            {
-                if (d > 0f) _noPlus[i] = true; else _noMinus[i] = true;
-            }
-            Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
+            MoveOne(i);
+            _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
         }
+    }
+
+    private void MoveOne(int i)
+    {
+        if (!_free[i]) return;
+        float d = _drive[i];
+        if (d == 0f) return;
+        float moved = MoveAlong(i, d);
+        _moved[i] = moved;
+        if (moved != d)
+        {
+            if (d > 0f) _noPlus[i] = true; else _noMinus[i] = true;
+        }
+        Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
     }
 
     /// <summary>
@@ -343,6 +357,8 @@ internal sealed class RailSolver
             if (largest < RelineariseDistance) break;
         }
         _islandIterations[island] = iterations;
+        foreach (int i in bodies)
+            if (_shifted[i]) _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
     }
 
     private int SolveContacts(ReadOnlySpan<int> constraints)
@@ -365,12 +381,21 @@ internal sealed class RailSolver
         return it;
     }
 
-    /// <summary>Writes the poses and the velocities read back from the movement made.</summary>
-    public void Finish(float dt)
+    /// <summary>
+    /// Writes the poses and the velocities read back from the movement made, over the gathered
+    /// bodies' indices, for the bodies at the top of the scene; <see cref="FinishOnCaller"/> then
+    /// writes the rest. To run beside work that reads neither the bodies nor their transforms.
+    /// </summary>
+    public IRangeWork Finishing(float dt)
     {
         _dt = dt;
-        WorkerPool.For(_finishWork, _count, BodiesPerChunk, Threads);
-        float inv = dt > 0f ? 1f / dt : 0f;
+        return _finishWork;
+    }
+
+    /// <summary>Writes back the bodies the finishing work left to the stepping thread.</summary>
+    public void FinishOnCaller()
+    {
+        float inv = _dt > 0f ? 1f / _dt : 0f;
         for (int i = 0; i < _count; i++)
             if (_onCaller[i]) FinishSlot(i, inv, onWorker: false);
     }
@@ -564,6 +589,7 @@ internal sealed class RailSolver
         Array.Resize(ref _localMid, size);
         Array.Resize(ref _drive, size);
         Array.Resize(ref _onCaller, size);
+        Array.Resize(ref _frames, size);
     }
 
     private sealed class MoveWork(RailSolver solver) : IRangeWork

@@ -12,6 +12,9 @@ internal sealed class SolverIslands
     private int[] _bodyStart = new int[65], _bodyList = new int[64];
     private int[] _constraintStart = new int[65], _constraintList = new int[128];
 
+    private long[] _lastEnds = new long[128];
+    private int _lastBodies = -1, _lastConstraints = -1;
+
     public int Count { get; private set; }
 
     public ReadOnlySpan<int> Bodies(int island) => _bodyList.AsSpan(_bodyStart[island], _bodyStart[island + 1] - _bodyStart[island]);
@@ -22,15 +25,19 @@ internal sealed class SolverIslands
     public ReadOnlySpan<int> Constraints(int island) =>
         _constraintList.AsSpan(_constraintStart[island], _constraintStart[island + 1] - _constraintStart[island]);
 
+    /// <summary>Builds the islands, unless the bodies and the constraints' ends are the same as last time.</summary>
     public void Build(int count, RailConstraint[] constraints, int constraintCount)
     {
         Ensure(count, constraintCount);
+        if (SameAsLast(count, constraints, constraintCount)) return;
         for (int i = 0; i < count; i++) _parent[i] = i;
         for (int n = 0; n < constraintCount; n++)
         {
             ref readonly var c = ref constraints[n];
             if (c.B >= 0) Union(c.A, c.B);
         }
+        // Roots are each island's lowest body, so one pass in order points every body at its root.
+        for (int i = 0; i < count; i++) _parent[i] = _parent[_parent[i]];
         // A root marked −2 has a constraint; it then takes an island number in order of its lowest body.
         for (int i = 0; i < count; i++) _islandOf[i] = -1;
         for (int n = 0; n < constraintCount; n++) _islandOf[Find(constraints[n].A)] = -2;
@@ -62,6 +69,22 @@ internal sealed class SolverIslands
     }
 
     private int IslandOfBody(int i) => _islandOf[Find(i)];
+
+    /// <summary>Compares the constraints' ends with the last build's and keeps them for the next.</summary>
+    private bool SameAsLast(int count, RailConstraint[] constraints, int constraintCount)
+    {
+        bool same = count == _lastBodies && constraintCount == _lastConstraints;
+        if (_lastEnds.Length < constraintCount) Array.Resize(ref _lastEnds, Math.Max(constraintCount, _lastEnds.Length * 2));
+        for (int n = 0; n < constraintCount; n++)
+        {
+            long ends = ((long)constraints[n].A << 32) | (uint)constraints[n].B;
+            if (_lastEnds[n] != ends) same = false;
+            _lastEnds[n] = ends;
+        }
+        _lastBodies = count;
+        _lastConstraints = constraintCount;
+        return same;
+    }
 
     private int Find(int i)
     {

@@ -12,18 +12,30 @@ internal sealed class UniformGrid
     private const int MaxSpan = 64;
 
     private int[] _heads = new int[1 << 12];
+    // Every band of buckets fills its own segment of the entries, chained by index into the whole array.
     private GridEntry[] _entries = new GridEntry[1024];
+    private int[] _bandFill = new int[16];
+    private int _segment = 1024, _segmentGrowth = 1;
+    private bool _overflow;
+    private int _bandCount = 1, _bandShift;
     private CellRange[] _cells = new CellRange[256];
-    private int _entryCount;
     private (int A, int B)[] _pairs = new (int, int)[1024];
     private PairChunk[] _chunks = [];
     private readonly PairWork _pairWork;
+    private readonly CellWork _cellWork;
+    private readonly InsertWork _insertWork;
     private BroadphaseItem[] _items = [];
+    private int _count;
     private float _margin;
     private int _mask;
     private int _itemsPerChunk = 256;
 
-    public UniformGrid() => _pairWork = new PairWork(this);
+    public UniformGrid()
+    {
+        _pairWork = new PairWork(this);
+        _cellWork = new CellWork(this);
+        _insertWork = new InsertWork(this);
+    }
 
     public int PairCount { get; private set; }
 
@@ -38,33 +50,40 @@ internal sealed class UniformGrid
     public void Build(BroadphaseItem[] items, int count, float margin, int threads = 1, int itemsPerChunk = 256)
     {
         PairCount = 0;
-        _entryCount = 0;
         int buckets = _heads.Length;
         while (buckets < count * 4) buckets <<= 1;
         if (buckets != _heads.Length) _heads = new int[buckets];
-        Array.Fill(_heads, -1);
         if (_cells.Length < count) Array.Resize(ref _cells, Math.Max(count, _cells.Length * 2));
         int mask = buckets - 1;
-        // Room for a few cells per shape and a few pairs each, so steady running never grows them.
-        if (_entries.Length < count * 6) Array.Resize(ref _entries, count * 6);
+        // Room for a few pairs per shape, so steady running never grows them.
         if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
-
-        // Shapes without a body go in first, then those with a body in order; each shape with a body
-        // meets only the shapes put in before it, so every pair is visited from one side only.
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var s = ref items[i];
-            ref var r = ref _cells[i];
-            r.X0 = Cell(s.Min.X - margin);
-            r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
-            r.Z0 = Cell(s.Min.Z - margin);
-            r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
-            if (!s.HasBody) Insert(i, s.RootKey, mask);
-        }
-        for (int i = 0; i < count; i++)
-            if (items[i].HasBody) Insert(i, items[i].RootKey, mask);
-
+        _items = items;
+        _count = count;
+        _margin = margin;
+        _mask = mask;
         _itemsPerChunk = Math.Max(1, itemsPerChunk);
+        WorkerPool.For(_cellWork, count, _itemsPerChunk, threads);
+
+        // The buckets are shared out in bands, one thread filling each; every band takes its entries
+        // in the same order, so each bucket chains the same entries however many bands there are.
+        // Each band reads every shape's cells, so only many shapes (eight chunks a band) are worth sharing out.
+        int bands = 1;
+        while (bands * 2 <= Math.Min(threads, 16) && bands * 2 <= buckets && count >= bands * 2 * _itemsPerChunk * 8) bands *= 2;
+        _bandCount = bands;
+        _bandShift = System.Numerics.BitOperations.Log2((uint)(buckets / bands));
+        // Room for a few cells per shape, so steady running never grows them; a band that runs out
+        // of room has all bands filled again with more.
+        while (true)
+        {
+            int segment = (count * 6 / bands + 64) * _segmentGrowth;
+            if (_entries.Length < segment * bands) _entries = new GridEntry[segment * bands];
+            _segment = segment;
+            _overflow = false;
+            WorkerPool.For(_insertWork, bands, 1, threads);
+            if (!_overflow) break;
+            _segmentGrowth *= 2;
+        }
+
         int chunks = (count + _itemsPerChunk - 1) / _itemsPerChunk;
         if (_chunks.Length < chunks)
         {
@@ -73,9 +92,6 @@ internal sealed class UniformGrid
             for (int c = old; c < _chunks.Length; c++) _chunks[c] = new PairChunk();
         }
         for (int c = 0; c < chunks; c++) _chunks[c].Reserve(_itemsPerChunk * 4);
-        _items = items;
-        _margin = margin;
-        _mask = mask;
         WorkerPool.For(_pairWork, count, _itemsPerChunk, threads);
         _items = [];
 
@@ -90,18 +106,61 @@ internal sealed class UniformGrid
         }
     }
 
-    private void Insert(int i, int rootKey, int mask)
+    private void PlaceCells(int start, int end)
+    {
+        var items = _items;
+        float margin = _margin;
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var s = ref items[i];
+            ref var r = ref _cells[i];
+            r.X0 = Cell(s.Min.X - margin);
+            r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
+            r.Z0 = Cell(s.Min.Z - margin);
+            r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
+        }
+    }
+
+    /// <summary>
+    /// Fills the buckets of band <paramref name="band"/>: shapes without a body first, then those with
+    /// a body in order; each shape with a body meets only the shapes put in before it, so every pair
+    /// is visited from one side only.
+    /// </summary>
+    private void FillBand(int band)
+    {
+        int size = _heads.Length / _bandCount;
+        Array.Fill(_heads, -1, band * size, size);
+        _bandFill[band] = band * _segment;
+        var items = _items;
+        for (int i = 0; i < _count; i++)
+            if (!items[i].HasBody && !Insert(band, i, items[i].RootKey)) return;
+        for (int i = 0; i < _count; i++)
+            if (items[i].HasBody && !Insert(band, i, items[i].RootKey)) return;
+    }
+
+    /// <summary>Puts shape <paramref name="i"/> in the band's cells; false when the band's segment is full.</summary>
+    private bool Insert(int band, int i, int rootKey)
     {
         var r = _cells[i];
         var heads = _heads;
+        var entries = _entries;
+        int mask = _mask, shift = _bandShift;
+        int end = (band + 1) * _segment;
+        ref int fill = ref _bandFill[band];
         for (int x = r.X0; x <= r.X1; x++)
         for (int z = r.Z0; z <= r.Z1; z++)
         {
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
             int b = Hash(x, z) & mask;
-            _entries[_entryCount] = new GridEntry { Next = heads[b], X = x, Z = z, Item = i, RootKey = rootKey };
-            heads[b] = _entryCount++;
+            if (b >> shift != band) continue;
+            if (fill == end)
+            {
+                _overflow = true;
+                return false;
+            }
+            entries[fill] = new GridEntry { Next = heads[b], X = x, Z = z, Item = i, RootKey = rootKey };
+            heads[b] = fill++;
         }
+        return true;
     }
 
     /// <summary>The pairs of the shapes with a body in one chunk of items, in item order.</summary>
@@ -173,6 +232,19 @@ internal sealed class UniformGrid
         {
             if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
             Pairs[Count++] = pair;
+        }
+    }
+
+    private sealed class CellWork(UniformGrid grid) : IRangeWork
+    {
+        public void Run(int start, int end) => grid.PlaceCells(start, end);
+    }
+
+    private sealed class InsertWork(UniformGrid grid) : IRangeWork
+    {
+        public void Run(int start, int end)
+        {
+            for (int band = start; band < end; band++) grid.FillBand(band);
         }
     }
 
