@@ -45,7 +45,7 @@ public sealed class SignalPoints
         internal set
         {
             _lockedBy = value;
-            if (Switch != null) Switch.routeLock = value?.Name;
+            if (Switch != null) Switch.routeLock = value?.Entry.Name;
         }
     }
 

@@ -1,11 +1,12 @@
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Guidance;
 using Ferrovinta.Rail;
 
 namespace Ferrovinta.Trackside;
 
-/// <summary>The overlay button of a switch: shows its position and throws it unless a vehicle stands on the points.</summary>
+/// <summary>The overlay button of a switch: shows its position and throws it unless a vehicle stands on the points or a route locks it.</summary>
 public sealed class TrackSwitchButton : Component
 {
     public RailroadSwitch_v3? switchRail;
@@ -26,7 +27,13 @@ public sealed class TrackSwitchButton : Component
         SetUIImgs();
     }
 
-    public void Switch() => switchRail?.SwitchRailsIfCan();
+    /// <summary>Throws the switch, or says on screen why it cannot be thrown now.</summary>
+    public void Switch()
+    {
+        if (switchRail == null) return;
+        if (switchRail.ThrowRefusal is string refusal) GuidanceBoard.Instance?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
+        else switchRail.SwitchRailsIfCan();
+    }
 
     public void SetUIImgs()
     {

@@ -55,16 +55,16 @@ public sealed class TracksideKeys : Component
             return next == null ? $"T: no switch ahead within {SearchDistance:0} m" : Throw(next);
         }
         var preferred = _ahead.Find(World, train, forwards, RestSearchDistance);
-        if (preferred != null && preferred.canSwitch) return Throw(preferred);
+        if (preferred != null && preferred.CanThrow) return Throw(preferred);
         var other = _ahead.Find(World, train, !forwards, RestSearchDistance);
-        if (other != null && other.canSwitch) return Throw(other);
+        if (other != null && other.CanThrow) return Throw(other);
         var blocked = preferred ?? other;
         return blocked != null ? Throw(blocked) : $"T: no switch within {RestSearchDistance:0} m";
     }
 
     private static string Throw(RailroadSwitch_v3 sw)
     {
-        if (!sw.canSwitch) return $"T: {Shown(sw)} not thrown: points occupied";
+        if (sw.ThrowRefusal is string refusal) return $"T: {Shown(sw)} not thrown: {refusal}";
         sw.SwitchRailsIfCan();
         return $"T threw {Shown(sw)}";
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Rail;
@@ -26,6 +27,7 @@ public class SignalBoxTests
         public readonly LineSignal Home;
         public readonly TrainController_v3 Loco;
         public readonly SignalRoute Straight, Diverging;
+        public readonly GuidanceBoard Board;
 
         public Signalled()
         {
@@ -53,6 +55,7 @@ public class SignalBoxTests
             Box.Commission();
             Watch = o.AddComponent<SignalWatch>();
             o.AddComponent<TracksideKeys>();
+            Board = o.AddComponent<GuidanceBoard>();
 
             Loco = F.Locomotive(Vector3.Zero);
             Loco.enginesOn = true;
@@ -77,10 +80,11 @@ public class SignalBoxTests
         // Moving off: the route over the leg the switch lies for is set and locks it.
         Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Diverging.IsSet, 600), "no route was set for the train coming up");
         Assert.Equal(SignalAspect.Yellow, s.Home.Aspect); // the route ends without a signal after it
-        Assert.Equal("Home: diverging", s.Junction.Switch.routeLock);
+        Assert.Equal("Home", s.Junction.Switch.routeLock);
         s.F.Host.Press(Key.T);
         s.F.Host.RunFrames(2);
         Assert.True(s.Junction.Switch.Activated);
+        Assert.Contains("not thrown: locked for the route at Home", s.Board.Notice);
 
         // The watch sees the signal ahead; the report line carries it.
         Assert.Same(s.Home, s.Watch.Next);

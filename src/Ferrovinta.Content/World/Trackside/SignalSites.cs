@@ -22,15 +22,22 @@ public static class SignalSites
 
     public const string PassingLoop = "Passing Loop", TerminusSpur = "Terminus Spur";
 
-    /// <summary>Block boundaries along the main line, each block from its distance to the next one's (snapped to track pieces).</summary>
+    /// <summary>
+    /// Block boundaries along the main line, each block from its distance to the next one's (snapped to
+    /// track pieces). A home signal's approach is the 300 m before it: a train there sets its route, so
+    /// the player can still throw the switches while farther off.
+    /// </summary>
     public static readonly (string Name, float From)[] MainBlocks =
     [
         ("Line 1", 640f),
         ("Line 2", 2000f),
+        ("Loop approach up", 3100f),
         ("Loop A", 3400f),
         ("Loop main", 3490f),
         ("Loop B", 3976f),
-        ("Line 3", 4070f),
+        ("Loop approach down", 4070f),
+        ("Line 3", 4370f),
+        ("Valdorno approach up", 4850f),
         ("Valdorno points", 5150f),
         ("Valdorno", 5260f),
         ("Line 4", 6000f),
@@ -104,11 +111,11 @@ public static class SignalSites
                 points == null ? null : [(points, reversed)], permissive);
 
         Route("Yard starting", "Line 2 up", ["Line 1"]);
-        Route("Line 2 up", "Loop home up", ["Line 2"]);
+        Route("Line 2 up", "Loop home up", ["Line 2", "Loop approach up"]);
         Route("Loop home up", "Loop starting up", ["Loop A", "Loop main"], loopA, false, name: "Loop home up: main");
         Route("Loop home up", "Loop starting up (loop)", ["Loop A", "Loop side"], loopA, true, permissive: true, name: "Loop home up: loop");
-        Route("Loop starting up", "Valdorno home up", ["Loop B", "Line 3"], loopB, false);
-        Route("Loop starting up (loop)", "Valdorno home up", ["Loop B", "Line 3"], loopB, true);
+        Route("Loop starting up", "Valdorno home up", ["Loop B", "Loop approach down", "Line 3", "Valdorno approach up"], loopB, false);
+        Route("Loop starting up (loop)", "Valdorno home up", ["Loop B", "Loop approach down", "Line 3", "Valdorno approach up"], loopB, true);
         Route("Valdorno home up", "Valdorno starting up", ["Valdorno points", "Valdorno"], valdorno, false, name: "Valdorno home up: main");
         Route("Valdorno home up", null, ["Valdorno points"], valdorno, true, name: "Valdorno home up: spur");
         Route("Valdorno starting up", "Line 5 up", ["Line 4"]);
@@ -119,20 +126,20 @@ public static class SignalSites
         Route("Line 5 down", "Line 4 down", ["Line 5"]);
         Route("Line 4 down", "Valdorno home down", ["Line 4"]);
         Route("Valdorno home down", "Valdorno starting down", ["Valdorno"]);
-        Route("Valdorno starting down", "Loop home down", ["Valdorno points", "Line 3"], valdorno, false);
+        Route("Valdorno starting down", "Loop home down", ["Valdorno points", "Valdorno approach up", "Line 3", "Loop approach down"], valdorno, false);
         Route("Loop home down", "Loop starting down", ["Loop B", "Loop main"], loopB, false, name: "Loop home down: main");
         Route("Loop home down", "Loop starting down (loop)", ["Loop B", "Loop side"], loopB, true, permissive: true, name: "Loop home down: loop");
-        Route("Loop starting down", "Line 1 down", ["Loop A", "Line 2"], loopA, false);
-        Route("Loop starting down (loop)", "Line 1 down", ["Loop A", "Line 2"], loopA, true);
+        Route("Loop starting down", "Line 1 down", ["Loop A", "Loop approach up", "Line 2"], loopA, false);
+        Route("Loop starting down (loop)", "Line 1 down", ["Loop A", "Loop approach up", "Line 2"], loopA, true);
         Route("Line 1 down", "Yard home", ["Line 1"]);
         Route("Yard home", null, []);
 
-        h["Loop home up"].Approach.Add(B("Line 2"));
+        h["Loop home up"].Approach.Add(B("Loop approach up"));
         h["Loop starting up"].Approach.Add(B("Loop main"));
         h["Loop starting up (loop)"].Approach.Add(loopSide);
-        h["Valdorno home up"].Approach.Add(B("Line 3"));
+        h["Valdorno home up"].Approach.Add(B("Valdorno approach up"));
         h["Valdorno starting down"].Approach.Add(B("Valdorno"));
-        h["Loop home down"].Approach.Add(B("Line 3"));
+        h["Loop home down"].Approach.Add(B("Loop approach down"));
         h["Loop starting down"].Approach.Add(B("Loop main"));
         h["Loop starting down (loop)"].Approach.Add(loopSide);
 

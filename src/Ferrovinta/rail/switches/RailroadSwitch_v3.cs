@@ -21,7 +21,7 @@ public sealed class RailroadSwitch_v3 : Component
     public CallbackList _onDeactivate = new();
     public CallbackList _onSwitch = new();
 
-    /// <summary>The signalling route that holds the switch in place, or null; a player's throw is refused meanwhile.</summary>
+    /// <summary>The signal whose route holds the switch in place, or null; a player's throw is refused meanwhile.</summary>
     [NonSerialized] public string? routeLock;
 
     public List<SceneObject> RailsColliders => _railsColliders;
@@ -63,6 +63,12 @@ public sealed class RailroadSwitch_v3 : Component
 
     /// <summary>True when a player may throw the switch now.</summary>
     public bool CanThrow => canSwitch && routeLock == null;
+
+    /// <summary>Why a player's throw is refused now, in words for the screen, or null when it is not.</summary>
+    public string? ThrowRefusal =>
+        !canSwitch ? "points occupied"
+        : routeLock != null ? $"locked for the route at {routeLock} (stand short of the signal to free it)"
+        : null;
 
     /// <summary>Throws the switch whatever blocks it.</summary>
     public void SwitchRails()
