@@ -39,6 +39,8 @@ public static class MissionSetup
     private static Text Subtitle(World world, SceneObject canvas)
     {
         var line = UiKit.Rect(world, canvas, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1240f, 96f));
+        // Under the driving controls and the track overlay, so the band never covers a button it talks about.
+        line.Transform.SetAsFirstSibling();
         var box = UiKit.Fill(world, line.SceneObject, "Box");
         UiKit.Panel(box, new Color(0.03f, 0.04f, 0.05f, 0.84f));
         var text = UiKit.Label(world, box.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 88f), 30f, TextAnchor.MiddleCenter, Color.White);

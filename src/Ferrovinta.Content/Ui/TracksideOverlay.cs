@@ -30,6 +30,9 @@ public static class TracksideOverlay
         var manager = world.CreateObject("Track Overlay Manager").AddComponent<TrackSwitchUIManager>();
         manager.camMain = drivingCamera;
         manager.uiParent = layer;
+        // Labels first, buttons over them: a place or wagon label never covers a switch or an uncoupling button.
+        manager.labelLayer = UiKit.Fill(world, layer.SceneObject, "Labels");
+        manager.buttonLayer = UiKit.Fill(world, layer.SceneObject, "Buttons");
         manager.btnTemplate = SwitchButtonTemplate();
         manager.turntableTemplate = TurntableButtonTemplate();
         manager.decoupleTemplate = DecoupleButtonTemplate();

@@ -10,7 +10,10 @@ namespace Ferrovinta.Trackside;
 /// <summary>
 /// The registry of the track overlay: world objects register as they start, the manager creates
 /// their buttons from templates under <see cref="uiParent"/>, and late each frame shows the
-/// distance-limited buttons near the driving camera (every one of them on the map).
+/// distance-limited buttons near the driving camera (every one of them on the map). Place and
+/// wagon labels go into <see cref="labelLayer"/> and the switch, turntable and uncoupling buttons
+/// into <see cref="buttonLayer"/> above it, so a label never covers a button; labels that would
+/// overlap on the screen are spread apart.
 /// </summary>
 public sealed class TrackSwitchUIManager : Component
 {
@@ -20,6 +23,12 @@ public sealed class TrackSwitchUIManager : Component
     public Camera? camMap;
     public float camMaoZoomMultiplyier = 1f;
     public RectTransform? uiParent;
+
+    /// <summary>Where labels (places, jobs, career wagons, icons) go; under the buttons. <see cref="uiParent"/> when unset.</summary>
+    public RectTransform? labelLayer;
+
+    /// <summary>Where switch, turntable and uncoupling buttons go; over the labels. <see cref="uiParent"/> when unset.</summary>
+    public RectTransform? buttonLayer;
     public SceneObject? btnTemplate;
     public SceneObject? iconTemplate;
     public SceneObject? turntableTemplate;
@@ -35,6 +44,8 @@ public sealed class TrackSwitchUIManager : Component
     [NonSerialized] public List<Image> icons = new();
     [NonSerialized] public List<DecaupleUIButton> decaupleUIButtons = new();
 
+    [NonSerialized] private readonly OverlayLabelSpread _spread = new();
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -42,11 +53,19 @@ public sealed class TrackSwitchUIManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void LateUpdate() => CheckSwitchs();
+    protected override void LateUpdate()
+    {
+        CheckSwitchs();
+        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!);
+    }
+
+    private RectTransform? Labels => labelLayer ?? uiParent;
+
+    private RectTransform? Buttons => buttonLayer ?? uiParent;
 
     public void RegisterSwitch(TrackSwitchSignPos sign)
     {
-        UI3DButton? button = RegisterWorldButton(btnTemplate, sign.Transform);
+        UI3DButton? button = RegisterWorldButton(btnTemplate, sign.Transform, Buttons);
         TrackSwitchButton? b = button?.GetComponent<TrackSwitchButton>();
         if (b == null) return;
         b.switchRail = sign.railroadSwitch;
@@ -56,8 +75,9 @@ public sealed class TrackSwitchUIManager : Component
 
     public void RegisterIcon(InSceneUI marker)
     {
-        if (iconTemplate == null || uiParent == null) return;
-        SceneObject item = World.Instantiate(iconTemplate, uiParent.Transform);
+        var layer = Labels;
+        if (iconTemplate == null || layer == null) return;
+        SceneObject item = World.Instantiate(iconTemplate, layer.Transform);
         marker.camMain = camMain;
         marker.camMap = camMap;
         Image image = item.GetComponent<Image>() ?? item.AddComponent<Image>();
@@ -69,7 +89,7 @@ public sealed class TrackSwitchUIManager : Component
 
     public void RegisterTurntable(TurnTable table)
     {
-        UI3DButton? button = RegisterWorldButton(turntableTemplate, table.uiPos ?? table.Transform);
+        UI3DButton? button = RegisterWorldButton(turntableTemplate, table.uiPos ?? table.Transform, Buttons);
         TurntableButton? b = button?.GetComponent<TurntableButton>();
         if (b == null) return;
         b.turntable = table;
@@ -82,7 +102,7 @@ public sealed class TrackSwitchUIManager : Component
     /// <summary>A career wagon's button: its press opens the wagon details panel.</summary>
     public UI3DButton? RegisterCMWagonButton(WagonDetails wagonDetails)
     {
-        UI3DButton? button = RegisterWorldButton(cmWagonButtonTemplate, wagonDetails.Transform);
+        UI3DButton? button = RegisterWorldButton(cmWagonButtonTemplate, wagonDetails.Transform, Labels, label: true);
         CM_WagonDetailsUIButton? b = button?.GetComponent<CM_WagonDetailsUIButton>();
         if (b != null) b.wagonDetails = wagonDetails;
         return button;
@@ -91,7 +111,7 @@ public sealed class TrackSwitchUIManager : Component
     /// <summary>A job's button, for scene callbacks: its press opens the job payment panel.</summary>
     public UI3DButton? RegisterJobButton(CM_Job job)
     {
-        UI3DButton? button = RegisterWorldButton(jobButtonTemplate, job.Transform);
+        UI3DButton? button = RegisterWorldButton(jobButtonTemplate, job.Transform, Labels, label: true);
         button?.GetComponent<CM_JobUIButton>()?.SetJob(job);
         return button;
     }
@@ -99,22 +119,26 @@ public sealed class TrackSwitchUIManager : Component
     /// <summary>A career location's button: its press opens the location panel.</summary>
     public UI3DButton? RegisterLocation(CM_Location location)
     {
-        UI3DButton? button = RegisterWorldButton(locationButtonTemplate, location.Transform);
+        UI3DButton? button = RegisterWorldButton(locationButtonTemplate, location.Transform, Labels, label: true);
         CM_LocationUIBtn? b = button?.GetComponent<CM_LocationUIBtn>();
         if (b != null) b.location = location;
         return button;
     }
 
     /// <summary>Creates a distance-limited button from a template that follows <paramref name="worldPos"/>.</summary>
-    public UI3DButton? RegisterWorldButton(SceneObject? template, Transform worldPos)
+    public UI3DButton? RegisterWorldButton(SceneObject? template, Transform worldPos) => RegisterWorldButton(template, worldPos, uiParent);
+
+    /// <summary>As above, into <paramref name="layer"/>; a label is spread clear of other labels in the driving view.</summary>
+    public UI3DButton? RegisterWorldButton(SceneObject? template, Transform worldPos, RectTransform? layer, bool label = false)
     {
-        if (template == null || uiParent == null) return null;
-        SceneObject item = World.Instantiate(template, uiParent.Transform);
+        if (template == null || layer == null) return null;
+        SceneObject item = World.Instantiate(template, layer.Transform);
         UI3DButton? button = item.GetComponent<UI3DButton>();
         if (button == null) return null;
         button.camMain = camMain;
         button.camMap = camMap;
         button.worldPos = worldPos;
+        button.spreadAsLabel = label;
         uI3DButtons.Add(button);
         return button;
     }
@@ -127,10 +151,11 @@ public sealed class TrackSwitchUIManager : Component
             if (old != null && old.IsAlive) World.Destroy(old.SceneObject);
         }
         decaupleUIButtons.Clear();
-        if (decoupleTemplate == null || uiParent == null) return;
+        var layer = Buttons;
+        if (decoupleTemplate == null || layer == null) return;
         for (int i = 0; i < loco.wagons.Count; i++)
         {
-            SceneObject item = World.Instantiate(decoupleTemplate, uiParent.Transform);
+            SceneObject item = World.Instantiate(decoupleTemplate, layer.Transform);
             DecaupleUIButton? b = item.GetComponent<DecaupleUIButton>();
             if (b == null) continue;
             b.locomotive = loco;

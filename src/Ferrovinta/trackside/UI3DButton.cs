@@ -15,6 +15,9 @@ public sealed class UI3DButton : Component
     /// <summary>Added to the followed point in world space, e.g. to float the button over a wagon's roof.</summary>
     public System.Numerics.Vector3 worldOffset;
 
+    /// <summary>A label: in the driving view the overlay manager places it, spread clear of other labels.</summary>
+    public bool spreadAsLabel;
+
     private RectTransform? _iconRectTransform;
 
     protected override void Start() => _iconRectTransform = GetComponent<RectTransform>();
@@ -27,6 +30,7 @@ public sealed class UI3DButton : Component
             return;
         }
         _iconRectTransform ??= GetComponent<RectTransform>();
+        if (spreadAsLabel && OverlayPlacement.DrivingView(camMain)) return;
         if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position + worldOffset);
     }
 }

@@ -23,6 +23,34 @@ public class OverlayTests
     }
 
     [Fact]
+    public void Labels_at_one_place_are_spread_apart_and_a_lone_label_stays_on_its_point()
+    {
+        using var o = new OverlayFixture();
+        var template = OverlayFixture.Template<UI3DButton>("label", l => l.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160f, 40f));
+        var spots = new[] { new Vector3(0f, 2f, 40f), new Vector3(0.5f, 2.2f, 40f), new Vector3(0f, 2f, 40f), new Vector3(40f, 2f, 40f) };
+        var labels = spots.Select((p, i) =>
+        {
+            var at = o.F.World.CreateObject("place " + i);
+            at.Transform.Position = p;
+            var label = o.Manager.RegisterWorldButton(template, at.Transform, o.Manager.uiParent, label: true)!;
+            label.showDistance = 1000f;
+            return label;
+        }).ToList();
+        o.F.Host.RunFrames(2);
+
+        var rects = labels.Select(l => l.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i], rects[j]);
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"labels {i} and {j} overlap: {a} {b}");
+            }
+        var lone = o.Main.WorldToScreenPoint(spots[3]);
+        Assert.True(Vector2.Distance(new Vector2(lone.X, lone.Y), labels[3].GetComponent<RectTransform>()!.Position) < 0.5f);
+    }
+
+    [Fact]
     public void Switch_buttons_follow_their_marker_and_show_only_within_their_distance_in_the_driving_view()
     {
         using var o = new OverlayFixture();

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.UI;
+
+namespace Ferrovinta.Trackside;
+
+/// <summary>
+/// Places the overlay's labels in the driving view: each at its world point, and a label that would
+/// overlap one nearer the bottom of the screen is lifted just clear of it, so stacked labels stay readable.
+/// </summary>
+public sealed class OverlayLabelSpread
+{
+    public const float Gap = 4f;
+
+    private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _labels = new();
+
+    public void Place(List<UI3DButton> buttons, Camera camMain)
+    {
+        _labels.Clear();
+        foreach (var b in buttons)
+        {
+            if (!b.spreadAsLabel || !b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
+            var rect = b.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            var at = OverlayPlacement.Project(camMain, b.worldPos.Position + b.worldOffset);
+            var r = rect.ScreenRect;
+            Insert((rect, at, new Vector2(r.Width, r.Height)));
+        }
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var (rect, at, size) = _labels[i];
+            if (at != OverlayPlacement.Hidden)
+            {
+                // Lift past every placed label it meets, until it meets none.
+                for (bool moved = true; moved;)
+                {
+                    moved = false;
+                    for (int j = 0; j < i; j++)
+                    {
+                        var (_, other, otherSize) = _labels[j];
+                        if (other == OverlayPlacement.Hidden) continue;
+                        if (MathF.Abs(at.X - other.X) * 2f >= size.X + otherSize.X || MathF.Abs(at.Y - other.Y) * 2f >= size.Y + otherSize.Y) continue;
+                        at.Y = other.Y + (size.Y + otherSize.Y) * 0.5f + Gap;
+                        moved = true;
+                    }
+                }
+                _labels[i] = (rect, at, size);
+            }
+            rect.Position = at;
+        }
+    }
+
+    // Kept in order of screen height, lowest first (insertion: a handful of labels).
+    private void Insert((RectTransform Rect, Vector2 At, Vector2 Size) label)
+    {
+        int k = _labels.Count;
+        while (k > 0 && _labels[k - 1].At.Y > label.At.Y) k--;
+        _labels.Insert(k, label);
+    }
+}
