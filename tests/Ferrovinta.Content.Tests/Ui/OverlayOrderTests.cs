@@ -1,0 +1,78 @@
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Content.Tests.Ui;
+
+/// <summary>What the player sees over the driving view: no label, subtitle or objective over a button of the track.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class OverlayOrderTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-overlay-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static bool Under<T>(SceneObject o) where T : Component
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<T>() != null) return true;
+        return false;
+    }
+
+    private static bool Named(SceneObject o, string name)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Name == name) return true;
+        return false;
+    }
+
+    private static bool Label(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<UI3DButton>() is { spreadAsLabel: true }) return true;
+        return false;
+    }
+
+    [Fact]
+    public void In_the_tutorial_every_track_button_is_drawn_over_the_labels_the_subtitle_band_and_the_objective()
+    {
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        GameScenes.Register(_world);
+        StoredKeys.GameMode.Write(_world.Store, GameModes.Tutorial);
+        _world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(_world);
+        Assert.True(host.RunUntil(() => _world.Time.TimeScale > 0f && _world.Physics.AutoSimulation, 60 * 30), "the world was never released");
+
+        // Engine on and off towards the yard's switches, as a newcomer would, looking at the screen each second.
+        host.Press(Ferrovinta.Platform.Input.Key.E);
+        host.RunFrames(2);
+        host.Hold(Ferrovinta.Platform.Input.Key.W);
+        var items = new List<UiDrawItem>();
+        int buttons = 0, covers = 0;
+        for (int second = 0; second < 20; second++)
+        {
+            host.RunSeconds(1f);
+            _world.Ui.CollectDrawItems(items);
+            int lastCover = -1, firstButton = int.MaxValue;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var o = items[i].Graphic.SceneObject;
+                if (Under<TrackSwitchButton>(o) || Under<TurntableButton>(o) || Under<DecaupleUIButton>(o)) firstButton = Math.Min(firstButton, i);
+                else if (Label(o) || Named(o, "Subtitle") || Named(o, "Objective")) lastCover = i;
+            }
+            if (firstButton != int.MaxValue) buttons++;
+            if (lastCover >= 0) covers++;
+            Assert.True(firstButton > lastCover, $"at {second + 1} s a button is drawn under {items[lastCover].Graphic.SceneObject.Name}");
+        }
+        Assert.True(buttons > 0 && covers > 0, $"nothing to compare: buttons seen {buttons} s, covers {covers} s");
+    }
+}
