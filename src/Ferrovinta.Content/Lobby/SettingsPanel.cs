@@ -10,7 +10,7 @@ namespace Ferrovinta.Content.Lobby;
 
 /// <summary>
 /// The settings panel, the same in the lobby and in the play scene's pause menu: quality presets
-/// by their platform names, frame cap, free-camera speed, volume and window.
+/// by their platform names, frame cap, free-camera speed, volume and window; CONTROLS opens the key bindings.
 /// </summary>
 public static class SettingsPanel
 {
@@ -75,6 +75,8 @@ public static class SettingsPanel
         var save = LobbyStyle.PlayButton(world, p, "SAVE", LobbyStyle.Bottom, new Vector2(-130f, 50f), new Vector2(240f, 64f), "SettingsManager.SaveSettings", settings.SaveSettings);
         save.OnClick.Add("Settings.Close", close);
         UiKit.Button(world, p, "Close", "CLOSE", LobbyStyle.Bottom, new Vector2(130f, 50f), new Vector2(240f, 64f), "Settings.Close", close, 24f);
+        var controls = ControlsPanel.Build(world, shade);
+        UiKit.Button(world, p, "Controls", "CONTROLS", LobbyStyle.Bottom, new Vector2(-390f, 50f), new Vector2(220f, 64f), "Settings.OpenControls", () => controls.SetActive(true), 22f);
 
         var version = UiKit.Label(world, p, "Version", "", new Vector2(1f, 0f), new Vector2(-200f, 22f), new Vector2(380f, 24f), 16f, TextAnchor.MiddleRight, LobbyStyle.Dim);
         p.AddComponent<VersionText>().txt = version;

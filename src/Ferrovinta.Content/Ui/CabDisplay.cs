@@ -58,19 +58,17 @@ public static class CabDisplay
         return display;
     }
 
-    /// <summary>Every key of the play scene, in two rows: driving and the track side, then cameras and the window.</summary>
-    public static readonly string[] KeyRows =
-    [
-        "W / S drive   Space brake   Ctrl emergency brake   PgUp / PgDn speed cap   E engine   H horn   B bell   L lights   I cab lights   T switch   U uncouple",
-        "C / Shift+C camera   V / Shift+V wagon   F free camera   M map   P or F12 photo   right-drag look around   Esc pause   F11 full screen",
-    ];
+    /// <summary>Every key of the play scene with the default bindings, in two rows: driving and the track side, then cameras and the window.</summary>
+    public static readonly string[] KeyRows = Controls.KeyHints.Rows(new Controls.ControlBindings());
 
     private static void KeyHints(World world, SceneObject controls)
     {
         var keys = UiKit.Rect(world, controls, "Keys Panel", TopLeft, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1320f, 76f));
         UiKit.Panel(keys);
+        var hints = keys.SceneObject.AddComponent<Controls.KeyHints>();
+        hints.rows = new Text?[KeyRows.Length];
         for (int i = 0; i < KeyRows.Length; i++)
-            UiKit.Label(world, keys.SceneObject, "Keys " + (i + 1), KeyRows[i], new Vector2(0f, 1f), new Vector2(660f, -20f - 34f * i),
+            hints.rows[i] = UiKit.Label(world, keys.SceneObject, "Keys " + (i + 1), KeyRows[i], new Vector2(0f, 1f), new Vector2(660f, -20f - 34f * i),
                 new Vector2(1290f, 32f), 20f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.92f));
     }
 

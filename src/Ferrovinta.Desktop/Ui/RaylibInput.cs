@@ -42,10 +42,40 @@ public static class RaylibInput
         snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         Events.Apply(snapshot);
+        CapturePad(snapshot);
 
         CaptureTouches(snapshot, mouse, height);
         snapshot.TypedText = ReadTypedText();
         return snapshot;
+    }
+
+    // The platform's pad buttons in order, as raylib names them.
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1,
+        GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.Middle,
+        GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceRight, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft,
+    ];
+
+    // The first pad: buttons, sticks (-1..1) and triggers (raylib's -1..1 at rest to full, here 0..1).
+    private static void CapturePad(InputSnapshot snapshot)
+    {
+        snapshot.PadPresent = Raylib.IsGamepadAvailable(0);
+        if (!snapshot.PadPresent)
+        {
+            Array.Clear(snapshot.PadButtons);
+            Array.Clear(snapshot.PadAxes);
+            return;
+        }
+        for (int b = 0; b < PadButtons.Length; b++) snapshot.PadButtons[b] = Raylib.IsGamepadButtonDown(0, PadButtons[b]);
+        snapshot.PadAxes[(int)PadAxis.LeftX] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        snapshot.PadAxes[(int)PadAxis.LeftY] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        snapshot.PadAxes[(int)PadAxis.RightX] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+        snapshot.PadAxes[(int)PadAxis.RightY] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        snapshot.PadAxes[(int)PadAxis.LeftTrigger] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        snapshot.PadAxes[(int)PadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
     }
 
     private static void CaptureTouches(InputSnapshot snapshot, Vector2 mouse, int height)

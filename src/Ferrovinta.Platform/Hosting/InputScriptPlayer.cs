@@ -40,6 +40,7 @@ public sealed class InputScriptPlayer
     private float? _frameLength;
     private bool _recordedHeld;
     private bool _padSeen;
+    private readonly bool _recordsHolds;
 
     public InputScriptPlayer(InputScript script)
     {
@@ -56,6 +57,7 @@ public sealed class InputScriptPlayer
         foreach (var s in _frames)
             if (s.Action is InputScript.FrameAction.Hold or InputScript.FrameAction.Release && !touched.Contains(s.Key)) touched.Add(s.Key);
         _touchedKeys = touched.ToArray();
+        _recordsHolds = _frames.Any(f => f.Action is InputScript.FrameAction.Held or InputScript.FrameAction.Released);
     }
 
     public InputScript Script => _script;
@@ -176,23 +178,23 @@ public sealed class InputScriptPlayer
     public void AfterFrame(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        bool recordsHolds = false;
         while (_afterFrameStep < _frames.Count && _frames[_afterFrameStep].Frame <= _frame)
         {
             var step = _frames[_afterFrameStep++];
             switch (step.Action)
             {
-                case InputScript.FrameAction.Held: _recordedHeld = true; recordsHolds = true; break;
-                case InputScript.FrameAction.Released: _recordedHeld = false; recordsHolds = true; break;
+                case InputScript.FrameAction.Held: _recordedHeld = true; break;
+                case InputScript.FrameAction.Released: _recordedHeld = false; break;
                 case InputScript.FrameAction.Check when Mismatch == null:
                     string digest = ReplayDigest.Of(world);
                     if (digest != step.Text) Stop(world, step);
                     break;
             }
         }
-        if (_script.IsReplay && (recordsHolds || _recordedHeld != WorldHold.IsHeld(world)))
+        // A hand-written replay without holds leaves the streamer alone.
+        if (_recordsHolds && _recordedHeld != WorldHold.IsHeld(world))
         {
-            if (_recordedHeld != WorldHold.IsHeld(world)) HoldsCorrected++;
+            HoldsCorrected++;
             WorldHold.Set(world, _recordedHeld);
         }
         _frame++;

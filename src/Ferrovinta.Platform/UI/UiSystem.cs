@@ -33,8 +33,11 @@ public sealed class UiSystem
     /// <summary>The input field being edited, if any.</summary>
     public InputField? FocusedField => _focused;
 
-    /// <summary>True while an input field takes the keyboard; key bindings of the game should stay quiet then.</summary>
-    public bool IsEditingText => _focused != null;
+    /// <summary>True while an input field, or a control waiting for a key to bind, takes the keyboard; key bindings of the game should stay quiet then.</summary>
+    public bool IsEditingText => _focused != null || KeyCapture != null;
+
+    /// <summary>The control that takes the next key pressed for itself (a key being bound), if any.</summary>
+    public object? KeyCapture { get; set; }
 
     /// <summary>
     /// True when the pointer is on an interface element, or went down on one and is still held.

@@ -30,7 +30,8 @@ public class PausePanel : Component
     protected override void Update()
     {
         bool editing = World.Ui.IsEditingText;
-        if (World.Input.GetKeyDown(Key.Escape) && !editing && !_editedLastFrame) Back();
+        bool back = World.Input.GetKeyDown(Key.Escape) || World.Input.GetPadButtonDown(PadButton.Start);
+        if (back && !editing && !_editedLastFrame) Back();
         _editedLastFrame = editing;
     }
 

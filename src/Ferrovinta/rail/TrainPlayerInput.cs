@@ -1,3 +1,4 @@
+using Ferrovinta.Controls;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 
@@ -7,7 +8,9 @@ namespace Ferrovinta.Rail;
 /// Keyboard driving of the locomotive it sits on. While <see cref="enablePlayerInput"/> is set the
 /// keys drive throttle and brake and the cab only shows them. With <see cref="takeOverOnKey"/> the
 /// keys and the on-screen cab share the controls: a driving key hands the throttle to the keyboard,
-/// touching a cab control hands it back, and the toggle keys work either way.
+/// touching a cab control hands it back, and the toggle keys work either way. The keys are the
+/// player's bindings from the settings; a gamepad drives the same way (a trigger's travel sets
+/// the throttle or the brake).
 /// </summary>
 public class TrainPlayerInput : Component
 {
@@ -18,6 +21,8 @@ public class TrainPlayerInput : Component
     public IRailwayVehicle? _railwayVehicle;
     public TrainDoorController? _doorController;
     public bool takeOverOnKey = true;
+
+    [NonSerialized] private int _bindingsVersion = -1;
 
     protected override void Start()
     {
@@ -32,6 +37,12 @@ public class TrainPlayerInput : Component
         var loco = _locomotive;
         if (keys == null || loco == null) return;
         InputState input = World.Input;
+        var bindings = ControlBindings.Of(World.Store);
+        if (bindings.Version != _bindingsVersion)
+        {
+            bindings.ApplyTo(keys);
+            _bindingsVersion = bindings.Version;
+        }
         if (DrivingLocked) return;
         if (input.KeyboardClaimed)
         {
@@ -43,28 +54,34 @@ public class TrainPlayerInput : Component
         if (!enablePlayerInput)
         {
             if (!takeOverOnKey) return;
-            if (input.GetKeyDown(keys.forward) || input.GetKeyDown(keys.reverse) || input.GetKeyDown(keys.brakes))
+            if (input.GetKeyDown(keys.forward) || input.GetKeyDown(keys.reverse) || input.GetKeyDown(keys.brakes) || PadDriving(input))
                 enablePlayerInput = true;
         }
 
         if (enablePlayerInput && !loco.EmergencyBrakes)
         {
-            float throttle = input.GetKey(keys.forward) ? 1f : input.GetKey(keys.reverse) ? -1f : 0f;
+            float padForward = ControlBindings.PadAmount(input, ControlAction.Forward);
+            float throttle = input.GetKey(keys.forward) ? 1f : input.GetKey(keys.reverse) ? -1f
+                : padForward > PadDeadZone ? padForward : ControlBindings.PadAmount(input, ControlAction.Reverse) > 0f ? -1f : 0f;
             if (!IsBarred(throttle)) loco.Acceleration = throttle;
-            if (!loco.AutomaticBrakes) loco.Brake = input.GetKey(keys.brakes) ? 1f : 0f;
+            if (!loco.AutomaticBrakes)
+            {
+                float padBrake = ControlBindings.PadAmount(input, ControlAction.Brake);
+                loco.Brake = input.GetKey(keys.brakes) ? 1f : padBrake > PadDeadZone ? padBrake : 0f;
+            }
         }
 
         // The speed keys step the player's cap; the curve's own maximum is recomputed every step.
         keys.speedIncreaseAmount = MathF.Abs(keys.speedIncreaseAmount);
-        if (input.GetKeyDown(keys.increaseSpeed)) loco.SpeedCap.Raise(loco.LevelTopSpeed, keys.speedIncreaseAmount);
-        else if (input.GetKeyDown(keys.decreaseSpeed)) loco.SpeedCap.Lower(loco.LevelTopSpeed, keys.speedIncreaseAmount);
+        if (Down(input, keys.increaseSpeed, ControlAction.CapUp)) loco.SpeedCap.Raise(loco.LevelTopSpeed, keys.speedIncreaseAmount);
+        else if (Down(input, keys.decreaseSpeed, ControlAction.CapDown)) loco.SpeedCap.Lower(loco.LevelTopSpeed, keys.speedIncreaseAmount);
 
-        if (input.GetKeyDown(keys.lights)) loco.ToggleLights();
-        if (input.GetKeyDown(keys.internalLights)) loco.ToggleInternalLights();
-        if (input.GetKeyDown(keys.honk)) loco.Honk();
-        if (input.GetKeyDown(keys.bell)) loco.ToogleBell();
-        if (input.GetKeyDown(keys.toggleEngine)) loco.ToggleEngine();
-        if (input.GetKeyDown(keys.toggleEmergencyBrakes)) loco.ToggleEmergencyBrakes();
+        if (Down(input, keys.lights, ControlAction.Lights)) loco.ToggleLights();
+        if (Down(input, keys.internalLights, ControlAction.CabLights)) loco.ToggleInternalLights();
+        if (Down(input, keys.honk, ControlAction.Horn)) loco.Honk();
+        if (Down(input, keys.bell, ControlAction.Bell)) loco.ToogleBell();
+        if (Down(input, keys.toggleEngine, ControlAction.Engine)) loco.ToggleEngine();
+        if (Down(input, keys.toggleEmergencyBrakes, ControlAction.EmergencyBrake)) loco.ToggleEmergencyBrakes();
 
         var doors = _doorController;
         if (doors != null)
@@ -83,6 +100,15 @@ public class TrainPlayerInput : Component
                 customEvents[i]?.Invoke();
         }
     }
+
+    /// <summary>Trigger travel below this is taken for a trigger at rest.</summary>
+    private const float PadDeadZone = 0.05f;
+
+    private static bool Down(InputState input, Key key, ControlAction action) => input.GetKeyDown(key) || ControlBindings.PadPressed(input, action);
+
+    private static bool PadDriving(InputState input) =>
+        ControlBindings.PadAmount(input, ControlAction.Forward) > PadDeadZone || ControlBindings.PadAmount(input, ControlAction.Brake) > PadDeadZone
+        || ControlBindings.PadPressed(input, ControlAction.Reverse);
 
     private static void ReleaseDrivingKeys(ILocomotive loco)
     {

@@ -1,3 +1,4 @@
+using Ferrovinta.Controls;
 using Ferrovinta.Guidance;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Input;
@@ -31,18 +32,30 @@ public sealed class TracksideKeys : Component
     private const float MovingSpeed = 0.3f;
 
     [NonSerialized] private readonly SwitchAhead _ahead = new();
+    [NonSerialized] private int _bindingsVersion = -1;
+
+    // The keys follow the player's bindings in the settings.
+    private void SyncBindings()
+    {
+        var bindings = ControlBindings.Of(World.Store);
+        if (bindings.Version == _bindingsVersion) return;
+        throwSwitch = bindings.KeyOf(ControlAction.ThrowSwitch);
+        uncouple = bindings.KeyOf(ControlAction.Uncouple);
+        _bindingsVersion = bindings.Version;
+    }
 
     protected override void Update()
     {
         var train = DemoUI_v3.instance?.train;
         if (train == null || !train.IsAlive) return;
-        if (World.Input.GetKeyDown(throwSwitch))
+        SyncBindings();
+        if (World.Input.GetKeyDown(throwSwitch) || ControlBindings.PadPressed(World.Input, ControlAction.ThrowSwitch))
         {
             string said = ThrowForPlayer(train);
             Log.Info(said);
             GuidanceBoard.Instance?.Post(said);
         }
-        if (World.Input.GetKeyDown(uncouple)) DecaupleUIButton.Decouple(train, 0, uncoupleSpeedLimitMph);
+        if (World.Input.GetKeyDown(uncouple) || ControlBindings.PadPressed(World.Input, ControlAction.Uncouple)) DecaupleUIButton.Decouple(train, 0, uncoupleSpeedLimitMph);
     }
 
     /// <summary>Throws the switch T means for <paramref name="train"/>, as the rule above says, and tells what happened in a line for the player.</summary>

@@ -270,4 +270,57 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.False(World.Input.CursorLocked);
         Assert.True(World.FindRoot("Lobby")!.FindDeep("Home Panel")!.ActiveSelf);
     }
+
+    [Fact]
+    public void W_rebound_to_Up_in_the_settings_stays_bound_after_a_restart_and_Up_then_drives()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "Settings"), () => At("Lobby", "Settings Panel", "Controls"), () => At("Lobby", "Controls Panel", "Bind Forward"));
+        var menu = World.FindObjectOfType<Ferrovinta.Controls.ControlsMenu>()!;
+        Assert.Equal(Ferrovinta.Controls.ControlAction.Forward, menu.Waiting);
+        host.Press(Key.UpArrow);
+        host.RunFrames(2);
+        Assert.Null(menu.Waiting);
+        Assert.StartsWith("Up", World.FindRoot("Lobby")!.FindDeep("Bind Forward")!.GetComponentInChildren<Text>()!.Value);
+
+        // S belongs to Reverse: binding it to Horn asks first; NO keeps both as they were.
+        Clicks(host, () => At("Lobby", "Controls Panel", "Bind Horn"));
+        host.Press(Key.S);
+        host.RunFrames(2);
+        Assert.True(menu.Asking);
+        Clicks(host, () => At("Lobby", "Controls Panel", "Swap No"));
+        var bindings = Ferrovinta.Controls.ControlBindings.Of(World.Store);
+        Assert.Equal((Key.S, Key.H), (bindings.KeyOf(Ferrovinta.Controls.ControlAction.Reverse), bindings.KeyOf(Ferrovinta.Controls.ControlAction.Horn)));
+        Clicks(host, () => At("Lobby", "Controls Panel", "Bind Horn"));
+        host.Press(Key.S);
+        host.RunFrames(2);
+        Clicks(host, () => At("Lobby", "Controls Panel", "Swap Yes"));
+        Assert.Equal((Key.H, Key.S), (bindings.KeyOf(Ferrovinta.Controls.ControlAction.Reverse), bindings.KeyOf(Ferrovinta.Controls.ControlAction.Horn)));
+        Clicks(host, () => At("Lobby", "Controls Panel", "Reset"));
+        Assert.Equal(Key.S, bindings.KeyOf(Ferrovinta.Controls.ControlAction.Reverse));
+        Clicks(host, () => At("Lobby", "Controls Panel", "Bind Forward"));
+        host.Press(Key.UpArrow);
+        host.RunFrames(2);
+        _world!.Dispose();
+
+        // A new start on the same data folder: free build, W does nothing, Up drives.
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 11 });
+        GameScenes.Register(_world);
+        StoredKeys.GameMode.Write(_world.Store, GameModes.FreeBuild);
+        _world.Scenes.LoadScene(SceneIndices.Play);
+        host = new HeadlessHost(_world);
+        Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
+        RunUntilReleased(host);
+        var loco = DemoUI_v3.instance!.train!;
+        host.Press(Key.E);
+        host.RunSeconds(1f);
+        host.Hold(Key.W);
+        host.RunSeconds(3f);
+        host.Release(Key.W);
+        Assert.True(MathF.Abs(loco.Speed_KPH) < 0.5f, $"W drove: {loco.Speed_KPH} km/h");
+        host.Hold(Key.UpArrow);
+        host.RunSeconds(4f);
+        Assert.True(loco.Speed_KPH > 3f, $"Up did not drive: {loco.Speed_KPH} km/h");
+        Assert.Contains("Up / S drive", string.Join(" ", _world.FindRoot("Cab Display")!.FindDeep("Keys 1")!.GetComponent<Text>()!.Value));
+    }
 }

@@ -96,4 +96,40 @@ public sealed class ReplayTests : IDisposable
         Assert.True(stopped.QuitRequested);
         Assert.True(stopped.Frame < 100);
     }
+
+    [Fact]
+    public void Recorded_pad_input_drives_through_the_same_path_as_the_keys_and_the_hints_show_the_pad()
+    {
+        // X (button 2) starts the engine, the right trigger (axis 5) opens the throttle, the left one (axis 4) brakes.
+        const string pad = """
+            replay 1
+            @0 dt 0.016666668
+            @420 pad 2 down
+            @422 pad 2 up
+            @480 pad axis 5 1
+            @720 pad axis 5 0
+            @720 pad axis 4 0.8
+            @900 quit
+            """;
+        string folder = Directory.CreateDirectory(Path.Combine(_folder, "pad")).FullName;
+        using var world = Open(folder, seed: 5);
+        var host = new HeadlessHost(world);
+        var player = new InputScriptPlayer(InputScript.Parse(pad));
+        host.BeforeFrame = snapshot => host.FrameSeconds = player.NextFrame(snapshot, 1f / 60f);
+        float top = 0f;
+        string hints = "";
+        for (int frame = 0; frame <= 900 && !player.Finished; frame++)
+        {
+            host.Step();
+            player.AfterFrame(world);
+            var loco = DemoUI_v3.instance?.train;
+            if (frame == 410) Assert.False(loco!.enginesOn);
+            if (frame == 440) Assert.True(loco!.enginesOn);
+            if (frame == 719) { top = loco!.Speed_KPH; hints = world.FindRoot("Cab Display")!.FindDeep("Keys 1")!.GetComponent<Ferrovinta.Platform.UI.Text>()!.Value; }
+        }
+        Assert.True(WorldHold.IsHeld(world) == false, "the world was released by the streamer itself");
+        Assert.True(top > 3f, $"the right trigger did not drive: {top} km/h");
+        Assert.True(DemoUI_v3.instance!.train!.Speed_KPH < top * 0.8f, "the left trigger did not brake");
+        Assert.StartsWith("RT throttle", hints);
+    }
 }
