@@ -46,7 +46,7 @@ public static class PlaySceneSetup
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
         var display = CabDisplay.Build(world, core);
         CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height, layout);
-        SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
+        var sky = SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
         yield return null;
         TracksideSetup.Build(world, layout, display);
         GuidancePresenter.Build(world, display);
@@ -79,6 +79,7 @@ public static class PlaySceneSetup
         CareerSetup.Build(world, layout, stock, spawner);
         yield return null;
         MissionSetup.Build(world, layout, display);
+        SkySetup.AdoptSkyCameras(world, sky);
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)

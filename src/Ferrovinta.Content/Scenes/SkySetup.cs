@@ -54,6 +54,19 @@ public static class SkySetup
         return director;
     }
 
+    /// <summary>
+    /// Hands the director every other camera of the scene that clears to the day sky (the career's
+    /// live views of places, the turntable's view), shown or not, so they show the same sky.
+    /// </summary>
+    public static void AdoptSkyCameras(World world, SkyDirector director)
+    {
+        var cameras = new List<Camera>();
+        foreach (var root in world.AllRoots()) root.GetComponentsInChildren(cameras, includeInactive: true);
+        foreach (var camera in cameras)
+            if (camera.ClearMode == CameraClearMode.SolidColor && camera.ClearColor == FreeBuildWorld.Sky && !director.skyCameras.Contains(camera))
+                director.skyCameras.Add(camera);
+    }
+
     private static Material SkyMaterial(string name) =>
         new(name, Color.White) { Unlit = true, Fogged = false, Transparent = true };
 

@@ -21,6 +21,10 @@ public static class VehicleRig
     public static readonly Vector3 CouplerTriggerSize = new(0.8f, 0.8f, 0.8f);
 
     internal static readonly Material DetailMaterial = new("Vehicle details", Color.White);
+    // A lit lens and its halo, facing out along the lamp's +Z; the materials tint it.
+    private static readonly Mesh GlowMesh = Glow();
+    private static readonly Material HeadGlow = new("Head lamp glow", new Color(1f, 0.96f, 0.82f)) { Unlit = true, Transparent = true };
+    private static readonly Material TailGlow = new("Tail lamp glow", new Color(1f, 0.12f, 0.08f)) { Unlit = true, Transparent = true };
     private static readonly Mesh PlateMesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(1.0f, 0.36f, 0.04f), Palette.Plate).Build("Number plate");
 
     public static VehicleParts Build(string name, VehicleShape shape, Material bodyMaterial, float mass, string tag)
@@ -139,6 +143,24 @@ public static class VehicleRig
         return plates;
     }
 
+    private static Mesh Glow()
+    {
+        var b = new MeshBuilder();
+        (float Radius, float Alpha, float Z)[] rings = [(0.42f, 0.12f, 0f), (0.24f, 0.3f, 0.004f), (0.1f, 1f, 0.008f)];
+        const int segments = 12;
+        foreach (var (radius, alpha, z) in rings)
+            for (int s = 0; s < segments; s++)
+            {
+                float a0 = s * MathF.Tau / segments, a1 = (s + 1) * MathF.Tau / segments;
+                var p0 = new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, z);
+                var p1 = new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, z);
+                var c = new Vector3(0f, 0f, z);
+                b.AddTriangle(c, p0, p1, Color.White.WithAlpha(alpha));
+                b.AddTriangle(c, p1, p0, Color.White.WithAlpha(alpha));
+            }
+        return b.Build("Lamp glow");
+    }
+
     public const string CabSeatName = "Cab Seat";
     private const float CabEyeBelowLamp = 0.55f;
 
@@ -185,6 +207,13 @@ public static class VehicleRig
         light.Intensity = color == null ? 0.55f : 0.5f;
         // Lamps start off; the lights switch turns them on.
         light.Enabled = false;
+        var glow = Child(lamp, "Lamp Glow", new Vector3(0f, 0f, 0.03f)).AddComponent<MeshRenderer>();
+        glow.Mesh = GlowMesh;
+        glow.Material = color == null ? HeadGlow : TailGlow;
+        glow.Enabled = false;
+        var lens = lamp.AddComponent<LampGlow>();
+        lens.lamp = light;
+        lens.glow = glow;
         return light;
     }
 }

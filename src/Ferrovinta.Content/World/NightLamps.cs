@@ -20,7 +20,7 @@ public static class NightLamps
         var light = o.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = LampColor;
-        light.Intensity = 1.1f;
+        light.Intensity = 1.5f;
         light.Range = range;
         light.Enabled = false;
         o.AddComponent<NightLamp>().lamp = light;

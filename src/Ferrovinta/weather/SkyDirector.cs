@@ -40,6 +40,12 @@ public class SkyDirector : Component
     public (DayTime Time, WeatherKind Weather) tutorialSky = (DayTime.Day, WeatherKind.Clear);
     public List<(DayTime Time, WeatherKind Weather)> missionSkies = new();
 
+    /// <summary>How many street and station lamps nearest the camera cast light at once (the others only glow): each costs every pixel it reaches on a software renderer.</summary>
+    public int lampsLighting = 3;
+
+    /// <summary>Metres the camera moves before the lamps that cast light are chosen again.</summary>
+    private const float LampRechoose = 8f;
+
     /// <summary>How far the sky's stars, sun and moon stand from the camera, as a share of its far plane.</summary>
     private const float SkyReach = 0.85f;
 
@@ -48,6 +54,8 @@ public class SkyDirector : Component
     private int _lampSet = -1;
     private bool _lampsLit;
     private bool _lampsKnown;
+    private Vector3 _lampsChosenAt;
+    private readonly (int Index, float Distance)[] _nearest = new (int, float)[8];
     private float _baseFogStart, _baseFogEnd;
     private SkyOverride? _override;
     private CareerWeather? _career;
@@ -163,11 +171,34 @@ public class SkyDirector : Component
             _lamps = World.FindObjectsOfType<NightLamp>();
             _lampsKnown = false;
         }
-        if (_lampsKnown && lit == _lampsLit) return;
+        // Only the lamps nearest the camera cast light (the farther ones glow); choose again as it moves.
+        var eye = mainCamera != null ? mainCamera.Transform.Position : Vector3.Zero;
+        if (_lampsKnown && lit == _lampsLit && Vector3.DistanceSquared(eye, _lampsChosenAt) < LampRechoose * LampRechoose) return;
         _lampsKnown = true;
         _lampsLit = lit;
-        foreach (var lamp in _lamps)
-            if (lamp.IsAlive && lamp.lamp != null) lamp.lamp.Enabled = lit;
+        _lampsChosenAt = eye;
+        // The nearest few in one pass, kept sorted in a small array.
+        int keep = Math.Clamp(lampsLighting, 0, _nearest.Length), kept = 0;
+        for (int i = 0; i < _lamps.Count && lit; i++)
+        {
+            var lamp = _lamps[i];
+            if (!lamp.IsAlive || lamp.lamp == null) continue;
+            float d = Vector3.DistanceSquared(lamp.Transform.Position, eye);
+            int at = kept;
+            while (at > 0 && _nearest[at - 1].Distance > d) at--;
+            if (at >= keep) continue;
+            for (int k = Math.Min(kept, keep - 1); k > at; k--) _nearest[k] = _nearest[k - 1];
+            _nearest[at] = (i, d);
+            if (kept < keep) kept++;
+        }
+        for (int i = 0; i < _lamps.Count; i++)
+        {
+            var lamp = _lamps[i];
+            if (!lamp.IsAlive || lamp.lamp == null) continue;
+            bool on = false;
+            for (int k = 0; k < kept && !on; k++) on = _nearest[k].Index == i;
+            lamp.lamp.Enabled = on;
+        }
     }
 
     private void PlaceSky(in SkyState state)

@@ -48,6 +48,28 @@ public class SkyDirectorTests
     }
 
     [Fact]
+    public void Only_the_lamps_nearest_the_camera_cast_light_and_the_choice_follows_the_camera()
+    {
+        using var world = new World();
+        var (director, first, camera) = Scene(world, "NIGHT");
+        var lamps = new List<Light> { first };
+        for (int i = 1; i < 6; i++)
+        {
+            var post = world.CreateObject("Lamp " + i);
+            post.Transform.Position = new System.Numerics.Vector3(0f, 0f, i * 20f);
+            var light = post.AddComponent<Light>();
+            post.AddComponent<NightLamp>().lamp = light;
+            lamps.Add(light);
+        }
+        world.Frame(0.02f);
+        Assert.Equal([true, true, true, false, false, false], lamps.Select(l => l.Enabled));
+        camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, 100f);
+        world.Frame(0.02f);
+        Assert.Equal([false, false, false, true, true, true], lamps.Select(l => l.Enabled));
+        Assert.Equal(3, director.lampsLighting);
+    }
+
+    [Fact]
     public void The_stored_choice_holds_unless_the_command_line_overrides_it()
     {
         using var world = new World();

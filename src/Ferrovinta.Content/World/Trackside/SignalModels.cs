@@ -6,7 +6,7 @@ namespace Ferrovinta.Content.Worlds.Trackside;
 
 /// <summary>
 /// A colour-light signal: a mast with a black head and three lamps, red at the bottom, yellow in the
-/// middle, green on top; a lit lamp glows in its colour, a dark one shows dim glass.
+/// middle, green on top; a lit lamp glows in its colour (undimmed by the distance fog, so it reads from afar at night and in fog), a dark one shows dim glass.
 /// </summary>
 public static class SignalModels
 {
@@ -30,7 +30,7 @@ public static class SignalModels
     public static Mesh Lamp => _lamp ??= new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.04f), Color.White).Build("Signal lamp");
     public static Material PostMaterial => _postMaterial ??= new Material("Signal", Color.White);
 
-    public static Material Lit(int lamp) => (_lit ??= LampColors.Select((c, i) => new Material("Signal lamp lit " + i, c) { Unlit = true, Emission = c }).ToArray())[lamp];
+    public static Material Lit(int lamp) => (_lit ??= LampColors.Select((c, i) => new Material("Signal lamp lit " + i, c) { Unlit = true, Emission = c, Fogged = false }).ToArray())[lamp];
 
     public static Material Dark(int lamp) => (_dark ??= LampColors.Select((c, i) => new Material("Signal lamp dark " + i, Dim(c))).ToArray())[lamp];
 
