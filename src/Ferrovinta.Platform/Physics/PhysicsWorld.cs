@@ -11,6 +11,9 @@ namespace Ferrovinta.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Chunks of rail bodies (as last stepped) from which a step is shared among the threads.</summary>
+    private const int MinBodiesToShare = 2;
+
     /// <summary>Shapes closer than this are handed to the contact solver.</summary>
     private const float ContactMargin = 0.3f;
 
@@ -43,6 +46,9 @@ public sealed class PhysicsWorld
     private bool _hierarchyDirty;
     private int _threads = WorkerPool.DefaultThreads;
 
+    /// <summary>Threads this step uses: one while there are too few rail bodies to be worth sharing out.</summary>
+    private int _stepThreads = 1;
+
     /// <summary>Changes whenever colliders' bodies or the solver's slots may have changed.</summary>
     private int _placementEpoch = 1;
 
@@ -52,7 +58,7 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        _solver = new RailSolver(_network) { Threads = _threads };
+        _solver = new RailSolver(_network) { Threads = 1 };
         _shapeWork = new ShapeWork(this);
         _refreshWork = new RefreshWork(this);
         _overlapWork = new OverlapWork(this);
@@ -61,9 +67,10 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Threads a step may use, the calling thread's among them (1: that thread alone). Trains are
-    /// moved and solved on worker threads, while every report still comes on the calling thread in
-    /// the same order: a step's results are the same, bit for bit, whatever the number.
+    /// Threads a step may use, the calling thread's among them (1: that thread alone). With many
+    /// rail bodies, trains are moved and solved on worker threads, while every report still comes
+    /// on the calling thread in the same order: a step's results are the same, bit for bit, whatever
+    /// the number.
     /// </summary>
     public int Threads
     {
@@ -71,7 +78,6 @@ public sealed class PhysicsWorld
         set
         {
             _threads = Math.Clamp(value, 1, WorkerPool.Shared.ThreadCount);
-            _solver.Threads = _threads;
         }
     }
 
@@ -104,18 +110,22 @@ public sealed class PhysicsWorld
         long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
         EnsureHierarchy();
+        // A few trains are stepped on this thread alone (the threads would cost more than they
+        // save); from some dozens on they are shared out. The results are the same either way.
+        _stepThreads = _solver.BodyCount >= MinBodiesToShare * ItemsPerChunk ? _threads : 1;
+        _solver.Threads = _stepThreads;
         _solver.Gather(_rails, _hierarchyVersion, dt);
         Mark(phases, StepPhase.Gather, ref t0);
         // Joints are worked out from the poses the step started from, beside the move.
         int joints = _joints.Count;
         if (_jointSlots.Length < joints) Array.Resize(ref _jointSlots, Math.Max(joints, _jointSlots.Length * 2));
-        _twoRanges.For(_jointWork, joints, _solver.Moving, _solver.BodyCount, ItemsPerChunk, _threads);
+        _twoRanges.For(_jointWork, joints, _solver.Moving, _solver.BodyCount, ItemsPerChunk, _stepThreads);
         AddJoints();
         FreeBodyIntegrator.Integrate(_freeBodies, dt);
         Mark(phases, StepPhase.Move, ref t0);
         int count = PrepareShapes();
         Mark(phases, StepPhase.Shapes, ref t0);
-        _grid.Build(_items, count, ContactMargin, _threads, ItemsPerChunk * 2);
+        _grid.Build(_items, count, ContactMargin, _stepThreads, ItemsPerChunk * 2);
         Mark(phases, StepPhase.Broadphase, ref t0);
         AddContacts();
         Mark(phases, StepPhase.Contacts, ref t0);
@@ -123,7 +133,7 @@ public sealed class PhysicsWorld
         Mark(phases, StepPhase.Solve, ref t0);
         // The bodies are written back beside the shapes the solve moved, which come from the solver's frames.
         count = Math.Min(count, _colliders.Count);
-        _twoRanges.For(_solver.Finishing(dt), _solver.BodyCount, _refreshWork, count, ItemsPerChunk * 2, _threads);
+        _twoRanges.For(_solver.Finishing(dt), _solver.BodyCount, _refreshWork, count, ItemsPerChunk * 2, _stepThreads);
         _solver.FinishOnCaller();
         RefreshShapesOnCaller(count);
         Mark(phases, StepPhase.Finish, ref t0);
@@ -477,7 +487,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref _ids, size);
             Array.Resize(ref _mainThreadShape, size);
         }
-        WorkerPool.For(_shapeWork, count, ItemsPerChunk * 2, _threads);
+        WorkerPool.For(_shapeWork, count, ItemsPerChunk * 2, _stepThreads);
         // Shapes placed through the scene graph, whose transforms work out their poses as they are read.
         for (int i = 0; i < count; i++)
         {
@@ -570,7 +580,7 @@ public sealed class PhysicsWorld
         int pairs = _grid.PairCount;
         if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _colliders.Count * 4));
         // Bodies riding on others take their top body's new velocity beside the overlap tests.
-        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, ItemsPerChunk * 4, _threads);
+        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, ItemsPerChunk * 4, _stepThreads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         _triggers.BeginStep();
         for (int p = 0; p < pairs; p++)
