@@ -76,8 +76,8 @@ public static class GuidancePresenter
     {
         var o = world.CreateObject("Target Beacon");
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 11f, 0f), new Vector3(0.3f, 22f, 0.3f), MarkerColor);
-        b.AddBox(new Vector3(0f, 23.5f, 0f), new Vector3(2.2f, 2.2f, 2.2f), MarkerColor, Rotations.Euler(45f, 0f, 45f));
+        b.AddBox(new Vector3(0f, 12f, 0f), new Vector3(0.6f, 24f, 0.6f), MarkerColor);
+        b.AddBox(new Vector3(0f, 26.5f, 0f), new Vector3(3.4f, 3.4f, 3.4f), MarkerColor, Rotations.Euler(45f, 0f, 45f));
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("Target beacon");
         r.Material = new Material("Target beacon", Color.White) { Unlit = true };

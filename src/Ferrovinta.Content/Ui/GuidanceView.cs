@@ -18,7 +18,10 @@ namespace Ferrovinta.Content.Ui;
 public sealed class GuidanceView : Component
 {
     /// <summary>The free band of the driving view, in interface units from the bottom: above the cab panels, under the objective.</summary>
-    public const float BandBottom = 370f, BandTop = 720f, BandLeft = 60f, BandRight = 1660f;
+    public const float BandBottom = 370f, BandTop = 700f, BandLeft = 60f, BandRight = 1660f;
+
+    /// <summary>How far the marker keeps from a button, in interface units.</summary>
+    public const float ButtonMargin = 10f;
 
     /// <summary>How far over the target the marker floats, in metres.</summary>
     public const float MarkerLift = 7f;
@@ -126,11 +129,47 @@ public sealed class GuidanceView : Component
         bool show = at != null;
         if (marker.SceneObject.ActiveSelf != show) marker.SceneObject.SetActive(show);
         if (!show) return;
-        if (!onMap) marker.Position = at!.Value;
+        if (!onMap) marker.Position = ClearOfButtons(at!.Value);
         int metres = Bearing.Rounded(Vector3.Distance(train!.Transform.Position, target!.Value));
         if (metres == _markerMetres && onMap == _markerOnMap) return;
         (_markerMetres, _markerOnMap) = (metres, onMap);
         if (markerText != null) markerText.Value = onMap ? "TARGET ↓" : "↓ " + Bearing.Describe(metres, Bearing.Way.Ahead).Replace(" ahead", "");
+    }
+
+    /// <summary>
+    /// Moves the marker (pivot at its bottom centre) off the overlay's buttons: up past every button it
+    /// would cover, or, where that leaves the band, down past them. Buttons stay where they are and on top.
+    /// </summary>
+    private Vector2 ClearOfButtons(Vector2 at)
+    {
+        var layer = marker!.Transform.Parent;
+        if (layer == null) return at;
+        float s = canvas?.ScaleFactor ?? 1f;
+        var up = Slide(layer, at, s, upwards: true);
+        return up.Y <= BandTop * s ? up : Slide(layer, at, s, upwards: false);
+    }
+
+    // Moves the marker one way until it covers no button (each step clears one; a stack takes a few).
+    private Vector2 Slide(Transform layer, Vector2 at, float s, bool upwards)
+    {
+        var size = marker!.SizeDelta * s;
+        float m = ButtonMargin * s;
+        for (int step = 0; step < 12; step++)
+        {
+            bool moved = false;
+            for (int i = 0; i < layer.ChildCount; i++)
+            {
+                var child = layer.GetChild(i);
+                if (child == marker.Transform || !child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<Button>() == null) continue;
+                var rect = child.SceneObject.GetComponent<RectTransform>()?.ScreenRect;
+                // A margin, since the buttons follow their points in the same phase, a frame apart.
+                if (rect is not { } r || at.X + size.X * 0.5f < r.XMin - m || at.X - size.X * 0.5f > r.XMax + m || at.Y + size.Y < r.YMin - m || at.Y > r.YMax + m) continue;
+                at.Y = upwards ? r.YMax + 2f * m : r.YMin - size.Y - 2f * m;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>The marker's place on screen for a world point, held inside the free band; null behind the camera.</summary>

@@ -38,10 +38,12 @@ public sealed class MissionScriptTests : IDisposable
         host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
 
         var seen = new List<string>();
+        var covered = new List<string>();
         double finishedAt = -1;
         while (!script.QuitRequested && script.Time < 600)
         {
             host.Step();
+            if (host.FramesRun % 30 == 0 && MarkerOverButton(world) is { } button) covered.Add($"{button} at {script.Time:F1} s");
             var runner = TaskManager.Instance;
             string step = runner != null && ReferenceEquals(runner.WorldOrNull, world) ? runner.ReportedStep : "-";
             if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
@@ -51,5 +53,22 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Equal(title, TaskManager.Instance!.task?.t_title);
         Assert.Equal(["-", .. steps, "finished"], seen);
         Assert.InRange(finishedAt, 1, 600);
+        Assert.True(covered.Count == 0, "the target marker covered " + string.Join(", ", covered.Take(5)));
+    }
+
+    /// <summary>The name of an overlay button the shown target marker overlaps, or null.</summary>
+    private static string? MarkerOverButton(World world)
+    {
+        var view = world.FindObjectOfType<Ferrovinta.Content.Ui.GuidanceView>();
+        var marker = view?.marker;
+        if (marker == null || !marker.SceneObject.ActiveInHierarchy) return null;
+        var m = marker.ScreenRect;
+        foreach (var child in marker.Transform.Parent!.Children)
+        {
+            if (child == marker.Transform || !child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<Ferrovinta.Platform.UI.Button>() == null) continue;
+            var r = child.SceneObject.GetComponent<Ferrovinta.Platform.UI.RectTransform>()!.ScreenRect;
+            if (m.XMax > r.XMin && m.XMin < r.XMax && m.YMax > r.YMin && m.YMin < r.YMax) return $"{child.SceneObject.Name} [{r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}] marker [{m.X:F0},{m.Y:F0} {m.Width:F0}x{m.Height:F0}] siblings {marker.Transform.Parent!.ChildCount}";
+        }
+        return null;
     }
 }
