@@ -53,7 +53,7 @@ public static class CareerSetup
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         if (world.FindObjectOfType<TrackSwitchUIManager>() is { } overlay) CareerOverlayButtons.Give(world, overlay);
-        if (Cameras.MapView.instance is { overlayParent: { } mapOverlay } map)
+        if (world.FindObjectOfType<Cameras.MapView>() is { overlayParent: { } mapOverlay } map)
         {
             var marks = UiKit.Rect(world, mapOverlay.SceneObject, "Career Map Marks", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
                 System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero).SceneObject.AddComponent<CareerMapMarks>();

@@ -78,10 +78,10 @@ public static class MapSetup
         Line(world, overlay.SceneObject, map, layout);
         TrainMarker(world, overlay.SceneObject, map);
 
-        var bar = UiKit.Rect(world, canvas, "Map Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1100f, 64f));
+        var bar = UiKit.Rect(world, canvas, "Map Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1240f, 64f));
         UiKit.Panel(bar);
         UiKit.Label(world, bar.SceneObject, "Map Title", "MAP", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 50f), 30f, color: UiKit.AccentColor, bold: true);
-        UiKit.Label(world, bar.SceneObject, "Map Hint", "drag to pan   wheel to zoom   M to close", new Vector2(0f, 0.5f), new Vector2(340f, 0f), new Vector2(400f, 50f), 20f);
+        UiKit.Label(world, bar.SceneObject, "Map Hint", "drag to pan   wheel to zoom   M to close", new Vector2(0f, 0.5f), new Vector2(360f, 0f), new Vector2(420f, 50f), 19f);
         UiKit.Button(world, bar.SceneObject, "Zoom Out", "-", new Vector2(1f, 0.5f), new Vector2(-640f, 0f), new Vector2(60f, 50f),
             "PinchZoom.ZoomBy", () => zoom.ZoomBy(1f / 0.6f), 30f);
         UiKit.Button(world, bar.SceneObject, "Zoom In", "+", new Vector2(1f, 0.5f), new Vector2(-570f, 0f), new Vector2(60f, 50f),

@@ -20,7 +20,7 @@ public sealed class CareerScriptTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_career_script_collects_job_one_within_eight_minutes_and_the_next_job_after_it()
+    public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row()
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
         using var world = new World(new WorldOptions { DataFolder = _folder });
@@ -39,13 +39,11 @@ public sealed class CareerScriptTests : IDisposable
             jobs = done;
         }
 
-        // The third job (into the Valdorno terminus spur) is not reached since the line's interlocking
-        // sets that spur's switch back for the main line; the script's first two jobs still play.
-        Assert.True(paid.Count >= 2, $"jobs collected: {string.Join(", ", paid)}");
+        Assert.True(paid.Count == 3, $"jobs collected: {string.Join(", ", paid)}");
         Assert.True(paid[0].Time <= 8 * 60, $"job 1 was collected after {paid[0].Time:F0} s");
         Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}");
-        Assert.Equal(["Logs for the sawmill", "Planks for the port"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job).Take(2));
-        Assert.True(paid[1].Balance > paid[0].Balance);
+        Assert.Equal(["Logs for the sawmill", "Planks for the port", "Steel plate export"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job));
+        Assert.True(paid[1].Balance > paid[0].Balance && paid[2].Balance > paid[1].Balance);
 
         // The career bar names the next locomotive to save for and what is still missing.
         int toGo = Ferrovinta.Content.Vehicles.LocomotiveDesigns.Mainline.PriceBuy - CM_GlobalCurrencyManager.Money;
