@@ -2,9 +2,10 @@ namespace Ferrovinta.Signalling;
 
 /// <summary>
 /// Sets routes for trains as they come: a home signal with a moving train on its approach gets the
-/// route its switches already lie for, so the player chooses the way by throwing them beforehand. A
-/// route is cancelled once the train has run through it and left, or when the train stops short of
-/// the signal for <see cref="StandingRelease"/> seconds, so the player may throw the switches again.
+/// route its switches already lie for, so the player chooses the way by throwing them beforehand (a
+/// throw before the train reaches the signal cancels the route, and the next look sets the new one).
+/// A route is cancelled behind the train once it has cleared the points' block, or when the train
+/// stops short of the signal for <see cref="StandingRelease"/> seconds.
 /// </summary>
 public static class RouteSetter
 {
@@ -18,7 +19,9 @@ public static class RouteSetter
             var set = signal.ActiveRoute;
             if (set != null)
             {
-                if (!set.Obstructed && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
+                // Released behind the train as soon as it has cleared the points' block (the route's first).
+                bool pointsClear = set.Blocks.Length == 0 || !set.Blocks[0].Occupied;
+                if (pointsClear && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
                     interlocking.Release(set);
                 continue;
             }

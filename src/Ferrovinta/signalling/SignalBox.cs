@@ -1,14 +1,16 @@
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
 
 namespace Ferrovinta.Signalling;
 
 /// <summary>
 /// Runs the signalling of the line: a few times a second it marks the blocks that vehicles stand on,
 /// sets and cancels routes for the trains coming, works out the aspects and lights the signals. Every
-/// rail vehicle counts, parked wagons and the player's train alike; the box never moves a train.
+/// rail vehicle counts, parked wagons and the player's train alike; the box never moves a train. A
+/// player's throw of a switch that a route holds cancels the route while no train has run onto it.
 /// </summary>
-public sealed class SignalBox : Component
+public sealed class SignalBox : Component, ISwitchInterlock
 {
     /// <summary>Seconds of game time between two looks at the line.</summary>
     public const float Interval = 0.2f;
@@ -21,6 +23,7 @@ public sealed class SignalBox : Component
     [NonSerialized] public List<LineSignal> signals = new();
     [NonSerialized] private readonly Dictionary<TrackPiece, TrackBlock> _blockOf = new();
     [NonSerialized] private readonly Dictionary<TrackPiece, List<LineSignal>> _signalsOn = new();
+    [NonSerialized] private readonly Dictionary<RailroadSwitch_v3, SignalPoints> _points = new();
     [NonSerialized] private readonly List<(RigidBody Body, RailAttachment Rail)> _rails = new();
     [NonSerialized] private readonly HashSet<TrackBlock> _moving = new();
     [NonSerialized] private int _bodyCount = -1;
@@ -51,7 +54,28 @@ public sealed class SignalBox : Component
             list.Add(signal);
             if (!interlocking.Signals.Contains(signal.head)) interlocking.Add(signal.head);
         }
+        _points.Clear();
+        foreach (var route in interlocking.Routes)
+            foreach (var (points, _) in route.Points)
+                if (points.Switch != null)
+                {
+                    _points[points.Switch] = points;
+                    points.Interlock = this;
+                }
         Look();
+    }
+
+    /// <summary>A route holding the switch may be cancelled for a player's throw while nobody has run onto it.</summary>
+    public bool CanFree(RailroadSwitch_v3 railSwitch) =>
+        !_points.TryGetValue(railSwitch, out var points) || points.LockedBy is not SignalRoute route || !route.Obstructed;
+
+    public bool TryFree(RailroadSwitch_v3 railSwitch)
+    {
+        if (!CanFree(railSwitch)) return false;
+        if (_points.TryGetValue(railSwitch, out var points) && points.LockedBy is SignalRoute route) interlocking.Release(route);
+        interlocking.RefreshAspects();
+        foreach (var signal in signals) signal.ShowAspect();
+        return true;
     }
 
     /// <summary>The block a piece belongs to, or null off the signalled line.</summary>

@@ -49,6 +49,12 @@ public sealed class SignalPoints
         }
     }
 
+    /// <summary>The signalling that locks the switch: told to the switch, so a player's throw asks it first.</summary>
+    public ISwitchInterlock? Interlock
+    {
+        set { if (Switch != null) Switch.interlock = value; }
+    }
+
     private SignalRoute? _lockedBy;
 
     public override string ToString() => Name;

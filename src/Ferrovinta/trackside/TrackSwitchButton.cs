@@ -31,8 +31,8 @@ public sealed class TrackSwitchButton : Component
     public void Switch()
     {
         if (switchRail == null) return;
-        if (switchRail.ThrowRefusal is string refusal) GuidanceBoard.Instance?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
-        else switchRail.SwitchRailsIfCan();
+        if (switchRail.TryFreeForThrow() is string refusal) GuidanceBoard.Instance?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
+        else switchRail.SwitchRails();
     }
 
     public void SetUIImgs()

@@ -77,8 +77,8 @@ public sealed class TracksideKeys : Component
 
     private static string Throw(RailroadSwitch_v3 sw)
     {
-        if (sw.ThrowRefusal is string refusal) return $"T: {Shown(sw)} not thrown: {refusal}";
-        sw.SwitchRailsIfCan();
+        if (sw.TryFreeForThrow() is string refusal) return $"T: {Shown(sw)} not thrown: {refusal}";
+        sw.SwitchRails();
         return $"T threw {Shown(sw)}";
     }
 

@@ -3,10 +3,12 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Guidance;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 using Ferrovinta.Tests.GameFlow;
 using Ferrovinta.Tests.Rail;
+using Ferrovinta.Tests.Trackside;
 using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Tests.Signalling;
@@ -20,7 +22,8 @@ public class SignalBoxTests
     /// </summary>
     private sealed class Signalled : IDisposable
     {
-        public readonly RailFixture F = new();
+        public readonly OverlayFixture Overlay = new();
+        public RailFixture F => Overlay.F;
         public readonly SwitchTests.Junction Junction;
         public readonly SignalBox Box;
         public readonly SignalWatch Watch;
@@ -32,6 +35,12 @@ public class SignalBoxTests
         public Signalled()
         {
             Junction = new SwitchTests.Junction(F);
+            // The switch button as the driving display makes it: a click throws.
+            var template = Overlay.Manager.btnTemplate!;
+            template.AddComponent<Button>().OnClick.Add(template.GetComponent<TrackSwitchButton>()!, nameof(TrackSwitchButton.Switch), b => b.Switch());
+            var sign = F.World.CreateObject("sign");
+            sign.Transform.Position = new Vector3(3f, 0f, 50f);
+            sign.AddComponent<TrackSwitchSignPos>().railroadSwitch = Junction.Switch;
             var approach = new TrackBlock("Approach");
             var beyond = new TrackBlock("Junction");
             foreach (var piece in F.World.Physics.TrackPieces.ToList())
@@ -64,11 +73,11 @@ public class SignalBoxTests
             F.Host.RunSeconds(1f);
         }
 
-        public void Dispose() => F.Dispose();
+        public void Dispose() => Overlay.Dispose();
     }
 
     [Fact]
-    public void A_train_coming_up_locks_the_switch_its_route_needs_and_T_is_refused_until_it_has_stood()
+    public void A_train_coming_up_locks_the_switch_its_route_needs_until_it_has_run_onto_the_route()
     {
         using var s = new Signalled();
         // Standing: no route, the signal at red, and T throws the switch ahead.
@@ -81,25 +90,39 @@ public class SignalBoxTests
         Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Diverging.IsSet, 600), "no route was set for the train coming up");
         Assert.Equal(SignalAspect.Yellow, s.Home.Aspect); // the route ends without a signal after it
         Assert.Equal("Home", s.Junction.Switch.routeLock);
-        s.F.Host.Press(Key.T);
-        s.F.Host.RunFrames(2);
-        Assert.True(s.Junction.Switch.Activated);
-        Assert.Contains("not thrown: locked for the route at Home", s.Board.Notice);
-
-        // The watch sees the signal ahead; the report line carries it.
         Assert.Same(s.Home, s.Watch.Next);
         Assert.InRange(s.Watch.NextMetres, 20f, 50f);
         Assert.StartsWith("yellow:", RunReporter.SignalAheadField(s.Watch));
 
-        // Stopped short of the signal, the route is cancelled and the player may throw the switch again.
-        s.Loco.acceleration = 0f;
-        s.Loco.brake = 1f;
-        s.F.Host.RunSeconds(RouteSetter.StandingRelease + 4f);
-        Assert.False(s.Diverging.IsSet);
-        Assert.Null(s.Junction.Switch.routeLock);
+        // Short of the signal, T cancels the route and throws; the next look sets the route the other way.
         s.F.Host.Press(Key.T);
         s.F.Host.RunFrames(2);
         Assert.False(s.Junction.Switch.Activated);
+        Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Straight.IsSet, 60), "the straight route was not set after the throw");
+        Assert.False(s.Diverging.IsSet);
+
+        // Once the train runs onto the route, a click on the switch's button leaves it as it is and says why.
+        Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Loco.Transform.Position.Z > 62f, 3000));
+        s.F.Host.RunFrames(2);
+        var button = s.Overlay.Manager.uI3DButtons.Single().GetComponent<RectTransform>()!.ScreenRect;
+        s.F.Host.Click(new Vector2(button.X + button.Width * 0.5f, button.Y + button.Height * 0.5f));
+        s.F.Host.RunFrames(1);
+        Assert.False(s.Junction.Switch.Activated);
+        Assert.True(s.Straight.IsSet);
+        Assert.Contains("not thrown: locked: a train is on the route from Home", s.Board.Notice);
+    }
+
+    [Fact]
+    public void A_train_that_stops_short_of_the_signal_has_its_route_cancelled()
+    {
+        using var s = new Signalled();
+        Assert.True(s.F.Drive(s.Loco, 0.2f, () => s.Straight.IsSet, 600));
+        s.Loco.acceleration = 0f;
+        s.Loco.brake = 1f;
+        s.F.Host.RunSeconds(RouteSetter.StandingRelease + 4f);
+        Assert.False(s.Straight.IsSet);
+        Assert.Null(s.Junction.Switch.routeLock);
+        Assert.Equal(SignalAspect.Red, s.Home.Aspect);
     }
 
     [Fact]

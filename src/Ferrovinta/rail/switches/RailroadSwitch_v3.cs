@@ -21,8 +21,11 @@ public sealed class RailroadSwitch_v3 : Component
     public CallbackList _onDeactivate = new();
     public CallbackList _onSwitch = new();
 
-    /// <summary>The signal whose route holds the switch in place, or null; a player's throw is refused meanwhile.</summary>
+    /// <summary>The signal whose route holds the switch in place, or null.</summary>
     [NonSerialized] public string? routeLock;
+
+    /// <summary>The signalling that set <see cref="routeLock"/>, asked before a player's throw.</summary>
+    [NonSerialized] public ISwitchInterlock? interlock;
 
     public List<SceneObject> RailsColliders => _railsColliders;
     public List<TrackPiece> RailsSplines => _railsSplines;
@@ -55,20 +58,31 @@ public sealed class RailroadSwitch_v3 : Component
         else _onDeactivate.Invoke();
     }
 
-    /// <summary>Throws the switch unless it is blocked (a vehicle on the points, or a route set over it).</summary>
+    /// <summary>
+    /// Throws the switch unless it is blocked: a vehicle on the points, or a route over it that a train
+    /// has run onto. A route set for a train still short of its signal is cancelled first.
+    /// </summary>
     public void SwitchRailsIfCan()
     {
-        if (canSwitch && routeLock == null) SwitchRails();
+        if (TryFreeForThrow() == null) SwitchRails();
     }
 
     /// <summary>True when a player may throw the switch now.</summary>
-    public bool CanThrow => canSwitch && routeLock == null;
+    public bool CanThrow => ThrowRefusal == null;
 
-    /// <summary>Why a player's throw is refused now, in words for the screen, or null when it is not.</summary>
+    /// <summary>Why a player's throw would be refused now, in words for the screen, or null when it would not.</summary>
     public string? ThrowRefusal =>
         !canSwitch ? "points occupied"
-        : routeLock != null ? $"locked for the route at {routeLock} (stand short of the signal to free it)"
+        : routeLock != null && !(interlock?.CanFree(this) ?? false) ? $"locked: a train is on the route from {routeLock}"
         : null;
+
+    /// <summary>Clears the way for a player's throw (cancelling a route nobody is on) and returns why it cannot be thrown, or null.</summary>
+    public string? TryFreeForThrow()
+    {
+        string? refusal = ThrowRefusal;
+        if (refusal == null && routeLock != null) interlock?.TryFree(this);
+        return refusal;
+    }
 
     /// <summary>Throws the switch whatever blocks it.</summary>
     public void SwitchRails()
