@@ -53,6 +53,12 @@ public sealed class CTB_Main : Component
         }
         ui_BuiltPanel?.SetActive(false);
         ui_DrivingControls?.SetActive(false);
+        // Until the first build the cameras look at where the train will stand, not at the world's origin.
+        if (spawner?.demoUI?.cam is { } cameras && _startPos != null)
+        {
+            cameras.idleFocus = _startPos;
+            cameras.SetTarget();
+        }
         DrawUI();
     }
 

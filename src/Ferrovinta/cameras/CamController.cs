@@ -25,6 +25,9 @@ public class CamController : Component
     /// <summary>The object the cameras follow now.</summary>
     public SceneObject? Focus { get; private set; }
 
+    /// <summary>What the cameras look at while there is no train (the builder before its first build).</summary>
+    public SceneObject? idleFocus;
+
     public void NextCam()
     {
         if (cams.Length == 0) return;
@@ -66,7 +69,11 @@ public class CamController : Component
     /// </summary>
     public void SetTarget()
     {
-        if (train == null || !train.IsAlive) return;
+        if (train == null || !train.IsAlive)
+        {
+            if (idleFocus != null && idleFocus.IsAlive) Aim(idleFocus);
+            return;
+        }
         SceneObject focus = train.SceneObject;
         if (currentWagon >= 0)
         {
@@ -74,6 +81,11 @@ public class CamController : Component
             if (currentWagon < wagons.Count) focus = wagons[currentWagon];
             else currentWagon = -1;
         }
+        Aim(focus);
+    }
+
+    private void Aim(SceneObject focus)
+    {
         Focus = focus;
         Transform target = focus.Transform;
         if (freeFocusCam != null) freeFocusCam.LookAt = target;
