@@ -29,10 +29,19 @@ public static class CameraSetup
         var group = world.CreateObject("Cameras");
         group.AddComponent<CameraManager>();
         var main = MainCamera(world, start, sky);
+        var layers = main.SceneObject.AddComponent<CamLayerSetter>();
+        layers.cam = main;
+        layers.masks = RenderLayers.CameraMasks.ToList();
 
+        // The ring stands in the follow view; the orbit view beside it is a rig the player turns round the focus.
         var ring = group.AddComponent<CamController>();
-        var chase = Ring(world, group, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 4f, -15f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1.5f, 0f));
-        var cab = Ring(world, group, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 20f));
+        var view = group.AddComponent<CamView>();
+        view.cinFollowView = world.CreateObject("Follow View", group.Transform);
+        view.cinOrbitView = OrbitView(world, group, ring);
+        view.ActiveOrbitView(false);
+        var follow = view.cinFollowView;
+        var chase = Ring(world, follow, "Chase Camera", 55f, new Vector3(0f, 1f, -1f), new Vector3(0f, 4f, -15f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1.5f, 0f));
+        var cab = Ring(world, follow, "Cab Camera", 62f, new Vector3(0f, 1f, 1f), new Vector3(0f, 0.9f, -1.6f), new Vector3(0f, 1f, 1f), new Vector3(0f, -3.5f, 20f));
         cab.FollowSpace = FollowSpace.Target;
         cab.KeepSight = false; // a seat on board looks past whatever runs ahead
         // Over the hood or the boiler just ahead of a cab behind one; before the windscreen of a cab at the end.
@@ -42,13 +51,13 @@ public static class CameraSetup
         cabFraming.noseReach = 2.5f;
         cabFraming.noseMargin = new Vector3(0f, 0.2f, 1f);
         var aim = cab.SceneObject.AddComponent<PovAim>();
-        var front = Ring(world, group, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
-        var side = Ring(world, group, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(11f, 6f, 3f), Vector3.Zero, Vector3.Zero);
+        var front = Ring(world, follow, "Front Camera", 50f, new Vector3(0f, 1f, 1f), new Vector3(-2.5f, 2f, 16f), Vector3.Zero, Vector3.Zero);
+        var side = Ring(world, follow, "Side Camera", 50f, new Vector3(1f, 0f, 0f), new Vector3(11f, 6f, 3f), Vector3.Zero, Vector3.Zero);
         side.HeadingDamping = 0.3f;
-        var trackside = Ring(world, group, "Trackside Camera", 40f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var trackside = Ring(world, follow, "Trackside Camera", 40f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         trackside.FollowSpace = FollowSpace.World;
         trackside.SceneObject.AddComponent<TracksideCam>();
-        var orbitCam = Ring(world, group, "Orbit Camera", 55f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var orbitCam = Ring(world, follow, "Orbit Camera", 55f, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         var orbit = orbitCam.SceneObject.AddComponent<OrbitRig>();
         orbit.Top = new OrbitRing(18f, 9f);
         orbit.Middle = new OrbitRing(9f, 18f);
@@ -75,8 +84,29 @@ public static class CameraSetup
         keys.freeCamera = free;
         keys.map = map;
         keys.photo = photo;
-        CameraButtons.Build(world, display.SceneObject, ring, free, map, photo);
+        CameraButtons.Build(world, display.SceneObject, ring, free, map, photo, view, layers);
         return ring;
+    }
+
+    public const int OrbitViewPriority = 20;
+
+    /// <summary>The orbit view: a rig that follows the ring's focus from 22 m out and turns round it while ROTATE is held.</summary>
+    private static SceneObject OrbitView(World world, SceneObject group, CamController ring)
+    {
+        var root = world.CreateObject("Orbit View", group.Transform);
+        var rig = root.AddComponent<CameraController>();
+        rig.cameraMode = CameraControllerMode.Touch3rdPerson;
+        rig.touch3rdPersonVars.distance = -22f;
+        rig.touch3rdPersonVars.offset = new Vector3(0f, 2.5f, 0f);
+        rig.touch3rdPersonVars.pitch = 14f;
+        rig.touch3rdPersonVars.speed = new Vector2(3f, 1.5f);
+        rig.pivotPoint = world.CreateObject("Orbit Pivot", root.Transform);
+        rig.camera = world.CreateObject("Orbit View Camera", rig.pivotPoint.Transform);
+        var cam = rig.camera.AddComponent<RigCamera>();
+        cam.Priority = OrbitViewPriority;
+        cam.FieldOfView = 50f;
+        ring.rigs = [rig];
+        return root;
     }
 
     private static Camera MainCamera(World world, Vector3 start, Color sky)

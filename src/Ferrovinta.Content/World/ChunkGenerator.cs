@@ -65,7 +65,7 @@ public static class ChunkGenerator
         string name = $"{x0:0} {z0:0}";
         content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0, size, ground), TerrainBuilder.GroundMaterial);
         if (TerrainBuilder.HasWater(land, x0, z0, size)) content.Add($"Water {name}", Water(x0, z0, size), WaterMaterial);
-        if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial);
+        if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial, Scenes.RenderLayers.Scenery);
     }
 
     /// <summary>Towns and the career's places keep their ground free of woods.</summary>

@@ -17,6 +17,9 @@ public class CamController : Component
     public TrainController_v3? train;
     public int currentCam;
     public SceneObject[] cams = Array.Empty<SceneObject>();
+
+    /// <summary>Camera rigs outside the ring that follow the same focus (the orbit view's).</summary>
+    public CameraController[] rigs = Array.Empty<CameraController>();
     public RigCamera? freeFocusCam;
     public OrbitRig[] freeLook = Array.Empty<OrbitRig>();
     public RigCamera[] vcs = Array.Empty<RigCamera>();
@@ -87,6 +90,7 @@ public class CamController : Component
     private void Aim(SceneObject focus)
     {
         Focus = focus;
+        foreach (CameraController rig in rigs) rig.target = focus;
         Transform target = focus.Transform;
         if (freeFocusCam != null) freeFocusCam.LookAt = target;
         foreach (SceneObject cam in cams)

@@ -29,6 +29,6 @@ public sealed class ChunkContent
         Add(new ChunkPiece(name, mesh, null, material, Vector3.Zero, Quaternion.Identity));
 
     /// <summary>Adds levels of detail placed in world space.</summary>
-    public void Add(string name, LodGroup lod, Material material) =>
-        Add(new ChunkPiece(name, lod.Finest, lod, material, Vector3.Zero, Quaternion.Identity));
+    public void Add(string name, LodGroup lod, Material material, int layer = 0) =>
+        Add(new ChunkPiece(name, lod.Finest, lod, material, Vector3.Zero, Quaternion.Identity, layer));
 }

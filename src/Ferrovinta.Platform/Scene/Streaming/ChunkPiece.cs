@@ -5,9 +5,9 @@ namespace Ferrovinta.Platform.Scene;
 
 /// <summary>
 /// One renderer of a streamed chunk, made off the main thread: a mesh, or levels of detail, drawn
-/// with <see cref="Material"/> at a pose.
+/// with <see cref="Material"/> at a pose, on render layer <see cref="Layer"/>.
 /// </summary>
-public sealed record ChunkPiece(string Name, Mesh Mesh, LodGroup? Lod, Material Material, Vector3 Position, Quaternion Rotation)
+public sealed record ChunkPiece(string Name, Mesh Mesh, LodGroup? Lod, Material Material, Vector3 Position, Quaternion Rotation, int Layer = 0)
 {
     /// <summary>Vertices of every level, what placing the piece hands to the GPU.</summary>
     public int VertexCount

@@ -136,6 +136,7 @@ internal sealed class ChunkStreamer
             if (OverBudget(vertices)) return false;
             var piece = pieces[load.NextPiece++];
             var o = _world.CreateObject(piece.Name, root.Transform);
+            o.Layer = piece.Layer;
             o.Transform.SetPositionAndRotation(piece.Position, piece.Rotation);
             var renderer = o.AddComponent<MeshRenderer>();
             // A chunk's meshes are its own and never change: the GPU copy can be the only one.
