@@ -46,7 +46,7 @@ public class SkyDirector : Component
     /// <summary>Metres the camera moves before the lamps that cast light are chosen again.</summary>
     private const float LampRechoose = 8f;
 
-    /// <summary>How far the sky's stars, sun and moon stand from the camera, as a share of its far plane.</summary>
+    /// <summary>How far the sky's stars, sun and moon stand from the camera, as a share of its reach.</summary>
     private const float SkyReach = 0.85f;
 
     private readonly List<Color> _dryColors = new();
@@ -218,7 +218,8 @@ public class SkyDirector : Component
         {
             bool show = state.Stars > 0.01f || state.SunElevation > -4f;
             if (sky.ActiveSelf != show) sky.SetActive(show);
-            float reach = mainCamera.FarClip * SkyReach;
+            // Inside what the camera draws and the fog leaves, or the discs would be cut away.
+            float reach = MathF.Min(ViewCull.Reach(World.Rendering, mainCamera), World.Rendering.FogEndDistance) * SkyReach;
             sky.Transform.Position = eye;
             sky.Transform.LocalScale = new Vector3(reach);
             if (starMaterial != null) starMaterial.Color = new Color(1f, 1f, 1f, state.Stars);

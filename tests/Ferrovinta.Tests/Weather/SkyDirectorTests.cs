@@ -69,6 +69,27 @@ public class SkyDirectorTests
         Assert.Equal(3, director.lampsLighting);
     }
 
+    [Theory]
+    [InlineData("DUSK", true, false)]
+    [InlineData("NIGHT", false, true)]
+    public void The_sun_and_moon_stand_in_their_direction_inside_what_the_camera_draws(string time, bool sun, bool moon)
+    {
+        using var world = new World();
+        var (director, _, camera) = Scene(world, time);
+        camera.FarClip = 1500f;
+        world.Rendering.ViewDistance = 500f;
+        camera.Transform.Position = new System.Numerics.Vector3(100f, 20f, -300f);
+        director.sky = world.CreateObject("Sky Dome");
+        director.sunDisc = world.CreateObject("Sun", director.sky.Transform);
+        director.moonDisc = world.CreateObject("Moon", director.sky.Transform);
+        world.Frame(0.02f);
+        Assert.Equal((sun, moon), (director.sunDisc.ActiveSelf, director.moonDisc.ActiveSelf));
+        var shown = sun ? director.sunDisc : director.moonDisc;
+        var offset = shown.Transform.Position - camera.Transform.Position;
+        Assert.InRange(offset.Length(), 300f, 500f);
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(offset), -director.State.LightDirection) > 0.999f);
+    }
+
     [Fact]
     public void The_stored_choice_holds_unless_the_command_line_overrides_it()
     {
