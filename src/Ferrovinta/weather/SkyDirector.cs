@@ -269,7 +269,7 @@ public class SkyDirector : Component
         if (rainSound != null)
         {
             float enclosure = listener?.Enclosure ?? 0f;
-            rainSound.Volume = state.Rain * 0.45f * (1f - 0.55f * enclosure);
+            rainSound.Volume = state.Rain * 0.32f * (1f - 0.55f * enclosure);
             if (state.Rain > 0.01f && !rainSound.IsPlaying) rainSound.Play();
             else if (state.Rain <= 0.01f && rainSound.IsPlaying) rainSound.Stop();
         }

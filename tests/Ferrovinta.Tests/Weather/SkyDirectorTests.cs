@@ -91,6 +91,29 @@ public class SkyDirectorTests
     }
 
     [Fact]
+    public void Rain_is_heard_and_quieter_in_the_cab_and_stops_with_the_rain()
+    {
+        using var world = new World();
+        var (director, _, camera) = Scene(world, "DAY", "RAIN");
+        director.listener = camera.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioListener>();
+        director.rainSound = camera.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>();
+        director.rainSound.Clip = Ferrovinta.Platform.Audio.SynthClips.Rain;
+        world.Frame(0.02f);
+        float open = director.rainSound.Volume;
+        Assert.True(director.rainSound.IsPlaying && open > 0.2f);
+        director.listener.Enclosure = 0.8f;
+        world.Frame(0.02f);
+        Assert.True(director.rainSound.Volume < 0.7f * open);
+
+        using var dry = new World();
+        var (second, _, secondCamera) = Scene(dry, "DAY", "CLEAR");
+        second.rainSound = secondCamera.SceneObject.AddComponent<Ferrovinta.Platform.Audio.AudioSource>();
+        second.rainSound.Clip = Ferrovinta.Platform.Audio.SynthClips.Rain;
+        dry.Frame(0.02f);
+        Assert.False(second.rainSound.IsPlaying);
+    }
+
+    [Fact]
     public void The_stored_choice_holds_unless_the_command_line_overrides_it()
     {
         using var world = new World();
