@@ -15,6 +15,9 @@ internal static class BenchmarkStart
         {
             if (scene.Index == SceneIndices.Play) BenchmarkSetup.Build(world);
         };
-        world.Scenes.LoadSceneAsync(SceneIndices.Play);
+        world.Scenes.LoadScene(SceneIndices.Play);
     }
+
+    /// <summary>Opens the play scene again after the title screen, built over frames like a PLAY; the flight goes in as before.</summary>
+    public static void Reload(World world) => world.Scenes.LoadSceneAsync(SceneIndices.Play);
 }

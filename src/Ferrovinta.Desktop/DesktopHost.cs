@@ -84,7 +84,7 @@ internal sealed class DesktopHost
             using var renderer = new SceneRenderer(resources);
             _renderer = renderer;
             // After every streaming change, inside the pause: what unloaded chunks held on the GPU goes.
-            void ReleaseUnused() => renderer.ReleaseUnusedMeshes(_world);
+            void ReleaseUnused() => renderer.ReleaseUnusedMeshes();
             _world.Scenes.UnusedAssetsReleased += ReleaseUnused;
             _render = Render;
             _world.App.ScreenCapture = _capture;
@@ -95,7 +95,7 @@ internal sealed class DesktopHost
                 _startup = new StartupRecorder(_world);
                 _sceneCpu = new SceneCpuMeter(_world);
             }
-            if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Load(_world)));
+            if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Reload(_world)));
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);
             Loop();
             _world.Scenes.UnusedAssetsReleased -= ReleaseUnused;

@@ -34,12 +34,11 @@ public static class Showroom
         Lighting(world.Rendering);
         framing = Camera(world);
         framing.halfLengths = LocomotiveDesigns.All.Select(ShowroomModel.HalfLength).ToList();
-        Room(world);
 
         var deck = world.CreateObject("Display Track");
         deck.AddComponent<ShowroomTurntable>().degreesPerSecond = 9f;
         deck.Transform.LocalRotation = Rotations.Euler(0f, 35f, 0f);
-        Solid(world, deck, "Deck", DeckMesh(), new Material("Deck", Color.White));
+        Solid(world, deck, "Deck", DeckMesh(), new Material("Deck", Color.White) { PointLightsPerVertex = true });
 
         var locos = new List<SceneObject>();
         foreach (var design in LocomotiveDesigns.All)
@@ -52,6 +51,8 @@ public static class Showroom
             model.SetActive(false);
             locos.Add(model);
         }
+        // The room after the deck, so that the floor under the deck and the locomotive is not shaded first.
+        Room(world);
         return locos;
     }
 
@@ -111,12 +112,22 @@ public static class Showroom
         light.Range = range;
     }
 
+    /// <summary>
+    /// Half the floor's width, and the side of its squares: the lamps light the floor and the walls at
+    /// their corners, which looks the same as lighting every pixel (the light changes slowly over a
+    /// few metres) at a fraction of the cost on a software renderer.
+    /// </summary>
+    private const float FloorHalf = 70f, FloorCell = 5f;
+
     private static void Room(World world)
     {
-        var floor = new MeshBuilder()
-            .AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(140f, 0.5f, 140f), Floor)
-            // The pit ring around the deck.
-            .AddCylinder(new Vector3(0f, -0.05f, 0f), Vector3.UnitY, DeckRadius + 0.9f, 0.12f, 40, Color.FromHex("#26272A"));
+        // The floor in small squares, so that the lamps can light it at its corners (see FloorCell).
+        var floor = new MeshBuilder();
+        for (float x = -FloorHalf; x < FloorHalf; x += FloorCell)
+            for (float z = -FloorHalf; z < FloorHalf; z += FloorCell)
+                UpQuad(floor, new Vector3(x, 0f, z), new Vector3(x, 0f, z + FloorCell), new Vector3(x + FloorCell, 0f, z + FloorCell), new Vector3(x + FloorCell, 0f, z), Floor);
+        // The pit ring around the deck.
+        floor.AddCylinder(new Vector3(0f, -0.05f, 0f), Vector3.UnitY, DeckRadius + 0.9f, 0.12f, 40, Color.FromHex("#26272A"));
         // Stalls fanning out from the turntable, as in a roundhouse.
         for (int i = -3; i <= 3; i++)
         {
@@ -125,7 +136,7 @@ public static class Showroom
             Track(floor, DeckRadius + 1f, 44f);
             floor.PopTransform();
         }
-        Solid(world, null, "Floor", floor.Build("Showroom floor"), new Material("Floor", Color.White));
+        Solid(world, null, "Floor", floor.Build("Showroom floor"), new Material("Floor", Color.White) { PointLightsPerVertex = true });
 
         var walls = new MeshBuilder();
         const float radius = 46f;
@@ -140,15 +151,25 @@ public static class Showroom
             walls.AddBox(new Vector3(0f, 12.4f, -0.3f), new Vector3(9.6f, 0.8f, 1.8f), BrickDark);
             walls.PopTransform();
         }
-        var glow = new Material("Roundhouse walls", Color.White) { Emission = new Color(0.05f, 0.035f, 0.02f) };
+        var glow = new Material("Roundhouse walls", Color.White) { Emission = new Color(0.05f, 0.035f, 0.02f), PointLightsPerVertex = true };
         Solid(world, null, "Walls", walls.Build("Roundhouse walls"), glow);
     }
 
     private static Mesh DeckMesh()
     {
         var b = new MeshBuilder()
-            .AddCylinder(new Vector3(0f, 0.1f, 0f), Vector3.UnitY, DeckRadius, 0.2f, 40, Deck)
-            .AddCylinder(new Vector3(0f, 0.16f, 0f), Vector3.UnitY, 1.4f, 0.2f, 16, Color.FromHex("#2E2C2A"));
+            .AddCylinder(new Vector3(0f, 0.1f, 0f), Vector3.UnitY, DeckRadius, 0.2f, DeckSegments, Deck, caps: false);
+        // The top in rings, lit at its corners like the floor.
+        for (int ring = 0; ring < DeckRings; ring++)
+        {
+            float r0 = DeckRadius * ring / DeckRings, r1 = DeckRadius * (ring + 1) / DeckRings;
+            for (int i = 0; i < DeckSegments; i++)
+            {
+                float a0 = MathF.Tau * i / DeckSegments, a1 = MathF.Tau * (i + 1) / DeckSegments;
+                UpQuad(b, Polar(r0, a0), Polar(r1, a0), Polar(r1, a1), Polar(r0, a1), Deck);
+            }
+        }
+        b.AddCylinder(new Vector3(0f, 0.16f, 0f), Vector3.UnitY, 1.4f, 0.2f, 16, Color.FromHex("#2E2C2A"));
         Track(b, -DeckRadius + 0.3f, DeckRadius - 0.3f, DeckTop);
         return b.Build("Display deck");
     }
@@ -162,6 +183,17 @@ public static class Showroom
             b.AddBox(new Vector3(0f, baseY + 0.16f, z), new Vector3(2.5f, 0.1f, 0.24f), Sleeper);
         foreach (float x in new[] { -TrackDresser.RailHalfGauge, TrackDresser.RailHalfGauge })
             b.AddBox(new Vector3(x, baseY + 0.27f, mid), new Vector3(0.07f, 0.14f, length), Rail);
+    }
+
+    private const int DeckSegments = 40, DeckRings = 5;
+
+    private static Vector3 Polar(float radius, float angle) => new(radius * MathF.Cos(angle), DeckTop, radius * MathF.Sin(angle));
+
+    /// <summary>A quad facing up, whichever way its corners go round.</summary>
+    private static void UpQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color)
+    {
+        if (Vector3.Cross(p1 - p0, p2 - p0).Y + Vector3.Cross(p2 - p0, p3 - p0).Y >= 0f) b.AddQuad(p0, p1, p2, p3, color);
+        else b.AddQuad(p3, p2, p1, p0, color);
     }
 
     private static void Solid(World world, SceneObject? parent, string name, Mesh mesh, Material material)

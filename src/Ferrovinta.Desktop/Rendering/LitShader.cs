@@ -26,9 +26,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="dissolve">The variant that dissolves objects by <see cref="SetPresence"/>.</param>
     /// <param name="textured">The variant that samples the material's texture.</param>
     /// <param name="pointLights">The variant lit by the point lights of <see cref="UseLights"/> as well.</param>
-    public LitShader(bool dissolve = false, bool textured = false, bool pointLights = false)
+    /// <param name="perVertex">With <paramref name="pointLights"/>: those lights worked out per vertex, not per pixel.</param>
+    public LitShader(bool dissolve = false, bool textured = false, bool pointLights = false, bool perVertex = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(dissolve, textured, pointLights));
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(pointLights && perVertex), LitShaderSource.Fragment(dissolve, textured, pointLights && !perVertex));
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile (needs OpenGL 3.3).");
         _useVertexColor = Location("useVertexColor");

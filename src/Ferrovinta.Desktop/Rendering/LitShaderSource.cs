@@ -9,13 +9,15 @@ namespace Ferrovinta.Desktop.Rendering;
 /// every pixel even when no light is set, which more than doubled the cost of a pixel);
 /// TEXTURED samples the texture (most materials are vertex colours only); DISSOLVE drops pixels
 /// in a 4 × 4 ordered dither by how much of the object shows, for objects fading out at a
-/// distance cut, in a program of its own so that the others keep their early depth test.
+/// distance cut, in a program of its own so that the others keep their early depth test;
+/// POINT_LIGHTS_PER_VERTEX runs the same light loop in the vertex program instead, for large finely
+/// divided surfaces whose materials ask for it.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = Ferrovinta.Platform.Rendering.QualitySettings.MaxLights;
 
-    public const string Vertex = """
+    private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -35,6 +37,12 @@ internal static class LitShaderSource
         uniform float fogScale;
         uniform float nightGlow;
         uniform vec3 glowColor;
+        #ifdef POINT_LIGHTS_PER_VERTEX
+        uniform int lightCount;
+        uniform vec4 lightPositionRange[8];
+        uniform vec3 lightColor[8];
+        uniform vec4 lightDirection[8];
+        #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -57,6 +65,19 @@ internal static class LitShaderSource
                 float wrap = 0.2;
                 float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
                 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
+        #ifdef POINT_LIGHTS_PER_VERTEX
+                for (int i = 0; i < 8; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec3 toLight = lightPositionRange[i].xyz - fragPosition;
+                    float distance = length(toLight);
+                    vec3 l = toLight / max(distance, 0.0001);
+                    float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
+                    vec4 spot = lightDirection[i];
+                    float cone = spot.w < -1.0 ? 1.0 : smoothstep(spot.w, spot.w + (1.0 - spot.w) * 0.4, dot(-l, spot.xyz));
+                    light += lightColor[i] * fade * fade * cone * max(dot(n, l) * 0.75 + 0.25, 0.0);
+                }
+        #endif
             }
             fragLight = mix(light, vec3(1.0), glow);
             fragFog = fogRange.y > fogRange.x
@@ -65,6 +86,10 @@ internal static class LitShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>The vertex program, with the point lights worked out per vertex in that variant.</summary>
+    public static string Vertex(bool pointLightsPerVertex) =>
+        pointLightsPerVertex ? VertexSource.Replace("#version 330", "#version 330\n#define POINT_LIGHTS_PER_VERTEX 1", StringComparison.Ordinal) : VertexSource;
 
     /// <summary>The fragment program with the given variant defines.</summary>
     public static string Fragment(bool dissolve, bool textured, bool pointLights) =>

@@ -20,9 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float BlobShadowDistance = 120f;
 
-    // Indexed by variant bits: 1 dissolving, 2 textured, 4 lit by point lights.
-    private readonly LitShader[] _shaders = CreateShaders();
-    private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[8];
+    // Indexed by variant bits: 1 dissolving, 2 textured, 4 lit by point lights, 8 those per vertex
+    // (made when first needed: few materials ask for it).
+    private readonly LitShader?[] _shaders = CreateShaders();
+    private readonly ModelMaterial?[] _lastMaterials = new ModelMaterial?[16];
     private readonly GpuMeshCache _meshes = new();
     private const int ResidentRefreshFrames = 120;
     // Uploads of a frame while the world runs, and while it is held (the loading message is up and
@@ -68,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _held = world.Time.TimeScale == 0f;
         _uploadBudget = _held ? HeldUploadBudget : UploadBudget;
         RenderSettings settings = world.Rendering;
+        if (_releaseUnused) ReleaseUnused(settings.Objects.Renderers);
         KeepMeshesResident(settings.Objects.Renderers);
         if (settings.ScreenCovered)
         {
@@ -149,8 +151,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_held) return;
         _uploadsSinceSettled = false;
+        long start = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         NativeHeap.Trim();
+        Ferrovinta.Platform.App.Log.Info($"Renderer: uploads done while held; collection started and heap trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
     }
 
     // False once the frame's upload budget is spent.
@@ -191,13 +195,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Frees the GPU copies of the meshes no renderer of the world draws any more (what an unloaded chunk
-    /// left behind), and hands the freed native memory back to the system.
+    /// Asks for the GPU copies of the meshes no renderer of the world draws any more (what an unloaded
+    /// chunk left behind) to be freed, with the freed native memory handed back to the system. It happens
+    /// at the start of the next frame's drawing, when unloads asked for in this one have been carried out.
     /// </summary>
-    public void ReleaseUnusedMeshes(World world)
+    public void ReleaseUnusedMeshes() => _releaseUnused = true;
+
+    private void ReleaseUnused(RenderList<MeshRenderer> renderers)
     {
+        _releaseUnused = false;
+        long start = Stopwatch.GetTimestamp();
         _used.Clear();
-        foreach (MeshRenderer renderer in world.Rendering.Objects.Renderers.AsSpan())
+        foreach (MeshRenderer renderer in renderers.AsSpan())
         {
             if (renderer.Mesh != null) _used.Add(renderer.Mesh);
             if (renderer.Lod == null) continue;
@@ -206,11 +215,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         int released = _meshes.ReleaseAllBut(_used);
         _used.Clear();
-        NativeHeap.Trim();
+        double walked = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (released > 0) NativeHeap.Trim();
         var (vertices, indices) = _meshes.Held();
-        Ferrovinta.Platform.App.Log.Info($"Renderer: freed the GPU copies of {released} meshes no longer drawn; {_meshes.Count} meshes with {vertices} vertices and {indices} indices stay");
+        Ferrovinta.Platform.App.Log.Info($"Renderer: freed the GPU copies of {released} meshes no longer drawn ({walked:0} ms, heap trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds - walked:0} ms); {_meshes.Count} meshes with {vertices} vertices and {indices} indices stay");
     }
 
+    private bool _releaseUnused;
     private readonly HashSet<Mesh> _used = new(ReferenceEqualityComparer.Instance);
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
@@ -314,8 +325,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Upload(mesh, out Raylib_cs.Mesh gpu)) return;
         bool textured = material.Texture is { IsReleased: false };
         int lights = material.Unlit ? 0 : LightsReaching(mesh, model);
-        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? 4 : 0);
-        LitShader shader = _shaders[variant];
+        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? (material.PointLightsPerVertex ? 12 : 4) : 0);
+        LitShader shader = _shaders[variant] ??= CreateShader(variant, _scene);
         if (!ReferenceEquals(material, _lastMaterials[variant]))
         {
             shader.SetMaterial(material, textured ? _resources.Texture(material.Texture!) : null);
@@ -328,12 +339,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
-    private static LitShader[] CreateShaders()
+    private static LitShader?[] CreateShaders()
     {
-        var shaders = new LitShader[8];
-        for (int i = 0; i < shaders.Length; i++) shaders[i] = new LitShader(dissolve: (i & 1) != 0, textured: (i & 2) != 0, pointLights: (i & 4) != 0);
+        var shaders = new LitShader?[16];
+        for (int i = 0; i < 8; i++) shaders[i] = CreateShader(i, null);
         return shaders;
     }
+
+    private static LitShader CreateShader(int variant, SceneValues? scene)
+    {
+        var shader = new LitShader(dissolve: (variant & 1) != 0, textured: (variant & 2) != 0, pointLights: (variant & 4) != 0, perVertex: (variant & 8) != 0);
+        scene?.ApplyTo(shader);
+        return shader;
+    }
+
+    /// <summary>The scene-wide values of the camera being drawn, for a shader made in the middle of it.</summary>
+    private sealed class SceneValues
+    {
+        public Vector3 SunDirection, Eye;
+        public Color Sun, Sky, Ground, Fog, GlowColor;
+        public float FogStart, FogEnd, NightGlow;
+
+        public void ApplyTo(LitShader shader) => shader.SetScene(SunDirection, Sun, Sky, Ground, Eye, Fog, FogStart, FogEnd, NightGlow, GlowColor);
+    }
+
+    private readonly SceneValues _scene = new();
 
     /// <summary>Bit i set: kept light i reaches the mesh's bounding sphere.</summary>
     private int LightsReaching(Mesh mesh, in Matrix4x4 model)
@@ -416,8 +446,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 : new Vector4(0f, 0f, 0f, -2f);
         }
         _lightCount = lightCount;
-        foreach (LitShader shader in _shaders)
-            shader.SetScene(sunDirection, sun, settings.AmbientColor, settings.AmbientGroundColor, eye, fog.Color, fog.Start, fog.End, settings.NightGlow, settings.NightGlowColor);
+        _scene.SunDirection = sunDirection;
+        _scene.Sun = sun;
+        _scene.Sky = settings.AmbientColor;
+        _scene.Ground = settings.AmbientGroundColor;
+        _scene.Eye = eye;
+        _scene.Fog = fog.Color;
+        _scene.FogStart = fog.Start;
+        _scene.FogEnd = fog.End;
+        _scene.NightGlow = settings.NightGlow;
+        _scene.GlowColor = settings.NightGlowColor;
+        foreach (LitShader? shader in _shaders)
+            if (shader != null) _scene.ApplyTo(shader);
     }
 
     private int FarthestLight(int count)
@@ -464,6 +504,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         _particles.Dispose();
         _meshes.Dispose();
-        foreach (LitShader shader in _shaders) shader.Dispose();
+        foreach (LitShader? shader in _shaders) shader?.Dispose();
     }
 }

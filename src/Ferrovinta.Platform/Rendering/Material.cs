@@ -22,6 +22,14 @@ public sealed class Material
     /// <summary>Ignores sun, ambient and lights (signs, lamps, sky).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Point and spot lights are worked out at the vertices and blended across the triangles instead
+    /// of per pixel: for large, finely divided surfaces (a floor, walls), where a software renderer
+    /// would otherwise spend most of a frame on the light loop. The light changes smoothly across them,
+    /// so the picture stays the same.
+    /// </summary>
+    public bool PointLightsPerVertex { get; set; }
+
     /// <summary>Light the surface gives off by itself, added after lighting.</summary>
     public Color Emission { get; set; } = Color.Black;
 
