@@ -47,7 +47,7 @@ public static class PhysicsBench
             return;
         }
         var inv = CultureInfo.InvariantCulture;
-        int all = WorkerPool.Shared.ThreadCount;
+        int all = AllThreads(args);
         int trainsAt = Array.IndexOf(args, "--trains");
         if (trainsAt >= 0 && trainsAt + 1 < args.Length && int.TryParse(args[trainsAt + 1], out int only) && only > 0)
         {
@@ -58,7 +58,7 @@ public static class PhysicsBench
         var ten = new Scene(10, 1000);
         var hundred = new Scene(100, 250);
         var thousand = new Scene(1000, 40);
-        foreach (var scene in new[] { one, ten, hundred, thousand }) scene.Warm();
+        foreach (var scene in new[] { one, ten, hundred, thousand }) scene.Warm(all);
         for (int round = 0; round < Rounds; round++)
         {
             // Alternate which runs first, so a busy moment of the machine falls on both alike.
@@ -112,7 +112,7 @@ public static class PhysicsBench
     {
         var inv = CultureInfo.InvariantCulture;
         var scene = new Scene(trains, Math.Max(20, 50000 / trains));
-        scene.Warm();
+        scene.Warm(all);
         for (int round = 0; round < Rounds; round++)
         {
             scene.Measure(round % 2 == 0 ? 1 : all);
@@ -126,6 +126,14 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_ms_median_1thread: {scene.Median(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.step_ms_p99_1thread: {scene.P99(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
+    }
+
+    /// <summary>"All threads": the machine's (the pool's), or fewer with <c>--threads N</c>.</summary>
+    internal static int AllThreads(string[] args)
+    {
+        int at = Array.IndexOf(args, "--threads");
+        int pool = WorkerPool.Shared.ThreadCount;
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) ? Math.Clamp(n, 1, pool) : pool;
     }
 
     /// <summary>The machine's load average over 1, 5 and 15 minutes, or "unknown".</summary>
@@ -166,9 +174,9 @@ public static class PhysicsBench
         /// <summary>Median one-thread step cost per vehicle, in microseconds.</summary>
         public double MicrosPerVehicle => Median(1) * 1000.0 / Vehicles;
 
-        public void Warm()
+        public void Warm(int all)
         {
-            foreach (int threads in new[] { 1, WorkerPool.Shared.ThreadCount })
+            foreach (int threads in new[] { 1, all })
             {
                 _world.Physics.Threads = threads;
                 for (int i = 0; i < WarmupSteps / 2; i++) StepOnce(_world, _drivers);

@@ -6,12 +6,11 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
-using WorkerPool = Ferrovinta.Platform.Physics.WorkerPool;
 
 namespace Ferrovinta.Bench.Physics;
 
 /// <summary>
-/// The rail physics beside a general 3D engine (Jitter2) on the same 100 chains of 21 boxes: the
+/// The rail physics beside a general 3D engine (Jitter2) on the same 100 (or N) chains of 21 boxes: the
 /// vehicles' body boxes and masses, ball sockets at the coupler points, gravity, a ground, and the
 /// couplers as shapes that report overlaps without pushing (the general engine's form of a trigger).
 /// Each engine runs on one thread and on all threads, in rounds whose order alternates; the ratio is
@@ -21,18 +20,24 @@ namespace Ferrovinta.Bench.Physics;
 internal static class VersusBench
 {
     private const int Rounds = 6;
-    private const int StepsPerRound = 150;
     private const float Dt = 0.02f;
 
+    /// <summary>Compares on 100 trains, or on the number given with <c>--trains N</c>.</summary>
     public static void Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
-        int all = WorkerPool.Shared.ThreadCount;
-        var ours = new PhysicsBench.Scene(PhysicsBench.VersusTrains, StepsPerRound);
-        var general = new GeneralChains(PhysicsBench.VersusTrains, couplers: true);
+        int all = PhysicsBench.AllThreads(args);
+        // The general engine gets as many threads as ours.
+        Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(all);
+        int trains = PhysicsBench.VersusTrains;
+        int at = Array.IndexOf(args, "--trains");
+        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int asked) && asked > 0) trains = asked;
+        int steps = Math.Max(10, 15000 / trains);
+        var ours = new PhysicsBench.Scene(trains, steps);
+        var general = new GeneralChains(trains, couplers: true, steps);
         // The same without the coupler shapes: what the general engine costs when it has no triggers to test.
-        var bare = new GeneralChains(PhysicsBench.VersusTrains, couplers: false);
-        ours.Warm();
+        var bare = new GeneralChains(trains, couplers: false, steps);
+        ours.Warm(all);
         general.Warm();
         bare.Warm();
         for (int round = 0; round < Rounds; round++)
@@ -84,19 +89,23 @@ internal static class VersusBench
         private readonly List<RigidBody> _cars = new();
         private readonly CouplerFilter _filter = new();
         private readonly List<double> _single = new(), _multi = new();
+        private readonly int _stepsPerRound;
         private float _speed;
         private long _overlaps;
         private int _steps;
 
         /// <summary>The chains, with the coupler shapes or (<paramref name="couplers"/> false) without them.</summary>
-        public GeneralChains(int chains, bool couplers)
+        public GeneralChains(int chains, bool couplers, int stepsPerRound)
         {
+            _stepsPerRound = stepsPerRound;
             _world.Gravity = new JVector(0f, -10f, 0f);
             _world.AllowDeactivation = false;
             _world.NarrowPhaseFilter = _filter;
             var ground = _world.CreateRigidBody();
-            ground.AddShape(new BoxShape(8000f, 1f, 20000f));
-            ground.Position = new JVector(2000f, -0.5f, 5000f);
+            // Under every line: ten side by side, a row of ten every 1,000 m.
+            float length = (chains + 9) / 10 * 1000f + 2000f;
+            ground.AddShape(new BoxShape(8000f, 1f, length));
+            ground.Position = new JVector(2000f, -0.5f, length / 2f - 1000f);
             ground.MotionType = MotionType.Static;
             for (int c = 0; c < chains; c++)
             {
@@ -133,15 +142,15 @@ internal static class VersusBench
 
         public void Warm()
         {
-            for (int i = 0; i < 50; i++) Step(multiThread: false);
-            for (int i = 0; i < 50; i++) Step(multiThread: true);
+            for (int i = 0; i < _stepsPerRound / 3 + 1; i++) Step(multiThread: false);
+            for (int i = 0; i < _stepsPerRound / 3 + 1; i++) Step(multiThread: true);
         }
 
         public void Measure(bool multiThread)
         {
             var times = multiThread ? _multi : _single;
             double tick = 1000.0 / Stopwatch.Frequency;
-            for (int i = 0; i < StepsPerRound; i++)
+            for (int i = 0; i < _stepsPerRound; i++)
             {
                 long elapsed = Step(multiThread);
                 times.Add(elapsed * tick);
