@@ -11,11 +11,14 @@ internal static class ElfSymbols
 {
     private const int SymTab = 2;
 
+    /// <summary>The window library is a few MB; a file past this is not the one looked for.</summary>
+    private const long MaxFileBytes = 256L * 1024 * 1024;
+
     /// <summary>The offsets of the named symbols; a name not found is missing from the result.</summary>
     public static Dictionary<string, long> Find(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, long>(StringComparer.Ordinal);
-        byte[] file = File.ReadAllBytes(path);
+        byte[] file = Ferrovinta.Platform.Storage.BoundedFile.ReadAllBytes(path, MaxFileBytes);
         ReadOnlySpan<byte> f = file;
         if (f.Length < 64 || f[0] != 0x7F || f[1] != (byte)'E' || f[2] != (byte)'L' || f[3] != (byte)'F' || f[4] != 2 || f[5] != 1)
             return found;
