@@ -135,7 +135,7 @@ public class VoiceLinesTests
 
         Assert.All(clips, Assert.NotNull);
         Assert.All(texts, t => Assert.InRange(fake.Texts.Count(said => said == t), 1, runs.Length));
-        Assert.DoesNotContain(log.Entries, e => e.Level == Ferrovinta.Platform.App.LogLevel.Error && e.Message.StartsWith("Speech", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level == Ferrovinta.Platform.App.LogLevel.Error && e.Message.Contains(cache, StringComparison.Ordinal));
         Assert.Equal(texts.Length, Directory.GetFiles(cache).Length);
         Assert.All(Directory.GetFiles(cache), f => Assert.EndsWith(".wav", f));
     }

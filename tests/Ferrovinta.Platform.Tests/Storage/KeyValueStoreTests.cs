@@ -122,7 +122,8 @@ public class KeyValueStoreTests
         Assert.Equal((1, "CTB"), (store.GetInt("QualityLevel"), store.GetString("GAME-MODE")));
         Assert.False(store.IsDirty);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
-        Assert.False(log.Contains("Settings", LogLevel.Error));
+        // The log is shared with tests running beside this one: only lines about this file count.
+        Assert.False(log.Contains(dir.Path, LogLevel.Error));
     }
 
     [Fact]
