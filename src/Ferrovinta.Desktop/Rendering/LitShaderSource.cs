@@ -38,10 +38,7 @@ internal static class LitShaderSource
         uniform float nightGlow;
         uniform vec3 glowColor;
         #ifdef POINT_LIGHTS_PER_VERTEX
-        uniform int lightCount;
-        uniform vec4 lightPositionRange[8];
-        uniform vec3 lightColor[8];
-        uniform vec4 lightDirection[8];
+        LIGHTS_FUNCTION
         #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -66,17 +63,7 @@ internal static class LitShaderSource
                 float diffuse = max((dot(n, -sunDirection) + wrap) / (1.0 + wrap), 0.0);
                 light = mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * diffuse;
         #ifdef POINT_LIGHTS_PER_VERTEX
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 toLight = lightPositionRange[i].xyz - fragPosition;
-                    float distance = length(toLight);
-                    vec3 l = toLight / max(distance, 0.0001);
-                    float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
-                    vec4 spot = lightDirection[i];
-                    float cone = spot.w < -1.0 ? 1.0 : smoothstep(spot.w, spot.w + (1.0 - spot.w) * 0.4, dot(-l, spot.xyz));
-                    light += lightColor[i] * fade * fade * cone * max(dot(n, l) * 0.75 + 0.25, 0.0);
-                }
+                light += pointLights(fragPosition, n);
         #endif
             }
             fragLight = mix(light, vec3(1.0), glow);
@@ -89,12 +76,39 @@ internal static class LitShaderSource
 
     /// <summary>The vertex program, with the point lights worked out per vertex in that variant.</summary>
     public static string Vertex(bool pointLightsPerVertex) =>
-        pointLightsPerVertex ? VertexSource.Replace("#version 330", "#version 330\n#define POINT_LIGHTS_PER_VERTEX 1", StringComparison.Ordinal) : VertexSource;
+        (pointLightsPerVertex ? VertexSource.Replace("#version 330", "#version 330\n#define POINT_LIGHTS_PER_VERTEX 1", StringComparison.Ordinal) : VertexSource)
+            .Replace("LIGHTS_FUNCTION", LightsFunction, StringComparison.Ordinal);
 
     /// <summary>The fragment program with the given variant defines.</summary>
     public static string Fragment(bool dissolve, bool textured, bool pointLights) =>
         FragmentSource.Replace("#version 330", "#version 330" + (dissolve ? "\n#define DISSOLVE 1" : "") + (textured ? "\n#define TEXTURED 1" : "")
-            + (pointLights ? "\n#define POINT_LIGHTS 1" : ""), StringComparison.Ordinal);
+            + (pointLights ? "\n#define POINT_LIGHTS 1" : ""), StringComparison.Ordinal)
+            .Replace("LIGHTS_FUNCTION", LightsFunction, StringComparison.Ordinal);
+
+    /// <summary>The point and spot lights at a point with normal n, in either program.</summary>
+    private const string LightsFunction = """
+        uniform int lightCount;
+        uniform vec4 lightPositionRange[8];
+        uniform vec3 lightColor[8];
+        uniform vec4 lightDirection[8];
+        vec3 pointLights(vec3 position, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= lightCount) break;
+                vec3 toLight = lightPositionRange[i].xyz - position;
+                float distance = length(toLight);
+                vec3 l = toLight / max(distance, 0.0001);
+                float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
+                // A spot light's cone: w is the cosine of its half angle, below -1 for a point light.
+                vec4 spot = lightDirection[i];
+                float cone = spot.w < -1.0 ? 1.0 : smoothstep(spot.w, spot.w + (1.0 - spot.w) * 0.4, dot(-l, spot.xyz));
+                light += lightColor[i] * fade * fade * cone * max(dot(n, l) * 0.75 + 0.25, 0.0);
+            }
+            return light;
+        }
+        """;
 
     private const string FragmentSource = """
         #version 330
@@ -110,10 +124,7 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         out vec4 finalColor;
         #ifdef POINT_LIGHTS
-        uniform int lightCount;
-        uniform vec4 lightPositionRange[8];
-        uniform vec3 lightColor[8];
-        uniform vec4 lightDirection[8];
+        LIGHTS_FUNCTION
         #endif
         #ifdef DISSOLVE
         uniform float presence;
@@ -132,19 +143,7 @@ internal static class LitShaderSource
         #endif
             vec3 light = fragLight;
         #ifdef POINT_LIGHTS
-            vec3 n = normalize(fragNormal);
-            for (int i = 0; i < 8; i++)
-            {
-                if (i >= lightCount) break;
-                vec3 toLight = lightPositionRange[i].xyz - fragPosition;
-                float distance = length(toLight);
-                vec3 l = toLight / max(distance, 0.0001);
-                float fade = clamp(1.0 - distance / lightPositionRange[i].w, 0.0, 1.0);
-                // A spot light's cone: w is the cosine of its half angle, below -1 for a point light.
-                vec4 spot = lightDirection[i];
-                float cone = spot.w < -1.0 ? 1.0 : smoothstep(spot.w, spot.w + (1.0 - spot.w) * 0.4, dot(-l, spot.xyz));
-                light += lightColor[i] * fade * fade * cone * max(dot(n, l) * 0.75 + 0.25, 0.0);
-            }
+            light += pointLights(fragPosition, normalize(fragNormal));
         #endif
             vec3 color = base.rgb * light + emission;
             finalColor = vec4(mix(color, fogColor, fragFog), base.a);
