@@ -84,7 +84,7 @@ internal sealed class DesktopHost
             using var renderer = new SceneRenderer(resources);
             _renderer = renderer;
             // After every streaming change, inside the pause: what unloaded chunks held on the GPU goes.
-            void ReleaseUnused() => renderer.ReleaseUnusedMeshes();
+            void ReleaseUnused() => renderer.ReleaseUnusedMeshes(_world.Time.FrameCount);
             _world.Scenes.UnusedAssetsReleased += ReleaseUnused;
             _render = Render;
             _world.App.ScreenCapture = _capture;

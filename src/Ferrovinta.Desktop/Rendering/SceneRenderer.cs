@@ -69,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _held = world.Time.TimeScale == 0f;
         _uploadBudget = _held ? HeldUploadBudget : UploadBudget;
         RenderSettings settings = world.Rendering;
-        if (_releaseUnused) ReleaseUnused(settings.Objects.Renderers);
+        if (_releaseAtFrame >= 0 && world.Time.FrameCount >= _releaseAtFrame) ReleaseUnused(settings.Objects.Renderers);
         KeepMeshesResident(settings.Objects.Renderers);
         if (settings.ScreenCovered)
         {
@@ -197,13 +197,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Asks for the GPU copies of the meshes no renderer of the world draws any more (what an unloaded
     /// chunk left behind) to be freed, with the freed native memory handed back to the system. It happens
-    /// at the start of the next frame's drawing, when unloads asked for in this one have been carried out.
+    /// when the frame after next is drawn: an unload asked for in this frame is carried out at the end of
+    /// the next one.
     /// </summary>
-    public void ReleaseUnusedMeshes() => _releaseUnused = true;
+    public void ReleaseUnusedMeshes(int frame) => _releaseAtFrame = frame + 2;
 
     private void ReleaseUnused(RenderList<MeshRenderer> renderers)
     {
-        _releaseUnused = false;
+        _releaseAtFrame = -1;
         long start = Stopwatch.GetTimestamp();
         _used.Clear();
         foreach (MeshRenderer renderer in renderers.AsSpan())
@@ -221,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Ferrovinta.Platform.App.Log.Info($"Renderer: freed the GPU copies of {released} meshes no longer drawn ({walked:0} ms, heap trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds - walked:0} ms); {_meshes.Count} meshes with {vertices} vertices and {indices} indices stay");
     }
 
-    private bool _releaseUnused;
+    private int _releaseAtFrame = -1;
     private readonly HashSet<Mesh> _used = new(ReferenceEqualityComparer.Instance);
 
     private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
