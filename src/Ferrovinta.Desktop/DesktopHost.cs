@@ -90,6 +90,7 @@ internal sealed class DesktopHost
             _world.App.ScreenCapture = _capture;
             // In a window a scene is built over frames behind the loading screen, which keeps moving.
             _world.Scenes.SpreadSceneBuilds = true;
+            _script?.Attach(_world);
             if (_options.Benchmark || _options.SmokeFrames != null)
             {
                 _startup = new StartupRecorder(_world);

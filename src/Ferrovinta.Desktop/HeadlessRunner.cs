@@ -20,6 +20,7 @@ internal static class HeadlessRunner
             world.App.ScreenWidth = (int)screen.X;
             world.App.ScreenHeight = (int)screen.Y;
         }
+        script?.Attach(world);
         float frameSeconds = host.FrameSeconds;
         host.BeforeFrame = snapshot =>
         {

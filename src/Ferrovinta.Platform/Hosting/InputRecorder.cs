@@ -10,7 +10,8 @@ namespace Ferrovinta.Platform.Hosting;
 /// <summary>
 /// Records a run as a replay that <see cref="InputScriptPlayer"/> plays back to the same result: the
 /// seed, each frame's length, every change of the input by frame from the run's first frame, the frames
-/// at which the world was held and released, and once a second a check of the world's state. The host
+/// at which the world was held and released and a scene swapped in, and once a second a check of the
+/// world's state. The host
 /// calls <see cref="BeginFrame"/> with the frame's input before the world runs it and
 /// <see cref="EndFrame"/> after; lines are kept in memory until saved.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class InputRecorder
     private bool _held;
     private readonly string? _mode;
     private bool _quit;
+    private bool _swapped;
 
     /// <summary>A recorder for a world made with <paramref name="seed"/>, whose run started in <paramref name="mode"/> (null: the lobby).</summary>
     public InputRecorder(World world, int seed, string? mode)
@@ -36,6 +38,7 @@ public sealed class InputRecorder
         Seed = seed;
         _mode = mode;
         _last.MousePresent = true;
+        world.Scenes.SceneLoaded += _ => _swapped = true;
     }
 
     // The header is written with the first frame, when the host knows the screen's size.
@@ -121,6 +124,11 @@ public sealed class InputRecorder
     {
         if (_quit) return;
         var c = CultureInfo.InvariantCulture;
+        if (_swapped)
+        {
+            _text.Append(c, $"@{_frame} scene\n");
+            _swapped = false;
+        }
         bool held = WorldHold.IsHeld(_world);
         if (held != _held)
         {

@@ -17,7 +17,8 @@ namespace Ferrovinta.Platform.Hosting;
 /// and lines by frame, <c>@&lt;frame&gt; &lt;command&gt;</c>, counted from the run's first frame: the
 /// frame's length (<c>dt</c>), the keys (<c>hold</c>, <c>release</c>), the pointer (<c>pointer x y dx dy</c>
 /// in the recorded screen's pixels, bottom-left origin), its buttons (<c>button N down|up</c>), the wheel,
-/// typed text, the pad (<c>pad …</c>), the frames at which the world was held and released, and checks of
+/// typed text, the pad (<c>pad …</c>), the frames at which the world was held and released and a scene
+/// swapped in, and checks of
 /// the world's state that a playback compares with its own. Both kinds of lines mix in one file.
 /// </para>
 /// </summary>
@@ -63,6 +64,8 @@ public sealed class InputScript
         Held,
         /// <summary>The world was released at the end of this frame.</summary>
         Released,
+        /// <summary>A scene swapped in at the end of this frame.</summary>
+        SceneSwap,
         /// <summary>The world's state at the end of this frame had the digest <see cref="FrameStep.Text"/>.</summary>
         Check,
         Quit,
@@ -295,15 +298,22 @@ public sealed class InputScript
                 return Step(FrameAction.Type) with { Text = Unescape(words[2], lineNumber) };
             case "held":
             case "released":
+            case "scene":
             case "quit":
                 Expect(words, 2, lineNumber, $"unexpected '{(words.Length > 2 ? words[2] : "")}' after {command}");
-                return Step(command switch { "held" => FrameAction.Held, "released" => FrameAction.Released, _ => FrameAction.Quit });
+                return Step(command switch
+                {
+                    "held" => FrameAction.Held,
+                    "released" => FrameAction.Released,
+                    "scene" => FrameAction.SceneSwap,
+                    _ => FrameAction.Quit,
+                });
             case "check":
                 Expect(words, 3, lineNumber, "check needs the state's digest");
                 return Step(FrameAction.Check) with { Text = words[2] };
             default:
                 throw new InputScriptException(lineNumber,
-                    $"unknown command '{words[1]}' (expected dt, hold, release, pointer, button, wheel, type, pad, held, released, check or quit)");
+                    $"unknown command '{words[1]}' (expected dt, hold, release, pointer, button, wheel, type, pad, held, released, scene, check or quit)");
         }
     }
 

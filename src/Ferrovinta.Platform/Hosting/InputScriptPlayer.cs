@@ -41,6 +41,7 @@ public sealed class InputScriptPlayer
     private bool _recordedHeld;
     private bool _padSeen;
     private readonly bool _recordsHolds;
+    private readonly Queue<int> _swaps = new();
 
     public InputScriptPlayer(InputScript script)
     {
@@ -58,6 +59,21 @@ public sealed class InputScriptPlayer
             if (s.Action is InputScript.FrameAction.Hold or InputScript.FrameAction.Release && !touched.Contains(s.Key)) touched.Add(s.Key);
         _touchedKeys = touched.ToArray();
         _recordsHolds = _frames.Any(f => f.Action is InputScript.FrameAction.Held or InputScript.FrameAction.Released);
+        foreach (var f in _frames)
+            if (f.Action == InputScript.FrameAction.SceneSwap) _swaps.Enqueue(f.Frame);
+    }
+
+    /// <summary>
+    /// Hands a replay the world before its first frame: scenes are then built over frames and swap in
+    /// on the frames the recording's did.
+    /// </summary>
+    public void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (_swaps.Count == 0) return;
+        world.Scenes.SpreadSceneBuilds = true;
+        world.Scenes.SwapGate = () => _swaps.Count > 0 && _swaps.Peek() <= _frame;
+        world.Scenes.SceneLoaded += _ => { if (_swaps.Count > 0) _swaps.Dequeue(); };
     }
 
     public InputScript Script => _script;
@@ -187,7 +203,7 @@ public sealed class InputScriptPlayer
                 case InputScript.FrameAction.Released: _recordedHeld = false; break;
                 case InputScript.FrameAction.Check when Mismatch == null:
                     string digest = ReplayDigest.Of(world);
-                    if (digest != step.Text) Stop(world, step);
+                    if (digest != step.Text) Stop(world, step, digest);
                     break;
             }
         }
@@ -200,14 +216,14 @@ public sealed class InputScriptPlayer
         _frame++;
     }
 
-    private void Stop(World world, InputScript.FrameStep step)
+    private void Stop(World world, InputScript.FrameStep step, string found)
     {
         var h = _script.Header;
         string by = h.GameVersion != null && h.GameVersion != world.App.Version
             ? $"it was recorded by version {h.GameVersion} and this is {world.App.Version}"
             : "it was recorded with other settings, another save or another version";
         Mismatch = string.Create(CultureInfo.InvariantCulture,
-            $"The replay no longer matches this game from frame {step.Frame} ({_time:F1} s, line {step.LineNumber}): {by}; playback stopped");
+            $"The replay no longer matches this game from frame {step.Frame} ({_time:F1} s, line {step.LineNumber}: state {found}, recorded {step.Text}): {by}; playback stopped");
         QuitRequested = true;
     }
 }

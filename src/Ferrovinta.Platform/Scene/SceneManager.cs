@@ -101,6 +101,13 @@ public sealed class SceneManager
     /// <summary>Main-thread milliseconds per frame spent on a spread scene build (at least one step per frame).</summary>
     public double SceneBuildMillisecondBudget { get; set; } = 20.0;
 
+    /// <summary>
+    /// When set, says whether a scene built over frames may swap in at the end of this frame: a replay
+    /// swaps on the frame its recording did, as the frame a spread build ends on depends on real time.
+    /// Once it says yes the rest of the build runs at once; a build that is whole waits while it says no.
+    /// </summary>
+    public Func<bool>? SwapGate { get; set; }
+
     /// <summary>True while a scene is being built over frames.</summary>
     public bool IsBuildingScene => _building != null;
 
@@ -296,10 +303,12 @@ public sealed class SceneManager
     {
         if (_building is not { } build) return;
         _buildWatch.Restart();
-        bool done;
+        bool? gate = SwapGate?.Invoke();
+        bool done = build.Built;
         try
         {
-            done = _world.BuildSteps(build.Scene, build.Steps!, () => _buildWatch.Elapsed.TotalMilliseconds >= SceneBuildMillisecondBudget);
+            if (!done)
+                done = _world.BuildSteps(build.Scene, build.Steps!, () => gate != true && _buildWatch.Elapsed.TotalMilliseconds >= SceneBuildMillisecondBudget);
         }
         catch (Exception e)
         {
@@ -310,7 +319,8 @@ public sealed class SceneManager
         }
         build.Frames++;
         build.Milliseconds += _buildWatch.Elapsed.TotalMilliseconds;
-        if (!done) return;
+        build.Built = done;
+        if (!done || gate == false) return;
         _building = null;
         (build.Steps as IDisposable)?.Dispose();
         var swap = System.Diagnostics.Stopwatch.StartNew();
@@ -391,6 +401,7 @@ public sealed class SceneManager
         public IEnumerator? Steps { get; set; }
         public int Frames { get; set; }
         public double Milliseconds { get; set; }
+        public bool Built { get; set; }
     }
 
     private enum PendingKind

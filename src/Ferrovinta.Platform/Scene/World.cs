@@ -46,7 +46,9 @@ public sealed class World : IDisposable
         Rendering = new RenderSettings();
         Rigs = new RigSystem();
         Store = KeyValueStore.OpenIn(options.DataFolder);
-        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        Random = new RandomSource(seed);
+        SceneryRandom = new RandomSource(seed ^ 0x5CE7E);
         App = new Application();
         Files = options.DataFolder != null ? new GameFiles(options.DataFolder) : null;
         // The rendering model follows the chosen quality in every host, windowed or not.
@@ -78,6 +80,12 @@ public sealed class World : IDisposable
     public RigSystem Rigs { get; }
     public KeyValueStore Store { get; }
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Chance for looks that decide nothing (streamed scenery: building paints, road cars), apart from
+    /// <see cref="Random"/> so that the order in which chunks come in never moves the game's own draws.
+    /// </summary>
+    public RandomSource SceneryRandom { get; }
     public Application App { get; }
 
     /// <summary>Files in the user data folder (the career save); null for a world kept in memory.</summary>

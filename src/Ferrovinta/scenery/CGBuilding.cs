@@ -10,7 +10,7 @@ public class CGBuilding : Component
     public List<SceneObject> props = new();
 
     /// <summary>Keeps one prop drawn at random and destroys the others at once.</summary>
-    public void SetUpBuilding() => SetUpBuilding(World.Random);
+    public void SetUpBuilding() => SetUpBuilding(World.SceneryRandom);
 
     /// <summary>As <see cref="SetUpBuilding()"/>, drawing from <paramref name="random"/> (a generator lays out the same town every time).</summary>
     public void SetUpBuilding(RandomSource random)

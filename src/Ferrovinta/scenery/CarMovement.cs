@@ -41,7 +41,7 @@ public class CarMovement : Component
             sfx.Enabled = sfxEnabled;
             if (sfxEnabled && clips.Length > 0)
             {
-                sfx.Clip = clips[World.Random.Range(0, clips.Length)];
+                sfx.Clip = clips[World.SceneryRandom.Range(0, clips.Length)];
                 sfx.Play();
             }
         }

@@ -12,7 +12,7 @@ public class RandomMaterails : Component
     protected override void Start()
     {
         if (materials.Count == 0) return;
-        var chosen = materials[World.Random.Range(0, materials.Count)];
+        var chosen = materials[World.SceneryRandom.Range(0, materials.Count)];
         foreach (var renderer in renderers) renderer.Material = chosen;
     }
 }

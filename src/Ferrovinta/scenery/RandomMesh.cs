@@ -11,7 +11,7 @@ public class RandomMesh : Component
     protected override void Start()
     {
         if (meshes.Count == 0 || GetComponent<MeshRenderer>() is not { } holder) return;
-        var chosen = meshes[World.Random.Range(0, meshes.Count)];
+        var chosen = meshes[World.SceneryRandom.Range(0, meshes.Count)];
         // A holder drawn to a set distance keeps that distance with the new mesh.
         if (holder.Lod is { Levels.Length: 1 } single) holder.Lod = new LodGroup(new LodLevel(chosen, single.CutDistance));
         else holder.Mesh = chosen;

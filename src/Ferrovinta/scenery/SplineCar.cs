@@ -21,7 +21,7 @@ public class SplineCar : Component
 
     public void SetEnableStor(bool enable) => enableStop = enable;
 
-    protected override void Start() => pos = World.Random.Range(randomRangeS, randomRangeE);
+    protected override void Start() => pos = World.SceneryRandom.Range(randomRangeS, randomRangeE);
 
     protected override void LateUpdate()
     {
