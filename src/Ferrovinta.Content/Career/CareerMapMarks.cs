@@ -10,8 +10,8 @@ using Ferrovinta.Trackside;
 namespace Ferrovinta.Content.Career;
 
 /// <summary>
-/// What the map shows of the career: every place's name beside a dot on the line (names spread so
-/// they never overlap, alternately left and right), the job in hand's pick-up and delivery places,
+/// What the map shows of the career: zoomed out, every place's name beside a dot on the line (names
+/// spread so they never overlap, alternately left and right); the job in hand's pick-up and delivery places,
 /// and the player's wagons as small bars, orange when loaded, grey when empty. Zoomed out past
 /// <see cref="ButtonZoom"/>, the overlay's own buttons (switches, places, wagons) are put away, since
 /// they would lie on top of each other; zoomed in they are back and work as in the driving view.
@@ -71,6 +71,10 @@ public sealed class CareerMapMarks : Component
         for (int i = 0; i < _names.Count; i++)
         {
             var (place, dot, label, text) = _names[i];
+            // Zoomed in, the overlay's own place buttons carry the names.
+            dot.SceneObject.SetActive(wide);
+            label.SceneObject.SetActive(wide);
+            if (!wide) continue;
             Vector2 at = map.MapPosition(place.Transform.Position);
             dot.AnchoredPosition = at;
             // Alternate sides; push a name up until it clears the one before (the places run up the map).

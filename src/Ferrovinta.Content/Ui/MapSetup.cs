@@ -75,6 +75,7 @@ public static class MapSetup
         map.mapPanel = canvas;
         map.mapImage = imageRect;
         map.overlayParent = overlay;
+        map.baseFarClip = camera.FarClip;
         Line(world, overlay.SceneObject, map, layout);
         TrainMarker(world, overlay.SceneObject, map);
 
@@ -124,7 +125,7 @@ public static class MapSetup
         var rect = UiKit.Rect(world, overlay, "Map Line", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var line = rect.SceneObject.AddComponent<MapLine>();
         line.map = map;
-        line.color = new Color(0.16f, 0.14f, 0.13f, 0.9f);
+        line.color = new Color(0.96f, 0.92f, 0.82f, 0.95f);
         line.width = 5f;
         line.lines.Add(Points(layout.Main, 60f));
         foreach (var siding in layout.SidingPaths) line.lines.Add(Points(siding, 20f));

@@ -22,6 +22,9 @@ public class MapView : Component
     public RectTransform? mapImage;
     public RectTransform? overlayParent;
 
+    /// <summary>Far plane of the map camera at the narrowest view; it grows with the view so that everything loaded in the picture is drawn.</summary>
+    public float baseFarClip = 500f;
+
     /// <summary>Raised with true when the map comes up and false when the driving view returns.</summary>
     public event Action<bool>? ViewChanged;
 
@@ -44,6 +47,12 @@ public class MapView : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The renderer draws an orthographic camera out to its far plane from the eye: reach the picture's corners.
+        if (mapCamera != null && IsMapShown) mapCamera.FarClip = baseFarClip + 2.1f * mapCamera.OrthographicSize;
     }
 
     public void ToggleMap() => ShowMap(!IsMapShown);
