@@ -52,6 +52,7 @@ public static class PlaySceneSetup
         GuidancePresenter.Build(world, display);
         yield return null;
         WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
+        HorizonSetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!, map.Land);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
         spawner.demoUI = display;

@@ -34,6 +34,8 @@ public static class MapSetup
         camera.NearClip = 1f;
         camera.FarClip = MapHeight + 200f;
         camera.Fog = false;
+        // The skyline band round the driving camera is no part of the map.
+        camera.CullingMask = ~(1 << Scenes.RenderLayers.Horizon);
         camera.Depth = -1f;
         camera.ClearColor = new Color(0.36f, 0.5f, 0.3f);
         camera.TargetTexture = new RenderTexture(world.App.ScreenWidth, world.App.ScreenHeight, "Map");

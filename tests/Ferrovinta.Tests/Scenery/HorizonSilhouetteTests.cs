@@ -1,0 +1,37 @@
+using System.Numerics;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Rendering;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Scenery;
+
+namespace Ferrovinta.Tests.Scenery;
+
+public sealed class HorizonSilhouetteTests
+{
+    [Fact]
+    public void A_range_of_hills_beyond_the_view_rises_on_the_skyline_that_way_only_and_follows_the_camera()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        world.Rendering.ViewDistance = 500f;
+        var eye = world.CreateObject("eye").AddComponent<Camera>();
+        eye.FarClip = 1500f;
+        eye.Transform.Position = new Vector3(0f, 2f, 0f);
+        var horizon = world.CreateObject("horizon").AddComponent<HorizonSilhouette>();
+        horizon.eye = eye;
+        // Flat land, and 120 m hills from 1.5 km out to the east (+X).
+        horizon.skylineHeight = (x, z) => x > 1500f ? 120f : 0f;
+        host.RunFrames(2);
+
+        Assert.InRange(horizon.Radius, 400f, 500f);
+        float east = horizon.TopAt(0), west = horizon.TopAt(HorizonSilhouette.Segments / 2);
+        Assert.True(east > 15f, $"the hills stand {east} m on the band");
+        Assert.InRange(west, 0f, 2.5f); // flat land: the skyline at eye height
+
+        // Driven 2 km east, the hills are near: the band sits on them, still round the camera.
+        eye.Transform.Position = new Vector3(2000f, 122f, 0f);
+        host.RunFrames(2);
+        Assert.Equal(2000f, horizon.Transform.Position.X, 1);
+        Assert.InRange(horizon.TopAt(0), 119f, 122.5f);
+    }
+}
