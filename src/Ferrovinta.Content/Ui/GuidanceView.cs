@@ -20,6 +20,9 @@ public sealed class GuidanceView : Component
     /// <summary>The free band of the driving view, in interface units from the bottom: above the cab panels, under the objective.</summary>
     public const float BandBottom = 370f, BandTop = 700f, BandLeft = 60f, BandRight = 1660f;
 
+    /// <summary>How far a pin off the map picture stands from its edges, and the map's header band, in interface units.</summary>
+    public const float MapMargin = 30f, MapHeader = 110f;
+
     /// <summary>How far the marker keeps from a button, in interface units.</summary>
     public const float ButtonMargin = 10f;
 
@@ -43,6 +46,7 @@ public sealed class GuidanceView : Component
     [NonSerialized] private Bearing.Way _shownWay;
     [NonSerialized] private int _markerMetres = -1;
     [NonSerialized] private bool _markerOnMap;
+    [NonSerialized] private char _markerArrow;
     [NonSerialized] private string _shownNotice = "";
     [NonSerialized] private Vector3? _target;
     [NonSerialized] private float _lookAgain;
@@ -129,11 +133,30 @@ public sealed class GuidanceView : Component
         bool show = at != null;
         if (marker.SceneObject.ActiveSelf != show) marker.SceneObject.SetActive(show);
         if (!show) return;
-        if (!onMap) marker.Position = ClearOfButtons(at!.Value);
+        char arrow = '↓';
+        marker.Position = onMap ? OnMapEdge(at!.Value, ref arrow) : ClearOfButtons(at!.Value);
         int metres = Bearing.Rounded(Vector3.Distance(train!.Transform.Position, target!.Value));
-        if (metres == _markerMetres && onMap == _markerOnMap) return;
-        (_markerMetres, _markerOnMap) = (metres, onMap);
-        if (markerText != null) markerText.Value = onMap ? "TARGET ↓" : "↓ " + Bearing.Describe(metres, Bearing.Way.Ahead).Replace(" ahead", "");
+        if (metres == _markerMetres && onMap == _markerOnMap && arrow == _markerArrow) return;
+        (_markerMetres, _markerOnMap, _markerArrow) = (metres, onMap, arrow);
+        string distance = Bearing.Describe(metres, Bearing.Way.Ahead).Replace(" ahead", "");
+        if (markerText != null) markerText.Value = onMap ? (arrow == '↓' ? "TARGET ↓" : $"{arrow} {distance}") : "↓ " + distance;
+    }
+
+    /// <summary>A pin off the map picture is held at its edge, with an arrow the way the target lies.</summary>
+    private Vector2 OnMapEdge(Vector2 at, ref char arrow)
+    {
+        float s = canvas?.ScaleFactor ?? 1f;
+        var screen = canvas?.ScreenSize ?? new Vector2(1920f, 1080f);
+        var size = marker!.SizeDelta * s;
+        float left = MapMargin * s + size.X * 0.5f, right = screen.X - left;
+        float bottom = MapMargin * s, top = screen.Y - MapHeader * s - size.Y;
+        var held = new Vector2(Math.Clamp(at.X, left, right), Math.Clamp(at.Y, bottom, top));
+        if (at.Y > top) arrow = '↑';
+        else if (at.Y < bottom) arrow = '↓';
+        if (at.X < left) arrow = '←';
+        else if (at.X > right) arrow = '→';
+        if (held == at) arrow = '↓';
+        return held;
     }
 
     /// <summary>
@@ -152,24 +175,37 @@ public sealed class GuidanceView : Component
     // Moves the marker one way until it covers no button (each step clears one; a stack takes a few).
     private Vector2 Slide(Transform layer, Vector2 at, float s, bool upwards)
     {
-        var size = marker!.SizeDelta * s;
-        float m = ButtonMargin * s;
         for (int step = 0; step < 12; step++)
         {
             bool moved = false;
+            // The buttons stand in the overlay itself or one level down, in its button layer.
             for (int i = 0; i < layer.ChildCount; i++)
             {
                 var child = layer.GetChild(i);
-                if (child == marker.Transform || !child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<Button>() == null) continue;
-                var rect = child.SceneObject.GetComponent<RectTransform>()?.ScreenRect;
-                // A margin, since the buttons follow their points in the same phase, a frame apart.
-                if (rect is not { } r || at.X + size.X * 0.5f < r.XMin - m || at.X - size.X * 0.5f > r.XMax + m || at.Y + size.Y < r.YMin - m || at.Y > r.YMax + m) continue;
-                at.Y = upwards ? r.YMax + 2f * m : r.YMin - size.Y - 2f * m;
-                moved = true;
+                if (child == marker!.Transform || !child.SceneObject.ActiveSelf) continue;
+                if (child.SceneObject.GetComponent<Button>() != null) moved |= Clear(child, ref at, s, upwards);
+                else
+                    for (int j = 0; j < child.ChildCount; j++)
+                    {
+                        var item = child.GetChild(j);
+                        if (item.SceneObject.ActiveSelf && item.SceneObject.GetComponent<Button>() != null) moved |= Clear(item, ref at, s, upwards);
+                    }
             }
             if (!moved) break;
         }
         return at;
+    }
+
+    /// <summary>Moves the marker past <paramref name="button"/> if it would cover it; true when it moved.</summary>
+    private bool Clear(Transform button, ref Vector2 at, float s, bool upwards)
+    {
+        var rect = button.SceneObject.GetComponent<RectTransform>()?.ScreenRect;
+        var size = marker!.SizeDelta * s;
+        // A margin, since the buttons follow their points in the same phase, a frame apart.
+        float m = ButtonMargin * s;
+        if (rect is not { } r || at.X + size.X * 0.5f < r.XMin - m || at.X - size.X * 0.5f > r.XMax + m || at.Y + size.Y < r.YMin - m || at.Y > r.YMax + m) return false;
+        at.Y = upwards ? r.YMax + 2f * m : r.YMin - size.Y - 2f * m;
+        return true;
     }
 
     /// <summary>The marker's place on screen for a world point, held inside the free band; null behind the camera.</summary>

@@ -1,5 +1,6 @@
 using Ferrovinta.Content.Tests.Scenes;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Content.Missions;
 using Ferrovinta.Guidance;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Audio.Speech;
@@ -91,6 +92,17 @@ public sealed class MissionPlayTests : IDisposable
         string later = view.objectiveText.Value;
         int Metres(string line) => int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+) m ahead").Groups[1].Value);
         Assert.True(Metres(later) < Metres(first) - 20, $"{first} then {later}");
+
+        // On the map the marker is the target's pin, over the cars' place on the map picture.
+        _host.Press(Key.M);
+        _host.RunFrames(5);
+        Assert.True(MissionPlaces.MapShown);
+        Assert.True(view.marker.SceneObject.ActiveInHierarchy, "no pin on the map");
+        // Off the picture at this zoom, the pin waits at the edge with an arrow and the distance.
+        Assert.Matches(@"^(TARGET ↓|[↑↓←→] \d+ m)$", view.markerText!.Value);
+        var pin = view.marker.Position;
+        Assert.InRange(pin.X, 0f, _world.App.ScreenWidth);
+        Assert.InRange(pin.Y, 0f, _world.App.ScreenHeight);
     }
 
     [Fact]

@@ -63,11 +63,13 @@ public sealed class MissionScriptTests : IDisposable
         var marker = view?.marker;
         if (marker == null || !marker.SceneObject.ActiveInHierarchy) return null;
         var m = marker.ScreenRect;
-        foreach (var child in marker.Transform.Parent!.Children)
+        // Every button of the track overlay the marker stands in, in whichever of its layers.
+        foreach (var button in marker.Transform.Parent!.SceneObject.GetComponentsInChildren<Ferrovinta.Platform.UI.Button>())
         {
-            if (child == marker.Transform || !child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<Ferrovinta.Platform.UI.Button>() == null) continue;
-            var r = child.SceneObject.GetComponent<Ferrovinta.Platform.UI.RectTransform>()!.ScreenRect;
-            if (m.XMax > r.XMin && m.XMin < r.XMax && m.YMax > r.YMin && m.YMin < r.YMax) return $"{child.SceneObject.Name} [{r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}] marker [{m.X:F0},{m.Y:F0} {m.Width:F0}x{m.Height:F0}] siblings {marker.Transform.Parent!.ChildCount}";
+            if (!button.SceneObject.ActiveInHierarchy) continue;
+            var r = button.GetComponent<Ferrovinta.Platform.UI.RectTransform>()!.ScreenRect;
+            if (m.XMax > r.XMin && m.XMin < r.XMax && m.YMax > r.YMin && m.YMin < r.YMax)
+                return $"{button.Name} [{r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}] marker [{m.X:F0},{m.Y:F0} {m.Width:F0}x{m.Height:F0}]";
         }
         return null;
     }
