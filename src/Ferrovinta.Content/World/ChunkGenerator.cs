@@ -13,6 +13,9 @@ public static class ChunkGenerator
 {
     public static readonly Material WaterMaterial = new("Water", new Color(0.36f, 0.52f, 0.62f)) { VertexColors = false, Emission = new Color(0.02f, 0.04f, 0.06f) };
 
+    // Half the cores: the rest keep drawing frames (the main thread and a software renderer's own threads).
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     public static ChunkContent Generate(WorldMap map, int cx, int cz)
     {
         var content = new ChunkContent();
@@ -20,10 +23,10 @@ public static class ChunkGenerator
         int blocksX = (int)(WorldMap.ChunkSize.X / TerrainBuilder.OpenTileSize), blocksZ = (int)(WorldMap.ChunkSize.Y / TerrainBuilder.OpenTileSize);
         var land = map.Land;
         bool Clear(float x, float z) => KeptClear(map, x, z);
-        // Each block of ground is plain data of its own: all are made at once on every core, then
+        // Each block of ground is plain data of its own: they are made at once on several cores, then
         // added in block order, so the chunk comes out the same as made one block after another.
         var blocks = new ChunkContent[blocksX * blocksZ];
-        Parallel.For(0, blocks.Length, b =>
+        Parallel.For(0, blocks.Length, Workers, b =>
         {
             int i = b / blocksZ, j = b % blocksZ;
             var part = new ChunkContent();

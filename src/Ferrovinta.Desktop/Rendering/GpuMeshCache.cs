@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using ModelMesh = Ferrovinta.Platform.Rendering.Mesh;
 
@@ -120,6 +121,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
+    // Attribute locations raylib binds the scene shader's inputs to, and the GL types used here.
+    private const uint PositionAttribute = 0, TexCoordAttribute = 1, NormalAttribute = 2, ColorAttribute = 3;
+    private const int GlByte = 0x1400, GlUnsignedByte = 0x1401, GlFloat = 0x1406;
+    // raylib frees this many buffer ids with a mesh (more than it uses, so none is read past the end).
+    private const int BufferSlots = 16;
+
+    // Scratch of the uploads, kept between them.
+    private float[] _positions = [];
+    private float[] _texCoords = [];
+    private sbyte[] _normals = [];
+    private byte[] _colors = [];
+    private ushort[] _shortIndices = [];
+
     private Mesh Upload(ModelMesh source)
     {
         // Flat-shaded models repeat each corner once per triangle; sending identical corners once
@@ -131,44 +145,88 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         int indexCount = source.Indices.Length;
         bool indexed = corners.Count <= ushort.MaxValue + 1;
         int count = indexed ? corners.Count : indexCount;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        bool hasColors = source.Colors != null;
-        if (hasColors) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        bool hasColors = source.Colors != null, hasTexCoords = source.UVs != null;
+        Grow(ref _positions, count * 3);
+        Grow(ref _normals, count * 4);
+        if (hasColors) Grow(ref _colors, count * 4);
+        if (hasTexCoords) Grow(ref _texCoords, count * 2);
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? corners[i] : source.Indices[i];
             var p = source.Vertices[v];
             var n = source.Normals[v];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            var uv = source.UVs?[v] ?? default;
-            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            _positions[i * 3] = p.X; _positions[i * 3 + 1] = p.Y; _positions[i * 3 + 2] = p.Z;
+            _normals[i * 4] = Snorm(n.X); _normals[i * 4 + 1] = Snorm(n.Y); _normals[i * 4 + 2] = Snorm(n.Z);
+            if (hasTexCoords)
+            {
+                var uv = source.UVs![v];
+                _texCoords[i * 2] = uv.X; _texCoords[i * 2 + 1] = uv.Y;
+            }
             if (hasColors)
             {
                 var c = source.Colors![v];
-                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+                _colors[i * 4] = c.R; _colors[i * 4 + 1] = c.G; _colors[i * 4 + 2] = c.B; _colors[i * 4 + 3] = c.A;
             }
+        }
+
+        // A vertex array of our own, packed: positions as floats, normals as signed bytes, colours as
+        // bytes, texture coordinates only where there are any. On a software renderer these buffers
+        // live in system memory, so each vertex costs 20 bytes instead of raylib's 36.
+        var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
+        mesh.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        mesh.VboId = (uint*)Raylib.MemAlloc(BufferSlots * sizeof(uint));
+        fixed (float* positions = _positions)
+            mesh.VboId[Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(positions, count * 3 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(PositionAttribute, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionAttribute);
+        fixed (sbyte* normals = _normals)
+            mesh.VboId[Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(normals, count * 4, false);
+        Rlgl.SetVertexAttribute(NormalAttribute, 3, GlByte, true, 4, 0);
+        Rlgl.EnableVertexAttribute(NormalAttribute);
+        if (hasTexCoords)
+        {
+            fixed (float* uvs = _texCoords)
+                mesh.VboId[Mesh.VboIdIndexTexCoords] = Rlgl.LoadVertexBuffer(uvs, count * 2 * sizeof(float), false);
+            Rlgl.SetVertexAttribute(TexCoordAttribute, 2, GlFloat, false, 0, 0);
+            Rlgl.EnableVertexAttribute(TexCoordAttribute);
+        }
+        else Rlgl.DisableVertexAttribute(TexCoordAttribute);
+        if (hasColors)
+        {
+            fixed (byte* colors = _colors)
+                mesh.VboId[Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(colors, count * 4, false);
+            Rlgl.SetVertexAttribute(ColorAttribute, 4, GlUnsignedByte, true, 0, 0);
+            Rlgl.EnableVertexAttribute(ColorAttribute);
+        }
+        else
+        {
+            // Without colours the shader reads the attribute's constant value: white, as raylib sets it.
+            Rlgl.DisableVertexAttribute(ColorAttribute);
+            var white = new Vector4(1f);
+            Rlgl.SetVertexAttributeDefault((int)ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 1);
         }
         if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
-            for (int i = 0; i < indexCount; i++) mesh.Indices[i] = (ushort)indices[i];
+            Grow(ref _shortIndices, indexCount);
+            for (int i = 0; i < indexCount; i++) _shortIndices[i] = (ushort)indices[i];
+            fixed (ushort* shorts = _shortIndices)
+                mesh.VboId[Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(shorts, indexCount * sizeof(ushort), false);
+            // raylib draws from the vertex array's index buffer while the mesh points at some
+            // indices; a token stands for them (UnloadMesh frees it).
+            mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
         }
-        Raylib.UploadMesh(ref mesh, false);
-        // The GPU holds the data now; drop the CPU copies.
-        FreeCpu(ref mesh.Vertices);
-        FreeCpu(ref mesh.Normals);
-        FreeCpu(ref mesh.TexCoords);
-        if (hasColors) Raylib.MemFree(mesh.Colors);
-        mesh.Colors = null;
-        // raylib draws from the index buffer only while the mesh still points at indices, so
-        // those stay; UnloadMesh frees them.
+        Rlgl.DisableVertexArray();
         // Geometry that lives only as long as its renderers keeps no second copy in managed memory.
         source.ReleaseCpuCopy();
         return mesh;
+    }
+
+    private static sbyte Snorm(float value) => (sbyte)Math.Clamp(MathF.Round(value * 127f), -127f, 127f);
+
+    private static void Grow<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
     }
 
     /// <summary>
@@ -195,9 +253,4 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int i = 0; i < source.Indices.Length; i++) _welded[i] = _remap[source.Indices[i]];
     }
 
-    private static void FreeCpu(ref float* data)
-    {
-        Raylib.MemFree(data);
-        data = null;
-    }
 }
