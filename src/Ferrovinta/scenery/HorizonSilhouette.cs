@@ -10,7 +10,8 @@ namespace Ferrovinta.Scenery;
 /// its reach, whose top edge follows the highest land and woods seen in each direction up to
 /// <see cref="lookBeyond"/> metres further out. Drawn unlit and unfogged in a darker shade of the
 /// fog colour, so far hills and woods stand against the sky as hazy masses. The band is rebuilt in
-/// place (no new arrays) only when the camera has moved on or the reach has changed.
+/// place (no new arrays) only when the camera has moved on or the reach has changed, and hidden while
+/// the fog ends nearer than the band (rain, fog).
 /// </summary>
 public sealed class HorizonSilhouette : Component
 {
@@ -37,6 +38,7 @@ public sealed class HorizonSilhouette : Component
 
     [NonSerialized] private Mesh? _mesh;
     [NonSerialized] private Material? _material;
+    [NonSerialized] private MeshRenderer? _renderer;
     [NonSerialized] private Vector3 _builtAt = new(float.NaN);
     [NonSerialized] private float _builtReach;
 
@@ -69,6 +71,7 @@ public sealed class HorizonSilhouette : Component
         var r = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         r.Mesh = _mesh;
         r.Material = _material;
+        _renderer = r;
     }
 
     private static Color32 Shade(float s)
@@ -85,6 +88,9 @@ public sealed class HorizonSilhouette : Component
         Transform.Position = new Vector3(at.X, 0f, at.Z);
         float reach = ViewCull.Reach(World.Rendering, eye);
         if (!float.IsFinite(reach) || reach <= 0f) return;
+        // Rain and fog that end nearer than the band hide the far hills as well.
+        bool shown = World.Rendering.FogEndDistance >= reach * reachShare;
+        if (_renderer != null && _renderer.Enabled != shown) _renderer.Enabled = shown;
         float moved = float.IsNaN(_builtAt.X) ? float.PositiveInfinity : Vector3.Distance(at, _builtAt);
         if (moved < rebuildAfter && MathF.Abs(reach - _builtReach) < 0.05f * _builtReach) return;
         Rebuild(at, reach);

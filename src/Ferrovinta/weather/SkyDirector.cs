@@ -46,8 +46,8 @@ public class SkyDirector : Component
     /// <summary>Metres the camera moves before the lamps that cast light are chosen again.</summary>
     private const float LampRechoose = 8f;
 
-    /// <summary>How far the sky's stars, sun and moon stand from the camera, as a share of its reach.</summary>
-    private const float SkyReach = 0.85f;
+    /// <summary>How far the sky's stars, sun and moon stand from the camera, as a share of its reach (behind the far skyline band).</summary>
+    private const float SkyReach = 0.97f;
 
     private readonly List<Color> _dryColors = new();
     private List<NightLamp> _lamps = new();

@@ -34,4 +34,27 @@ public sealed class HorizonSilhouetteTests
         Assert.Equal(2000f, horizon.Transform.Position.X, 1);
         Assert.InRange(horizon.TopAt(0), 119f, 122.5f);
     }
+
+    [Fact]
+    public void Rain_or_fog_that_ends_nearer_than_the_band_hides_it()
+    {
+        using var world = new World();
+        var host = new HeadlessHost(world);
+        world.Rendering.ViewDistance = 500f;
+        world.Rendering.FogEndDistance = 2600f;
+        var eye = world.CreateObject("eye").AddComponent<Camera>();
+        eye.FarClip = 1500f;
+        var horizon = world.CreateObject("horizon").AddComponent<HorizonSilhouette>();
+        horizon.eye = eye;
+        horizon.skylineHeight = (x, z) => 0f;
+        host.RunFrames(2);
+        var band = horizon.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(band.Enabled);
+        world.Rendering.FogEndDistance = 150f;
+        host.RunFrames(1);
+        Assert.False(band.Enabled);
+        world.Rendering.FogEndDistance = 2600f;
+        host.RunFrames(1);
+        Assert.True(band.Enabled);
+    }
 }
