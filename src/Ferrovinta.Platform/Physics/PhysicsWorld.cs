@@ -115,15 +115,15 @@ public sealed class PhysicsWorld
         _stepThreads = _solver.BodyCount >= MinBodiesToShare * ItemsPerChunk ? _threads : 1;
         _solver.Threads = _stepThreads;
         _solver.Gather(_rails, _hierarchyVersion, dt);
-        Mark(phases, StepPhase.Gather, ref t0);
-        // Joints are worked out from the poses the step started from, beside the move.
-        int joints = _joints.Count;
-        if (_jointSlots.Length < joints) Array.Resize(ref _jointSlots, Math.Max(joints, _jointSlots.Length * 2));
-        _twoRanges.For(_jointWork, joints, _solver.Moving, _solver.BodyCount, ItemsPerChunk, _stepThreads);
-        AddJoints();
         FreeBodyIntegrator.Integrate(_freeBodies, dt);
         Mark(phases, StepPhase.Move, ref t0);
-        int count = PrepareShapes();
+        // Joints are worked out from the poses the step started from, beside the shapes.
+        int joints = _joints.Count;
+        if (_jointSlots.Length < joints) Array.Resize(ref _jointSlots, Math.Max(joints, _jointSlots.Length * 2));
+        int count = BeginShapes();
+        _twoRanges.For(_shapeWork, count, _jointWork, joints, ItemsPerChunk * 2, _stepThreads);
+        ShapesOnCaller(count);
+        AddJoints();
         Mark(phases, StepPhase.Shapes, ref t0);
         _grid.Build(_items, count, ContactMargin, _stepThreads, ItemsPerChunk * 2);
         Mark(phases, StepPhase.Broadphase, ref t0);
@@ -473,7 +473,8 @@ public sealed class PhysicsWorld
         c._rootRail = _solver.IndexOf(root);
     }
 
-    private int PrepareShapes()
+    /// <summary>Sizes the shape tables for this step; returns the number of colliders.</summary>
+    private int BeginShapes()
     {
         if (_solver.GatheredChanged) _placementEpoch++;
         int count = _colliders.Count;
@@ -487,8 +488,12 @@ public sealed class PhysicsWorld
             Array.Resize(ref _ids, size);
             Array.Resize(ref _mainThreadShape, size);
         }
-        WorkerPool.For(_shapeWork, count, ItemsPerChunk * 2, _stepThreads);
-        // Shapes placed through the scene graph, whose transforms work out their poses as they are read.
+        return count;
+    }
+
+    /// <summary>Shapes placed through the scene graph, whose transforms work out their poses as they are read.</summary>
+    private void ShapesOnCaller(int count)
+    {
         for (int i = 0; i < count; i++)
         {
             if (!_mainThreadShape[i]) continue;
@@ -497,7 +502,6 @@ public sealed class PhysicsWorld
             item.Min = _shapes[i].Min;
             item.Max = _shapes[i].Max;
         }
-        return count;
     }
 
     private void PrepareShapes(int start, int end)

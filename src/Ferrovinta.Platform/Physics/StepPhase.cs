@@ -3,10 +3,10 @@ namespace Ferrovinta.Platform.Physics;
 /// <summary>The parts of a physics step, in order, for timing them.</summary>
 internal enum StepPhase
 {
-    Gather,
-
-    /// <summary>Moving the rail bodies, with the joints worked out beside it.</summary>
+    /// <summary>Reading the rail bodies into the step and moving them along the track.</summary>
     Move,
+
+    /// <summary>Placing the colliders' shapes, with the joints worked out beside them.</summary>
     Shapes,
     Broadphase,
     Contacts,

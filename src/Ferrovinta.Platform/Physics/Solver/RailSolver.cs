@@ -25,7 +25,6 @@ internal sealed class RailSolver
     private readonly TrackNetwork _network;
     private readonly JointGroups _groups = new();
     private readonly SolverIslands _islands = new();
-    private readonly MoveWork _moveWork;
     private readonly IslandWork _islandWork;
     private readonly GatherWork _gatherWork;
     private readonly FinishWork _finishWork;
@@ -60,7 +59,6 @@ internal sealed class RailSolver
     public RailSolver(TrackNetwork network)
     {
         _network = network;
-        _moveWork = new MoveWork(this);
         _islandWork = new IslandWork(this);
         _gatherWork = new GatherWork(this);
         _finishWork = new FinishWork(this);
@@ -117,7 +115,8 @@ internal sealed class RailSolver
     public Quaternion RotationOf(int i) => _rot[i];
 
     /// <summary>
-    /// Collects the rail bodies at the top of their hierarchy and puts unattached ones on the track.
+    /// Collects the rail bodies at the top of their hierarchy, puts unattached ones on the track and
+    /// moves every free one by its velocity along its forward axis.
     /// <paramref name="hierarchyVersion"/> changes whenever rails, bodies or their links may have: until
     /// then the bodies keep their slots.
     /// </summary>
@@ -128,12 +127,18 @@ internal sealed class RailSolver
         _constraintCount = 0;
         if (hierarchyVersion != _gatheredHierarchy) AssignSlots(rails);
         _gatheredHierarchy = hierarchyVersion;
-        // Bodies at the top of the scene, already on the track, are read on worker threads; the rest
-        // (put on the track now, or under a parent whose pose is worked out as it is read) here, in order.
+        // Bodies at the top of the scene, already on the track, are read and moved on worker threads;
+        // the rest (put on the track now, or under a parent whose pose is worked out as it is read)
+        // here, in order.
         _dt = dt;
         WorkerPool.For(_gatherWork, _count, BodiesPerChunk, Threads);
         for (int i = 0; i < _count; i++)
-            if (_onCaller[i]) GatherSlot(i, dt, onWorker: false);
+        {
+            if (!_onCaller[i]) continue;
+            GatherSlot(i, dt, onWorker: false);
+            MoveOne(i);
+            _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
+        }
         if (_count != _previousCount) GatheredChanged = true;
         if (_count < _previousCount) ForgetTail(_previousCount);
     }
@@ -216,10 +221,17 @@ internal sealed class RailSolver
         return true;
     }
 
+    /// <summary>Reads bodies into the step and moves each by its velocity along its forward axis, placing its frame.</summary>
     private void GatherRange(int start, int end)
     {
         float dt = _dt;
-        for (int i = start; i < end; i++) _onCaller[i] = !GatherSlot(i, dt, onWorker: true);
+        for (int i = start; i < end; i++)
+        {
+            _onCaller[i] = !GatherSlot(i, dt, onWorker: true);
+            if (_onCaller[i]) continue;
+            MoveOne(i);
+            _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
+        }
     }
 
     // Slots past the count would otherwise keep bodies and track of an unloaded scene alive.
@@ -237,24 +249,8 @@ internal sealed class RailSolver
     /// <summary>True when the last gather put different bodies in the solver's slots than the step before.</summary>
     public bool GatheredChanged { get; private set; }
 
-    /// <summary>
-    /// Moves every free rail body by its velocity along its forward axis and places every body's
-    /// frame, over the gathered bodies' indices: to run beside other work that neither reads nor
-    /// writes the bodies' poses.
-    /// </summary>
-    public IRangeWork Moving => _moveWork;
-
     /// <summary>The frame of gathered body <paramref name="i"/> at its pose as moved, then as solved.</summary>
     public ref readonly ShapeFrame FrameOf(int i) => ref _frames[i];
-
-    private void MoveRange(int start, int end)
-    {
-        for (int i = start; i < end; i++)
-        {
-            MoveOne(i);
-            _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
-        }
-    }
 
     private void MoveOne(int i)
     {
@@ -590,11 +586,6 @@ internal sealed class RailSolver
         Array.Resize(ref _drive, size);
         Array.Resize(ref _onCaller, size);
         Array.Resize(ref _frames, size);
-    }
-
-    private sealed class MoveWork(RailSolver solver) : IRangeWork
-    {
-        public void Run(int start, int end) => solver.MoveRange(start, end);
     }
 
     private sealed class IslandWork(RailSolver solver) : IRangeWork
