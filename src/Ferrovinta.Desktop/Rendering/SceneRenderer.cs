@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Uploads of a frame while the world runs, and while it is held (the loading message is up and
     // chunks come in): every upload of a frame, walk and draws together, counts.
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
-    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan HeldUploadBudget = TimeSpan.FromMilliseconds(16);
     private TimeSpan _uploadBudget = UploadBudget;
     private TimeSpan _uploaded;
     private bool _held;

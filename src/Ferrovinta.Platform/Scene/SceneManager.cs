@@ -304,6 +304,7 @@ public sealed class SceneManager
         if (_building is not { } build) return;
         _buildWatch.Restart();
         bool? gate = SwapGate?.Invoke();
+        bool wasBuilt = build.Built;
         bool done = build.Built;
         try
         {
@@ -321,6 +322,8 @@ public sealed class SceneManager
         build.Milliseconds += _buildWatch.Elapsed.TotalMilliseconds;
         build.Built = done;
         if (!done || gate == false) return;
+        // Without a recording to follow, the swap (it wakes the whole scene) has a frame of its own after the last step's.
+        if (gate == null && !wasBuilt) return;
         _building = null;
         (build.Steps as IDisposable)?.Dispose();
         var swap = System.Diagnostics.Stopwatch.StartNew();

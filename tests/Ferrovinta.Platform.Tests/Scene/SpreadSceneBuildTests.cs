@@ -60,6 +60,11 @@ public class SpreadSceneBuildTests
         Assert.False(load.IsDone);
 
         host.Step();
+        Assert.Equal(["camera", "rig", "track"], steps);
+        Assert.False(load.IsDone);                              // the swap has a frame of its own
+        Assert.Equal(0, world.Scenes.ActiveSceneIndex);
+
+        host.Step();
         Assert.True(load.IsDone);
         Assert.Equal(1, world.Scenes.ActiveSceneIndex);
         Assert.False(lobby.SceneObject.IsAlive);
