@@ -129,6 +129,7 @@ public static class MapSetup
         line.map = map;
         line.color = new Color(0.96f, 0.92f, 0.82f, 0.95f);
         line.width = 5f;
+        line.hideBelow = 250f;
         line.lines.Add(Points(layout.Main, 60f));
         foreach (var siding in layout.SidingPaths) line.lines.Add(Points(siding, 20f));
     }

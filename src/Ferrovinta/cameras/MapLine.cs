@@ -17,7 +17,11 @@ public sealed class MapLine : Component
     public float width = 5f;
     public Color color = Color.White;
 
+    /// <summary>Below this map half-height (metres) the drawn track itself is plain to see, and the bars are hidden.</summary>
+    public float hideBelow;
+
     [NonSerialized] private readonly List<(RectTransform Bar, Vector3 A, Vector3 B)> _bars = new();
+    [NonSerialized] private bool _hidden;
 
     protected override void Start()
     {
@@ -38,7 +42,14 @@ public sealed class MapLine : Component
 
     protected override void LateUpdate()
     {
-        if (map == null || !map.IsMapShown) return;
+        if (map?.mapCamera == null || !map.IsMapShown) return;
+        bool hide = map.mapCamera.OrthographicSize < hideBelow;
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            foreach (var (bar, _, _) in _bars) bar.SceneObject.SetActive(!hide);
+        }
+        if (hide) return;
         foreach (var (bar, a, b) in _bars)
         {
             Vector2 p = map.MapPosition(a), q = map.MapPosition(b);
