@@ -77,8 +77,17 @@ public sealed class MissionPlaces
         return best;
     }
 
-    /// <summary>The points of a switch, for an objective to point at.</summary>
-    public static Func<Vector3?> PointsOf(RailroadSwitch_v3? sw) => () => sw != null && sw.IsAlive ? sw.Transform.Position : null;
+    /// <summary>The points of a switch, where its button floats, for an objective to point at.</summary>
+    public Func<Vector3?> PointsOf(RailroadSwitch_v3? sw)
+    {
+        Ferrovinta.Trackside.TrackSwitchSignPos? sign = null;
+        return () =>
+        {
+            if (sw == null || !sw.IsAlive) return null;
+            sign ??= _world.FindObjectsOfType<Ferrovinta.Trackside.TrackSwitchSignPos>().FirstOrDefault(s => s.railroadSwitch == sw);
+            return sign != null && sign.IsAlive ? sign.Transform.Position : sw.Transform.Position;
+        };
+    }
 
     /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it).</summary>
     public RailroadSwitch_v3? Switch(int siding, int end = 0) =>

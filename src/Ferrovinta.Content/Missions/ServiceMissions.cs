@@ -65,12 +65,12 @@ public static class ServiceMissions
             "Good morning. Three box cars stand on the yard loop, and we need them on the main line.",
             "Start the engine when you are ready.");
         MissionScript.Aim(m.Step("Switch", "Throw the loop switch ahead: press T, or click its round button", () => loopSwitch == null || loopSwitch.Activated,
-            "Throw the loop switch ahead of you: T, or the button over the points."), MissionPlaces.PointsOf(loopSwitch));
+            "Throw the loop switch ahead of you: T, or the button over the points."), places.PointsOf(loopSwitch));
         MissionScript.Aim(m.Step("Couple", "Couple to the box cars on the yard loop below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= 3,
             "Into the loop, and couple to the box cars. Gently."), places.NearestWaitingWagon);
-        MissionScript.Aim(m.Step("Exit switch", "Throw the loop's far switch: click its round button, or press T", () => exitSwitch == null || exitSwitch.Activated,
+        MissionScript.Aim(m.Step("Exit switch", "Throw the loop's far switch: press T, or drive nearer and click its round button", () => exitSwitch == null || exitSwitch.Activated,
             "All three on. The loop's far switch is set against you:",
-            "click the switch button over its points, at the far end of the loop."), MissionPlaces.PointsOf(exitSwitch));
+            "click the switch button over its points, at the far end of the loop."), places.PointsOf(exitSwitch));
         var target = places.Main(OutMarkerDistance);
         m.ReachStep("Out", "Push the box cars out onto the main line to the orange markers", target.Position, target.YawDegrees, new Vector3(8f, 5f, 12f),
             "Now push them out through the far switch onto the main line,",
@@ -93,7 +93,7 @@ public static class ServiceMissions
             "Three hoppers of gravel wait on the yard spur for the passing loop.",
             "Start up, and throw the spur switch ahead of you.");
         MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
-            "Switch ahead: T, or its button."), MissionPlaces.PointsOf(spurSwitch));
+            "Switch ahead: T, or its button."), places.PointsOf(spurSwitch));
         MissionScript.Aim(m.Step("Couple", "Couple to the hoppers on the yard spur below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= GravelHoppers,
             "Buffer up to the hoppers and couple. Below fifteen, please."), places.NearestWaitingWagon);
         var exit = places.Main(300f);
@@ -102,7 +102,7 @@ public static class ServiceMissions
         MissionScript.Aim(m.Step("Straight", "Stop, then set the spur switch back for the main line: press T, or click its button",
             () => spurSwitch == null || !spurSwitch.Activated,
             "Out on the main. Bring her to a stand,",
-            "and set the spur switch back for the main line: T, or its button."), MissionPlaces.PointsOf(spurSwitch));
+            "and set the spur switch back for the main line: T, or its button."), places.PointsOf(spurSwitch));
         var loop = places.Main(GravelRunEnd);
         m.ReachStep("Run", "Drive down the line to the orange markers at the passing loop", loop.Position, loop.YawDegrees, new Vector3(8f, 5f, 16f),
             "Now forward, down the line to the passing loop. Watch the limit signs and the long grade.",

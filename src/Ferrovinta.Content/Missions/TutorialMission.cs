@@ -11,8 +11,8 @@ namespace Ferrovinta.Content.Missions;
 /// </summary>
 public static class TutorialMission
 {
-    /// <summary>Where the locomotive starts on the main line (the spur switch is 130 m ahead) and where the pulled-out wagons stop, behind it.</summary>
-    public const float StartDistance = 300f, PullOutDistance = 265f;
+    /// <summary>Where the locomotive starts on the main line (the spur switch is 95 m ahead, its button in view) and where the pulled-out wagons stop, behind it.</summary>
+    public const float StartDistance = 335f, PullOutDistance = 265f;
 
     /// <summary>Where the head box car stands along the spur: just past the points, a short shunt away.</summary>
     public const float WagonsAlong = 70f;
@@ -40,7 +40,7 @@ public static class TutorialMission
             "Always warn before you move off. Sound the horn: press H, or hold HORN.");
         MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
             "Two box cars wait on the spur to your left.",
-            "Throw the switch ahead of you: press T, or click the switch button over the points."), MissionPlaces.PointsOf(spurSwitch));
+            "Throw the switch ahead of you: press T, or click the switch button over the points."), places.PointsOf(spurSwitch));
         MissionScript.Aim(m.Step("Couple", "Drive into the spur and couple to the box cars below 15 km/h (PgDn: speed cap)", () => MissionPlaces.Coupled >= 2,
             "The switch is set for the spur. Drive in slowly and buffer up to the wagons.",
             "Keep it below fifteen kilometres an hour, or the couplings will not forgive you.",

@@ -65,6 +65,71 @@ public sealed class MissionPlayTests : IDisposable
         Assert.Equal("", Board.Notice);
     }
 
+    /// <summary>Clicks the centre of a switch's overlay button through an input script line, as a player's click.</summary>
+    private static Ferrovinta.Trackside.TrackSwitchButton SwitchButton(string switchName) =>
+        Ferrovinta.Trackside.TrackSwitchUIManager.instance!.uI3DButtons
+            .Select(b => b.GetComponent<Ferrovinta.Trackside.TrackSwitchButton>())
+            .Single(b => b?.switchRail != null && b.switchRail.Name == switchName)!;
+
+    private void ClickSwitchButton(string switchName)
+    {
+        var button = SwitchButton(switchName);
+        float away = System.Numerics.Vector3.Distance(_world!.FindRoot("Main Camera")!.Transform.Position, button.GetComponent<Ferrovinta.Trackside.UI3DButton>()!.worldPos!.Position);
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"the button of {switchName} is not shown from here, {away:F0} m from the camera");
+        // The loading curtain takes the clicks while it fades out.
+        Assert.True(_host!.RunUntil(() => _world.FindRoot("Loading")?.ActiveSelf != true, 60 * 10), "the loading curtain stays up");
+        var c = button.GetComponent<Ferrovinta.Platform.UI.RectTransform>()!.ScreenRect.Center;
+        var player = new InputScriptPlayer(InputScript.Parse(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0.1 click {c.X:F1} {c.Y:F1}")));
+        _host!.BeforeFrame = snap => player.NextFrame(snap, _host.FrameSeconds, new(_world.App.ScreenWidth, _world.App.ScreenHeight));
+        Assert.True(_host.RunUntil(() => player.Finished, 60));
+        _host.BeforeFrame = null;
+        _host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_tutorial_switch_step_takes_a_click_on_the_switch_button_from_where_the_brake_step_stops()
+    {
+        var runner = Start(GameModes.Tutorial);
+        Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
+        _host.Press(Key.E);
+        StepTo(runner, 1);
+        _host.Hold(Key.W);
+        StepTo(runner, 2);
+        _host.Release(Key.W);
+        StepTo(runner, 3);
+        _host.Press(Key.H);
+        StepTo(runner, 4);
+        Assert.Equal("Switch", runner.ReportedStep);
+        ClickSwitchButton("Switch Yard Spur A");
+        StepTo(runner, 5);
+    }
+
+    [Fact]
+    public void Morning_shunt_switch_steps_take_a_click_on_the_switch_button_the_far_one_once_driven_nearer()
+    {
+        var runner = Start(GameModes.Service, taskId: 0);
+        Assert.True(_host!.RunUntil(() => _world!.Time.TimeScale > 0f, 60 * 30), "the world was never released");
+        _host.Press(Key.E);
+        StepTo(runner, 1);
+        ClickSwitchButton("Switch Yard Loop A");
+        StepTo(runner, 2);
+        // Into the loop at a 10 km/h cap to couple, then a stand; the far switch by its button.
+        for (int i = 0; i < 12; i++) { _host.Press(Key.PageDown); _host.RunFrames(3); }
+        _host.Press(Key.PageUp);
+        _host.Hold(Key.W);
+        StepTo(runner, 3, seconds: 200);
+        _host.Release(Key.W);
+        Assert.True(_host.RunUntil(() => Loco._speed_KPH < 0.1f, 60 * 20));
+        Assert.Equal("Exit_switch", runner.ReportedStep);
+        // As the objective says: drive nearer until the button shows, stop, click it.
+        _host.Hold(Key.W);
+        Assert.True(_host.RunUntil(() => SwitchButton("Switch Yard Loop B").SceneObject.ActiveInHierarchy, 60 * 60), "the far switch's button never showed");
+        _host.Release(Key.W);
+        Assert.True(_host.RunUntil(() => Loco._speed_KPH < 0.1f, 60 * 20));
+        ClickSwitchButton("Switch Yard Loop B");
+        StepTo(runner, 4);
+    }
+
     [Fact]
     public void The_objective_names_the_target_with_its_distance_and_way_and_follows_the_train()
     {
