@@ -31,7 +31,7 @@ internal sealed class RailSolver
     private bool[] _onCaller = new bool[64];
     private ShapeFrame[] _frames = new ShapeFrame[64];
     private float _dt;
-    private int[] _islandIterations = new int[16];
+    private int[] _islandIterations = new int[64]; // an island has a body at least: sized with the bodies
     private RigidBody[] _bodies = new RigidBody[64];
     private SceneObject[] _objects = new SceneObject[64];
     private Transform[] _transforms = new Transform[64];
@@ -320,7 +320,6 @@ internal sealed class RailSolver
         _islands.Build(_count, _constraints, _constraintCount);
         _groups.Prepare(_count, _constraints, _constraintCount);
         int islands = _islands.Count;
-        if (_islandIterations.Length < islands) Array.Resize(ref _islandIterations, Math.Max(islands, _islandIterations.Length * 2));
         // A chunk of islands holds about as many bodies as a chunk of the move.
         int perChunk = Math.Max(1, BodiesPerChunk * islands / Math.Max(1, _count));
         WorkerPool.For(_islandWork, islands, perChunk, Threads);
@@ -586,6 +585,7 @@ internal sealed class RailSolver
         Array.Resize(ref _drive, size);
         Array.Resize(ref _onCaller, size);
         Array.Resize(ref _frames, size);
+        Array.Resize(ref _islandIterations, size);
     }
 
     private sealed class IslandWork(RailSolver solver) : IRangeWork
