@@ -30,6 +30,7 @@ public sealed class InputRecorder
     private readonly string? _mode;
     private bool _quit;
     private bool _swapped;
+    private bool _inFrame;
 
     /// <summary>A recorder for a world made with <paramref name="seed"/>, whose run started in <paramref name="mode"/> (null: the lobby).</summary>
     public InputRecorder(World world, int seed, string? mode)
@@ -68,6 +69,7 @@ public sealed class InputRecorder
         var c = CultureInfo.InvariantCulture;
         if (_frame == 0 && _text.Length == 0) WriteHeader();
         if (_quit) return realSeconds;
+        _inFrame = true;
         double wanted = Math.Max(0.0, realSeconds + _carry);
         // A frame within a millisecond of the last one's length takes that length, so a steady frame
         // rate writes one line; the difference carries on, keeping game time with real time.
@@ -123,6 +125,7 @@ public sealed class InputRecorder
     public void EndFrame()
     {
         if (_quit) return;
+        _inFrame = false;
         var c = CultureInfo.InvariantCulture;
         if (_swapped)
         {
@@ -151,8 +154,8 @@ public sealed class InputRecorder
         _quit = true;
     }
 
-    // "@N quit" ends the run after frame N.
-    private string QuitLine() => string.Create(CultureInfo.InvariantCulture, $"@{Math.Max(0, _frame - 1)} quit\n");
+    // "@N quit" ends the run after frame N: the last one recorded, or the one running now (a save from the pause menu).
+    private string QuitLine() => string.Create(CultureInfo.InvariantCulture, $"@{(_inFrame ? _frame : Math.Max(0, _frame - 1))} quit\n");
 
     /// <summary>Writes the replay so far to a file, replaced whole.</summary>
     public void Save(string path)
