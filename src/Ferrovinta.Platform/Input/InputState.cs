@@ -55,6 +55,9 @@ public sealed class InputState
     /// <summary>A gamepad is connected.</summary>
     public bool PadPresent { get; private set; }
 
+    /// <summary>Set by the game while a menu is up: the pad walks the interface instead of driving.</summary>
+    public bool PadDrivesInterface { get; set; }
+
     public bool GetPadButton(PadButton button) => (uint)button < (uint)_pad.Length && _pad[(int)button];
     public bool GetPadButtonDown(PadButton button) => GetPadButton(button) && !_padPrevious[(int)button];
     public float GetPadAxis(PadAxis axis) => _padAxes[(int)axis];

@@ -19,6 +19,8 @@ public sealed class UiSystem
     private readonly Dictionary<int, PointerState> _pointers = new();
     private SceneObject? _hoverTarget;
     private InputField? _focused;
+    private readonly PadNavigator _pad = new();
+    private Func<Vector2, SceneObject?>? _raycast;
 
     public UiSystem(World world) => _world = world;
 
@@ -132,7 +134,11 @@ public sealed class UiSystem
         UpdateHover(input.MousePosition);
         if (input.ScrollDelta != Vector2.Zero) Scroll(input.MousePosition, input.ScrollDelta);
         _focused?.ProcessKeys(input, _world.Time.UnscaledDeltaTime);
+        _pad.Update(input, _hitList, _raycast ??= Raycast);
     }
+
+    /// <summary>The button the gamepad has the focus on, if any.</summary>
+    public Button? PadFocus => _pad.Focused;
 
     private PointerState StateOf(int id)
     {
@@ -301,7 +307,7 @@ public sealed class UiSystem
         }
     }
 
-    private static bool IsWithin(SceneObject obj, SceneObject ancestor)
+    internal static bool IsWithin(SceneObject obj, SceneObject ancestor)
     {
         for (var o = obj; o != null; o = o.Parent)
             if (o == ancestor) return true;

@@ -139,7 +139,7 @@ public sealed class ControlBindings
     {
         if (input.GetKey(KeyOf(action))) return true;
         var t = Table[(int)action];
-        if (!input.PadPresent) return false;
+        if (!input.PadPresent || input.PadDrivesInterface) return false;
         if (t.Axis is PadAxis axis) return input.GetPadAxis(axis) > PadHeld;
         return t.Pad != PadButton.None && input.GetPadButton(t.Pad);
     }
@@ -151,7 +151,7 @@ public sealed class ControlBindings
     public static bool PadPressed(InputState input, ControlAction action)
     {
         var t = Table[(int)action];
-        return input.PadPresent && t.Pad != PadButton.None && input.GetPadButtonDown(t.Pad);
+        return input.PadPresent && !input.PadDrivesInterface && t.Pad != PadButton.None && input.GetPadButtonDown(t.Pad);
     }
 
     /// <summary>Writes the driving keys into a locomotive's key settings.</summary>
@@ -173,7 +173,7 @@ public sealed class ControlBindings
     /// <summary>How far the pad asks for the action, 0 to 1 (a trigger's travel, or a button).</summary>
     public static float PadAmount(InputState input, ControlAction action)
     {
-        if (!input.PadPresent) return 0f;
+        if (!input.PadPresent || input.PadDrivesInterface) return 0f;
         var t = Table[(int)action];
         if (t.Axis is PadAxis axis) return Math.Clamp(input.GetPadAxis(axis), 0f, 1f);
         return t.Pad != PadButton.None && input.GetPadButton(t.Pad) ? 1f : 0f;

@@ -27,6 +27,9 @@ public class PausePanel : Component
 
     public bool IsPaused => _heldTimeScale >= 0f;
 
+    // The pad drives the train until the panel is up.
+    protected override void Start() => World.Input.PadDrivesInterface = false;
+
     protected override void Update()
     {
         bool editing = World.Ui.IsEditingText;
@@ -52,6 +55,7 @@ public class PausePanel : Component
         _heldCursorVisible = World.Input.CursorVisible;
         World.Input.CursorLocked = false;
         World.Input.CursorVisible = true;
+        World.Input.PadDrivesInterface = true;
         if (replayStatus != null) replayStatus.Value = "";
         panel?.SetActive(true);
     }
@@ -119,6 +123,7 @@ public class PausePanel : Component
         World.Time.TimeScale = _heldTimeScale;
         World.Input.CursorLocked = _heldCursorLocked;
         World.Input.CursorVisible = _heldCursorVisible;
+        World.Input.PadDrivesInterface = false;
         _heldTimeScale = -1f;
     }
 }

@@ -323,4 +323,43 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(loco.Speed_KPH > 3f, $"Up did not drive: {loco.Speed_KPH} km/h");
         Assert.Contains("Up / S drive", string.Join(" ", _world.FindRoot("Cab Display")!.FindDeep("Keys 1")!.GetComponent<Text>()!.Value));
     }
+
+    [Fact]
+    public void A_pad_walks_the_lobby_to_a_free_build_game_and_then_drives_the_train()
+    {
+        var host = FirstStart();
+        PadButton? press = null;
+        float throttle = 0f;
+        host.BeforeFrame = s =>
+        {
+            s.PadPresent = true;
+            Array.Clear(s.PadButtons);
+            if (press is PadButton b) s.PadButtons[(int)b] = true;
+            s.PadAxes[(int)PadAxis.RightTrigger] = throttle;
+            press = null;
+        };
+        void Pad(PadButton b) { press = b; host.Step(); host.Step(); }
+        string Focus() => World.Ui.PadFocus?.SceneObject.Name ?? "";
+        void WalkTo(string name)
+        {
+            for (int i = 0; i < 10 && Focus() != name; i++) Pad(PadButton.DpadUp);
+            for (int i = 0; i < 10 && Focus() != name; i++) Pad(PadButton.DpadDown);
+            Assert.Equal(name, Focus());
+        }
+
+        Pad(PadButton.DpadLeft); // the first press takes the right-hand column
+        WalkTo("FREE BUILD");
+        Pad(PadButton.A);
+        Assert.True(World.FindRoot("Lobby")!.FindDeep("Free Build Panel")!.ActiveInHierarchy);
+        WalkTo("PLAY");
+        Pad(PadButton.A);
+        Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null, 600));
+        RunUntilReleased(host);
+        var loco = DemoUI_v3.instance!.train!;
+        Pad(PadButton.X);
+        Assert.True(loco.enginesOn);
+        throttle = 1f;
+        host.RunSeconds(4f);
+        Assert.True(loco.Speed_KPH > 3f, $"the trigger did not drive: {loco.Speed_KPH} km/h");
+    }
 }

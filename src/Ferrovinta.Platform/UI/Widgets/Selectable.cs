@@ -8,6 +8,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     [NonSerialized] private int _pressedPointers;
     [NonSerialized] private bool _hovered;
+    [NonSerialized] private bool _padFocus;
     private bool _interactable = true;
 
     /// <summary>Graphic tinted with the widget's state; defaults to the graphic on the same object.</summary>
@@ -17,6 +18,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color HighlightedColor { get; set; } = new(0.93f, 0.93f, 0.93f);
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color PadFocusColor { get; set; } = new(1f, 0.82f, 0.4f);
+
+    /// <summary>True while the gamepad's focus is on the widget.</summary>
+    public bool HasPadFocus => _padFocus;
+
+    internal void SetPadFocus(bool focused)
+    {
+        _padFocus = focused;
+        ApplyTint();
+    }
 
     public bool Interactable
     {
@@ -86,6 +97,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (target == null) return;
         target.TintColor = !_interactable ? DisabledColor
             : _pressedPointers > 0 ? PressedColor
+            : _padFocus ? PadFocusColor
             : _hovered ? HighlightedColor
             : NormalColor;
     }

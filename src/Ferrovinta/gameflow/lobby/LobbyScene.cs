@@ -39,6 +39,8 @@ public class LobbyScene : Component
         // A camera of the play scene may have taken the pointer; the lobby is worked with it.
         World.Input.CursorLocked = false;
         World.Input.CursorVisible = true;
+        // The lobby is all menus: a pad walks its buttons.
+        World.Input.PadDrivesInterface = true;
         selectedLoco = Math.Max(0, StoredKeys.ClampIndex(StoredKeys.SelectedLocomotive.Read(World.Store), locos.Count, "locomotive"));
         ApplyLoco();
         BuildServiceButtons();
