@@ -14,6 +14,9 @@ namespace Ferrovinta.Content.Scenes;
 /// </summary>
 public static class PlayMenuSetup
 {
+    /// <summary>The pause menu's canvas order while paused: over the map (20) and the photo preview (50), under the loading curtain (100).</summary>
+    public const int PausedSortOrder = 60;
+
     /// <summary>Builds after the game core, so the stored frame cap wins over the core's own.</summary>
     public static void Build(World world, GameCore core)
     {
@@ -22,7 +25,9 @@ public static class PlayMenuSetup
         var canvas = UiKit.Canvas(world, "Play Menu", sortOrder: 10);
         var pause = canvas.AddComponent<PausePanel>();
         pause.core = core;
-        UiKit.Button(world, canvas, "Pause", "MENU", new Vector2(1f, 1f), new Vector2(-460f, -56f), new Vector2(160f, 56f), "PausePanel.Pause", pause.Pause);
+        pause.canvas = canvas.GetComponent<Canvas>();
+        pause.pausedSortOrder = PausedSortOrder;
+        pause.menuButton = UiKit.Button(world, canvas, "Pause", "MENU", new Vector2(1f, 1f), new Vector2(-460f, -56f), new Vector2(160f, 56f), "PausePanel.Pause", pause.Pause).SceneObject;
         pause.panel = PausePanel(world, canvas, pause);
         pause.settingsPanel = SettingsPanel.Build(world, canvas, pause.CloseSettings);
         Notice(world, canvas, core);

@@ -34,7 +34,7 @@ public static class GuidancePresenter
         view.camMain = world.FindRoot("Main Camera")?.GetComponent<Camera>();
         view.camMap = world.FindObjectOfType<MapView>()?.mapCamera;
 
-        var objective = UiKit.Rect(world, controls, "Objective", Top, Top, new Vector2(0f, -218f), new Vector2(1160f, 56f));
+        var objective = UiKit.Rect(world, controls, "Objective", Top, Top, new Vector2(0f, GuidanceView.ObjectiveTop), new Vector2(1160f, GuidanceView.ObjectiveHeight));
         objective.Transform.SetAsFirstSibling();
         var face = UiKit.Panel(objective, new Color(0.05f, 0.09f, 0.13f, 0.86f));
         face.OutlineColor = MarkerColor;
@@ -43,11 +43,13 @@ public static class GuidancePresenter
         view.objectiveText = UiKit.Label(world, objective.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1130f, 50f), 25f, TextAnchor.MiddleCenter, Color.White, bold: true);
         view.objectiveBox.SetActive(false);
 
-        // Under the objective, inside its container so the pair moves as one.
-        var notice = UiKit.Rect(world, objective.SceneObject, "Notice", new Vector2(0.5f, 0f), Top, new Vector2(0f, -8f), new Vector2(900f, 46f));
+        // Beside the objective, not inside it, so it shows while there is no objective too (free build's T, a signal passed at danger).
+        var notice = UiKit.Rect(world, controls, "Notice", Top, Top, new Vector2(0f, GuidanceView.ObjectiveTop), new Vector2(900f, 46f));
+        notice.Transform.SetSiblingIndex(1);
         UiKit.Panel(notice, new Color(0.12f, 0.1f, 0.04f, 0.9f));
         view.noticeText = UiKit.Label(world, notice.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 42f), 22f, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true);
         view.noticeBox = notice.SceneObject;
+        view.noticeRect = notice;
         view.noticeBox.SetActive(false);
 
         var overlay = controls.Find("Track Overlay");

@@ -23,6 +23,9 @@ public sealed class GuidanceView : Component
     /// <summary>How far a pin off the map picture stands from its edges, and the map's header band, in interface units.</summary>
     public const float MapMargin = 30f, MapHeader = 110f;
 
+    /// <summary>The objective line's top, down from the top of the screen, and its height, in interface units; the message takes its place while there is no objective, else stands under it.</summary>
+    public const float ObjectiveTop = -218f, ObjectiveHeight = 56f, NoticeGap = 8f;
+
     /// <summary>How far the marker keeps from a button, in interface units.</summary>
     public const float ButtonMargin = 10f;
 
@@ -36,6 +39,7 @@ public sealed class GuidanceView : Component
     public SceneObject? objectiveBox;
     public Text? objectiveText;
     public SceneObject? noticeBox;
+    public RectTransform? noticeRect;
     public Text? noticeText;
     public RectTransform? marker;
     public Text? markerText;
@@ -60,6 +64,7 @@ public sealed class GuidanceView : Component
         if (board == null) return;
         // The objective stays under the track overlay's buttons, which go first when they come back from the map.
         if (objectiveBox != null && objectiveBox.Transform.GetSiblingIndex() != 0) objectiveBox.Transform.SetAsFirstSibling();
+        if (noticeBox != null && noticeBox.Transform.GetSiblingIndex() != 1) noticeBox.Transform.SetSiblingIndex(1);
 
         var train = DemoUI_v3.instance?.train;
         _lookAgain -= World.Time.UnscaledDeltaTime;
@@ -106,6 +111,11 @@ public sealed class GuidanceView : Component
         string notice = board!.Notice;
         bool show = notice.Length > 0;
         if (noticeBox.ActiveSelf != show) noticeBox.SetActive(show);
+        if (show && noticeRect != null)
+        {
+            float top = objectiveBox != null && objectiveBox.ActiveSelf ? ObjectiveTop - ObjectiveHeight - NoticeGap : ObjectiveTop;
+            if (noticeRect.AnchoredPosition.Y != top) noticeRect.AnchoredPosition = new Vector2(0f, top);
+        }
         if (show && !ReferenceEquals(notice, _shownNotice))
         {
             _shownNotice = notice;

@@ -8,7 +8,8 @@ namespace Ferrovinta.GameFlow;
 /// <summary>
 /// The play scene's pause panel: Escape holds the world still and offers resume, restart, settings,
 /// saving the run so far as a replay, and the lobby; Escape again goes back (settings to the panel,
-/// the panel to the game).
+/// the panel to the game). While paused its canvas is raised to <see cref="pausedSortOrder"/>, over
+/// the map and the photo preview, which otherwise cover it.
 /// </summary>
 public class PausePanel : Component
 {
@@ -16,6 +17,10 @@ public class PausePanel : Component
     public SceneObject? panel;
     public SceneObject? settingsPanel;
     public Text? replayStatus;
+    public Canvas? canvas;
+    public int pausedSortOrder;
+    /// <summary>The button that opens the panel; put away while paused, so the raised canvas shows only the panel.</summary>
+    public SceneObject? menuButton;
 
     /// <summary>The folder in the data folder that replays are saved into.</summary>
     public const string ReplayFolder = "replays";
@@ -24,6 +29,7 @@ public class PausePanel : Component
     [NonSerialized] private bool _editedLastFrame;
     [NonSerialized] private bool _heldCursorLocked;
     [NonSerialized] private bool _heldCursorVisible;
+    [NonSerialized] private int _restingSortOrder;
 
     public bool IsPaused => _heldTimeScale >= 0f;
 
@@ -57,6 +63,12 @@ public class PausePanel : Component
         World.Input.CursorVisible = true;
         World.Input.PadDrivesInterface = true;
         if (replayStatus != null) replayStatus.Value = "";
+        if (canvas != null)
+        {
+            _restingSortOrder = canvas.SortOrder;
+            canvas.SortOrder = Math.Max(_restingSortOrder, pausedSortOrder);
+        }
+        menuButton?.SetActive(false);
         panel?.SetActive(true);
     }
 
@@ -124,6 +136,8 @@ public class PausePanel : Component
         World.Input.CursorLocked = _heldCursorLocked;
         World.Input.CursorVisible = _heldCursorVisible;
         World.Input.PadDrivesInterface = false;
+        if (canvas != null) canvas.SortOrder = _restingSortOrder;
+        menuButton?.SetActive(true);
         _heldTimeScale = -1f;
     }
 }

@@ -8,7 +8,7 @@ using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Content.Tests.Ui;
 
-/// <summary>What the player sees over the driving view: no label, subtitle or objective over a button of the track.</summary>
+/// <summary>What the player sees over the driving view: no label, subtitle, objective or message over a button of the track.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class OverlayOrderTests : IDisposable
 {
@@ -67,7 +67,7 @@ public sealed class OverlayOrderTests : IDisposable
             {
                 var o = items[i].Graphic.SceneObject;
                 if (Under<TrackSwitchButton>(o) || Under<TurntableButton>(o) || Under<DecaupleUIButton>(o)) firstButton = Math.Min(firstButton, i);
-                else if (Label(o) || Named(o, "Subtitle") || Named(o, "Objective")) lastCover = i;
+                else if (Label(o) || Named(o, "Subtitle") || Named(o, "Objective") || Named(o, "Notice")) lastCover = i;
             }
             if (firstButton != int.MaxValue) buttons++;
             if (lastCover >= 0) covers++;
