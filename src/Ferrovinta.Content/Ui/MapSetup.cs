@@ -34,6 +34,8 @@ public static class MapSetup
         camera.NearClip = 1f;
         camera.FarClip = MapHeight + 200f;
         camera.Fog = false;
+        // A map is read at any hour: it is lit as a clear day.
+        camera.Daylight = true;
         // The skyline band round the driving camera is no part of the map.
         camera.CullingMask = ~(1 << Scenes.RenderLayers.Horizon);
         camera.Depth = -1f;

@@ -423,6 +423,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!camera.DrawsLayer(light.SceneObject.Layer) && light.Type != LightType.Directional) continue;
             if (light.Type == LightType.Directional)
             {
+                if (camera.Daylight) continue;
                 sunDirection = light.Transform.Forward;
                 sun = light.Color * light.Intensity;
                 continue;
@@ -447,15 +448,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 : new Vector4(0f, 0f, 0f, -2f);
         }
         _lightCount = lightCount;
-        _scene.SunDirection = sunDirection;
-        _scene.Sun = sun;
-        _scene.Sky = settings.AmbientColor;
-        _scene.Ground = settings.AmbientGroundColor;
+        var day = RenderSettings.ClearDay;
+        _scene.SunDirection = camera.Daylight ? day.SunDirection : sunDirection;
+        _scene.Sun = camera.Daylight ? day.Sun : sun;
+        _scene.Sky = camera.Daylight ? day.Sky : settings.AmbientColor;
+        _scene.Ground = camera.Daylight ? day.Ground : settings.AmbientGroundColor;
         _scene.Eye = eye;
         _scene.Fog = fog.Color;
         _scene.FogStart = fog.Start;
         _scene.FogEnd = fog.End;
-        _scene.NightGlow = settings.NightGlow;
+        _scene.NightGlow = camera.Daylight ? 0f : settings.NightGlow;
         _scene.GlowColor = settings.NightGlowColor;
         foreach (LitShader? shader in _shaders)
             if (shader != null) _scene.ApplyTo(shader);

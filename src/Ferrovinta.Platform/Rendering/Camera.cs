@@ -29,6 +29,9 @@ public sealed class Camera : RenderComponent
     /// <summary>Whether the world's distance fog shows in this camera's picture (a map from high up draws without).</summary>
     public bool Fog { get; set; } = true;
 
+    /// <summary>Whether the picture is lit as a clear day whatever the hour (a map stays readable at night).</summary>
+    public bool Daylight { get; set; }
+
     public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, WorldOrNull?.App.ScreenWidth ?? 1);
     public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, WorldOrNull?.App.ScreenHeight ?? 1);
     public float Aspect => (float)PixelWidth / PixelHeight;

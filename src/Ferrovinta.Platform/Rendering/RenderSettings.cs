@@ -38,6 +38,10 @@ public sealed class RenderSettings
     }
 
     public Color SunColor { get; set; } = new(1f, 0.95f, 0.85f);
+
+    /// <summary>The light of a clear day, for cameras that draw in <see cref="Camera.Daylight"/>: the default sun, sky and ground light.</summary>
+    public static readonly (Vector3 SunDirection, Color Sun, Color Sky, Color Ground) ClearDay =
+        (Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f)), new Color(1f, 0.95f, 0.85f), new Color(0.42f, 0.47f, 0.55f), new Color(0.26f, 0.24f, 0.21f));
     public float SunIntensity { get; set; } = 1f;
 
     /// <summary>Vertex alpha that marks a surface as a lamp or a window lit after dark (<see cref="NightGlow"/>).</summary>
