@@ -149,8 +149,10 @@ public static class CabDisplay
     private static Text Readout(World world, SceneObject panel, string name, string caption, string unit, float x)
     {
         UiKit.Label(world, panel, name + " Label", caption, BottomLeft, new Vector2(x, 64f), new Vector2(130f, 24f), 15f);
-        if (unit.Length > 0) UiKit.Label(world, panel, name + " Unit", unit, BottomLeft, new Vector2(x + 52f, 30f), new Vector2(40f, 30f), 16f, TextAnchor.MiddleLeft);
-        return UiKit.Label(world, panel, name, "0", BottomLeft, new Vector2(x - 8f, 32f), new Vector2(110f, 34f), 26f, TextAnchor.MiddleRight, Color.White, bold: true);
+        if (unit.Length == 0) return UiKit.Label(world, panel, name, "0", BottomLeft, new Vector2(x, 32f), new Vector2(130f, 34f), 26f, TextAnchor.MiddleCenter, Color.White, bold: true);
+        // The value ends where its unit begins, the pair under the caption.
+        UiKit.Label(world, panel, name + " Unit", unit, BottomLeft, new Vector2(x + 44f, 30f), new Vector2(40f, 30f), 16f, TextAnchor.MiddleLeft);
+        return UiKit.Label(world, panel, name, "0", BottomLeft, new Vector2(x - 35f, 32f), new Vector2(110f, 34f), 26f, TextAnchor.MiddleRight, Color.White, bold: true);
     }
 
     /// <summary>The speed-limit zones set this slider's top; it is not shown.</summary>

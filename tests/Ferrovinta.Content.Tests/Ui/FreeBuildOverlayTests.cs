@@ -86,4 +86,33 @@ public sealed class FreeBuildOverlayTests : IDisposable
         Assert.True(Ferrovinta.Cameras.MapView.instance.IsMapShown);
         Assert.True(menu.ActiveSelf, "the MENU button is back");
     }
+
+    [Fact]
+    public void The_cab_readouts_show_each_value_clear_of_its_unit_and_of_the_next_readout()
+    {
+        var host = FreeBuild();
+        host.Press(Key.E);
+        host.RunSeconds(1f);
+        var display = DemoUI_v3.instance!;
+        (float Left, float Right) Span(Text t)
+        {
+            var r = t.GetComponent<RectTransform>()!.ScreenRect;
+            float w = t.PreferredWidth;
+            return t.Alignment switch
+            {
+                TextAnchor.MiddleRight => (r.XMax - w, r.XMax),
+                TextAnchor.MiddleLeft => (r.XMin, r.XMin + w),
+                _ => (r.Center.X - w / 2f, r.Center.X + w / 2f),
+            };
+        }
+        Text UnitOf(Text value) => value.SceneObject.Parent!.Find(value.SceneObject.Name + " Unit")!.GetComponent<Text>()!;
+
+        var weight = display.txtTrainWeight!;
+        var power = display.txtTrainPower!;
+        var slope = display.txtTrainSlope!;
+        Assert.NotEqual("0", power.Value);
+        var spans = new[] { Span(weight), Span(UnitOf(weight)), Span(power), Span(UnitOf(power)), Span(slope) };
+        for (int i = 1; i < spans.Length; i++)
+            Assert.True(spans[i - 1].Right <= spans[i].Left, $"readout piece {i - 1} ends at {spans[i - 1].Right}, past the start of piece {i} at {spans[i].Left}");
+    }
 }
