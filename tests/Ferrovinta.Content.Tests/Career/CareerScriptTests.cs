@@ -23,7 +23,8 @@ public sealed class CareerScriptTests : IDisposable
     public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row()
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
-        using var world = new World(new WorldOptions { DataFolder = _folder });
+        // A fixed seed: the random wagon strings stand the same on every run of the test.
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 1 });
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
