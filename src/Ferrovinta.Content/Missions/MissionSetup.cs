@@ -9,6 +9,8 @@ using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
 
+using Ferrovinta.Trackside;
+
 namespace Ferrovinta.Content.Missions;
 
 /// <summary>
@@ -32,11 +34,11 @@ public static class MissionSetup
         }
         runner.camBrain = world.FindObjectOfType<CameraBrain>();
         runner.cams = world.FindRoot("Cameras");
-        runner.txtSubtitle = Subtitle(world, runner.SceneObject);
+        runner.txtSubtitle = Subtitle(world, runner.SceneObject, OverlayKeepClear.Of(display.SceneObject));
     }
 
     // A dark band under the top edge, wide enough for a spoken sentence at a readable size.
-    private static Text Subtitle(World world, SceneObject canvas)
+    private static Text Subtitle(World world, SceneObject canvas, OverlayKeepClear? keepClear)
     {
         var line = UiKit.Rect(world, canvas, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1240f, 96f));
         // Under the driving controls and the track overlay, so the band never covers a button it talks about.
@@ -48,6 +50,8 @@ public static class MissionSetup
         var shower = line.SceneObject.AddComponent<SubtitleLine>();
         shower.text = text;
         shower.box = box.SceneObject;
+        // Place labels step aside while a line is spoken.
+        keepClear?.areas.Add(box);
         return text;
     }
 }

@@ -6,6 +6,7 @@ using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Content.Ui;
 
@@ -51,6 +52,8 @@ public static class GuidancePresenter
         view.noticeBox = notice.SceneObject;
         view.noticeRect = notice;
         view.noticeBox.SetActive(false);
+        // Place labels step aside for what the player must read.
+        OverlayKeepClear.Of(controls)?.areas.AddRange([objective, notice]);
 
         var overlay = controls.Find("Track Overlay");
         if (overlay != null)

@@ -24,12 +24,13 @@ public static class TracksideOverlay
         var canvas = display.SceneObject;
         while (canvas.Parent != null) canvas = canvas.Parent;
         var controls = canvas.Find("Controls") ?? display.SceneObject;
-        var layer = UiKit.Fill(world, controls, "Track Overlay");
+        var layer = UiKit.Fill(world, controls, OverlayKeepClear.LayerName);
         layer.Transform.SetAsFirstSibling();
 
         var manager = world.CreateObject("Track Overlay Manager").AddComponent<TrackSwitchUIManager>();
         manager.camMain = drivingCamera;
         manager.uiParent = layer;
+        manager.labelsKeepClear = layer.SceneObject.AddComponent<OverlayKeepClear>();
         // Labels first, buttons over them: a place or wagon label never covers a switch or an uncoupling button.
         manager.labelLayer = UiKit.Fill(world, layer.SceneObject, "Labels");
         manager.buttonLayer = UiKit.Fill(world, layer.SceneObject, "Buttons");

@@ -7,6 +7,8 @@ namespace Ferrovinta.Trackside;
 /// <summary>
 /// Places the overlay's labels in the driving view: each at its world point, and a label that would
 /// overlap one nearer the bottom of the screen is lifted just clear of it, so stacked labels stay readable.
+/// A label that would lie over a line of text the player must read (the subtitle band, the objective,
+/// a message) is hidden while that text shows.
 /// </summary>
 public sealed class OverlayLabelSpread
 {
@@ -14,7 +16,7 @@ public sealed class OverlayLabelSpread
 
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _labels = new();
 
-    public void Place(List<UI3DButton> buttons, Camera camMain)
+    public void Place(List<UI3DButton> buttons, Camera camMain, List<RectTransform>? keepClear = null)
     {
         _labels.Clear();
         foreach (var b in buttons)
@@ -45,9 +47,22 @@ public sealed class OverlayLabelSpread
                     }
                 }
                 _labels[i] = (rect, at, size);
+                if (keepClear != null && Covers(keepClear, at, size)) at = OverlayPlacement.Hidden;
             }
             rect.Position = at;
         }
+    }
+
+    private static bool Covers(List<RectTransform> keepClear, Vector2 at, Vector2 size)
+    {
+        foreach (var area in keepClear)
+        {
+            if (area == null || !area.IsAlive || !area.SceneObject.ActiveInHierarchy) continue;
+            var r = area.ScreenRect;
+            if (at.X + size.X * 0.5f > r.X && at.X - size.X * 0.5f < r.X + r.Width
+                && at.Y + size.Y * 0.5f > r.Y && at.Y - size.Y * 0.5f < r.Y + r.Height) return true;
+        }
+        return false;
     }
 
     // Kept in order of screen height, lowest first (insertion: a handful of labels).

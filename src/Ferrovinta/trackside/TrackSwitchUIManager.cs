@@ -42,6 +42,9 @@ public sealed class TrackSwitchUIManager : Component
 
     [NonSerialized] public List<UI3DButton> uI3DButtons = new();
     [NonSerialized] public List<Image> icons = new();
+
+    /// <summary>Lines of text labels must not lie over while they show (the subtitle band, the objective, messages).</summary>
+    [NonSerialized] public OverlayKeepClear? labelsKeepClear;
     [NonSerialized] public List<DecaupleUIButton> decaupleUIButtons = new();
 
     [NonSerialized] private readonly OverlayLabelSpread _spread = new();
@@ -56,7 +59,7 @@ public sealed class TrackSwitchUIManager : Component
     protected override void LateUpdate()
     {
         CheckSwitchs();
-        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!);
+        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear?.areas);
     }
 
     private RectTransform? Labels => labelLayer ?? uiParent;

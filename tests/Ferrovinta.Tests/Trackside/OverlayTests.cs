@@ -23,6 +23,30 @@ public class OverlayTests
     }
 
     [Fact]
+    public void A_label_over_a_line_the_player_must_read_hides_while_that_line_shows()
+    {
+        using var o = new OverlayFixture();
+        var template = OverlayFixture.Template<UI3DButton>("label", l => l.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160f, 40f));
+        var at = o.F.World.CreateObject("place");
+        at.Transform.Position = new Vector3(0f, 2f, 40f);
+        var label = o.Manager.RegisterWorldButton(template, at.Transform, o.Manager.uiParent, label: true)!;
+        label.showDistance = 1000f;
+        var point = o.Main.WorldToScreenPoint(at.Transform.Position);
+        // A band across the label's point, as the subtitle band lies across the top of the view.
+        var band = o.F.World.CreateObject("band", o.Manager.uiParent!.Transform).AddComponent<RectTransform>();
+        band.Position = new Vector2(point.X, point.Y);
+        band.SizeDelta = new Vector2(600f, 60f);
+        o.Manager.labelsKeepClear = band.SceneObject.AddComponent<OverlayKeepClear>();
+        o.Manager.labelsKeepClear.areas.Add(band);
+        o.F.Host.RunFrames(2);
+        Assert.True(label.GetComponent<RectTransform>()!.Position.X < -1000f, "the label is not hidden");
+
+        band.SceneObject.SetActive(false);
+        o.F.Host.RunFrames(2);
+        Assert.True(Vector2.Distance(new Vector2(point.X, point.Y), label.GetComponent<RectTransform>()!.Position) < 0.5f);
+    }
+
+    [Fact]
     public void Labels_at_one_place_are_spread_apart_and_a_lone_label_stays_on_its_point()
     {
         using var o = new OverlayFixture();
