@@ -38,12 +38,15 @@ internal sealed class SmokeRecorder
     private double? _mainCpuAtEnd;
     private double? _cpuAtWarmUp;
     private double? _cpuAtEnd;
+    private readonly World? _world;
+    private int _coveredFrames;
 
     /// <param name="world">With a world showing another scene than the title, the title screen is timed first.</param>
     /// <param name="clock">The clocks read; the system's unless a test hands in its own.</param>
     public SmokeRecorder(int frames, string? screenshotFile, World? world = null, RunClock? clock = null)
     {
         _clock = clock ?? RunClock.System;
+        _world = world;
         Frames = frames;
         if (world != null) _sky = SkyComparison.For(world, frames);
         ScreenshotFile = screenshotFile;
@@ -56,7 +59,16 @@ internal sealed class SmokeRecorder
     public int Frames { get; }
     public string? ScreenshotFile { get; }
     public bool Done => _frameIndex >= Frames;
-    public bool IsLastFrame => !InTitle && _frameIndex == Frames - 1;
+    public bool IsLastFrame => !InTitle && !WaitingForScene && _frameIndex == Frames - 1;
+
+    /// <summary>
+    /// True while a loading screen covers the picture (nothing of the scene is drawn): those frames are
+    /// not the scene's, so the count waits for it — up to <see cref="MaxCoveredFrames"/>, so a curtain
+    /// that never lifts still ends the run.
+    /// </summary>
+    public bool WaitingForScene => _world is { Rendering.ScreenCovered: true } && _coveredFrames < MaxCoveredFrames;
+
+    public const int MaxCoveredFrames = 20_000;
 
     /// <summary>True while the title screen is being timed: scripted input waits for the scene.</summary>
     public bool InTitle => _title is { Showing: true };
@@ -73,6 +85,11 @@ internal sealed class SmokeRecorder
         if (InTitle)
         {
             _title!.EndFrame(milliseconds);
+            return;
+        }
+        if (WaitingForScene)
+        {
+            _coveredFrames++;
             return;
         }
         bool running = !_pictureThisFrame;

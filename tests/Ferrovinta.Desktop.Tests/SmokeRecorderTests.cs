@@ -48,6 +48,39 @@ public class SmokeRecorderTests
     }
 
     [Fact]
+    public void Frames_under_a_loading_curtain_are_not_the_scene_s_and_the_count_waits_for_it()
+    {
+        using var world = new Ferrovinta.Platform.Scene.World();
+        world.Scenes.Register(Ferrovinta.GameFlow.SceneIndices.Lobby, "Scene", _ => { });
+        world.Scenes.LoadScene(Ferrovinta.GameFlow.SceneIndices.Lobby);
+        const int frames = 20;
+        var clocks = new FakeClocks();
+        var recorder = new SmokeRecorder(frames, screenshotFile: null, world, clocks.Clock);
+        world.Rendering.ScreenCovered = true;
+        for (int i = 0; i < 100; i++)
+        {
+            recorder.BeginFrame();
+            clocks.Spend(1, 1);
+            recorder.EndFrame();
+        }
+        Assert.False(recorder.Done);
+        Assert.False(recorder.IsLastFrame);
+
+        world.Rendering.ScreenCovered = false;
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.Equal(i == frames - 1, recorder.IsLastFrame);
+            recorder.BeginFrame();
+            clocks.Spend(8, 4);
+            recorder.EndFrame();
+        }
+        Assert.True(recorder.Done);
+        var output = new StringWriter();
+        recorder.Finish(output);
+        Assert.Equal(8.0, Figures(output)["render.frame_ms_median"], 2);
+    }
+
+    [Fact]
     public void The_frame_that_reads_the_picture_back_is_not_a_running_frame()
     {
         const int frames = 120;
