@@ -72,7 +72,7 @@ public class AtomicFileTests
         string old = dir.File("CarrierModeWagons.fvd.0123456789abcdef.tmp"), busy = dir.File("settings.kv.fedcba9876543210.tmp");
         File.WriteAllText(old, "half");
         File.WriteAllText(busy, "being written");
-        var now = DateTime.UtcNow;
+        var now = new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc); // any instant: the check is handed its clock
         File.SetLastWriteTimeUtc(old, now - AtomicFile.StaleAfter - TimeSpan.FromSeconds(1));
         File.SetLastWriteTimeUtc(busy, now);
 

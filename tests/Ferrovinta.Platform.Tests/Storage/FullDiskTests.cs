@@ -13,7 +13,7 @@ public class FullDiskTests
         if (disk == null) return;
         var sink = new FileLogSink(disk.Folder);
         disk.Fill();
-        for (int i = 0; i < 50; i++) sink.Write(new LogEntry(DateTime.Now, LogLevel.Error, new string('x', 200)));
+        for (int i = 0; i < 50; i++) sink.Write(new LogEntry(new DateTime(2027, 1, 1, 12, 0, 0), LogLevel.Error, new string('x', 200)));
         
         Assert.True(sink.LinesLost > 0);
         sink.Dispose();
