@@ -1,5 +1,6 @@
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
 using Ferrovinta.Rail;
 
 namespace Ferrovinta.Signalling;
@@ -28,7 +29,7 @@ public sealed class SignalBox : Component, ISwitchInterlock
     [NonSerialized] private readonly HashSet<TrackBlock> _moving = new();
     [NonSerialized] private int _bodyCount = -1;
     [NonSerialized] private int _looksSinceListed;
-    [NonSerialized] private float _sinceLook = Interval;
+    [NonSerialized] private IntervalTimer _looks = new(Interval);
 
     /// <summary>The running scene's signal box, for the cab's read-out and the map.</summary>
     public static SignalBox? Instance { get; private set; }
@@ -86,11 +87,7 @@ public sealed class SignalBox : Component, ISwitchInterlock
 
     protected override void FixedUpdate()
     {
-        _sinceLook += World.Time.FixedDeltaTime;
-        if (_sinceLook < Interval) return;
-        float elapsed = _sinceLook;
-        _sinceLook = 0f;
-        Look(elapsed);
+        if (_looks.Tick(World.Time.FixedDeltaTime, out float elapsed)) Look(elapsed);
     }
 
     private void Look(float elapsed = 0f)

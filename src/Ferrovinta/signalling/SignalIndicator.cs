@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
 using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Signalling;
@@ -18,14 +19,12 @@ public sealed class SignalIndicator : Component
     [NonSerialized] public SceneObject? panel;
     [NonSerialized] public Image? lamp;
     [NonSerialized] public Text? distance;
-    [NonSerialized] private float _since = Interval;
+    [NonSerialized] private IntervalTimer _refresh = new(Interval);
     [NonSerialized] private int _shownMetres = -1;
 
     protected override void Update()
     {
-        _since += World.Time.UnscaledDeltaTime;
-        if (_since < Interval) return;
-        _since = 0f;
+        if (!_refresh.Tick(World.Time.UnscaledDeltaTime, out _)) return;
         var watch = SignalWatch.Instance;
         var next = watch?.Next;
         panel?.SetActive(next != null);

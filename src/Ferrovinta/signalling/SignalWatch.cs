@@ -4,6 +4,7 @@ using Ferrovinta.Missions;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
 using Ferrovinta.Rail;
 using Ferrovinta.Trackside;
 
@@ -21,7 +22,7 @@ public sealed class SignalWatch : Component
     public const string PassedAtDangerText = "Signal Passed At Danger";
 
     [NonSerialized] private readonly SignalAhead _ahead = new();
-    [NonSerialized] private float _sinceLook = Interval;
+    [NonSerialized] private IntervalTimer _looks = new(Interval);
     [NonSerialized] private int _direction;
     [NonSerialized] private LineSignal? _last;
     [NonSerialized] private float _lastMetres;
@@ -47,11 +48,7 @@ public sealed class SignalWatch : Component
 
     protected override void FixedUpdate()
     {
-        _sinceLook += World.Time.FixedDeltaTime;
-        if (_sinceLook < Interval) return;
-        float elapsed = _sinceLook;
-        _sinceLook = 0f;
-        Look(elapsed);
+        if (_looks.Tick(World.Time.FixedDeltaTime, out float elapsed)) Look(elapsed);
     }
 
     private void Look(float elapsed)
