@@ -10,7 +10,7 @@ namespace Ferrovinta.Content.Lobby;
 
 /// <summary>
 /// The settings panel, the same in the lobby and in the play scene's pause menu: quality presets
-/// by their platform names, frame cap, free-camera speed, volume and window; CONTROLS opens the key bindings.
+/// by their platform names, frame cap, free-camera speed, volume, what a red signal passed does, and window; CONTROLS opens the key bindings.
 /// </summary>
 public static class SettingsPanel
 {
@@ -55,22 +55,23 @@ public static class SettingsPanel
         }
         settings.txtGQDescription = UiKit.Label(world, p, "Quality Description", "", LobbyStyle.Top, new Vector2(0f, -220f), new Vector2(inner, 36f), 21f, TextAnchor.MiddleLeft, LobbyStyle.Body);
 
-        settings.sld_maxFPS = SliderRow(world, p, "FRAME RATE CAP", -290f, inner, 20f, 144f);
-        settings.sld_freeCamSpeed = SliderRow(world, p, "FREE CAMERA SPEED", -360f, inner, 5f, 100f);
-        settings.sld_masterVolume = SliderRow(world, p, "MASTER VOLUME", -430f, inner, 0f, 100f);
+        settings.sld_maxFPS = SliderRow(world, p, "FRAME RATE CAP", -282f, inner, 20f, 144f);
+        settings.sld_freeCamSpeed = SliderRow(world, p, "FREE CAMERA SPEED", -342f, inner, 5f, 100f);
+        settings.sld_masterVolume = SliderRow(world, p, "MASTER VOLUME", -402f, inner, 0f, 100f);
+        SignalRuleRow(world, p, settings, -464f);
 
-        Section(world, p, "WINDOW", -500f, inner);
-        settings.tgl_fullscreen = UiKit.Toggle(world, p, "Full Screen", "FULL SCREEN", LobbyStyle.TopLeft, new Vector2(32f + 110f, -556f), false);
+        Section(world, p, "WINDOW", -518f, inner);
+        settings.tgl_fullscreen = UiKit.Toggle(world, p, "Full Screen", "FULL SCREEN", LobbyStyle.TopLeft, new Vector2(32f + 110f, -570f), false);
         for (int i = 0; i < WindowSizes.Length; i++)
         {
             int index = i;
             var (width, height) = WindowSizes[i];
             var button = UiKit.Button(world, p, $"Window {width}x{height}", $"{width} × {height}", LobbyStyle.TopLeft,
-                new Vector2(300f + 110f + i * 234f, -556f), new Vector2(220f, 56f), "SettingsManager.SelectWindowSize", () => settings.SelectWindowSize(index), 21f);
+                new Vector2(300f + 110f + i * 234f, -570f), new Vector2(220f, 56f), "SettingsManager.SelectWindowSize", () => settings.SelectWindowSize(index), 21f);
             settings.windowSizes.Add(new SettingsManager.WindowSizeChoice { width = width, height = height, objUI_selected = LobbyStyle.Marker(world, button) });
         }
         UiKit.Label(world, p, "Save Hint", "The frame rate cap and view distance apply from the next game, edge smoothing from the next launch.", LobbyStyle.Top,
-            new Vector2(0f, -622f), new Vector2(inner, 30f), 19f, TextAnchor.MiddleLeft, LobbyStyle.Dim);
+            new Vector2(0f, -630f), new Vector2(inner, 30f), 19f, TextAnchor.MiddleLeft, LobbyStyle.Dim);
 
         var save = LobbyStyle.PlayButton(world, p, "SAVE", LobbyStyle.Bottom, new Vector2(-130f, 50f), new Vector2(240f, 64f), "SettingsManager.SaveSettings", settings.SaveSettings);
         save.OnClick.Add("Settings.Close", close);
@@ -81,6 +82,22 @@ public static class SettingsPanel
         var version = UiKit.Label(world, p, "Version", "", new Vector2(1f, 0f), new Vector2(-200f, 22f), new Vector2(380f, 24f), 16f, TextAnchor.MiddleRight, LobbyStyle.Dim);
         p.AddComponent<VersionText>().txt = version;
         return shade;
+    }
+
+    /// <summary>What a red signal passed does: nothing, a warning, or the run fails (missions on the signals always fail).</summary>
+    public static readonly string[] SignalRules = ["OFF", "WARN", "FAIL"];
+
+    private static void SignalRuleRow(World world, SceneObject p, SettingsManager settings, float y)
+    {
+        UiKit.Label(world, p, "Signal Rule Caption", "RED SIGNAL PASSED", LobbyStyle.TopLeft, new Vector2(32f + 150f, y), new Vector2(300f, 40f), 21f,
+            TextAnchor.MiddleLeft, LobbyStyle.Body, bold: true);
+        for (int i = 0; i < SignalRules.Length; i++)
+        {
+            int rule = i;
+            var button = UiKit.Button(world, p, "Signal Rule " + SignalRules[i], SignalRules[i], LobbyStyle.TopLeft,
+                new Vector2(360f + 80f + i * 174f, y), new Vector2(160f, 48f), "SettingsManager.SelectSignalRule", () => settings.SelectSignalRule(rule), 20f);
+            settings.signalRuleMarkers.Add(LobbyStyle.Marker(world, button));
+        }
     }
 
     private static void Section(World world, SceneObject p, string title, float y, float inner) =>

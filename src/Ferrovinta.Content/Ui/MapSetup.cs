@@ -81,6 +81,7 @@ public static class MapSetup
         map.overlayParent = overlay;
         map.baseFarClip = camera.FarClip;
         Line(world, overlay.SceneObject, map, layout);
+        SignalMarks(world, overlay.SceneObject, map);
         TrainMarker(world, overlay.SceneObject, map);
 
         var bar = UiKit.Rect(world, canvas, "Map Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1240f, 64f));
@@ -134,6 +135,13 @@ public static class MapSetup
         line.hideBelow = 250f;
         line.lines.Add(Points(layout.Main, 60f));
         foreach (var siding in layout.SidingPaths) line.lines.Add(Points(siding, 20f));
+    }
+
+    /// <summary>The signals' lamps over the line, under the train's ring.</summary>
+    private static void SignalMarks(World world, SceneObject overlay, MapView map)
+    {
+        var rect = UiKit.Rect(world, overlay, "Signal Marks", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rect.SceneObject.AddComponent<MapSignalMarks>().map = map;
     }
 
     /// <summary>A ring with a pointer round the driven train, above the track-side buttons.</summary>

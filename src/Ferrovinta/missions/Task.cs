@@ -23,6 +23,9 @@ public class Task : Component
     public int currentStep;
     public List<TaskStep> steps = new();
 
+    /// <summary>A mission run on the signals: a red signal passed fails it, whatever the settings say.</summary>
+    public bool onSignals;
+
     /// <summary>Something the mission creates when it starts.</summary>
     [Serializable]
     public sealed class trainSpawn

@@ -78,9 +78,12 @@ public sealed class SignalWatch : Component
         _lastDirection = _direction;
     }
 
+    /// <summary>What a red signal passed does now: 0 nothing, 1 a warning, 2 the run fails (always, in a mission on the signals).</summary>
+    public int Rule => TaskManager.Instance?.task is { onSignals: true } ? 2 : StoredKeys.SignalsAtDanger.Read(World.Store);
+
     private void PassedRed(LineSignal signal)
     {
-        int rule = StoredKeys.SignalsAtDanger.Read(World.Store);
+        int rule = Rule;
         if (rule <= 0) return;
         PassedAtDanger++;
         string name = signal.head?.Name ?? signal.SceneObject.Name;

@@ -272,6 +272,34 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Fact]
+    public void What_a_red_signal_passed_does_is_chosen_on_the_settings_panel_and_kept_only_when_saved()
+    {
+        var host = FirstStart();
+        bool Marked(string rule) => World.FindRoot("Lobby")!.FindDeep("Signal Rule " + rule)!.FindDeep("Selected")!.ActiveSelf;
+        Clicks(host, () => At("Lobby", "Home Panel", "Settings"));
+        Assert.True(Marked("WARN"));
+        Assert.False(Marked("FAIL"));
+        Clicks(host, () => At("Lobby", "Settings Panel", "Signal Rule FAIL"), () => At("Lobby", "Settings Panel", "SAVE"));
+        Assert.Equal(2, StoredKeys.SignalsAtDanger.Read(World.Store));
+
+        // Picked but closed without saving: the stored rule stands, and the panel shows it when opened again.
+        Clicks(host, () => At("Lobby", "Home Panel", "Settings"), () => At("Lobby", "Settings Panel", "Signal Rule OFF"));
+        Assert.True(Marked("OFF"));
+        Clicks(host, () => At("Lobby", "Settings Panel", "Close"));
+        Assert.Equal(2, StoredKeys.SignalsAtDanger.Read(World.Store));
+        _world!.Dispose();
+
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 11 });
+        GameScenes.Register(_world);
+        _world.Scenes.LoadScene(SceneIndices.Lobby);
+        host = new HeadlessHost(_world);
+        host.RunFrames(3);
+        Clicks(host, () => At("Lobby", "Home Panel", "Settings"));
+        Assert.True(Marked("FAIL"));
+        Assert.False(Marked("OFF"));
+    }
+
+    [Fact]
     public void W_rebound_to_Up_in_the_settings_stays_bound_after_a_restart_and_Up_then_drives()
     {
         var host = FirstStart();

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ferrovinta.Cameras;
+using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 
@@ -71,5 +74,62 @@ public sealed class LineSignallingTests : IDisposable
         Assert.Equal(SignalAspect.Yellow, aspects["Line 2 up"]);
         Assert.Equal(0, SignalWatch.Instance!.PassedAtDanger);
         Assert.NotNull(loco.GetComponent<RailAttachment>()!.FrontPiece);
+    }
+
+    [Fact]
+    public void The_map_marks_every_signal_in_its_aspect_beside_the_line_at_every_zoom()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard);
+        var box = SignalBox.Instance!;
+        var yardStarting = box.signals.Single(s => s.head!.Name == "Yard starting");
+        host.Press(Key.E);
+        host.RunFrames(2);
+        // Past the yard's starting signal, which goes to red behind the train.
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => SignalWatch.Instance?.Next?.head?.Name == "Line 2 up", 60 * 120), "never passed the yard's starting signal");
+        host.Release(Key.W);
+        host.RunFrames(30);
+        Assert.Equal(SignalAspect.Red, yardStarting.Aspect);
+
+        host.Press(Key.M);
+        host.RunFrames(3);
+        var map = _world.FindObjectOfType<MapView>()!;
+        var canvas = _world.FindRoot("Map View")!;
+        var marks = _world.FindObjectOfType<MapSignalMarks>()!;
+        Assert.True(map.IsMapShown);
+        foreach (string zoom in new[] { "Whole Line", "Follow Train" })
+        {
+            host.Click(canvas.FindDeep(zoom)!.GetComponent<RectTransform>()!.ScreenRect.Center);
+            host.RunFrames(3);
+            var shown = marks.Marks.ToList();
+            Assert.Equal(box.signals.Count, shown.Count);
+            foreach (var (signal, mark) in shown)
+            {
+                Assert.True(mark.SceneObject.ActiveInHierarchy);
+                Assert.Equal(SignalIndicator.ColourOf(signal.Aspect), mark.GetComponent<Image>()!.Color);
+                // Beside the track, on the signal's own side, never on top of the line.
+                var track = map.MapPosition(signal.piece!.Evaluate(signal.distanceAlong).Position);
+                Assert.InRange((mark.AnchoredPosition - track).Length(), MapSignalMarks.Gap - 1f, MapSignalMarks.Gap + 40f);
+            }
+            Assert.Contains(shown, m => m.Signal.Aspect == SignalAspect.Green);
+        }
+        Assert.Equal(SignalIndicator.RedLamp, marks.Marks.Single(m => m.Signal == yardStarting).Mark.GetComponent<Image>()!.Color);
+
+        // Up and down signals at one place stand on either side: their marks apart even on the whole line.
+        host.Click(canvas.FindDeep("Whole Line")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.RunFrames(3);
+        var all = marks.Marks.ToList();
+        float top = _world.App.ScreenHeight - MapSetup.BarStrip;
+        foreach (var (signal, mark) in all)
+        {
+            var r = mark.ScreenRect;
+            Assert.InRange(r.YMax, 0f, top);
+            Assert.InRange(r.XMin, 0f, _world.App.ScreenWidth - r.Width);
+        }
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                if (all[i].Signal.piece == all[j].Signal.piece && all[i].Signal.facesAlong != all[j].Signal.facesAlong)
+                    Assert.True((all[i].Mark.AnchoredPosition - all[j].Mark.AnchoredPosition).Length() >= MapSignalMarks.Size,
+                        $"{all[i].Signal.head!.Name} on {all[j].Signal.head!.Name}");
     }
 }

@@ -19,7 +19,11 @@ public partial class SettingsManager : Component
     public Slider? sld_masterVolume;
     public List<WindowSizeChoice> windowSizes = new();
 
+    /// <summary>The markers of the choices for a red signal passed, by the stored rule (0 off, 1 warn, 2 fail).</summary>
+    public List<SceneObject?> signalRuleMarkers = new();
+
     [NonSerialized] private int _windowSize = -1;
+    [NonSerialized] private int _signalRule = -1;
 
     protected override void Start()
     {
@@ -32,6 +36,7 @@ public partial class SettingsManager : Component
         if (sld_masterVolume != null) sld_masterVolume.Value = DisplaySettings.MasterVolume.Read(World.Store);
         int width = DisplaySettings.WindowWidth.Read(World.Store), height = DisplaySettings.WindowHeight.Read(World.Store);
         SelectWindowSize(windowSizes.FindIndex(s => s.width == width && s.height == height));
+        SelectSignalRule(StoredKeys.SignalsAtDanger.Read(World.Store));
         DisplaySettings.ApplyVolume(World);
     }
 
@@ -61,6 +66,13 @@ public partial class SettingsManager : Component
         for (int i = 0; i < windowSizes.Count; i++) windowSizes[i].objUI_selected?.SetActive(i == _windowSize);
     }
 
+    /// <summary>Marks what a red signal passed does: 0 nothing, 1 a warning, 2 the run fails (stored on save).</summary>
+    public void SelectSignalRule(int rule)
+    {
+        _signalRule = rule >= 0 && rule < signalRuleMarkers.Count ? rule : -1;
+        for (int i = 0; i < signalRuleMarkers.Count; i++) signalRuleMarkers[i]?.SetActive(i == _signalRule);
+    }
+
     public void SaveSettings()
     {
         // The cap in force stays until a scene with the settings components starts again.
@@ -75,6 +87,7 @@ public partial class SettingsManager : Component
             DisplaySettings.WindowWidth.Write(World.Store, windowSizes[_windowSize].width);
             DisplaySettings.WindowHeight.Write(World.Store, windowSizes[_windowSize].height);
         }
+        if (_signalRule >= 0) StoredKeys.SignalsAtDanger.Write(World.Store, _signalRule);
         World.Store.Flush();
         // Window and sound are the desktop's own: they change at once.
         DisplaySettings.ApplyWindow(World, _windowSize >= 0);
