@@ -1,3 +1,6 @@
+using Ferrovinta.Tools.Benchmark;
+using Ferrovinta.Tools.Measuring;
+using Ferrovinta.Tools.Smoke;
 using System.Diagnostics;
 using Ferrovinta.Desktop.Audio;
 using Ferrovinta.Desktop.Input;

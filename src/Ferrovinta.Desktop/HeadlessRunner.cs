@@ -1,3 +1,5 @@
+using Ferrovinta.Tools.Benchmark;
+using Ferrovinta.Tools.Soak;
 using Ferrovinta.Desktop.Audio;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;

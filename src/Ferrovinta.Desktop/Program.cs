@@ -1,3 +1,6 @@
+using Ferrovinta.Tools.Benchmark;
+using Ferrovinta.Tools.Report;
+using Ferrovinta.Tools.Soak;
 using Ferrovinta.Weather;
 using Ferrovinta.Content;
 using Ferrovinta.Content.Demo;

@@ -1,3 +1,4 @@
+using Ferrovinta.Tools.Measuring;
 using System.Globalization;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;

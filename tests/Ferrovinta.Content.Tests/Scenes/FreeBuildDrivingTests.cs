@@ -113,14 +113,14 @@ public sealed class FreeBuildDrivingTests : IDisposable
         host.Hold(Key.W);
         host.RunFrames(60);
         host.Press(Key.T); // the spur's points are the next on the route
-        Assert.True(host.RunUntil(() => RunReporter.TrackUnder(loco).StartsWith("Yard_Spur") && cab.speedLimit != LineZones.YardLimitKph, 60 * 90),
-            $"on {RunReporter.TrackUnder(loco)} the cab shows {cab.speedLimit}");
+        Assert.True(host.RunUntil(() => RunView.TrackUnder(loco).StartsWith("Yard_Spur") && cab.speedLimit != LineZones.YardLimitKph, 60 * 90),
+            $"on {RunView.TrackUnder(loco)} the cab shows {cab.speedLimit}");
         Assert.Equal(LineZones.SidingLimitKph(FreeBuildLine.Sidings[1]), cab.speedLimit);
         Assert.True(cab.speedLimit <= 20);
 
         host.Release(Key.W);
         host.Hold(Key.S);
-        Assert.True(host.RunUntil(() => RunReporter.TrackUnder(loco).StartsWith("Main") && loco.Transform.Position.Z < 400f, 60 * 120), "never backed out");
+        Assert.True(host.RunUntil(() => RunView.TrackUnder(loco).StartsWith("Main") && loco.Transform.Position.Z < 400f, 60 * 120), "never backed out");
         host.RunSeconds(1f);
         Assert.Equal(LineZones.YardLimitKph, cab.speedLimit);
     }

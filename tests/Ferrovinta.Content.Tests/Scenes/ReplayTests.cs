@@ -27,7 +27,13 @@ public sealed class ReplayTests : IDisposable
     // Frames of 11 to 50 ms in a fixed pattern, like a loaded window.
     private static float FrameLength(int frame) => (11 + (frame * 7919 % 40)) / 1000f;
 
-    private static string Line(World world) => RunReporter.Line(world.Time.TimeSinceStart, DemoUI_v3.instance?.train);
+    // What the run report prints, rounded as it rounds.
+    private static string Line(World world)
+    {
+        var v = RunView.Read(world);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"t={world.Time.TimeSinceStart:F1} train={v.HasTrain} speed_kph={v.SpeedKph:F1} wagons={v.Wagons} x={v.Position.X:F1} y={v.Position.Y:F1} z={v.Position.Z:F1} track={v.Track} cargo={v.LoadedWagons} task={v.Task} signal={v.Signal}:{v.SignalMetres:F0}");
+    }
 
     /// <summary>Drives off and back; the streamer's release is kept back a while, as a slow window's would be.</summary>
     private (string Replay, List<string> Lines) Record()

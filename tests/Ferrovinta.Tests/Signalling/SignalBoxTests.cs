@@ -92,7 +92,7 @@ public class SignalBoxTests
         Assert.Equal("Home", s.Junction.Switch.routeLock);
         Assert.Same(s.Home, s.Watch.Next);
         Assert.InRange(s.Watch.NextMetres, 20f, 50f);
-        Assert.StartsWith("yellow:", RunReporter.SignalAheadField(s.Watch));
+        Assert.Equal(SignalAspect.Yellow, RunView.SignalAhead(s.Watch).Aspect);
 
         // Short of the signal, T cancels the route and throws; the next look sets the route the other way.
         s.F.Host.Press(Key.T);
@@ -134,7 +134,7 @@ public class SignalBoxTests
         Assert.True(s.F.Drive(s.Loco, 0.25f, () => s.Loco.Transform.Position.Z > 40f, 3000));
         Assert.False(s.Straight.IsSet);
         Assert.Equal(SignalAspect.Red, s.Home.Aspect);
-        Assert.Equal("red", RunReporter.SignalAheadField(s.Watch).Split(':')[0]);
+        Assert.Equal(SignalAspect.Red, RunView.SignalAhead(s.Watch).Aspect);
         Assert.Equal(0, s.Watch.PassedAtDanger);
 
         Assert.True(s.F.Drive(s.Loco, 0.25f, () => s.Loco.Transform.Position.Z > 70f, 3000));

@@ -3,7 +3,7 @@ using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Weather;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Times the sky asked for on the command line side by side with a clear noon in the same run:
@@ -11,7 +11,7 @@ namespace Ferrovinta.Desktop;
 /// for, so the picture shows it), leaves out each block's first frames while rain starts
 /// falling, and prints both medians and their ratio.
 /// </summary>
-internal sealed class SkyComparison
+public sealed class SkyComparison
 {
     public const int Block = 150, Settle = 60;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace Ferrovinta.Desktop.Tests;
+using Ferrovinta.Tools.Measuring;
+using Ferrovinta.Tools.Smoke;
+
+namespace Ferrovinta.Tools.Tests.Smoke;
 
 public class SmokeRecorderTests
 {

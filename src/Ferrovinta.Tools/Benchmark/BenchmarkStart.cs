@@ -2,10 +2,10 @@ using Ferrovinta.Content.Scenes;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Benchmark;
 
 /// <summary>Opens the play scene in free build with the benchmark's camera flight over the line.</summary>
-internal static class BenchmarkStart
+public static class BenchmarkStart
 {
     public static void Load(World world)
     {

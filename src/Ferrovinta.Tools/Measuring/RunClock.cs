@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Measuring;
 
 /// <summary>
 /// The clocks a measured run reads, in milliseconds: the wall clock, the processor time of the
@@ -8,7 +8,7 @@ namespace Ferrovinta.Desktop;
 /// <see cref="System"/>; tests hand in clocks they move themselves, so no figure they check
 /// depends on how fast or how busy the machine is.
 /// </summary>
-internal sealed record RunClock(Func<double> Wall, Func<double?> ProcessCpu, Func<double?> ThreadCpu)
+public sealed record RunClock(Func<double> Wall, Func<double?> ProcessCpu, Func<double?> ThreadCpu)
 {
     public static RunClock System { get; } = new(
         () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency,

@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ferrovinta.GameFlow;
-using Ferrovinta.GameFlow.Soak;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Soak;
 
 /// <summary>
 /// The long headless run: the soak driver plays, and every minute of game time this prints managed
@@ -19,7 +18,7 @@ namespace Ferrovinta.Desktop;
 /// that hands free heap back to the system, so that RSS shows what is held, not what the collector
 /// keeps in reserve.
 /// </summary>
-internal sealed class SoakRunner : ILogSink
+public sealed class SoakRunner : ILogSink
 {
     private const int WarmUpMinutes = 3;
     private const double AllowedGrowth = 0.05;
@@ -107,7 +106,7 @@ internal sealed class SoakRunner : ILogSink
                 else baselines[state] = (lastManaged, lastRss);
             }
             var loco = Ferrovinta.Rail.DemoUI_v3.instance?.train;
-            Line($"soak.minute: {minute} speed_kph={loco?._speed_KPH ?? 0f:0.0} z={loco?.Transform.Position.Z ?? 0f:0} wagons={loco?.wagons.Count ?? 0} track={(loco != null ? RunReporter.TrackUnder(loco) : "none")} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver?.Restarts ?? 0} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
+            Line($"soak.minute: {minute} speed_kph={loco?._speed_KPH ?? 0f:0.0} z={loco?.Transform.Position.Z ?? 0f:0} wagons={loco?.wagons.Count ?? 0} track={(loco != null ? RunView.TrackUnder(loco) : "none")} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver?.Restarts ?? 0} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
         }
 
         Line($"soak.minutes: {minutes}");

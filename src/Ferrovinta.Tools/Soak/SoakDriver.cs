@@ -5,8 +5,9 @@ using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Ferrovinta.Trackside;
+using Ferrovinta.GameFlow;
 
-namespace Ferrovinta.GameFlow.Soak;
+namespace Ferrovinta.Tools.Soak;
 
 /// <summary>
 /// Plays the game on its own for long runs: drives the driven train up and down at full throttle

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Measuring;
 
 /// <summary>The process's resident memory: now and the most it has held since it started.</summary>
-internal static class ProcessMemory
+public static class ProcessMemory
 {
     public static long ResidentBytes()
     {

@@ -6,8 +6,9 @@ using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Ferrovinta.Tests.Driving;
+using Ferrovinta.Tools.Report;
 
-namespace Ferrovinta.Tests.GameFlow;
+namespace Ferrovinta.Tools.Tests.Report;
 
 [Collection(SceneSingletons.Name)]
 public class RunReporterTests

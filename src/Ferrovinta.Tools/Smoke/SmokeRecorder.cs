@@ -1,3 +1,4 @@
+using Ferrovinta.Tools.Measuring;
 using System.Diagnostics;
 using System.Globalization;
 using Ferrovinta.Platform.App;
@@ -6,14 +7,14 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Times the frames of a smoke run, keeps the last frame's picture, and judges it: a picture
 /// that is one flat colour means nothing was drawn. The run first shows and times the title
 /// screen (<see cref="TitleScreenTiming"/>), then loads the scene it was started with.
 /// </summary>
-internal sealed class SmokeRecorder
+public sealed class SmokeRecorder
 {
     // Frames in the first second of the scene (mesh uploads, the world settling) do not count towards the worst frame.
     private const double SettleMilliseconds = 1000;

@@ -3,14 +3,14 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Shows the title screen for <see cref="Frames"/> frames and times them, then starts the run
 /// proper. A measured run prints the scene's cost beside the title's from the same run, so the
 /// two can be read as a ratio on any machine, however loaded.
 /// </summary>
-internal sealed class TitleScreenTiming
+public sealed class TitleScreenTiming
 {
     /// <summary>Frames the title screen is shown.</summary>
     public const int Frames = 120;

@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Measuring;
 
 /// <summary>
 /// Processor time of the calling thread alone. On a software renderer the main thread transforms
 /// and sets up every triangle while other threads fill pixels, so its time is the frame's floor,
 /// and unlike the wall clock it hardly moves when other programs load the machine.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int ClockProcessCpuTime = 2;
     private const int ClockThreadCpuTime = 3;

@@ -1,9 +1,11 @@
+using Ferrovinta.Tools.Measuring;
+using Ferrovinta.Tools.Smoke;
 using System.Diagnostics;
 using System.Globalization;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Benchmark;
 
 /// <summary>
 /// Times every frame of a benchmark flight (the whole frame in a window, the main thread's work
@@ -11,7 +13,7 @@ namespace Ferrovinta.Desktop;
 /// chunks are in and at the end. In a window the title screen is timed first and the triangles
 /// drawn are counted, so the drawing figures print beside the flight's.
 /// </summary>
-internal sealed class BenchmarkRecorder
+public sealed class BenchmarkRecorder
 {
     private readonly World _world;
     private readonly FrameTimeStatistics _frames = new(8192);

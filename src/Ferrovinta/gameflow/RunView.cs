@@ -1,0 +1,103 @@
+using System.Numerics;
+using Ferrovinta.Career;
+using Ferrovinta.Missions;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
+
+namespace Ferrovinta.GameFlow;
+
+/// <summary>
+/// What a run shows of itself, read-only, to whatever watches it from beside the game (the run
+/// report, the soak): the driven train as the cab shows it, the balance in career, the running
+/// mission step, the next signal ahead and the game mode.
+/// </summary>
+public readonly record struct RunView
+{
+    /// <summary>A driven locomotive is in the scene; the train's fields are zero without one.</summary>
+    public bool HasTrain { get; init; }
+    public float SpeedKph { get; init; }
+    public int Wagons { get; init; }
+    public Vector3 Position { get; init; }
+
+    /// <summary>The piece under the front bogie, spaces as underscores; "none" off the track.</summary>
+    public string Track { get; init; }
+
+    /// <summary>Coupled wagons that carry cargo.</summary>
+    public int LoadedWagons { get; init; }
+    public bool EngineOn { get; init; }
+
+    /// <summary>The speed cap the player set, null when there is none.</summary>
+    public float? SpeedCapKph { get; init; }
+
+    /// <summary>The balance, in career only.</summary>
+    public int? Money { get; init; }
+
+    /// <summary>The running step's name, "finished", "failed", or "-" outside a mission.</summary>
+    public string Task { get; init; }
+
+    /// <summary>A mission's result panel (a failure or a finish) shows.</summary>
+    public bool ResultShown { get; init; }
+
+    /// <summary>The next signal ahead in range, with the metres to it.</summary>
+    public SignalAspect? Signal { get; init; }
+    public float SignalMetres { get; init; }
+
+    public string Mode { get; init; }
+
+    public static RunView Read(World world)
+    {
+        var tasks = TaskManager.Instance;
+        var (signal, metres) = SignalAhead(SignalWatch.Instance);
+        string mode = StoredKeys.GameMode.Read(world.Store);
+        var view = new RunView
+        {
+            Track = "none",
+            Task = tasks?.ReportedStep ?? "-",
+            ResultShown = tasks is { ResultShown: true },
+            Signal = signal,
+            SignalMetres = metres,
+            Mode = mode,
+        };
+        var train = DemoUI_v3.instance?.train;
+        if (train == null || !train.IsAlive) return view;
+        return view with
+        {
+            HasTrain = true,
+            SpeedKph = MathF.Abs(train.Speed_KPH),
+            Wagons = train.wagons.Count,
+            Position = train.Transform.Position,
+            Track = TrackUnder(train),
+            LoadedWagons = CountLoaded(train),
+            EngineOn = train.enginesOn,
+            SpeedCapKph = train.SpeedCap.IsSet ? train.SpeedCap.Value : null,
+            Money = mode == GameModes.Carrier ? CM_GlobalCurrencyManager.Money : null,
+        };
+    }
+
+    /// <summary>The next signal's aspect and the metres to it, or null when none is in range.</summary>
+    public static (SignalAspect? Aspect, float Metres) SignalAhead(SignalWatch? watch)
+    {
+        var next = watch?.Next;
+        if (watch == null || next == null) return (null, 0f);
+        return (next.Aspect, watch.NextMetres);
+    }
+
+    /// <summary>The piece under the front bogie, spaces as underscores so a line of fields stays one field per word.</summary>
+    public static string TrackUnder(TrainController_v3 train)
+    {
+        string? name = train.GetComponent<RailAttachment>()?.FrontPiece?.Name;
+        return string.IsNullOrEmpty(name) ? "none" : name.Replace(' ', '_');
+    }
+
+    private static int CountLoaded(TrainController_v3 train)
+    {
+        int n = 0;
+        foreach (Wagon_v3 w in train.wagons)
+        {
+            if (w.Details is { HasCargo: true }) n++;
+        }
+        return n;
+    }
+}
