@@ -8,6 +8,7 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Desktop;
 using Ferrovinta.Desktop.Audio;
 using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Audio.Speech;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Storage;
@@ -72,10 +73,15 @@ try
         AudioOutput.Shutdown();
         return 2;
     }
-    // A replay brings its own seed; a recorded run chooses one and writes it down.
+    // A replay brings its own seed; a windowed run chooses one and writes it down; a headless run
+    // without one draws the same on every run.
     var replay = script?.Script.Header ?? default;
-    int seed = replay.Seed ?? Environment.TickCount;
-    using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed });
+    int seed = replay.Seed ?? (options.Headless ? WorldOptions.DefaultSeed : Environment.TickCount);
+    var speech = SpeechEngine.Find();
+    Log.Info(speech != null
+        ? "Speech: espeak-ng found; radio lines are spoken"
+        : "Speech: espeak-ng not found; radio lines are shown as text with a radio cue");
+    using var world = new World(new WorldOptions { DataFolder = dataFolder, Seed = seed, Speech = speech });
     world.App.UrlOpener = new SystemUrlOpener();
     world.App.Gallery = PictureGallery.ForUser();
     // The stored quality level decides what the window is created with (multisampling).

@@ -46,11 +46,12 @@ public sealed class World : IDisposable
         Rendering = new RenderSettings();
         Rigs = new RigSystem();
         Store = KeyValueStore.OpenIn(options.DataFolder);
-        int seed = options.Seed ?? Environment.TickCount;
+        int seed = options.Seed;
         Random = new RandomSource(seed);
         SceneryRandom = new RandomSource(seed ^ 0x5CE7E);
         App = new Application();
         Files = options.DataFolder != null ? new GameFiles(options.DataFolder) : null;
+        Voice = new VoiceLines(options.Speech, options.DataFolder == null ? null : Path.Combine(options.DataFolder, VoiceLines.CacheFolderName));
         // The rendering model follows the chosen quality in every host, windowed or not.
         Rendering.Quality = QualitySettings.Get(App.QualityLevel);
         App.QualityChanged += level => Rendering.Quality = QualitySettings.Get(level);
@@ -59,14 +60,9 @@ public sealed class World : IDisposable
 
     public string? DataFolder { get; }
 
-    private VoiceLines? _voice;
+    /// <summary>Radio lines, spoken by the engine the options name and cached in the data folder.</summary>
+    public VoiceLines Voice { get; }
 
-    /// <summary>Spoken radio lines, cached in the data folder; made on first use.</summary>
-    public VoiceLines Voice
-    {
-        get => _voice ??= VoiceLines.ForDataFolder(DataFolder);
-        set => _voice = value;
-    }
     public GameTime Time { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
@@ -289,7 +285,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         App.RaiseQuitting();
-        _voice?.Stop();
+        Voice.Stop();
         try
         {
             Store.Flush();

@@ -3,7 +3,6 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Content.Missions;
 using Ferrovinta.Guidance;
 using Ferrovinta.Missions;
-using Ferrovinta.Platform.Audio.Speech;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
@@ -27,7 +26,7 @@ public sealed class MissionPlayTests : IDisposable
 
     private TaskManager Start(string mode, int taskId = 0)
     {
-        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 4 }) { Voice = new VoiceLines(null, null) };
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 4 });
         GameScenes.Register(_world);
         StoredKeys.GameMode.Write(_world.Store, mode);
         StoredKeys.TaskId.Write(_world.Store, taskId);
@@ -187,7 +186,7 @@ public sealed class MissionPlayTests : IDisposable
     [InlineData(1, false)] // Gravel Run gives the mainline diesel
     public void The_mission_locomotive_wears_the_players_paint_and_number_when_it_is_the_model_chosen(int taskId, bool chosen)
     {
-        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 4 }) { Voice = new VoiceLines(null, null) };
+        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 4 });
         StoredKeys.SelectedLocomotive.Write(_world.Store, 0);
         StoredKeys.LocoPaint("fv_d6").Write(_world.Store, 1);
         StoredKeys.UserLocoID.Write(_world.Store, "4711");

@@ -24,7 +24,6 @@ public sealed class MissionTests : IDisposable
     public MissionTests()
     {
         _host = new HeadlessHost(_world);
-        _world.Voice = new Ferrovinta.Platform.Audio.Speech.VoiceLines(null, null);
         _runner = _world.CreateObject("Runner").AddComponent<TaskManager>();
         _finish = _world.CreateObject("Finish");
         _finish.SetActive(false);

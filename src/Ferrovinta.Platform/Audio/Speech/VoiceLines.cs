@@ -34,16 +34,6 @@ public sealed class VoiceLines
         _cacheFolder = cacheFolder;
     }
 
-    /// <summary>Lines in the data folder's cache, spoken by the engine on the search path if there is one.</summary>
-    public static VoiceLines ForDataFolder(string? dataFolder)
-    {
-        var engine = SpeechEngine.Find();
-        Log.Info(engine != null
-            ? "Speech: espeak-ng found; radio lines are spoken"
-            : "Speech: espeak-ng not found; radio lines are shown as text with a radio cue");
-        return new VoiceLines(engine, dataFolder == null ? null : Path.Combine(dataFolder, CacheFolderName));
-    }
-
     public bool CanSpeak => _engine != null;
 
     /// <summary>The short radio sound played with a line that cannot be spoken.</summary>
