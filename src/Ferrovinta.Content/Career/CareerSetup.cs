@@ -16,7 +16,10 @@ namespace Ferrovinta.Content.Career;
 /// </summary>
 public static class CareerSetup
 {
-    public static CM_WagonsManager Build(World world, TrackLayout layout, RollingStock stock, TrainBuildSpawner freeBuild)
+    /// <param name="overlay">The track overlay, which gets the career's place and wagon buttons.</param>
+    /// <param name="map">The map, which gets the career's marks.</param>
+    public static CM_WagonsManager Build(World world, TrackLayout layout, RollingStock stock, TrainBuildSpawner freeBuild,
+        TrackSwitchUIManager overlay, Cameras.MapView map)
     {
         EnsureCurrencyManager(world);
         var content = CareerPlaceBuilder.Build(world, layout);
@@ -52,8 +55,8 @@ public static class CareerSetup
         CareerHud.Build(world, canvas, actions, manager, content.Locations);
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
-        if (world.FindObjectOfType<TrackSwitchUIManager>() is { } overlay) CareerOverlayButtons.Give(world, overlay);
-        if (world.FindObjectOfType<Cameras.MapView>() is { overlayParent: { } mapOverlay } map)
+        CareerOverlayButtons.Give(world, overlay);
+        if (map.overlayParent is { } mapOverlay)
         {
             var marks = UiKit.Rect(world, mapOverlay.SceneObject, "Career Map Marks", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
                 System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero).SceneObject.AddComponent<CareerMapMarks>();

@@ -15,11 +15,17 @@ public sealed class MissionPlaces
     public const int YardLoop = 0, YardSpur = 1;
 
     private readonly World _world;
+    private readonly IReadOnlyDictionary<string, RailroadSwitch_v3> _switches;
+    private readonly CamController _ring;
 
-    public MissionPlaces(World world, TrackLayout layout)
+    /// <param name="switches">The line's working switches by name (<see cref="TrackLayout.SwitchName"/>).</param>
+    /// <param name="ring">The driving cameras, whose choice a step may watch.</param>
+    public MissionPlaces(World world, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches, CamController ring)
     {
         _world = world;
         Layout = layout;
+        _switches = switches;
+        _ring = ring;
     }
 
     public TrackLayout Layout { get; }
@@ -91,7 +97,7 @@ public sealed class MissionPlaces
 
     /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it).</summary>
     public RailroadSwitch_v3? Switch(int siding, int end = 0) =>
-        _world.FindRoot("Track")?.Find(TrackLayout.SwitchName(Layout.Sidings[siding], end))?.GetComponent<RailroadSwitch_v3>();
+        _switches.GetValueOrDefault(TrackLayout.SwitchName(Layout.Sidings[siding], end));
 
     public static float Kph => MissionScript.Driven?._speed_KPH ?? 0f;
 
@@ -111,10 +117,9 @@ public sealed class MissionPlaces
         int? first = null;
         return () =>
         {
-            var ring = _world.FindObjectOfType<CamController>();
-            if (ring == null) return true;
-            first ??= ring.currentCam;
-            return ring.currentCam != first;
+            if (!_ring.IsAlive) return true;
+            first ??= _ring.currentCam;
+            return _ring.currentCam != first;
         };
     }
 

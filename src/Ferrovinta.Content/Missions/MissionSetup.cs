@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Ui;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
@@ -19,11 +21,17 @@ namespace Ferrovinta.Content.Missions;
 /// </summary>
 public static class MissionSetup
 {
-    public static void Build(World world, TrackLayout layout, DemoUI_v3 display)
+    /// <summary>
+    /// Makes the mission runner on the cab canvas with its result panels and subtitle line, and hands it
+    /// the tutorial and the service missions built on the line's <paramref name="switches"/>.
+    /// </summary>
+    public static TaskManager Build(World world, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches,
+        CabDisplayParts cab, GameCore core, PlayCameras cameras, TrackSwitchUIManager overlay)
     {
-        var runner = display.SceneObject.GetComponentInParent<TaskManager>();
-        if (runner == null) return;
-        var places = new MissionPlaces(world, layout);
+        var runner = cab.Canvas.AddComponent<TaskManager>();
+        runner.ui_controll = cab.Controls;
+        MissionPanels.Build(world, runner, cab.Canvas, core);
+        var places = new MissionPlaces(world, layout, switches, cameras.Ring);
         runner.tutorialTaskOBJ = TutorialMission.Build(world, places);
         var holder = world.CreateObject("Mission Actions");
         foreach (var template in ServiceMissions.BuildPlayable(world, places))
@@ -32,9 +40,10 @@ public static class MissionSetup
             actions.taskTemplate = template;
             runner.taskList.Add(actions);
         }
-        runner.camBrain = world.FindObjectOfType<CameraBrain>();
-        runner.cams = world.FindRoot("Cameras");
-        runner.txtSubtitle = Subtitle(world, runner.SceneObject, OverlayKeepClear.Of(display.SceneObject));
+        runner.camBrain = cameras.Brain;
+        runner.cams = cameras.Root;
+        runner.txtSubtitle = Subtitle(world, cab.Canvas, overlay.labelsKeepClear);
+        return runner;
     }
 
     // A dark band under the top edge, wide enough for a spoken sentence at a readable size.

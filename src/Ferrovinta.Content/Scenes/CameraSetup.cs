@@ -24,11 +24,12 @@ public static class CameraSetup
     public const int FocusPriority = 40;
 
     /// <param name="ground">Terrain height at a point (x, z): the free camera keeps above it.</param>
-    public static CamController Build(World world, DemoUI_v3 display, Vector3 start, Color sky, Func<float, float, float> ground, TrackLayout layout)
+    public static PlayCameras Build(World world, CabDisplayParts parts, Vector3 start, Color sky, Func<float, float, float> ground, TrackLayout layout)
     {
+        var display = parts.Display;
         var group = world.CreateObject("Cameras");
         group.AddComponent<CameraManager>();
-        var main = MainCamera(world, start, sky);
+        var (main, brain) = MainCamera(world, start, sky);
         var layers = main.SceneObject.AddComponent<CamLayerSetter>();
         layers.cam = main;
         layers.masks = RenderLayers.CameraMasks.ToList();
@@ -76,16 +77,16 @@ public static class CameraSetup
         ring.SetCam();
         display.cam = ring;
 
-        var free = FreeCamera(world, group, main, ring, display.SceneObject, ground);
+        var free = FreeCamera(world, group, main, ring, parts.Controls, ground);
         var map = MapSetup.Build(world, main, layout);
-        var photo = PhotoSetup.Build(world, display.SceneObject);
+        var photo = PhotoSetup.Build(world, parts.Controls);
         var keys = group.AddComponent<CameraKeys>();
         keys.ring = ring;
         keys.freeCamera = free;
         keys.map = map;
         keys.photo = photo;
-        CameraButtons.Build(world, display.SceneObject, ring, free, map, photo, view, layers);
-        return ring;
+        CameraButtons.Build(world, parts.Controls, ring, free, map, photo, view, layers);
+        return new PlayCameras(main, brain, group, ring, view, layers, free, map, photo);
     }
 
     public const int OrbitViewPriority = 20;
@@ -109,7 +110,7 @@ public static class CameraSetup
         return root;
     }
 
-    private static Camera MainCamera(World world, Vector3 start, Color sky)
+    private static (Camera, CameraBrain) MainCamera(World world, Vector3 start, Color sky)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = "MainCamera";
@@ -123,7 +124,7 @@ public static class CameraSetup
         o.AddComponent<AudioListener>();
         var brain = o.AddComponent<CameraBrain>();
         brain.DefaultBlend = new RigBlend(RigBlendStyle.EaseInOut, 1.1f);
-        return camera;
+        return (camera, brain);
     }
 
     /// <summary>A ring camera framed on its focus (offset and look-at as box anchors plus margins), kept out of bodies and rising over what hides its focus.</summary>

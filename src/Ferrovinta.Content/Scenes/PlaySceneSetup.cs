@@ -34,9 +34,13 @@ public static class PlaySceneSetup
     ];
 
     /// <summary>Builds the scene a part per step, so that a spread load keeps every frame short.</summary>
-    public static IEnumerable Build(World world)
+    public static IEnumerable Build(World world) => Build(world, static _ => { });
+
+    /// <summary>Builds the scene a part per step; <paramref name="built"/> gets what was made once the last step is done.</summary>
+    public static IEnumerable Build(World world, Action<PlayScene> built)
     {
-        foreach (var step in FreeBuildWorld.BuildMapInSteps(world)) yield return step;
+        SceneObject track = null!;
+        foreach (var step in FreeBuildWorld.BuildMapInSteps(world, t => track = t)) yield return step;
         var map = FreeBuildWorld.Map;
         var layout = map.Layout;
         ViewDistanceSetup.Apply(world);
@@ -44,18 +48,18 @@ public static class PlaySceneSetup
         yield return null;
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
-        var display = CabDisplay.Build(world, core);
-        CameraSetup.Build(world, display, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height, layout);
-        var sky = SkySetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!);
+        var cab = CabDisplay.Build(world, core);
+        var cameras = CameraSetup.Build(world, cab, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height, layout);
+        var sky = SkySetup.Build(world, cameras.Main);
         yield return null;
-        TracksideSetup.Build(world, layout, display);
-        GuidancePresenter.Build(world, display);
+        var trackside = TracksideSetup.Build(world, layout, track, cab, cameras.Main, cameras.Map);
+        var guidance = GuidancePresenter.Build(world, cab, cameras.Main, cameras.Map, trackside.Overlay);
         yield return null;
-        WorldStreamingSetup.Build(world, map, world.FindRoot("Main Camera")!);
-        HorizonSetup.Build(world, world.FindRoot("Main Camera")!.GetComponent<Camera>()!, map.Land);
+        var streamer = WorldStreamingSetup.Build(world, map, cameras.Main.SceneObject);
+        var horizon = HorizonSetup.Build(world, cameras.Main, map.Land);
 
         var spawner = world.CreateObject("Train Spawner").AddComponent<TrainBuildSpawner>();
-        spawner.demoUI = display;
+        spawner.demoUI = cab.Display;
         spawner.locomotives = stock.Locomotives.ToList();
         spawner.locoPoses = StartPoses.Select(p => Pose(world, layout.Main.Sample(p.Distance), p.Reversed, "Start " + p.Name)).ToArray();
         yield return null;
@@ -68,7 +72,7 @@ public static class PlaySceneSetup
         yield return null;
 
         // The builder lays its trains out along the yard's main line, kept clear of wagons in that mode.
-        BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
+        var builder = BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
         // Parked strings stand off the main line ahead of every start pose (on the loops and spurs, or
         // behind the terminus pose), so a newcomer at full throttle never runs into them.
         RandomString(world, stock, layout.SidingPoint(0, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
@@ -77,10 +81,11 @@ public static class PlaySceneSetup
         RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         yield return null;
-        CareerSetup.Build(world, layout, stock, spawner);
+        var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map);
         yield return null;
-        MissionSetup.Build(world, layout, display);
+        var missions = MissionSetup.Build(world, layout, trackside.Switches, cab, core, cameras, trackside.Overlay);
         SkySetup.AdoptSkyCameras(world, sky);
+        built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions));
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)

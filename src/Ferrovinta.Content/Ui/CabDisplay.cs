@@ -23,7 +23,7 @@ public static class CabDisplay
     /// <summary>Line speed shown on the limit sign until a zone sets another.</summary>
     public const int LineSpeedKph = 120;
 
-    public static DemoUI_v3 Build(World world, GameCore core)
+    public static CabDisplayParts Build(World world, GameCore core)
     {
         var canvas = UiKit.Canvas(world, "Cab Display");
         var controls = UiKit.Fill(world, canvas, "Controls").SceneObject;
@@ -44,18 +44,7 @@ public static class CabDisplay
         UiKit.Button(world, menu.SceneObject, "Restart", "RESTART", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(160f, 56f), "GameCore.Restart", core.Restart);
         UiKit.Button(world, menu.SceneObject, "Lobby", "LOBBY", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 56f), "GameCore.GoToMainMenu", core.GoToMainMenu);
 
-        var tasks = canvas.AddComponent<TaskManager>();
-        tasks.ui_controll = controls;
-        canvas.AddComponent<GuidanceBoard>();
-        tasks.ui_FinishPanel = ResultPanel(world, canvas, core, "Finish Panel", "WELL DONE", new Color(0.45f, 0.85f, 0.5f), "The job is done.", out _, out _, out _);
-        tasks.ui_FailurePanel = ResultPanel(world, canvas, core, "Failure Panel", ResultWording.MissionFailed, new Color(0.95f, 0.4f, 0.35f), "", out var message, out var title, out var hint);
-        var typer = tasks.ui_FailurePanel.AddComponent<DescriptionUIText>();
-        typer.text = message;
-        typer.delay = 0.04f;
-        tasks.txt_FailureMSG = typer;
-        tasks.txt_FailureTitle = title;
-        tasks.txt_FailureHint = hint;
-        return display;
+        return new CabDisplayParts(canvas, controls, display);
     }
 
     /// <summary>Every key of the play scene with the default bindings, in two rows: driving and the track side, then cameras and the window.</summary>
@@ -193,22 +182,5 @@ public static class CabDisplay
         lamp.OutlineWidth = 2f;
         lamp.RaycastTarget = false;
         return lamp;
-    }
-
-    private static SceneObject ResultPanel(World world, SceneObject canvas, GameCore core, string name, string title, Color titleColor, string body,
-        out Text message, out Text titleText, out Text hint)
-    {
-        var rect = UiKit.Rect(world, canvas, name, Middle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 360f));
-        UiKit.Panel(rect, new Color(0.05f, 0.06f, 0.08f, 0.88f));
-        var p = rect.SceneObject;
-        titleText = UiKit.Label(world, p, "Title", title, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(680f, 60f), 48f, color: titleColor, bold: true);
-        message = UiKit.Label(world, p, "Message", body, Middle, new Vector2(0f, 40f), new Vector2(660f, 80f), 30f, color: Color.White);
-        message.WordWrap = true;
-        hint = UiKit.Label(world, p, "Hint", "", Middle, new Vector2(0f, -40f), new Vector2(660f, 56f), 21f, color: UiKit.LabelColor);
-        hint.WordWrap = true;
-        UiKit.Button(world, p, "Restart", "RESTART", new Vector2(0.5f, 0f), new Vector2(-120f, 60f), new Vector2(200f, 64f), "GameCore.Restart", core.Restart);
-        UiKit.Button(world, p, "Lobby", "LOBBY", new Vector2(0.5f, 0f), new Vector2(120f, 60f), new Vector2(200f, 64f), "GameCore.GoToMainMenu", core.GoToMainMenu);
-        p.SetActive(false);
-        return p;
     }
 }

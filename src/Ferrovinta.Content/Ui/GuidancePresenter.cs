@@ -21,19 +21,20 @@ public static class GuidancePresenter
     private static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Color MarkerColor = new(1f, 0.55f, 0.1f);
 
-    public static GuidanceView? Build(World world, DemoUI_v3 display)
+    /// <summary>
+    /// Makes the guidance board on the cab canvas and its view; the marker follows targets through
+    /// <paramref name="drivingCamera"/>, or the map's camera while the map shows.
+    /// </summary>
+    public static GuidanceView Build(World world, CabDisplayParts cab, Camera drivingCamera, MapView map, TrackSwitchUIManager overlay)
     {
-        var canvasObject = display.SceneObject;
-        while (canvasObject.Parent != null) canvasObject = canvasObject.Parent;
-        var board = canvasObject.GetComponent<GuidanceBoard>();
-        var controls = canvasObject.Find("Controls");
-        if (board == null || controls == null) return null;
-
+        var canvasObject = cab.Canvas;
+        var controls = cab.Controls;
+        var board = canvasObject.AddComponent<GuidanceBoard>();
         var view = canvasObject.AddComponent<GuidanceView>();
         view.board = board;
         view.canvas = canvasObject.GetComponent<Canvas>();
-        view.camMain = world.FindRoot("Main Camera")?.GetComponent<Camera>();
-        view.camMap = world.FindObjectOfType<MapView>()?.mapCamera;
+        view.camMain = drivingCamera;
+        view.camMap = map.mapCamera;
 
         var objective = UiKit.Rect(world, controls, "Objective", Top, Top, new Vector2(0f, GuidanceView.ObjectiveTop), new Vector2(1160f, GuidanceView.ObjectiveHeight));
         objective.Transform.SetAsFirstSibling();
@@ -53,24 +54,20 @@ public static class GuidancePresenter
         view.noticeRect = notice;
         view.noticeBox.SetActive(false);
         // Place labels step aside for what the player must read.
-        OverlayKeepClear.Of(controls)?.areas.AddRange([objective, notice]);
+        overlay.labelsKeepClear?.areas.AddRange([objective, notice]);
 
-        var overlay = controls.Find("Track Overlay");
-        if (overlay != null)
-        {
-            var marker = UiKit.Rect(world, overlay, "Target Marker", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 40f));
-            marker.Transform.SetAsFirstSibling();
-            var back = marker.SceneObject.AddComponent<Image>();
-            back.Color = MarkerColor;
-            back.CornerRadius = 12f;
-            back.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
-            back.OutlineWidth = 2f;
-            back.RaycastTarget = false;
-            view.markerText = UiKit.Label(world, marker.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(146f, 36f), 22f, TextAnchor.MiddleCenter, new Color(0.08f, 0.06f, 0.04f), bold: true);
-            view.markerText.ShadowColor = Color.Clear;
-            view.marker = marker;
-            marker.SceneObject.SetActive(false);
-        }
+        var marker = UiKit.Rect(world, overlay.uiParent!.SceneObject, "Target Marker", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 40f));
+        marker.Transform.SetAsFirstSibling();
+        var back = marker.SceneObject.AddComponent<Image>();
+        back.Color = MarkerColor;
+        back.CornerRadius = 12f;
+        back.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
+        back.OutlineWidth = 2f;
+        back.RaycastTarget = false;
+        view.markerText = UiKit.Label(world, marker.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(146f, 36f), 22f, TextAnchor.MiddleCenter, new Color(0.08f, 0.06f, 0.04f), bold: true);
+        view.markerText.ShadowColor = Color.Clear;
+        view.marker = marker;
+        marker.SceneObject.SetActive(false);
 
         view.beacon = Beacon(world);
         return view;

@@ -18,17 +18,20 @@ public static class TracksideOverlay
     private static readonly Vector2 Middle = new(0.5f, 0.5f), BottomRight = new(1f, 0f);
     private static readonly Color ButtonBack = new(0.06f, 0.07f, 0.09f, 0.78f);
 
-    /// <summary>Builds the overlay on the cab display; <paramref name="drivingCamera"/> is the camera the buttons follow.</summary>
-    public static TrackSwitchUIManager Build(World world, DemoUI_v3 display, Camera drivingCamera)
+    /// <summary>
+    /// Builds the overlay on the cab display's controls; <paramref name="drivingCamera"/> is the camera the
+    /// buttons follow, and over the shown <paramref name="map"/> they follow the map camera.
+    /// </summary>
+    public static TrackSwitchUIManager Build(World world, CabDisplayParts cab, Camera drivingCamera, MapView map)
     {
-        var canvas = display.SceneObject;
-        while (canvas.Parent != null) canvas = canvas.Parent;
-        var controls = canvas.Find("Controls") ?? display.SceneObject;
+        var canvas = cab.Canvas;
+        var controls = cab.Controls;
         var layer = UiKit.Fill(world, controls, OverlayKeepClear.LayerName);
         layer.Transform.SetAsFirstSibling();
 
         var manager = world.CreateObject("Track Overlay Manager").AddComponent<TrackSwitchUIManager>();
         manager.camMain = drivingCamera;
+        manager.camMap = map.mapCamera;
         manager.uiParent = layer;
         manager.labelsKeepClear = layer.SceneObject.AddComponent<OverlayKeepClear>();
         // Labels first, buttons over them: a place or wagon label never covers a switch or an uncoupling button.
@@ -42,15 +45,9 @@ public static class TracksideOverlay
         manager.tb_cameras = drivingCamera.SceneObject;
         manager.tb_UI = TurntablePanel(world, canvas, controls, drivingCamera.SceneObject);
         WagonList(world, controls);
-        // Single instances publish themselves on load, after this; the map is found by its component.
-        var map = world.FindObjectOfType<MapView>();
-        if (map != null)
-        {
-            manager.camMap = map.mapCamera;
-            var follow = layer.SceneObject.AddComponent<OverlayMapLayer>();
-            follow.map = map;
-            follow.drivingParent = controls.Transform;
-        }
+        var follow = layer.SceneObject.AddComponent<OverlayMapLayer>();
+        follow.map = map;
+        follow.drivingParent = controls.Transform;
         return manager;
     }
 

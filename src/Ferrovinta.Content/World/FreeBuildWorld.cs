@@ -31,21 +31,13 @@ public static class FreeBuildWorld
     /// <summary>Starts making <see cref="Map"/> and the track's dressing on worker threads; returns at once.</summary>
     public static void PrepareMap() => Task.Run(() => _ = SharedDressing.Value);
 
-    public static TrackLayout Build(World world) => BuildMap(world).Layout;
-
-    public static WorldMap BuildMap(World world)
-    {
-        foreach (var _ in BuildMapInSteps(world)) { }
-        return Map;
-    }
-
-    /// <summary>The track, buffer stops, line furniture and light of the world, a part per step.</summary>
-    public static IEnumerable BuildMapInSteps(World world)
+    /// <summary>The track, buffer stops, line furniture and light of the world, a part per step; <paramref name="trackLaid"/> gets the track's root.</summary>
+    public static IEnumerable BuildMapInSteps(World world, Action<SceneObject> trackLaid)
     {
         var map = Map;
         var layout = map.Layout;
         yield return null;
-        TrackLayer.Lay(world, layout, TrackDressing);
+        trackLaid(TrackLayer.Lay(world, layout, TrackDressing));
         yield return null;
         BufferStops.Place(world, layout);
         LineFurniture.Build(world, map);

@@ -11,8 +11,5 @@ public sealed class OverlayKeepClear : Component
 {
     [NonSerialized] public List<RectTransform> areas = new();
 
-    /// <summary>The list on the overlay layer under the driving display's controls, if there is one.</summary>
-    public static OverlayKeepClear? Of(SceneObject controls) => controls.Find(LayerName)?.GetComponent<OverlayKeepClear>();
-
     public const string LayerName = "Track Overlay";
 }

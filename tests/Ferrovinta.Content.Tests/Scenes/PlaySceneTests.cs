@@ -63,4 +63,41 @@ public sealed class PlaySceneTests : IDisposable
         Assert.All(loco.wagons, w => Assert.True(w.GetComponent<RailAttachment>()!.OnTrack));
         Assert.InRange(loco._speed_KPH, 1f, 12f);
     }
+
+    [Fact]
+    public void The_play_scene_hands_over_the_live_parts_it_built_before_it_starts()
+    {
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        var scenes = GameScenes.Register(world);
+        PlayScene? told = null;
+        bool startedBeforeTold = false;
+        scenes.PlayBuilt += s =>
+        {
+            told = s;
+            startedBeforeTold = DemoUI_v3.instance?.train != null;
+        };
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(world);
+        host.RunFrames(3);
+
+        var scene = Assert.IsType<PlayScene>(told);
+        Assert.Same(scene, scenes.Play);
+        Assert.False(startedBeforeTold);
+        Assert.Same(DemoUI_v3.instance, scene.Display);
+        Assert.Same(TaskManager.Instance, scene.Missions);
+        Assert.Same(Guidance.GuidanceBoard.Instance, scene.Guidance.board);
+        Assert.Same(Trackside.TrackSwitchUIManager.instance, scene.Overlay);
+        Assert.Same(Cameras.MapView.instance, scene.Cameras.Map);
+        Assert.Same(scene.MainCamera.SceneObject.GetComponent<Platform.Rendering.Rigs.CameraBrain>(), scene.CameraBrain);
+        Assert.Same(scene.CamerasRoot, scene.Cameras.Ring.SceneObject);
+        Assert.Same(scene.Cab.Canvas, scene.Missions.SceneObject);
+        Assert.Same(scene.Cab.Controls, scene.Missions.ui_controll);
+        Assert.Same(scene.Cameras.Brain, scene.Missions.camBrain);
+        Assert.Same(scene.CamerasRoot, scene.Missions.cams);
+        Assert.NotEmpty(scene.Trackside.Switches);
+        Assert.All(scene.Trackside.Switches.Values, sw => Assert.Same(scene.Track, sw.SceneObject.Parent));
+        Assert.All(new Platform.Scene.Component[] { scene.Display, scene.Missions, scene.Overlay, scene.Guidance, scene.Career, scene.Builder, scene.Streamer },
+            c => Assert.False(c.SceneObject.IsTemplate));
+    }
 }

@@ -48,11 +48,12 @@ public static class SignalSites
 
     private sealed record Piece(TrackPiece Track, TrackPiecePlan Plan, string Path);
 
-    public static SignalBox Build(World world, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches)
+    /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose pieces the blocks and signals stand on.</param>
+    public static SignalBox Build(World world, SceneObject track, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches)
     {
         var root = world.CreateObject("Signalling");
         var box = root.AddComponent<SignalBox>();
-        var pieces = Pieces(world, layout);
+        var pieces = Pieces(track, layout);
         var blocks = MainBlocks.ToDictionary(b => b.Name, b => new TrackBlock(b.Name));
         var loopSide = blocks["Loop side"] = new TrackBlock("Loop side");
 
@@ -178,13 +179,11 @@ public static class SignalSites
     }
 
     /// <summary>Every track piece of the layout with its plan and the path it lies on ("Main" or a siding's name).</summary>
-    private static List<Piece> Pieces(World world, TrackLayout layout)
+    private static List<Piece> Pieces(SceneObject track, TrackLayout layout)
     {
         var byName = new Dictionary<string, TrackPiece>();
-        var track = world.FindRoot("Track");
-        if (track != null)
-            foreach (var piece in track.GetComponentsInChildren<TrackPiece>(includeInactive: true))
-                byName[piece.SceneObject.Name] = piece;
+        foreach (var piece in track.GetComponentsInChildren<TrackPiece>(includeInactive: true))
+            byName[piece.SceneObject.Name] = piece;
         var list = new List<Piece>();
         foreach (var plan in layout.BuildPieces())
         {

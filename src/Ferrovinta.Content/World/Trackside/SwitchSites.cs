@@ -15,11 +15,10 @@ public static class SwitchSites
     /// <summary>Guard length added beyond each end of a switch leg, so a vehicle whose couplers are clear of the points still counts.</summary>
     public const float GuardMargin = 12f;
 
-    public static Dictionary<string, RailroadSwitch_v3> Build(World world, TrackLayout layout)
+    /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose switch objects get the working parts.</param>
+    public static Dictionary<string, RailroadSwitch_v3> Build(World world, SceneObject track, TrackLayout layout)
     {
         var switches = new Dictionary<string, RailroadSwitch_v3>();
-        var track = world.FindRoot("Track");
-        if (track == null) return switches;
         var guards = world.CreateObject("Switch Guards");
         foreach (var siding in layout.Sidings)
         {

@@ -1,7 +1,7 @@
+using Ferrovinta.Cameras;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
-using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 using Ferrovinta.Trackside;
 
@@ -13,17 +13,19 @@ namespace Ferrovinta.Content.Worlds.Trackside;
 /// </summary>
 public static class TracksideSetup
 {
-    public static void Build(World world, TrackLayout layout, DemoUI_v3 display)
+    /// <param name="track">The laid track of <paramref name="layout"/>.</param>
+    /// <param name="drivingCamera">The camera the overlay's buttons follow; over the shown <paramref name="map"/> they follow its camera.</param>
+    public static TracksideParts Build(World world, TrackLayout layout, SceneObject track, CabDisplayParts cab, Camera drivingCamera, MapView map)
     {
-        var camera = world.FindRoot("Main Camera")?.GetComponent<Camera>();
-        if (camera != null) TracksideOverlay.Build(world, display, camera);
-        var switches = SwitchSites.Build(world, layout);
+        var overlay = TracksideOverlay.Build(world, cab, drivingCamera, map);
+        var switches = SwitchSites.Build(world, track, layout);
         LineZones.Build(world, layout, switches);
-        var signals = SignalSites.Build(world, layout, switches);
-        signals.SceneObject.AddComponent<SignalWatch>();
-        SignalReadout.Build(world, display);
-        TurntableSite.Build(world, layout);
-        LoadingPoints.Build(world, layout);
-        world.CreateObject("Trackside Keys").AddComponent<TracksideKeys>();
+        var signals = SignalSites.Build(world, track, layout, switches);
+        var watch = signals.SceneObject.AddComponent<SignalWatch>();
+        var readout = SignalReadout.Build(world, cab.Display);
+        var turntable = TurntableSite.Build(world, layout);
+        var loading = LoadingPoints.Build(world, layout);
+        var keys = world.CreateObject("Trackside Keys").AddComponent<TracksideKeys>();
+        return new TracksideParts(overlay, switches, signals, watch, readout, turntable, loading, keys);
     }
 }
