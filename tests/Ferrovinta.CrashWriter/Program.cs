@@ -1,13 +1,17 @@
 using Ferrovinta.Career;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Storage;
 using static Ferrovinta.Career.CM_WagonsManager;
 
-// Usage: Ferrovinta.CrashWriter settings|career <folder>
+// Usage: Ferrovinta.CrashWriter settings|career|delivery <folder>
 // Writes generation after generation of the settings store or the career save the way the game
-// does, printing "ready" once the first is on disk, until killed.
-if (args.Length != 2 || args[0] is not ("settings" or "career"))
+// does, or collects delivery after delivery in a career, printing "ready" once the first is on
+// disk, until killed.
+if (args.Length != 2 || args[0] is not ("settings" or "career" or "delivery"))
 {
-    Console.Error.WriteLine("usage: Ferrovinta.CrashWriter settings|career <folder>");
+    Console.Error.WriteLine("usage: Ferrovinta.CrashWriter settings|career|delivery <folder>");
     return 2;
 }
 
@@ -32,6 +36,36 @@ if (args[0] == "settings")
         for (int i = 0; i < 200; i++) store.SetString($"key{i}", $"{generation}:{new string((char)('a' + i % 26), 40)}");
         store.SetInt("check", generation);
         if (!store.Flush()) return 1;
+        Announce();
+    }
+}
+
+if (args[0] == "delivery")
+{
+    // A career with a fleet of loaded wagons: each round saves the fleet (as the scene's save
+    // request does), then collects a delivery of all of them paying the delivery's number.
+    var world = new World(new WorldOptions { DataFolder = args[1], Seed = 1 });
+    var host = new HeadlessHost(world, 0.02f);
+    StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
+    world.CreateObject("Money").AddComponent<CM_GlobalCurrencyManager>();
+    var template = new SceneObject("Hopper").AddComponent<WagonDetails>();
+    template.cargoModes.Add(new WagonCargo { name = "Empty" });
+    template.cargoModes.Add(new WagonCargo { name = "Coal", weight = 50f, cargoType = WagonCargoType.Coal });
+    var shop = world.CreateObject("Shop").AddComponent<CM_WagonBuyer>(b => b.wagons = [template]);
+    var fleet = world.CreateObject("Fleet").AddComponent<CM_WagonsManager>(m =>
+    {
+        m.buyer = shop;
+        m._startPos = world.CreateObject("Start");
+    });
+    host.RunFrames(1);
+    if (fleet.AllWagons.Count == 0) fleet.AddWagons(Enumerable.Repeat(template, 200).ToList());
+    var job = world.CreateObject("Job").AddComponent<CM_Job>(j => j.job_Name = "Coal delivery");
+    while (true)
+    {
+        foreach (var wagon in fleet.AllWagons) wagon.SetUpWagon(1);
+        fleet.SaveWagons();
+        int number = fleet.doneJobs.Count + 1;
+        job.Collect(new DeliveryResult(true, fleet.AllWagons.ToArray(), number, "Cargo delivered."));
         Announce();
     }
 }

@@ -93,10 +93,8 @@ public static class CareerJobsWindows
         ui.jpp_Payment = Line(world, correct, "Payment", "", new Vector2(0f, -100f), 520f, 40f, Good, bold: true);
         Action(world, correct, "Collect", "COLLECT", new Vector2(560f, -80f), new Vector2(260f, 70f), "CM_JobsUI.CollectPayment", () =>
         {
-            int before = CM_GlobalCurrencyManager.Money;
-            ui.CollectPayment();
-            if (CM_GlobalCurrencyManager.Money == before && ui.jpp_CargoCorrect!.ActiveSelf) return;
-            paid.Value = $"Paid {(CM_GlobalCurrencyManager.Money - before).ToDollarString()}. The wagons are empty again; ACCOUNTS lists the job.";
+            if (ui.CollectPayment() is not { } delivery) return;
+            paid.Value = $"Paid {delivery.Amount.ToDollarString()}. The wagons are empty again; ACCOUNTS lists the job.";
             paid.SceneObject.SetActive(true);
         }, 28f);
         correct.SetActive(false);

@@ -110,11 +110,18 @@ public sealed class CareerRunTests : IDisposable
         forest.ViewLocation(sawmill);
         forest.Rows[0].GetComponent<Button>()!.Click(); // the first job delivered here
         Assert.Equal("Logs for the sawmill", jobs.ShownJob!.job_Name);
-        jobs.CheckCargo();
+        // CHECK DELIVERY and COLLECT clicked where they stand on screen.
+        var delivery = jobs.jpp!;
+        ScreenClicks.Click(host, delivery.FindDeep("Check")!);
         Assert.True(jobs.jpp_CargoCorrect!.ActiveSelf, "the delivery was not found");
         Assert.Equal("Cargo delivered. 2 cars of specified cargo", jobs.txtJpp_cargoCorrectMsg!.Value);
-        jobs.CollectPayment();
+        Assert.Equal(Pay.ToPlainCurrency(), jobs.jpp_Payment!.Value);
+        ScreenClicks.Click(host, delivery.FindDeep("Collect")!);
         Assert.Equal(1000 + Pay, CM_GlobalCurrencyManager.Money);
+        Assert.False(jobs.jpp_CargoCorrect.ActiveSelf);
+        Assert.StartsWith($"Paid {Pay.ToDollarString()}.", delivery.FindDeep("Paid")!.GetComponent<Text>()!.Value);
+        Assert.Single(ReadSave().doneJobs); // the job is on disk with the money
+        Assert.False(File.Exists(Path.Combine(_folder, CareerCommit.FileName)));
         Assert.Equal(Pay, CM_GlobalCurrencyManager.Revenue);
         Assert.All(manager.AllWagons, w => Assert.Equal(0, w.cargo));
         var stood = manager.AllWagons.Select(w => w.Transform.Position).ToArray();

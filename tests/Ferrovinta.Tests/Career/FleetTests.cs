@@ -273,6 +273,47 @@ public class FleetTests
     }
 
     [Theory]
+    [InlineData(true, false)]  // a job paid before career start has read the save
+    [InlineData(false, true)]  // a job paid in another mode
+    public void A_job_recorded_before_career_start_or_outside_career_mode_leaves_the_save_alone(bool career, bool started)
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[1]]);
+        byte[] saved = File.ReadAllBytes(c.SavePath);
+        c.World.Dispose();
+        c = new CareerWorld(c.Folder, career, s => StoredKeys.GameMode.Write(s.World.Store, career ? GameModes.Carrier : GameModes.FreeBuild));
+        var fleet = c.World.CreateObject("Fleet").AddComponent<CM_WagonsManager>();
+        if (started) c.Host.RunFrames(1);
+        fleet.AddDoneJob("Logs", 100);
+        Assert.Equal("Logs", Assert.Single(fleet.doneJobs).job);
+        Assert.Equal(saved, File.ReadAllBytes(c.SavePath));
+        c.Dispose();
+    }
+
+    [Fact]
+    public void A_damaged_unfinished_save_is_not_applied_and_the_state_before_it_stands()
+    {
+        var c = new CareerWorld();
+        var m = Manager(c);
+        m.AddWagons([m.buyer!.wagons[1]]);
+        m.AddDoneJob("Logs", 100);
+        byte[] saved = File.ReadAllBytes(c.SavePath);
+        c.World.Dispose();
+        // A commit file cut short: it was never whole, so its change never happened.
+        var commit = CareerCommit.Encode(Ferrovinta.Platform.Storage.KeyValueStore.InMemory(), CareerSaveWriter.ToBytes(new WagonsData()));
+        File.WriteAllBytes(Path.Combine(c.Folder, CareerCommit.FileName), commit[..^5]);
+        using var log = Log.Capture();
+        c = new CareerWorld(c.Folder);
+        m = Manager(c);
+        Assert.Equal(saved, File.ReadAllBytes(c.SavePath));
+        Assert.Equal("Logs", Assert.Single(m.doneJobs).job);
+        Assert.False(File.Exists(Path.Combine(c.Folder, CareerCommit.FileName)));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("is damaged and was not applied"));
+        c.Dispose();
+    }
+
+    [Theory]
     [InlineData(1, 40f, 1, true)]
     [InlineData(0, 40f, 1, false)] // another locomotive than the saved one
     [InlineData(1, 0f, 1, false)]  // a saved position at the origin

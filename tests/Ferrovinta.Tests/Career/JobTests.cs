@@ -199,14 +199,15 @@ public class JobTests
         foreach (var wagon in wagons) wagon.SetUpWagon(0);
         ui.CheckCargo();
         Assert.Equal((true, true), (ui.jpp_CargoCorrect.ActiveSelf, ui.jpp_CargoNotFound.ActiveSelf));
-        ui.CollectPayment();
+        Assert.Null(ui.CollectPayment());
         Assert.Equal(10000, CM_GlobalCurrencyManager.Money);
         Assert.Empty(y.Fleet.doneJobs);
 
         foreach (var wagon in wagons) wagon.SetUpWagon(1);
         ui.CheckCargo();
-        ui.CollectPayment();
-        ui.CollectPayment(); // one check pays once
+        var paid = ui.CollectPayment();
+        Assert.Equal((7500, 5), (paid!.Amount, paid.Wagons.Count));
+        Assert.Null(ui.CollectPayment()); // one check pays once
         Assert.Equal((17500, 7500), (CM_GlobalCurrencyManager.Money, CM_GlobalCurrencyManager.Revenue));
         Assert.Equal(("Coal by the wagon", 7500), (y.Fleet.doneJobs.Single().job, y.Fleet.doneJobs.Single().payment));
         Assert.All(wagons, wagon => Assert.Equal(0, wagon.cargo));

@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Ferrovinta.Career;
 using Ferrovinta.Platform.Storage;
 
 namespace Ferrovinta.Tests.Reliability;
 
-/// <summary>A process writing a file is killed at random moments; the file must always be one whole generation.</summary>
+/// <summary>A process writing files is killed at random moments; what it leaves must always be one whole state.</summary>
 public class KilledWriterTests
 {
     private const int Kills = 100;
@@ -13,67 +14,85 @@ public class KilledWriterTests
     [Fact]
     public void A_settings_store_killed_mid_write_is_always_the_old_or_the_new_copy()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fv-kill-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        int lastGeneration = 0;
+        KillRepeatedly("settings", 1223, (dir, kill) =>
         {
-            var random = new Random(1223);
-            int lastGeneration = 0;
-            for (int kill = 0; kill < Kills; kill++)
-            {
-                using (var child = Start("settings", dir))
-                {
-                    Ready(child, kill);
-                    Thread.Sleep(random.Next(0, 25));
-                    child.Kill();
-                    child.WaitForExit();
-                }
-
-                var store = KeyValueStore.OpenIn(dir);
-                int generation = store.GetInt("generation", -1);
-                Assert.True(generation > lastGeneration, $"kill {kill}: generation {generation} after {lastGeneration}");
-                Assert.Equal(generation, store.GetInt("check", -1));
-                for (int i = 0; i < 200; i++) Assert.StartsWith($"{generation}:", store.GetString($"key{i}"));
-                Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
-                lastGeneration = generation;
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            var store = KeyValueStore.OpenIn(dir);
+            int generation = store.GetInt("generation", -1);
+            Assert.True(generation > lastGeneration, $"kill {kill}: generation {generation} after {lastGeneration}");
+            Assert.Equal(generation, store.GetInt("check", -1));
+            for (int i = 0; i < 200; i++) Assert.StartsWith($"{generation}:", store.GetString($"key{i}"));
+            Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+            lastGeneration = generation;
+        });
     }
 
     [Fact]
     public void A_career_save_killed_mid_write_is_always_the_old_or_the_new_copy()
     {
+        int lastGeneration = 0;
+        KillRepeatedly("career", 2024, (dir, kill) =>
+        {
+            using var stream = File.OpenRead(Path.Combine(dir, CM_WagonsManager.FileName));
+            var data = CareerSaveReader.Read(stream);
+            int generation = data.locoID;
+            Assert.True(generation > lastGeneration, $"kill {kill}: generation {generation} after {lastGeneration}");
+            Assert.Equal(300, data.Wagons.Count);
+            Assert.All(data.Wagons, w => Assert.Equal(generation, w.type));
+            Assert.Equal("generation " + generation, Assert.Single(data.doneJobs).job);
+            // A kill mid-write may leave the next copy's temporary file; nothing is ever set aside.
+            Assert.All(Directory.GetFiles(dir), f => Assert.StartsWith(CM_WagonsManager.FileName, Path.GetFileName(f)));
+            Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
+            lastGeneration = generation;
+        });
+    }
+
+    [Fact]
+    public void A_delivery_killed_at_any_moment_is_either_paid_and_recorded_or_neither()
+    {
+        int lastJobs = 0;
+        KillRepeatedly("delivery", 3131, (dir, kill) =>
+        {
+            // What the game finds at its next start.
+            var store = KeyValueStore.OpenIn(dir);
+            var files = new GameFiles(dir);
+            CareerCommit.Recover(files, store);
+            Assert.False(files.Exists(CareerCommit.FileName), $"kill {kill}: the unfinished save is still there");
+            using var stream = files.OpenRead(CM_WagonsManager.FileName);
+            var data = CareerSaveReader.Read(stream);
+
+            // Delivery n pays n: the balance and revenue are those of exactly the jobs recorded.
+            int jobs = data.doneJobs.Count;
+            Assert.True(jobs >= lastJobs && jobs > 0, $"kill {kill}: {jobs} jobs after {lastJobs}");
+            Assert.Equal(Enumerable.Range(1, jobs), data.doneJobs.Select(j => j.payment));
+            int paid = jobs * (jobs + 1) / 2;
+            Assert.Equal((10000 + paid, paid), (store.GetInt("CM_GlobalCurrency"), store.GetInt("CM_REVENUE")));
+            Assert.Equal(200, data.Wagons.Count);
+            int cargo = data.Wagons[0].cargo;
+            Assert.All(data.Wagons, w => Assert.Equal(cargo, w.cargo));
+            Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
+            lastJobs = jobs;
+        });
+    }
+
+    /// <summary>Starts the writer <see cref="Kills"/> times in one folder, kills it after a random wait, and checks what it left each time.</summary>
+    private static void KillRepeatedly(string kind, int seed, Action<string, int> check)
+    {
         string dir = Path.Combine(Path.GetTempPath(), "fv-kill-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            var random = new Random(2024);
-            int lastGeneration = 0;
+            var random = new Random(seed);
             for (int kill = 0; kill < Kills; kill++)
             {
-                using (var child = Start("career", dir))
+                using (var child = Start(kind, dir))
                 {
                     Ready(child, kill);
                     Thread.Sleep(random.Next(0, 25));
                     child.Kill();
                     child.WaitForExit();
                 }
-
-                using var stream = File.OpenRead(Path.Combine(dir, Ferrovinta.Career.CM_WagonsManager.FileName));
-                var data = Ferrovinta.Career.CareerSaveReader.Read(stream);
-                int generation = data.locoID;
-                Assert.True(generation > lastGeneration, $"kill {kill}: generation {generation} after {lastGeneration}");
-                Assert.Equal(300, data.Wagons.Count);
-                Assert.All(data.Wagons, w => Assert.Equal(generation, w.type));
-                Assert.Equal("generation " + generation, Assert.Single(data.doneJobs).job);
-                // A kill mid-write may leave the next copy's temporary file; nothing is ever set aside.
-                Assert.All(Directory.GetFiles(dir), f => Assert.StartsWith(Ferrovinta.Career.CM_WagonsManager.FileName, Path.GetFileName(f)));
-                Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
-                lastGeneration = generation;
+                check(dir, kill);
             }
         }
         finally

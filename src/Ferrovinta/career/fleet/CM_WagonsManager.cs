@@ -69,10 +69,13 @@ public sealed partial class CM_WagonsManager : Component
         if (World.Files == null) Log.Error("Career: no data folder; the fleet will not be saved.");
         dataPath = World.Files?.PathOf(FileName);
 
+        // A save that a stopped run left half done is finished before anything reads it.
+        if (World.Files is { } files) CareerCommit.Recover(files, World.Store);
+
         if (StoredKeys.ResetStatus.Read(World.Store) == "RESET")
         {
+            // The marker is cleared in the same commit as the empty record.
             StoredKeys.ResetStatus.Write(World.Store, "NO");
-            World.Store.Flush();
             SaveWagonsData(true);
         }
 
@@ -172,12 +175,15 @@ public sealed partial class CM_WagonsManager : Component
 
     public void AddDoneJob(CM_Job _job) => AddDoneJob(_job.job_Name, _job.job_Payment);
 
-    /// <summary>Appends a paid job to the history and writes the save file.</summary>
+    /// <summary>
+    /// Appends a paid job to the history and writes the save file, as <see cref="SaveWagons"/>
+    /// does: only once career start has read the save.
+    /// </summary>
     public void AddDoneJob(string _job, int _payment)
     {
         doneJobs ??= new List<WagonsData.DoneJob>();
         doneJobs.Add(new WagonsData.DoneJob(_job, _payment));
-        SaveWagonsData();
+        SaveWagons();
     }
 
     /// <summary>Reads the save file; a missing or unreadable one leaves no record in effect.</summary>
@@ -308,19 +314,25 @@ public sealed partial class CM_WagonsManager : Component
         Write(data);
     }
 
-    // The new file replaces the old one only once it is complete, so a crash keeps the last good save.
+    // The save file and the career's money keys are committed together, so a crash keeps the state
+    // before the change or the state after it, never a payment without its job.
     private void Write(WagonsData record)
     {
-        var files = WorldOrNull?.Files;
-        if (files == null) return;
+        if (WorldOrNull is not { } world) return;
+        if (world.Files is not { } files)
+        {
+            world.Store.Flush();
+            return;
+        }
         if (_mustNotOverwrite)
         {
             Log.Error($"Career fleet not saved: the unreadable {dataPath} is still in the way");
+            world.Store.Flush();
             return;
         }
         try
         {
-            files.Write(FileName, stream => CareerSaveWriter.Write(record, stream));
+            CareerCommit.Write(files, world.Store, CareerSaveWriter.ToBytes(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

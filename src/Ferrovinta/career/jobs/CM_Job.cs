@@ -31,8 +31,11 @@ public sealed partial class CM_Job : Component
     /// <summary>The wagons matched by the last check: the ones emptied on collection.</summary>
     public IReadOnlyList<WagonDetails> MatchedWagons => cargos;
 
-    /// <summary>Queries the delivery area and judges the job; on success hands the message and amount to the jobs panel.</summary>
-    public bool CheckJobConpletion()
+    /// <summary>Queries the delivery area and judges the job.</summary>
+    public bool CheckJobConpletion() => CheckDelivery().Complete;
+
+    /// <summary>Queries the delivery area and judges the job: the matched wagons, the amount and the message.</summary>
+    public DeliveryResult CheckDelivery()
     {
         cargos.Clear();
         _candidates.Clear();
@@ -48,7 +51,7 @@ public sealed partial class CM_Job : Component
         return paymentPerCar ? JudgePerWagon() : JudgePayloads();
     }
 
-    private bool JudgePerWagon()
+    private DeliveryResult JudgePerWagon()
     {
         ppc_cars = 0;
         foreach (var candidate in _candidates)
@@ -57,40 +60,45 @@ public sealed partial class CM_Job : Component
             ppc_cars++;
             cargos.Add(candidate);
         }
-        if (ppc_cars < 1) return false;
+        if (ppc_cars < 1) return NotComplete();
         ppc_finalPrice = CM_GlobalCurrencyManager.ClampedSum(0, (long)ppc_cars * job_PaymentPerCar);
         string message = "Cargo delivered. <color=#14DC00>" + job_PaymentPerCar.ToDollarString() +
                          "</color> for each wagon of <color=#EC7E15>" + job_ppcCargo + "</color>\n" +
                          string.Format(CultureInfo.InvariantCulture, "You delieverd {0} number of cars", cargos.Count);
-        CM_JobsUI.Instance?.ShowCargoCorrectMessage(message, ppc_finalPrice);
-        return true;
+        return new DeliveryResult(true, cargos.ToArray(), ppc_finalPrice, message);
     }
 
-    private bool JudgePayloads()
+    private DeliveryResult JudgePayloads()
     {
         foreach (var payload in payloads)
         {
             for (int k = 0; k < payload.wagonCount; k++)
             {
                 int found = _candidates.FindIndex(c => CargoOf(c) == payload.cargoType);
-                if (found < 0) return false;
+                if (found < 0) return NotComplete();
                 cargos.Add(_candidates[found]);
                 _candidates.RemoveAt(found);
             }
         }
         string message = string.Format(CultureInfo.InvariantCulture, "Cargo delivered. {0} cars of specified cargo", cargos.Count);
-        CM_JobsUI.Instance?.ShowCargoCorrectMessage(message, job_Payment);
-        return true;
+        return new DeliveryResult(true, cargos.ToArray(), job_Payment, message);
     }
 
+    private DeliveryResult NotComplete() => new(false, cargos.ToArray(), 0, "");
+
     /// <summary>Empties the wagons of the last check, pays and records the job.</summary>
-    public void CollectCargo()
+    public void CollectCargo() => Collect(new DeliveryResult(true, cargos.ToArray(), paymentPerCar ? ppc_finalPrice : job_Payment, ""));
+
+    /// <summary>
+    /// Empties the delivered wagons, pays the amount and records the job: the balance, the job
+    /// history and the fleet are saved as one change.
+    /// </summary>
+    public void Collect(DeliveryResult delivery)
     {
-        foreach (var wagon in cargos)
+        foreach (var wagon in delivery.Wagons)
             if (wagon != null && wagon.IsAlive) wagon.SetUpWagon(0);
-        int amount = paymentPerCar ? ppc_finalPrice : job_Payment;
-        CM_GlobalCurrencyManager.AddMoney(amount);
-        CM_WagonsManager.instance?.AddDoneJob(job_Name, amount);
+        var fleet = CM_WagonsManager.instance;
+        CM_GlobalCurrencyManager.AddMoney(delivery.Amount, fleet == null ? null : () => fleet.AddDoneJob(job_Name, delivery.Amount));
     }
 
     /// <summary>A diagnostic check for the scene: logs whether the cargo is in the area.</summary>

@@ -36,6 +36,8 @@ public sealed class CM_GlobalCurrencyManager : Component
         {
             World.Destroy(SceneObject);
         }
+        // A payment that a stopped run left half saved is finished before the balance is read.
+        if (World.Files is { } files) CareerCommit.Recover(files, World.Store);
         int stored = StoredKeys.GlobalCurrency.Read(World.Store);
         Money = stored == StoredKeys.GlobalCurrencyUnsaved ? initialAmount : stored;
         Save(World.Store);
@@ -47,24 +49,52 @@ public sealed class CM_GlobalCurrencyManager : Component
     }
 
     /// <summary>Raises the balance and the revenue, saves and plays the cash sound.</summary>
-    public static void AddMoney(int _amount)
+    public static void AddMoney(int _amount) => AddMoney(_amount, null);
+
+    /// <summary>
+    /// Raises the balance and the revenue and plays the cash sound. <paramref name="saveWith"/>
+    /// writes what the income changes besides (a paid job, a sold wagon) together with the store;
+    /// whatever it left unsaved in the store is flushed after it.
+    /// </summary>
+    public static void AddMoney(int _amount, Action? saveWith)
     {
         var store = RequireStore();
         Money = ClampedSum(Money, _amount);
         StoredKeys.Revenue.Write(store, ClampedSum(StoredKeys.Revenue.Read(store), _amount));
-        SaveData();
+        SaveWith(store, saveWith);
         PlayCash();
     }
 
     /// <summary>Spends <paramref name="_amount"/> when the balance covers it; false changes nothing.</summary>
-    public static bool Purchase(int _amount)
+    public static bool Purchase(int _amount) => Purchase(_amount, null);
+
+    /// <summary>
+    /// <see cref="Purchase(int)"/>, with <paramref name="saveWith"/> run on success to write what
+    /// was bought together with the balance, as in <see cref="AddMoney(int, Action?)"/>.
+    /// </summary>
+    public static bool Purchase(int _amount, Action? saveWith)
     {
-        RequireStore();
+        var store = RequireStore();
         if (Money < _amount) return false;
         Money = ClampedSum(Money, -(long)_amount);
-        SaveData();
+        SaveWith(store, saveWith);
         PlayCash();
         return true;
+    }
+
+    private static void SaveWith(KeyValueStore store, Action? saveWith)
+    {
+        if (saveWith == null)
+        {
+            Save(store);
+            return;
+        }
+        StoredKeys.GlobalCurrency.Write(store, Money);
+        try { saveWith(); }
+        finally
+        {
+            if (store.IsDirty) store.Flush();
+        }
     }
 
     /// <summary>Writes the balance and flushes the store to disk.</summary>

@@ -37,8 +37,8 @@ public sealed class CM_JobsUI : Component
     [NonSerialized] private List<WagonDetails> cf_wagons = new();
     [NonSerialized] private readonly List<RectTransform> _jobRows = new();
     [NonSerialized] private int _selected = -1;
-    // Whether the last check of the shown job found its cargo and has not been collected yet.
-    [NonSerialized] private bool _checkPassed;
+    // The last check of the shown job when it found the cargo and has not been collected yet.
+    [NonSerialized] private DeliveryResult? _delivery;
 
     /// <summary>The job shown in the payment panel.</summary>
     public CM_Job? ShownJob => jpp_Job;
@@ -106,7 +106,7 @@ public sealed class CM_JobsUI : Component
     public void ShowJobPaymentPanel(CM_Job _Job)
     {
         jpp_Job = _Job;
-        _checkPassed = false;
+        _delivery = null;
         PanelRows.Set(jpp_Name, _Job.job_Name);
         PanelRows.Set(jpp_Description, _Job.job_Description);
         PanelRows.Show(jpp, true);
@@ -114,15 +114,24 @@ public sealed class CM_JobsUI : Component
         PanelRows.Show(jpp_CargoNotFound, false);
     }
 
-    /// <summary>Judges the shown job and shows the matching state.</summary>
+    /// <summary>Judges the shown job and shows the matching state: on success its message and amount.</summary>
     public void CheckCargo()
     {
         if (jpp_Job == null) return;
-        _checkPassed = jpp_Job.CheckJobConpletion();
-        if (_checkPassed) PanelRows.Show(jpp_CargoCorrect, true);
-        else PanelRows.Show(jpp_CargoNotFound, true);
+        var result = jpp_Job.CheckDelivery();
+        _delivery = result.Complete ? result : null;
+        if (result.Complete)
+        {
+            ShowCargoCorrectMessage(result.Message, result.Amount);
+            PanelRows.Show(jpp_CargoCorrect, true);
+        }
+        else
+        {
+            PanelRows.Show(jpp_CargoNotFound, true);
+        }
     }
 
+    /// <summary>Shows a found delivery's message and amount.</summary>
     public void ShowCargoCorrectMessage(string msg, int finalPrice)
     {
         PanelRows.Set(txtJpp_cargoCorrectMsg, msg);
@@ -130,15 +139,17 @@ public sealed class CM_JobsUI : Component
     }
 
     /// <summary>
-    /// Collects the shown job when its last check found the cargo. The payment state closes, so
-    /// one successful check pays once, and a failed check pays nothing.
+    /// Collects the shown job when its last check found the cargo, and returns what was paid
+    /// (null: nothing). The payment state closes, so one successful check pays once, and a failed
+    /// check pays nothing.
     /// </summary>
-    public void CollectPayment()
+    public DeliveryResult? CollectPayment()
     {
-        if (jpp_Job == null || !_checkPassed) return;
-        _checkPassed = false;
-        jpp_Job.CollectCargo();
+        if (jpp_Job == null || _delivery is not { } delivery) return null;
+        _delivery = null;
+        jpp_Job.Collect(delivery);
         PanelRows.Show(jpp_CargoCorrect, false);
+        return delivery;
     }
 
     /// <summary>Opens the loading-point panel.</summary>

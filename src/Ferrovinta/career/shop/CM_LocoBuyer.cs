@@ -51,13 +51,12 @@ public sealed class CM_LocoBuyer : Component
     {
         var sel = lobbyScene?.GetCurrentLocoDetails();
         if (sel == null) return;
-        if (!CM_GlobalCurrencyManager.Purchase(sel.cmPriceBuy))
+        // One flush of the store holds both the balance and the ownership.
+        if (!CM_GlobalCurrencyManager.Purchase(sel.cmPriceBuy, () => StoredKeys.LocoOwnership(sel.locoID).Write(World.Store, Owned)))
         {
             PanelRows.Show(objNotHaveEnoughMoney, true);
             return;
         }
-        StoredKeys.LocoOwnership(sel.locoID).Write(World.Store, Owned);
-        World.Store.Flush();
         LoadCurrentLocoDetails();
     }
 
@@ -65,9 +64,7 @@ public sealed class CM_LocoBuyer : Component
     {
         var sel = lobbyScene?.GetCurrentLocoDetails();
         if (sel == null || !IsOwned(World.Store, sel.locoID)) return;
-        CM_GlobalCurrencyManager.AddMoney(sel.cmPriceSell);
-        StoredKeys.LocoOwnership(sel.locoID).Write(World.Store, NotOwned);
-        World.Store.Flush();
+        CM_GlobalCurrencyManager.AddMoney(sel.cmPriceSell, () => StoredKeys.LocoOwnership(sel.locoID).Write(World.Store, NotOwned));
         LoadCurrentLocoDetails();
     }
 }

@@ -135,12 +135,13 @@ public sealed class CM_WagonBuyer : Component
                 return;
             }
         }
-        if (!CM_GlobalCurrencyManager.Purchase(totalPrice))
+        // The wagons are saved with the balance they were paid from.
+        var fleet = CM_WagonsManager.instance;
+        if (!CM_GlobalCurrencyManager.Purchase(totalPrice, fleet == null ? null : () => fleet.AddWagons(wagons_final)))
         {
             PanelRows.Show(msgNotEnoughMoney, true);
             return;
         }
-        CM_WagonsManager.instance?.AddWagons(wagons_final);
         wagons_final.Clear();
         PanelRows.Show(msgBasketFull, false);
         UpdateWagonsFinalUI();

@@ -50,8 +50,7 @@ public sealed class CM_WagonDetailsLoader : Component
             return;
         }
         var sold = currentWagon;
-        CM_GlobalCurrencyManager.AddMoney(sold.cm_sellPrice);
-        CM_WagonsManager.instance?.RemoveWagonObject(sold);
+        CM_GlobalCurrencyManager.AddMoney(sold.cm_sellPrice, () => fleet.RemoveWagonObject(sold));
         ReleaseCamera();
     }
 
