@@ -113,6 +113,7 @@ try
     using var signals = QuitSignals.Register(world.App);
 
     GameScenes.Register(world);
+    PlaySceneJit.Attach(world);
     world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
     else if (options.Benchmark) BenchmarkStart.Load(world);

@@ -5,33 +5,43 @@ namespace Ferrovinta.Platform.App;
 
 /// <summary>
 /// Compiles the methods of chosen namespaces on a worker thread, so that code first run after a long
-/// hold (the physics and the trains when a loaded world is released) does not compile on the frame
-/// that first needs it. Each namespace is prepared once per process.
+/// hold (the physics and the trains when a streamed world is released) does not compile on the frame
+/// that first needs it. A namespace is named by one of its types. The host starts it when a scene
+/// that needs the code is asked for; it runs once.
 /// </summary>
-public static class JitWarmUp
+public sealed class JitWarmUp
 {
-    private static readonly HashSet<string> Started = new(StringComparer.Ordinal);
+    private readonly Type[] _namespaces;
+    private int _started;
 
-    /// <summary>Starts compiling every concrete, non-generic method of the types of <paramref name="assembly"/> in <paramref name="ns"/> and below.</summary>
-    public static void PrepareInBackground(Assembly assembly, string ns)
+    /// <param name="namespaces">Each type stands for its namespace and those below it, in its assembly.</param>
+    public JitWarmUp(params Type[] namespaces) => _namespaces = namespaces;
+
+    public bool Started => Volatile.Read(ref _started) == 1;
+
+    /// <summary>Starts compiling on a background thread of low priority; later calls do nothing.</summary>
+    public void Start()
     {
-        lock (Started)
-            if (!Started.Add(assembly.FullName + "|" + ns)) return;
+        if (Interlocked.Exchange(ref _started, 1) == 1) return;
         var worker = new Thread(() =>
         {
-            try { Prepare(assembly, ns); }
-            catch (Exception e) { Log.Error(e, "JIT warm-up of " + ns); }
+            foreach (var type in _namespaces)
+            {
+                try { Prepare(type); }
+                catch (Exception e) { Log.Error(e, "JIT warm-up of " + type.Namespace); }
+            }
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
         worker.Start();
     }
 
-    /// <summary>Compiles the methods now; returns how many were prepared.</summary>
-    public static int Prepare(Assembly assembly, string ns)
+    /// <summary>Compiles now every concrete, non-generic method of the namespace of <paramref name="anchor"/> and below; returns how many were prepared.</summary>
+    public static int Prepare(Type anchor)
     {
+        string ns = anchor.Namespace ?? throw new ArgumentException("The type has no namespace.", nameof(anchor));
         int prepared = 0;
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         Type[] types;
-        try { types = assembly.GetTypes(); }
+        try { types = anchor.Assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
         foreach (var type in types)
         {

@@ -33,10 +33,6 @@ public class MainManager : Component
     {
         World.Physics.AutoSimulation = false;
         World.Time.TimeScale = 0f;
-        // The physics and the trains first run when the world is released: compile them while it is held.
-        JitWarmUp.PrepareInBackground(typeof(Ferrovinta.Platform.Physics.PhysicsWorld).Assembly, "Ferrovinta.Platform.Physics");
-        JitWarmUp.PrepareInBackground(typeof(MainManager).Assembly, "Ferrovinta.Rail");
-        JitWarmUp.PrepareInBackground(typeof(MainManager).Assembly, "Ferrovinta.Trackside");
     }
 
     protected override void Start() => StartRoutine(Begin());

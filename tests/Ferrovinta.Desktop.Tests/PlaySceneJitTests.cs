@@ -1,0 +1,28 @@
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Scene;
+
+namespace Ferrovinta.Desktop.Tests;
+
+public class PlaySceneJitTests
+{
+    [Fact]
+    public void Compiling_starts_when_the_play_scene_is_asked_for_not_before()
+    {
+        using var world = new World();
+        world.Scenes.Register(SceneIndices.Lobby, "Lobby", _ => { });
+        world.Scenes.Register(SceneIndices.Play, "Play", _ => { });
+        var warmUp = PlaySceneJit.Attach(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        Assert.False(warmUp.Started);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        Assert.True(warmUp.Started);
+    }
+
+    [Fact]
+    public void Every_method_warmed_up_compiles_without_an_error()
+    {
+        foreach (var type in PlaySceneJit.Namespaces)
+            Assert.True(JitWarmUp.Prepare(type) > 50, "too few methods found in " + type.Namespace);
+    }
+}
