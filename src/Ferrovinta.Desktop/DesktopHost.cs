@@ -30,6 +30,8 @@ internal sealed class DesktopHost
     private readonly FramePacer _pacer = new();
     private readonly AutoQualityDriver _autoQuality;
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
+    private GpuResources? _resources;
     private SmokeRecorder? _smoke;
     private BenchmarkRecorder? _bench;
     private StartupRecorder? _startup;
@@ -59,9 +61,9 @@ internal sealed class DesktopHost
         }
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        string? glRenderer = RendererDetection.BeforeWindow(_world.App.QualityLevel);
+        string? glRenderer = RendererDetection.BeforeWindow(_world.App);
         // Multisampling is fixed when the window is made: a quality change applies at the next start.
-        if (QualitySettings.Get(_world.App.QualityLevel).Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_world.App.Quality.Msaa) flags |= ConfigFlags.Msaa4xHint;
         _world.App.Fullscreen |= _options.Fullscreen;
         if (_world.App.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         var (width, height) = _world.App.RequestedWindowSize ?? (_options.Width, _options.Height);
@@ -74,7 +76,7 @@ internal sealed class DesktopHost
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
-        RendererDetection.AfterWindow(glRenderer, _world.App.QualityLevel);
+        RendererDetection.AfterWindow(glRenderer, _world.App);
         try
         {
             Raylib.SetWindowMinSize(320, 240);
@@ -82,8 +84,9 @@ internal sealed class DesktopHost
             KeepWithinDisplay();
             Raylib.SetExitKey(KeyboardKey.Null);
             GlfwInputEvents.TryInstall(RaylibInput.Events);
-            using var resources = new GpuResources(SystemFont.Load());
-            GpuResources.Current = resources;
+            using var resources = new GpuResources(SystemFont.Load(_world.App.Renderer));
+            _resources = resources;
+            _ui = new UiRenderer(resources);
             using var renderer = new SceneRenderer(resources);
             _renderer = renderer;
             // After every streaming change, inside the pause: what unloaded chunks held on the GPU goes.
@@ -113,7 +116,8 @@ internal sealed class DesktopHost
         }
         finally
         {
-            GpuResources.Current = null;
+            _resources = null;
+            _ui = null;
             Raylib.CloseWindow();
         }
     }
@@ -160,7 +164,7 @@ internal sealed class DesktopHost
             ApplyFrameRate();
             _world.App.ScreenWidth = Raylib.GetScreenWidth();
             _world.App.ScreenHeight = Raylib.GetScreenHeight();
-            _world.Rendering.Quality = QualitySettings.Get(_world.App.QualityLevel);
+            _world.Rendering.Quality = _world.App.Quality;
 
             dt = ReadInput(dt);
             // Read from the frame's input, so that a tap shorter than a frame counts; the window follows next frame.
@@ -208,8 +212,8 @@ internal sealed class DesktopHost
         _bench?.AddSceneWork(_renderer.Triangles);
         _capture.AfterScene();
         before = GC.GetAllocatedBytesForCurrentThread();
-        UiRenderer.Draw(_world);
-        if (GpuResources.Current is { } resources) _autoQuality.DrawNotice(resources.Font.Font, width);
+        _ui!.Draw(_world);
+        _autoQuality.DrawNotice(_resources!.Font.Font, width);
         _smoke?.AddInterfacePass(GC.GetAllocatedBytesForCurrentThread() - before);
         _capture.AfterInterface();
         // The picture is the last frame: the smoke run's last, or the one in which the script quits.

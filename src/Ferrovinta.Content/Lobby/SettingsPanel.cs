@@ -49,7 +49,7 @@ public static class SettingsPanel
             settings.levels.Add(new SettingsManager.GQLevel
             {
                 description = description,
-                renderDistance = QualitySettings.Get(i).ViewDistance,
+                renderDistance = world.App.QualityPreset(i).ViewDistance,
                 objUI_selected = LobbyStyle.Marker(world, button),
             });
         }

@@ -15,9 +15,6 @@ public sealed class GpuResources : IDisposable
 
     internal GpuResources(SystemFont font) => Font = font;
 
-    /// <summary>The resources of the open window, or null without one.</summary>
-    public static GpuResources? Current { get; internal set; }
-
     public SystemFont Font { get; }
 
     /// <summary>The GPU copy of a texture. Its row 0 is the bottom row: draw with a negative source height to show it upright.</summary>
@@ -37,6 +34,5 @@ public sealed class GpuResources : IDisposable
         _textures.Dispose();
         _targets.Dispose();
         Font.Dispose();
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 }

@@ -14,33 +14,32 @@ internal static class RendererDetection
 {
     private static bool _probed;
 
-    /// <summary>The renderer found before the window was made, or null to read it from the window itself.</summary>
-    public static string? BeforeWindow(int level)
+    /// <summary>The renderer found before the window was made (and told to the application), or null to read it from the window itself.</summary>
+    public static string? BeforeWindow(Application app)
     {
-        if (!QualitySettings.For(RendererKind.Hardware, level).Msaa) return null;
+        if (!QualitySettings.For(RendererKind.Hardware, app.QualityLevel).Msaa) return null;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        // raylib keeps configuration flags for the whole process: the probe's "hidden" is cleared after the real window opens.
         _probed = true;
         Raylib.InitWindow(64, 64, "Ferrovinta");
         if (!Raylib.IsWindowReady()) return null;
         string? renderer = GlNative.Renderer();
         Raylib.CloseWindow();
-        Use(renderer);
+        app.Renderer = RendererKinds.Classify(renderer);
         return renderer;
     }
 
-    /// <summary>Classifies the renderer and logs the choice once; the window's context is current.</summary>
-    public static void AfterWindow(string? foundBefore, int level)
+    /// <summary>Classifies the renderer for the application and logs the choice once; the window's context is current.</summary>
+    public static void AfterWindow(string? foundBefore, Application app)
     {
         string? renderer = foundBefore ?? GlNative.Renderer();
-        if (foundBefore == null) Use(renderer);
+        if (foundBefore == null) app.Renderer = RendererKinds.Classify(renderer);
         // raylib keeps configuration flags across windows: the probe's "hidden" must not stick.
         if (_probed) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        QualityPreset preset = QualitySettings.Get(level);
+        QualityPreset preset = app.Quality;
         string smoothing = preset.Msaa ? "4x multisampling" : "no multisampling";
-        string why = QualitySettings.Renderer == RendererKind.Software && !preset.Msaa && QualitySettings.For(RendererKind.Hardware, level).Msaa
+        string why = app.Renderer == RendererKind.Software && !preset.Msaa && QualitySettings.For(RendererKind.Hardware, app.QualityLevel).Msaa
             ? " (software renderer: multisampling would triple the raster work)" : "";
-        Log.Info($"Graphics: renderer \"{renderer ?? "unknown"}\" ({QualitySettings.Renderer.ToString().ToLowerInvariant()}); quality {preset.Name} with {smoothing}{why}");
+        Log.Info($"Graphics: renderer \"{renderer ?? "unknown"}\" ({app.Renderer.ToString().ToLowerInvariant()}); quality {preset.Name} with {smoothing}{why}");
     }
-
-    private static void Use(string? renderer) => QualitySettings.UseRenderer(RendererKinds.Classify(renderer));
 }

@@ -33,7 +33,7 @@ public sealed class SystemFont : IDisposable
     public string Source { get; }
 
     /// <summary>Loads DejaVu Sans at <paramref name="pixelSize"/> with Latin-1 glyphs; needs an open window.</summary>
-    public static SystemFont Load(int pixelSize = 64)
+    public static SystemFont Load(RendererKind renderer, int pixelSize = 64)
     {
         string? path = FindFile();
         if (path != null)
@@ -45,7 +45,7 @@ public sealed class SystemFont : IDisposable
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 // Interface text keeps its sizes, so the nearest mip level looks the same as a blend of
                 // two, and costs a software rasteriser far less per text pixel.
-                bool software = QualitySettings.Renderer == RendererKind.Software;
+                bool software = renderer == RendererKind.Software;
                 Raylib.SetTextureFilter(font.Texture, software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
                 return new SystemFont(font, owned: true, path);
             }

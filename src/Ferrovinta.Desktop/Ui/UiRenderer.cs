@@ -12,25 +12,29 @@ namespace Ferrovinta.Desktop.Ui;
 /// camera target, rounded corners, outline) and text (styled runs), each in its rotated, scaled rectangle.
 /// Call after the 3D pass with no camera mode active. Installs the font's metrics for text layout.
 /// </summary>
-public static class UiRenderer
+public sealed class UiRenderer
 {
-    private static readonly List<UiDrawItem> Items = new();
-    private static RaylibTextMeasurer? _measurer;
+    private readonly List<UiDrawItem> _items = new();
+    private readonly GpuResources _gpu;
+    private RaylibTextMeasurer? _measurer;
 
-    public static void Draw(World world)
+    /// <param name="gpu">The open window's textures, targets and font.</param>
+    public UiRenderer(GpuResources gpu) => _gpu = gpu;
+
+    public void Draw(World world)
     {
-        GpuResources? gpu = GpuResources.Current;
-        Font font = gpu?.Font.Font ?? Raylib.GetFontDefault();
+        GpuResources gpu = _gpu;
+        Font font = gpu.Font.Font;
         InstallMeasurer(world, font);
 
-        world.Ui.CollectDrawItems(Items);
-        if (Items.Count == 0) return;
+        world.Ui.CollectDrawItems(_items);
+        if (_items.Count == 0) return;
         int screenHeight = Raylib.GetScreenHeight();
         double time = Raylib.GetTime();
         Rlgl.DisableBackfaceCulling();
         bool scissor = false;
         UiRect clip = default;
-        foreach (UiDrawItem item in Items)
+        foreach (UiDrawItem item in _items)
         {
             if (!item.Graphic.IsActiveAndEnabled || item.GroupAlpha <= 0f) continue;
             if (item.IsClipped != scissor || (scissor && item.ClipRect != clip))
@@ -55,7 +59,7 @@ public static class UiRenderer
         if (scissor) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Items.Clear();
+        _items.Clear();
     }
 
     private static void BeginClip(UiRect clip, int screenHeight)
@@ -65,7 +69,7 @@ public static class UiRenderer
         Raylib.BeginScissorMode(x, top, w, h);
     }
 
-    private static void InstallMeasurer(World world, Font font)
+    private void InstallMeasurer(World world, Font font)
     {
         if (_measurer == null || _measurer.Font.Texture.Id != font.Texture.Id) _measurer = new RaylibTextMeasurer(font);
         if (!ReferenceEquals(world.Ui.TextMeasurer, _measurer)) world.Ui.TextMeasurer = _measurer;

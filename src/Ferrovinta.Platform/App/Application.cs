@@ -18,6 +18,8 @@ public sealed class Application
     private int _qualityLevel;
     private int _targetFrameRate = -1;
 
+    private RendererKind _renderer = RendererKind.Hardware;
+
     public Application(string? version = null, IReadOnlyList<string>? qualityNames = null)
     {
         Version = version ?? VersionOf(Assembly.GetEntryAssembly() ?? typeof(Application).Assembly);
@@ -52,7 +54,25 @@ public sealed class Application
 
     public string QualityName => QualityNames[_qualityLevel];
 
-    /// <summary>Raised with the new index when the quality level changes.</summary>
+    /// <summary>What draws the pictures, as the host found it; a graphics card until it says otherwise.</summary>
+    public RendererKind Renderer
+    {
+        get => _renderer;
+        set
+        {
+            if (value == _renderer) return;
+            _renderer = value;
+            QualityChanged?.Invoke(_qualityLevel);
+        }
+    }
+
+    /// <summary>The preset of a level on this application's renderer.</summary>
+    public QualityPreset QualityPreset(int level) => QualitySettings.For(_renderer, level);
+
+    /// <summary>The preset of the active level on this application's renderer.</summary>
+    public QualityPreset Quality => QualityPreset(_qualityLevel);
+
+    /// <summary>Raised with the level when the quality level changes, or when what it means does (another renderer).</summary>
     public event Action<int>? QualityChanged;
 
     public int ScreenWidth { get; set; } = 1920;

@@ -2,8 +2,8 @@ namespace Ferrovinta.Platform.Rendering;
 
 /// <summary>
 /// The graphics quality levels, by index. On a software renderer multisampling multiplies the
-/// raster work, so there every level but the top one draws without it; the host tells which
-/// renderer it found with <see cref="UseRenderer"/> before the window is made.
+/// raster work, so there every level but the top one draws without it; the application knows which
+/// renderer the host found (<see cref="Ferrovinta.Platform.App.Application.Renderer"/>).
 /// </summary>
 public static class QualitySettings
 {
@@ -31,19 +31,10 @@ public static class QualitySettings
     /// <summary>Preset names in level order: "Low", "Medium", "High", "Ultra".</summary>
     public static IReadOnlyList<string> Names => PresetNames;
 
-    /// <summary>The renderer the presets are set up for.</summary>
-    public static RendererKind Renderer { get; private set; } = RendererKind.Hardware;
-
-    /// <summary>The preset of a level; levels outside the list give the nearest one.</summary>
-    public static QualityPreset Get(int level) => For(Renderer, level);
-
-    /// <summary>The preset of a level as it is on a given renderer.</summary>
+    /// <summary>The preset of a level as it is on a given renderer; levels outside the list give the nearest one.</summary>
     public static QualityPreset For(RendererKind renderer, int level)
     {
         QualityPreset[] presets = renderer == RendererKind.Software ? SoftwarePresets : HardwarePresets;
         return presets[Math.Clamp(level, 0, presets.Length - 1)];
     }
-
-    /// <summary>Sets the presets up for the renderer the host found (once, at start).</summary>
-    public static void UseRenderer(RendererKind renderer) => Renderer = renderer;
 }

@@ -72,7 +72,7 @@ public sealed class RenderSettings
     }
 
     /// <summary>The active quality preset; the host keeps it in step with the application's quality level.</summary>
-    public QualityPreset Quality { get; set; } = QualitySettings.Get(2);
+    public QualityPreset Quality { get; set; } = QualitySettings.For(RendererKind.Hardware, QualitySettings.DefaultLevel);
 
     public RenderObjects Objects { get; } = new();
 }

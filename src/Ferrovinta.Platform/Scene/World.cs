@@ -53,8 +53,8 @@ public sealed class World : IDisposable
         Files = options.DataFolder != null ? new GameFiles(options.DataFolder) : null;
         Voice = new VoiceLines(options.Speech, options.DataFolder == null ? null : Path.Combine(options.DataFolder, VoiceLines.CacheFolderName));
         // The rendering model follows the chosen quality in every host, windowed or not.
-        Rendering.Quality = QualitySettings.Get(App.QualityLevel);
-        App.QualityChanged += level => Rendering.Quality = QualitySettings.Get(level);
+        Rendering.Quality = App.Quality;
+        App.QualityChanged += _ => Rendering.Quality = App.Quality;
         _routineOwnerActive = owner => owner is not Component c || (c.IsAlive && c.SceneObject.ActiveInHierarchy);
     }
 

@@ -30,7 +30,7 @@ public class WorldMapTests
         // while the sampled position lags two seconds behind, lies in chunks whose middle is in reach.
         var streamer = new MainManager();
         float sight = 0f;
-        for (int i = 0; i < QualitySettings.Count; i++) sight = MathF.Max(sight, QualitySettings.Get(i).ViewDistance);
+        for (int i = 0; i < QualitySettings.Count; i++) sight = MathF.Max(sight, QualitySettings.For(RendererKind.Hardware, i).ViewDistance);
         float lag = 2f * 40f;
         foreach (var (cx, cz) in WorldMap.Chunks())
         {

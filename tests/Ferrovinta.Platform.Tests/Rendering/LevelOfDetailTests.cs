@@ -20,7 +20,7 @@ public class LevelOfDetailTests
         var (camera, settings) = ViewCullTests.Scene();
         camera.FarClip = 2000f;
         settings.Fog = false;
-        settings.Quality = QualitySettings.Get(2) with { DetailCull = 0f };
+        settings.Quality = QualitySettings.For(RendererKind.Hardware, 2) with { DetailCull = 0f };
         return (camera, settings);
     }
 
@@ -161,5 +161,19 @@ public class LevelOfDetailTests
         }
         Assert.True(QualitySettings.For(RendererKind.Hardware, QualitySettings.DefaultLevel).Msaa);
         Assert.Equal(500, QualitySettings.For(RendererKind.Software, QualitySettings.DefaultLevel).ViewDistance);
+    }
+
+    [Fact]
+    public void A_worlds_drawing_follows_the_renderer_its_application_was_told_of()
+    {
+        using var hardware = new Ferrovinta.Platform.Scene.World();
+        using var software = new Ferrovinta.Platform.Scene.World();
+        software.App.Renderer = RendererKind.Software;
+        Assert.True(hardware.Rendering.Quality.Msaa);
+        Assert.False(software.Rendering.Quality.Msaa);
+        // Each world keeps its own: the first one's renderer is untouched by the second's.
+        Assert.Equal(RendererKind.Hardware, hardware.App.Renderer);
+        software.App.QualityLevel = QualitySettings.Count - 1;
+        Assert.True(software.Rendering.Quality.Msaa);
     }
 }

@@ -8,7 +8,7 @@ public class ParticleEmitterTests
 {
     private static ParticleEmitter Make(World world, int qualityLevel = 3)
     {
-        world.Rendering.Quality = QualitySettings.Get(qualityLevel);
+        world.Rendering.Quality = QualitySettings.For(RendererKind.Hardware, qualityLevel);
         var emitter = world.CreateObject("Smoke").AddComponent<ParticleEmitter>();
         emitter.SpreadAngle = 0f;
         return emitter;

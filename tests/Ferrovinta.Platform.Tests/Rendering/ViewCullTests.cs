@@ -23,7 +23,7 @@ public class ViewCullTests
         settings.FogColor = Sky;
         settings.FogStartDistance = 150f;
         settings.FogEndDistance = 900f;
-        settings.Quality = QualitySettings.Get(3);
+        settings.Quality = QualitySettings.For(RendererKind.Hardware, 3);
         return (camera, settings);
     }
 
@@ -82,7 +82,7 @@ public class ViewCullTests
         var pebble = new Vector3(0f, 0f, 800f);
         settings.Fog = false;
         Assert.True(Cull(camera, settings).Sees(pebble, 0.5f));
-        settings.Quality = QualitySettings.Get(0);
+        settings.Quality = QualitySettings.For(RendererKind.Hardware, 0);
         Assert.False(Cull(camera, settings).Sees(pebble, 0.5f));
         Assert.True(Cull(camera, settings).Sees(pebble, 20f));
     }
