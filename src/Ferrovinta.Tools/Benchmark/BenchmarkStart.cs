@@ -1,4 +1,3 @@
-using Ferrovinta.Content.Scenes;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;
 

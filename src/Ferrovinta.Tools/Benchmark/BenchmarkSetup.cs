@@ -1,10 +1,9 @@
 using System.Numerics;
 using Ferrovinta.Content.Worlds;
-using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Content.Scenes;
+namespace Ferrovinta.Tools.Benchmark;
 
 /// <summary>
 /// The benchmark's flight: above the whole main line from end to end and back to the start, a little

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Ferrovinta.Content.Scenes;
+using Ferrovinta.Tools.Benchmark;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Content.Tests.Scenes;
+namespace Ferrovinta.Tools.Tests.Benchmark;
 
 public class BenchmarkFlightTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.GameFlow;
+namespace Ferrovinta.Tools.Benchmark;
 
 /// <summary>
 /// Flies its object along a fixed path of points, looking at a second path, at a steady speed in
