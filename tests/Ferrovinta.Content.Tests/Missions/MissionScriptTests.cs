@@ -1,3 +1,4 @@
+using Ferrovinta.Content.Missions;
 using Ferrovinta.Content.Tests.Scenes;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Missions;
@@ -18,17 +19,27 @@ public sealed class MissionScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    public static TheoryData<string, string, string[]> Scripts => new()
+    /// <summary>Every mission script of bench/scripts (the career's play a career, not a mission); each is named after its mission.</summary>
+    public static TheoryData<string> Scripts()
     {
-        { "tutorial.script", "Tutorial", ["Engine", "Throttle", "Brake", "Horn", "Switch", "Couple", "Pull_out", "Uncouple", "Cameras", "Map", "Done"] },
-        { "morning-shunt.script", "Morning Shunt", ["Start", "Switch", "Couple", "Exit_switch", "Out", "Stop", "Done"] },
-        { "gravel-run.script", "Gravel Run", ["Start", "Switch", "Couple", "Out", "Straight", "Run", "Stop", "Done"] },
-        { "valdorno-relief.script", "Valdorno Relief", ["Start", "Couple", "Back", "Stop", "Done"] },
-    };
+        var data = new TheoryData<string>();
+        foreach (string file in BenchScripts.All().Where(f => !f.StartsWith("career-", StringComparison.Ordinal))) data.Add(file);
+        return data;
+    }
+
+    /// <summary>"gravel-run.script" is the script of "Gravel Run".</summary>
+    private static string ScriptOf(string title) => title.ToLowerInvariant().Replace(' ', '-') + ".script";
+
+    [Fact]
+    public void Every_mission_of_the_lobby_and_the_tutorial_has_its_script()
+    {
+        var titles = ServiceMissions.Build().tasks.Select(t => t!.t_title).Append("Tutorial");
+        Assert.All(titles, title => Assert.Contains(ScriptOf(title), BenchScripts.All()));
+    }
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void The_script_plays_its_mission_step_by_step_to_the_finish_panel_within_ten_minutes(string file, string title, string[] steps)
+    public void The_script_plays_its_mission_step_by_step_to_the_finish_panel_within_ten_minutes(string file)
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path(file)));
         using var world = new World(new WorldOptions { DataFolder = _folder });
@@ -50,7 +61,11 @@ public sealed class MissionScriptTests : IDisposable
             if (step is "finished" or "failed") { finishedAt = script.Time; break; }
         }
 
-        Assert.Equal(title, TaskManager.Instance!.task?.t_title);
+        // The mission the script is named after, through each of its own steps in order.
+        var task = TaskManager.Instance!.task!;
+        Assert.Equal(file, ScriptOf(task.t_title));
+        var steps = task.steps.Select((step, i) => step.name.Length == 0 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : step.name.Replace(' ', '_'));
+        Assert.True(task.steps.Count >= 3, $"{task.t_title} has {task.steps.Count} steps");
         Assert.Equal(["-", .. steps, "finished"], seen);
         Assert.InRange(finishedAt, 1, 600);
         Assert.True(covered.Count == 0, "the target marker covered " + string.Join(", ", covered.Take(5)));

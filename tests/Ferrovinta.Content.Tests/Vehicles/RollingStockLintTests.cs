@@ -3,6 +3,8 @@ using Ferrovinta.Career;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
@@ -24,18 +26,61 @@ public class RollingStockLintTests
     [MemberData(nameof(Locomotives))]
     public void Light_engines_pull_briskly_but_no_harder_than_twice_their_brake_and_stop_from_top_in_20_to_30_s(string name)
     {
-        var loco = Loco(name);
-        float weight = loco.trainWeight + (loco.GetComponent<SteamLocomotiveCoalCarSpawner>() != null ? Stock.Tender.Details!.Weight : 0f);
-        float level = loco.HPT!.Evaluate(0f);
-        float pull = loco.trainPower / weight * level / 10f; // m/s² on the level, as the controller computes it
-        float brake = Speed.ToMps(loco.brakingDecelerationRate, loco.speedUnit);
-        float top = Speed.ToMps(loco.LevelTopSpeed, loco.speedUnit);
-        Assert.InRange(pull, 0.8f, 2.5f);
-        Assert.True(pull <= 2f * brake, $"pulls at {pull} m/s², brakes at {brake} m/s²");
-        Assert.InRange(top / brake, 20f, 30f);
-        // Up a 2 % grade the curve gives clearly less than on the level.
-        float rise = 0.02f * (loco.bogie_front!.LocalPosition.Z - loco.bogie_back!.LocalPosition.Z);
-        Assert.InRange(loco.HPT.Evaluate(rise) / level, 0.55f, 0.75f);
+        // Driven on a long straight: full throttle from rest to top speed, then the full brake to a stand.
+        var level = Run(Loco(name), grade: 0f);
+        Assert.InRange(level.Pull, 0.8f, 2.5f);
+        Assert.InRange(level.StopSeconds, 20f, 30f);
+        float brake = level.Top / level.StopSeconds;
+        Assert.True(level.Pull <= 2f * brake, $"pulls at {level.Pull} m/s², brakes at {brake} m/s²");
+        // Up a 2 % grade it tops out clearly lower than on the level.
+        var uphill = Run(Loco(name), grade: 0.02f);
+        Assert.InRange(uphill.Top / level.Top, 0.55f, 0.75f);
+    }
+
+    /// <summary>
+    /// A copy of the template on a straight line climbing at <paramref name="grade"/>: its pull in
+    /// m/s² between 1 and 4 s of full throttle, its top speed in m/s, and the seconds the full
+    /// brake takes from there to a stand.
+    /// </summary>
+    private static (float Pull, float Top, float StopSeconds) Run(TrainController_v3 template, float grade)
+    {
+        using var world = new World(new WorldOptions { Seed = 3 });
+        var host = new HeadlessHost(world, 0.02f);
+        var track = world.CreateObject("track");
+        track.Transform.Rotation = Rotations.Euler(-MathF.Atan(grade) * Rotations.Rad2Deg, 0f, 0f);
+        var line = track.AddComponent<StraightTrack>();
+        line.Length = 8000f;
+        var loco = world.Instantiate(template.SceneObject, line.Evaluate(300f).Position, track.Transform.Rotation).GetComponent<TrainController_v3>()!;
+        host.RunSeconds(2f);
+        loco.enginesOn = true;
+        loco.automaticBrakes = false;
+        void Drive(float throttle, float seconds)
+        {
+            for (float t = 0f; t < seconds; t += host.FrameSeconds)
+            {
+                (loco.acceleration, loco.brake) = (throttle, 1f - throttle);
+                host.Step();
+            }
+        }
+        float Mps() => loco._speed_KPH / 3.6f;
+        Drive(1f, 1f);
+        float atOne = Mps();
+        Drive(1f, 3f);
+        float pull = (Mps() - atOne) / 3f;
+        for (int s = 0; s < 300; s++)
+        {
+            float before = Mps();
+            Drive(1f, 1f);
+            if (Mps() - before < 0.01f) break;
+        }
+        float top = Mps();
+        float stop = 0f;
+        while (loco._speed_KPH > 0.1f && stop < 120f)
+        {
+            Drive(0f, host.FrameSeconds);
+            stop += host.FrameSeconds;
+        }
+        return (pull, top, stop);
     }
 
     [Theory]

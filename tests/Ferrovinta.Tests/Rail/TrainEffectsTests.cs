@@ -149,14 +149,6 @@ public class TrainEffectsTests
         Assert.Equal(Math.Min(kph / 100f, 1f), sfx.engine_SFX.Volume, 3);
     }
 
-    /// <summary>Turns the fans once per physics step, as the locomotive's own step does.</summary>
-    private sealed class FanDriver : Component
-    {
-        public TrainController_v3? loco;
-
-        protected override void FixedUpdate() => loco!.UpdateLocomotiveFans();
-    }
-
     [Theory]
     // throttle, fans turning of four
     [InlineData(0f, 0)]
@@ -165,17 +157,18 @@ public class TrainEffectsTests
     [InlineData(1f, 4)]
     public void More_fans_join_as_the_throttle_opens(float throttle, int turning)
     {
+        // A locomotive on the line, its fans turned by its own physics step; the engine is off, so it stands.
         using var f = new RailFixture();
-        SceneObject o = f.World.CreateObject("loco");
-        TrainController_v3 loco = o.AddComponent<TrainController_v3>();
-        loco.locomotiveFans = Enumerable.Range(0, 4).Select(i => f.World.CreateObject("fan" + i, o.Transform).Transform).ToArray();
+        f.Line(new Vector3(0f, 0f, -100f), 200f);
+        TrainController_v3 loco = f.Locomotive(Vector3.Zero);
+        loco.locomotiveFans = Enumerable.Range(0, 4).Select(i => f.World.CreateObject("fan" + i, loco.Transform).Transform).ToArray();
         loco.locomotiveFansSpeed = 100f;
         loco.locomotiveFansDelay = 0.3f;
-        o.AddComponent<FanDriver>().loco = loco;
         f.Host.Step();
         loco.acceleration = throttle;
         f.Host.RunSeconds(3f);
         Assert.Equal(turning, loco.locomotiveFans.Count(t => Rotations.Angle(Quaternion.Identity, t.LocalRotation) > 0.1f));
+        Assert.True(loco._speed_KPH < 0.5f, $"the locomotive rolled at {loco._speed_KPH:F1} km/h");
     }
 
     [Fact]
