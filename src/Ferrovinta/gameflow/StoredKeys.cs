@@ -77,7 +77,7 @@ public static class StoredKeys
     {
         GameMode, SelectedLocomotive, SelectedLocomotiveLast, SelectedLocoPos, TaskId, PlayedTutorial,
         UserLocoID, GlobalCurrency, Revenue, ResetStatus, QualityLevel, RenderDistance, MaxFps,
-        FreeCamSpeed, DidRate, RateTimes, AutoQuality, DayTime, Weather,
+        FreeCamSpeed, DidRate, RateTimes, AutoQuality, DayTime, Weather, SignalsAtDanger,
     };
 
     /// <summary>

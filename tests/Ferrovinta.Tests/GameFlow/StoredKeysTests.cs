@@ -7,28 +7,95 @@ namespace Ferrovinta.Tests.GameFlow;
 
 public class StoredKeysTests
 {
-    [Theory]
-    [InlineData("GAME-MODE", StoredKeyKind.Text, "\"\"")]
-    [InlineData("SELECTED-LOCOMOTIVE", StoredKeyKind.Integer, "0")]
-    [InlineData("SELECTED-LOCOMOTIVE-LAST", StoredKeyKind.Integer, "0")]
-    [InlineData("SELECTED-LOCOPOS", StoredKeyKind.Integer, "0")]
-    [InlineData("TASK-ID", StoredKeyKind.Integer, "0")]
-    [InlineData("PLAYEDTUTORIAL", StoredKeyKind.Text, "\"\"")]
-    [InlineData("UserLocoID", StoredKeyKind.Text, "\"\"")]
-    [InlineData("CM_GlobalCurrency", StoredKeyKind.Integer, "-15")]
-    [InlineData("CM_REVENUE", StoredKeyKind.Integer, "0")]
-    [InlineData("CM_RESETSTATUS", StoredKeyKind.Text, "\"NO\"")]
-    [InlineData("QualityLevel", StoredKeyKind.Integer, "2")]
-    [InlineData("RenderDistance", StoredKeyKind.Integer, "500")]
-    [InlineData("SETTINGS_MAXFPS", StoredKeyKind.Integer, "40")]
-    [InlineData("SETTINGS_FREECAMSPEED", StoredKeyKind.Integer, "40")]
-    [InlineData("DID-RATE", StoredKeyKind.Text, "\"\"")]
-    [InlineData("RTAT-TIMES", StoredKeyKind.Integer, "0")]
-    public void Registry_lists_every_fixed_key_with_kind_and_default(string name, StoredKeyKind kind, string defaultText)
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "GameFlow", "Fixtures", name);
+
+    private static object Read(StoredKey key, KeyValueStore store) => key switch
     {
-        var key = Assert.Single(StoredKeys.Fixed, k => k.Name == name);
-        Assert.Equal(kind, key.Kind);
-        Assert.Equal(defaultText, key.DefaultText);
+        StoredIntKey i => i.Read(store),
+        StoredStringKey t => t.Read(store),
+        _ => throw new ArgumentException(key.Name),
+    };
+
+    private static void Write(StoredKey key, KeyValueStore store, object value)
+    {
+        if (key is StoredIntKey i) i.Write(store, (int)value);
+        else ((StoredStringKey)key).Write(store, (string)value);
+    }
+
+    // The keys built from a prefix, for the locomotive and the switch the fixture names.
+    private static StoredKey[] Suffixed() =>
+        [StoredKeys.LocoPaint("fv_d6"), StoredKeys.LocoOwnership("fv_d6"), StoredKeys.SwitchStat(new Vector3(20.5f, 12f, -88.3f))];
+
+    [Fact]
+    public void A_settings_file_an_earlier_run_left_reads_with_its_meaning_and_the_game_writes_it_the_same_way()
+    {
+        // Every key holds a value other than its first-start one: a key that changed name or kind reads its default.
+        string dir = Directory.CreateTempSubdirectory("fv-keys-").FullName, again = Directory.CreateTempSubdirectory("fv-keys-").FullName;
+        try
+        {
+            File.Copy(Fixture("settings-earlier-run.kv"), Path.Combine(dir, KeyValueStore.FileName));
+            var earlier = KeyValueStore.OpenIn(dir);
+            var empty = KeyValueStore.InMemory();
+            var keys = StoredKeys.Fixed.Concat(Suffixed()).ToList();
+            Assert.Equal(keys.Count, earlier.Keys.Count);
+            Assert.All(keys, key => Assert.NotEqual(Read(key, empty), Read(key, earlier)));
+            Assert.Equal(GameModes.Carrier, StoredKeys.GameMode.Read(earlier));
+            Assert.Equal(23750, StoredKeys.GlobalCurrency.Read(earlier));
+            Assert.Equal("T", StoredKeys.SwitchStat(new Vector3(20.5f, 12f, -88.3f)).Read(earlier));
+
+            // The game writing those values afresh produces the very same file.
+            var store = KeyValueStore.OpenIn(again);
+            foreach (var key in keys) Write(key, store, Read(key, earlier));
+            Assert.True(store.Flush());
+            Assert.Equal(File.ReadAllBytes(Fixture("settings-earlier-run.kv")), File.ReadAllBytes(Path.Combine(again, KeyValueStore.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(again, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_registry_lists_every_fixed_key_once()
+    {
+        var declared = typeof(StoredKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => typeof(StoredKey).IsAssignableFrom(f.FieldType)).Select(f => (StoredKey)f.GetValue(null)!).ToList();
+        Assert.Equal(declared.Select(k => k.Name).Order(), StoredKeys.Fixed.Select(k => k.Name).Order());
+        Assert.Equal(StoredKeys.Fixed.Count, StoredKeys.Fixed.Select(k => k.Name).Distinct().Count());
+    }
+
+    public static TheoryData<string, object> FirstStart => new()
+    {
+        // What a first start reads: no mode, the first locomotive, start position and mission, money never saved.
+        { nameof(StoredKeys.GameMode), "" },
+        { nameof(StoredKeys.SelectedLocomotive), 0 },
+        { nameof(StoredKeys.SelectedLocomotiveLast), 0 },
+        { nameof(StoredKeys.SelectedLocoPos), 0 },
+        { nameof(StoredKeys.TaskId), 0 },
+        { nameof(StoredKeys.PlayedTutorial), "" },
+        { nameof(StoredKeys.UserLocoID), "" },
+        { nameof(StoredKeys.GlobalCurrency), StoredKeys.GlobalCurrencyUnsaved },
+        { nameof(StoredKeys.Revenue), 0 },
+        { nameof(StoredKeys.ResetStatus), "NO" },
+        { nameof(StoredKeys.QualityLevel), 2 },
+        { nameof(StoredKeys.RenderDistance), 500 },
+        { nameof(StoredKeys.MaxFps), 40 },
+        { nameof(StoredKeys.FreeCamSpeed), 40 },
+        { nameof(StoredKeys.DidRate), "" },
+        { nameof(StoredKeys.RateTimes), 0 },
+        { nameof(StoredKeys.AutoQuality), 0 },
+        { nameof(StoredKeys.DayTime), "DAY" },
+        { nameof(StoredKeys.Weather), "CLEAR" },
+        { nameof(StoredKeys.SignalsAtDanger), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstStart))]
+    public void A_first_start_reads_the_starting_state(string field, object expected)
+    {
+        var key = (StoredKey)typeof(StoredKeys).GetField(field)!.GetValue(null)!;
+        Assert.Equal(expected, Read(key, KeyValueStore.InMemory()));
     }
 
     [Theory]
