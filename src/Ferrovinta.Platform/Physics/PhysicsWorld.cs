@@ -9,7 +9,7 @@ namespace Ferrovinta.Platform.Physics;
 /// register while enabled. Each step moves rail bodies along the track, solves joints and contacts,
 /// integrates free bodies and reports trigger contacts. A step allocates nothing once warmed up.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IPoseWatcher
 {
     /// <summary>Chunks of rail bodies (as last stepped) from which a step is shared among the threads.</summary>
     private const int MinBodiesToShare = 2;
@@ -31,9 +31,7 @@ public sealed class PhysicsWorld
     private readonly TriggerTracker _triggers = new();
     private ColliderShape[] _shapes = new ColliderShape[256];
     private BroadphaseItem[] _items = new BroadphaseItem[256];
-    private int[] _rootRail = new int[256];
-    private bool[] _receives = new bool[256];
-    private int[] _ids = new int[256];
+    private readonly ColliderTable _table = new();
     private bool[] _mainThreadShape = new bool[256];
     private bool[] _overlaps = new bool[1024];
     private readonly ShapeWork _shapeWork;
@@ -44,6 +42,13 @@ public sealed class PhysicsWorld
     private readonly FollowWork _followWork;
     private JointSlot[] _jointSlots = new JointSlot[64];
     private bool _hierarchyDirty;
+
+    // Set when a local pose the collider table or the joint slots keep has changed.
+    private bool _posesChanged;
+
+    // The component lists' version the colliders' receiver flags were read at; stale this step when it moved on.
+    private int _receiversVersion;
+    private bool _receiversStale;
     private int _threads = WorkerPool.DefaultThreads;
 
     /// <summary>Threads this step uses: one while there are too few rail bodies to be worth sharing out.</summary>
@@ -110,6 +115,11 @@ public sealed class PhysicsWorld
         long t0 = phases != null ? Stopwatch.GetTimestamp() : 0;
         _network.RefreshCaches();
         EnsureHierarchy();
+        if (_posesChanged)
+        {
+            _posesChanged = false;
+            _placementEpoch++;
+        }
         // A few trains are stepped on this thread alone (the threads would cost more than they
         // save); from some dozens on they are shared out. The results are the same either way.
         _stepThreads = _solver.BodyCount >= MinBodiesToShare * ItemsPerChunk ? _threads : 1;
@@ -310,11 +320,13 @@ public sealed class PhysicsWorld
         joint._physics = this;
         joint._registryIndex = _joints.Count;
         _joints.Add(joint);
+        JointChanged(joint);
     }
 
     internal void Unregister(HingeJoint joint)
     {
         if (joint._physics != this) return;
+        JointChanged(joint);
         RemoveAt(_joints, joint._registryIndex, static (j, i) => j._registryIndex = i);
         joint._physics = null;
     }
@@ -327,16 +339,31 @@ public sealed class PhysicsWorld
         collider._id = ++_nextColliderId;
         collider._registryIndex = _colliders.Count;
         _colliders.Add(collider);
+        _table.Invalidate(collider._registryIndex);
         _hierarchyDirty = true;
     }
 
     internal void Unregister(Collider collider)
     {
         if (collider._physics != this) return;
+        // The last collider takes the removed one's place, and with it a new entry.
+        _table.Invalidate(collider._registryIndex);
         RemoveAt(_colliders, collider._registryIndex, static (c, i) => c._registryIndex = i);
         collider._physics = null;
         _triggers.OnColliderRemoved(collider);
     }
+
+    /// <summary>A collider's shape, kind or flags changed: the next step reads it afresh.</summary>
+    internal void ColliderChanged(Collider collider) => _table.Invalidate(collider._registryIndex);
+
+    /// <summary>A joint's ends or anchor changed (or its place in the list): the next step works it out afresh.</summary>
+    internal void JointChanged(HingeJoint joint)
+    {
+        int n = joint._registryIndex;
+        if (n >= 0 && n < _jointSlots.Length) _jointSlots[n].Epoch = 0;
+    }
+
+    void IPoseWatcher.LocalPoseChanged() => _posesChanged = true;
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
     {
@@ -424,6 +451,8 @@ public sealed class PhysicsWorld
     private void ResolveJoint(int n, bool onWorker)
     {
         ref var slot = ref _jointSlots[n];
+        // Worked out from local poses before and nothing it was worked out from has changed.
+        if (slot.Epoch == _placementEpoch) return;
         slot.Kind = JointSlotKind.None;
         var j = _joints[n];
         if (j._body == null || j._body._physics == null) j._body = j.GetComponent<RigidBody>();
@@ -432,7 +461,11 @@ public sealed class PhysicsWorld
         if (bodyA == null || bodyA._physics == null || bodyB == null || bodyB._physics == null) return;
         var rootA = bodyA.Root;
         var rootB = bodyB.Root;
-        if (rootA == rootB) return;
+        if (rootA == rootB)
+        {
+            slot.Epoch = _placementEpoch;
+            return;
+        }
         int a = _solver.IndexOf(rootA);
         if (a < 0) return;
         int b = _solver.IndexOf(rootB);
@@ -455,22 +488,17 @@ public sealed class PhysicsWorld
             slot.FixedPointB = target;
         }
         slot.Kind = JointSlotKind.Ready;
+        if (!localA || !localB) return;
+        // Kept from step to step while the local poses it was worked out from stay put.
+        slot.Epoch = _placementEpoch;
+        Watch(j.Transform, a);
+        Watch(bodyB.Transform, b);
     }
 
-    /// <summary>Finds the top body above a collider and its solver slot.</summary>
-    private void Place(Collider c)
+    /// <summary>Watches the local pose of an object below rail body <paramref name="rail"/> (not the body's own, which the solver writes).</summary>
+    private void Watch(Transform t, int rail)
     {
-        c._placementEpoch = _placementEpoch;
-        var body = c._attachedBody;
-        if (body == null)
-        {
-            c._rootKey = -1;
-            c._rootRail = -1;
-            return;
-        }
-        var root = body.Root;
-        c._rootKey = root._registryIndex;
-        c._rootRail = _solver.IndexOf(root);
+        if (t != _solver.TransformOf(rail)) t._poseWatcher = this;
     }
 
     /// <summary>Sizes the shape tables for this step; returns the number of colliders.</summary>
@@ -483,11 +511,12 @@ public sealed class PhysicsWorld
             int size = Math.Max(count, _shapes.Length * 2);
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _items, size);
-            Array.Resize(ref _rootRail, size);
-            Array.Resize(ref _receives, size);
-            Array.Resize(ref _ids, size);
             Array.Resize(ref _mainThreadShape, size);
         }
+        _table.Reserve(count);
+        int version = SceneObject.ComponentListsVersion;
+        _receiversStale = version != _receiversVersion;
+        _receiversVersion = version;
         return count;
     }
 
@@ -506,23 +535,24 @@ public sealed class PhysicsWorld
 
     private void PrepareShapes(int start, int end)
     {
+        int epoch = _placementEpoch;
         for (int i = start; i < end; i++)
         {
-            var c = _colliders[i];
+            ref var e = ref _table[i];
+            if (e.Epoch != epoch) _table.Fill(i, _colliders[i], _solver, epoch, this);
+            else if (_receiversStale) e.Receives = _colliders[i].HasTriggerReceivers();
             ref var item = ref _items[i];
-            item.IsTrigger = c.IsTrigger;
-            _receives[i] = c.HasTriggerReceivers();
-            _ids[i] = c._id;
-            if (c._placementEpoch != _placementEpoch) Place(c);
-            item.HasBody = c._rootKey >= 0;
-            item.RootKey = c._rootKey;
-            _rootRail[i] = c._rootRail;
-            item.RailIndex = item.IsTrigger ? -1 : c._rootRail;
-            bool placed = item.HasBody && TryShapeInBodyFrame(i, out _shapes[i]);
+            item.IsTrigger = e.IsTrigger;
+            item.HasBody = e.HasBody;
+            item.RootKey = e.RootKey;
+            item.RailIndex = e.IsTrigger ? -1 : e.Rail;
+            bool placed = e.Frame != ColliderFrame.Scene;
             _mainThreadShape[i] = !placed;
             if (!placed) continue;
-            item.Min = _shapes[i].Min;
-            item.Max = _shapes[i].Max;
+            ref var shape = ref _shapes[i];
+            shape = _table.ShapeIn(i, _solver.FrameOf(e.Rail));
+            item.Min = shape.Min;
+            item.Max = shape.Max;
         }
     }
 
@@ -544,39 +574,19 @@ public sealed class PhysicsWorld
     private void RefreshShapesOnCaller(int count)
     {
         for (int i = 0; i < count; i++)
-            if (_mainThreadShape[i] && _rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) _shapes[i] = _colliders[i].ComputeShape();
+        {
+            int rail = _table[i].Rail;
+            if (_mainThreadShape[i] && rail >= 0 && _solver.ShiftedBySolve(rail)) _shapes[i] = _colliders[i].ComputeShape();
+        }
     }
 
     private void RefreshMovingShapes(int start, int end)
     {
         for (int i = start; i < end; i++)
-            if (!_mainThreadShape[i] && _rootRail[i] >= 0 && _solver.ShiftedBySolve(_rootRail[i])) TryShapeInBodyFrame(i, out _shapes[i]);
-    }
-
-    /// <summary>
-    /// A collider's shape placed in its rail body's frame at the solved pose, where it sits on the
-    /// body's own object or a direct child of it; false otherwise (it is then placed from the scene graph).
-    /// </summary>
-    private bool TryShapeInBodyFrame(int i, out ColliderShape shape)
-    {
-        var c = _colliders[i];
-        int rail = _rootRail[i];
-        if (rail >= 0)
         {
-            var t = c._transform!;
-            if (t == _solver.TransformOf(rail))
-            {
-                shape = c.ComputeShapeIn(_solver.FrameOf(rail));
-                return true;
-            }
-            if (t.Parent == _solver.TransformOf(rail))
-            {
-                shape = c.ComputeShapeIn(_solver.FrameOf(rail).Child(t.LocalPosition, t.LocalRotation, t.LocalScale));
-                return true;
-            }
+            int rail = _table[i].Rail;
+            if (!_mainThreadShape[i] && rail >= 0 && _solver.ShiftedBySolve(rail)) _shapes[i] = _table.ShapeIn(i, _solver.FrameOf(rail));
         }
-        shape = default;
-        return false;
     }
 
     private void ReportTriggers()
@@ -591,7 +601,9 @@ public sealed class PhysicsWorld
         {
             if (!_overlaps[p]) continue;
             var (i, j) = _grid.Pair(p);
-            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(_ids[i], _ids[j]), _receives[i] || _receives[j]);
+            ref readonly var a = ref _table[i];
+            ref readonly var b = ref _table[j];
+            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(a.Id, b.Id), a.Receives || b.Receives);
         }
         _triggers.EndStep();
     }
@@ -636,6 +648,8 @@ public sealed class PhysicsWorld
     /// <summary>A joint's constraint as worked out this step, kept in the joint's place.</summary>
     private struct JointSlot
     {
+        /// <summary>The placement epoch it was worked out for, while it can be kept; 0 otherwise.</summary>
+        public int Epoch;
         public JointSlotKind Kind;
         public int A, B;
         public Vector3 OffsetA, OffsetB, FixedPointB;

@@ -27,6 +27,17 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    private static int s_componentListsVersion;
+
+    /// <summary>Changes whenever a component is added to or taken off any object: caches of what objects carry check it.</summary>
+    internal static int ComponentListsVersion => Volatile.Read(ref s_componentListsVersion);
+
+    internal void RemoveFromComponents(Component component)
+    {
+        _components.Remove(component);
+        Interlocked.Increment(ref s_componentListsVersion);
+    }
+
     /// <summary>The world this object runs in; null for templates.</summary>
     public World? World { get; internal set; }
 
@@ -96,6 +107,7 @@ public sealed class SceneObject
         if (component._owner != null) throw new InvalidOperationException("Component already attached.");
         component._owner = this;
         _components.Add(component);
+        Interlocked.Increment(ref s_componentListsVersion);
         World?.Lifecycle.OnComponentAdded(component);
         return component;
     }

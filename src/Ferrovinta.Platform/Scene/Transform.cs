@@ -20,6 +20,9 @@ public sealed class Transform
     private int _matrixStamp;
     internal readonly List<Transform> _children = new();
 
+    /// <summary>Told when the local pose changes, by a cache that keeps this transform's local pose.</summary>
+    internal IPoseWatcher? _poseWatcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -213,7 +216,11 @@ public sealed class Transform
         }
     }
 
-    private void MarkDirty() => _localVersion++;
+    private void MarkDirty()
+    {
+        _localVersion++;
+        _poseWatcher?.LocalPoseChanged();
+    }
 
     // A per-transform counter that moves on whenever the local pose or an ancestor's stamp moved.
     private int WorldStamp()

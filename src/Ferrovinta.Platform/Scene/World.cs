@@ -220,7 +220,7 @@ public sealed class World : IDisposable
     {
         if (component == null || component._destroyed) return;
         Lifecycle.DestroyComponentNow(component);
-        component.SceneObject._components.Remove(component);
+        component.SceneObject.RemoveFromComponents(component);
     }
 
     /// <summary>Keeps a root object alive across scene loads.</summary>
@@ -407,7 +407,7 @@ public sealed class World : IDisposable
             {
                 if (c._destroyed) continue;
                 Lifecycle.DestroyComponentNow(c);
-                c._owner?._components.Remove(c);
+                c._owner?.RemoveFromComponents(c);
             }
             _componentDestroyQueue.Clear();
         }

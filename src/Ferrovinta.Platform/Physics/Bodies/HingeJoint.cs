@@ -15,10 +15,13 @@ public sealed class HingeJoint : Component
     /// <summary>The body the anchor point belongs to: the one on this object.</summary>
     public RigidBody? Body => GetComponent<RigidBody>();
 
-    public RigidBody? ConnectedBody { get; set; }
+    private RigidBody? _connectedBody;
+    private Vector3 _anchor;
+
+    public RigidBody? ConnectedBody { get => _connectedBody; set { _connectedBody = value; _physics?.JointChanged(this); } }
 
     /// <summary>Anchor point in this object's local space.</summary>
-    public Vector3 Anchor { get; set; }
+    public Vector3 Anchor { get => _anchor; set { _anchor = value; _physics?.JointChanged(this); } }
 
     [NonSerialized] internal RigidBody? _body;
 

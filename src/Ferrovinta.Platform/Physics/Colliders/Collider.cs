@@ -13,10 +13,6 @@ public abstract class Collider : Component
     [NonSerialized] internal RigidBody? _attachedBody;
     [NonSerialized] internal Transform? _transform;
 
-    // Where the collider sits in the step, kept while the world's placement epoch stays the same.
-    [NonSerialized] internal int _placementEpoch;
-    [NonSerialized] internal int _rootKey;
-    [NonSerialized] internal int _rootRail;
     [NonSerialized] private int _ownReceiverStamp;
     [NonSerialized] private bool _ownReceivers;
     [NonSerialized] private int _bodyReceiverStamp;
@@ -61,7 +57,12 @@ public abstract class Collider : Component
         _bodyComponentsKnown = false;
     }
 
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeChanged(); } }
+
+    /// <summary>The shape or its kind changed: a step places it afresh.</summary>
+    protected void ShapeChanged() => _physics?.ColliderChanged(this);
 
     /// <summary>The body on this object or its nearest ancestor, if any.</summary>
     public RigidBody? AttachedBody

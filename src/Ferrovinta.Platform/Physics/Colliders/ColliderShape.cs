@@ -33,6 +33,17 @@ internal struct ColliderShape
         return s;
     }
 
+    /// <summary>A box of a size about a local centre, placed in a frame.</summary>
+    public static ColliderShape BoxIn(in ShapeFrame frame, Vector3 center, Vector3 size) =>
+        Box(frame.PointAt(center * frame.Scale), frame.AxisX, frame.AxisY, frame.AxisZ, size * frame.Scale * 0.5f);
+
+    /// <summary>A sphere about a local centre placed in a frame, its radius scaled by the frame's largest axis.</summary>
+    public static ColliderShape SphereIn(in ShapeFrame frame, Vector3 center, float radius)
+    {
+        var s = Vector3.Abs(frame.Scale);
+        return Sphere(frame.PointAt(center * frame.Scale), radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+
     public static ColliderShape Sphere(Vector3 center, float radius)
     {
         radius = MathF.Abs(radius);

@@ -52,6 +52,7 @@ internal sealed class RailSolver
     private int _count, _constraintCount;
     private int _slotEpoch;
     private int _gatheredHierarchy = -1;
+    private bool _scaleChanged;
 
     /// <summary>The solver index of a body gathered this step, or −1.</summary>
     public int IndexOf(RigidBody body) => body._solverStep == _slotEpoch && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
@@ -139,7 +140,8 @@ internal sealed class RailSolver
             MoveOne(i);
             _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
         }
-        if (_count != _previousCount) GatheredChanged = true;
+        if (_count != _previousCount || _scaleChanged) GatheredChanged = true;
+        _scaleChanged = false;
         if (_count < _previousCount) ForgetTail(_previousCount);
     }
 
@@ -162,6 +164,8 @@ internal sealed class RailSolver
                 _transforms[i] = body.Transform;
                 GatheredChanged = true;
             }
+            // The solver writes a rail body's own pose every step: no cache watches it.
+            body.Transform._poseWatcher = null;
             _rails[i] = rail;
             body._solverIndex = i;
             body._solverStep = _slotEpoch;
@@ -192,7 +196,13 @@ internal sealed class RailSolver
             _startPos[i] = t.Position;
             _startRot[i] = t.Rotation;
         }
-        _scale[i] = t.Parent == null ? t.LocalScale : t.LossyScale;
+        var scale = t.Parent == null ? t.LocalScale : t.LossyScale;
+        // Shapes and joints kept in the body's frame are scaled with it: a new scale places them afresh.
+        if (scale != _scale[i])
+        {
+            _scale[i] = scale;
+            _scaleChanged = true;
+        }
         _moved[i] = 0f;
         _shifted[i] = false;
         _noPlus[i] = _noMinus[i] = false;
