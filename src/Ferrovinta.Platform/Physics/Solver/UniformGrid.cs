@@ -14,7 +14,6 @@ internal sealed class UniformGrid
     private int[] _heads = new int[1 << 12];
     // Every band of buckets fills its own segment of the entries, chained by index into the whole array.
     private GridEntry[] _entries = new GridEntry[1024];
-    private int[] _bandFill = new int[16];
     private int _segment = 1024, _segmentGrowth = 1;
     private bool _overflow;
     private int _bandCount = 1, _bandShift;
@@ -130,23 +129,23 @@ internal sealed class UniformGrid
     {
         int size = _heads.Length / _bandCount;
         Array.Fill(_heads, -1, band * size, size);
-        _bandFill[band] = band * _segment;
+        // Counted here, not in a shared array: bands filled side by side would write to one cache line.
+        int fill = band * _segment;
         var items = _items;
         for (int i = 0; i < _count; i++)
-            if (!items[i].HasBody && !Insert(band, i, items[i].RootKey)) return;
+            if (!items[i].HasBody && !Insert(band, i, items[i].RootKey, ref fill)) return;
         for (int i = 0; i < _count; i++)
-            if (items[i].HasBody && !Insert(band, i, items[i].RootKey)) return;
+            if (items[i].HasBody && !Insert(band, i, items[i].RootKey, ref fill)) return;
     }
 
     /// <summary>Puts shape <paramref name="i"/> in the band's cells; false when the band's segment is full.</summary>
-    private bool Insert(int band, int i, int rootKey)
+    private bool Insert(int band, int i, int rootKey, ref int fill)
     {
         var r = _cells[i];
         var heads = _heads;
         var entries = _entries;
         int mask = _mask, shift = _bandShift;
         int end = (band + 1) * _segment;
-        ref int fill = ref _bandFill[band];
         for (int x = r.X0; x <= r.X1; x++)
         for (int z = r.Z0; z <= r.Z1; z++)
         {
@@ -167,14 +166,18 @@ internal sealed class UniformGrid
     private void FindPairsOf(int start, int end)
     {
         var chunk = _chunks[start / _itemsPerChunk];
-        chunk.Count = 0;
+        // Filled through locals: chunks side by side in memory are filled by different threads.
+        var pairs = chunk.Pairs;
+        int count = 0;
         var items = _items;
         for (int i = start; i < end; i++)
-            if (items[i].HasBody) FindPairs(items, i, chunk);
+            if (items[i].HasBody) FindPairs(items, i, ref pairs, ref count);
+        chunk.Pairs = pairs;
+        chunk.Count = count;
     }
 
     /// <summary>Pairs shape <paramref name="i"/> (which has a body) with the shapes put in the grid before it.</summary>
-    private void FindPairs(BroadphaseItem[] items, int i, PairChunk chunk)
+    private void FindPairs(BroadphaseItem[] items, int i, ref (int A, int B)[] pairs, ref int count)
     {
         float margin = _margin;
         int mask = _mask;
@@ -185,6 +188,7 @@ internal sealed class UniformGrid
         bool rail = si.RailIndex >= 0;
         var heads = _heads;
         var entries = _entries;
+        int first = count;
         for (int x = ri.X0; x <= ri.X1; x++)
         for (int z = ri.Z0; z <= ri.Z1; z++)
         {
@@ -202,11 +206,36 @@ internal sealed class UniformGrid
                 ref readonly var rj = ref _cells[j];
                 if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
                 if (!BoundsOverlap(si, sj, margin)) continue;
+                if (count == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
                 // The body side first; of two bodies, the lower index.
-                chunk.Add(entry.RootKey >= 0 ? (j, i) : (i, j));
+                pairs[count++] = entry.RootKey >= 0 ? (j, i) : (i, j);
             }
         }
+        SortPartners(pairs, first, count, i);
     }
+
+    /// <summary>
+    /// Puts the pairs of shape <paramref name="shape"/> from <paramref name="first"/> to <paramref name="count"/> in the order
+    /// of the other shape, so they come out in the same order from step to step whatever cells
+    /// the shapes share.
+    /// </summary>
+    private static void SortPartners((int A, int B)[] pairs, int first, int count, int shape)
+    {
+        for (int k = first + 1; k < count; k++)
+        {
+            var pair = pairs[k];
+            int key = Partner(pair, shape);
+            int m = k - 1;
+            while (m >= first && Partner(pairs[m], shape) > key)
+            {
+                pairs[m + 1] = pairs[m];
+                m--;
+            }
+            pairs[m + 1] = pair;
+        }
+    }
+
+    private static int Partner((int A, int B) pair, int shape) => pair.A == shape ? pair.B : pair.A;
 
     private static bool BoundsOverlap(in BroadphaseItem a, in BroadphaseItem b, float margin) =>
         a.Min.X - margin <= b.Max.X && b.Min.X - margin <= a.Max.X &&
@@ -226,12 +255,6 @@ internal sealed class UniformGrid
         public void Reserve(int pairs)
         {
             if (Pairs.Length < pairs) Pairs = new (int, int)[pairs];
-        }
-
-        public void Add((int, int) pair)
-        {
-            if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
-            Pairs[Count++] = pair;
         }
     }
 
