@@ -46,6 +46,49 @@ public class TriggerPlacementTests
         Assert.Equal(touched == "" ? [] : new[] { "enter:" + touched }, log.Log);
     }
 
+    /// <summary>
+    /// A part on a standing rail vehicle, high above its body and away from a probe, is changed between
+    /// steps; the next step places it as changed (the step keeps a part's local shape from step to step).
+    /// </summary>
+    [Theory]
+    [InlineData("moved", "enter:probe")]
+    [InlineData("resized", "enter:probe")]
+    [InlineData("recentred", "enter:probe")]
+    [InlineData("turned", "enter:probe")]
+    [InlineData("reparented", "enter:probe")]
+    [InlineData("untouched", "")]
+    public void A_part_changed_between_steps_is_placed_as_changed(string change, string expected)
+    {
+        var world = RailRig.NewWorld();
+        var track = world.CreateObject("track");
+        track.Transform.Position = new Vector3(0f, 0f, -50f);
+        track.AddComponent<StraightTrack>(t => t.Length = 100f);
+        var car = RailRig.Vehicle(world, new Vector3(0f, 0f, 20f), 0f);
+        var part = world.CreateObject("part", car.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
+        var box = part.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 12f));
+        var log = car.AddComponent<TriggerRecorder>();
+        Probe(world, "probe", new Vector3(5f, 10f, 20f));
+        RailRig.Frames(world, 3);
+        Assert.Empty(log.Log);
+
+        switch (change)
+        {
+            case "moved": part.Transform.LocalPosition = new Vector3(4.5f, 10f, 0f); break;
+            case "resized": box.Size = new Vector3(10f, 1f, 1f); break;
+            case "recentred": box.Center = new Vector3(4.5f, 0f, 0f); break;
+            case "turned": part.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f); break;
+            case "reparented":
+                var arm = world.CreateObject("arm", car.Transform);
+                arm.Transform.LocalPosition = new Vector3(4.5f, 0f, 0f);
+                part.SetParent(arm, worldPositionStays: false);
+                break;
+        }
+        world.Physics.Step(RailRig.Dt);
+
+        Assert.Equal(expected == "" ? [] : new[] { expected }, log.Log);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(47f, -47f, true)]
