@@ -15,6 +15,15 @@ public class TriggerPlacementTests
         return probe;
     }
 
+    /// <summary>A standing rail vehicle at z = 20 on a straight along Z.</summary>
+    private static SceneObject CarOnStraight(World world)
+    {
+        var track = world.CreateObject("track");
+        track.Transform.Position = new Vector3(0f, 0f, -50f);
+        track.AddComponent<StraightTrack>(t => t.Length = 100f);
+        return RailRig.Vehicle(world, new Vector3(0f, 0f, 20f), 0f);
+    }
+
     /// <summary>
     /// A box on a child of a rail vehicle (high above its body) under a local turn, scale and centre;
     /// probes beside it along X and along Z tell where the step placed it.
@@ -27,10 +36,7 @@ public class TriggerPlacementTests
     public void A_part_on_a_rail_vehicle_is_placed_by_its_local_turn_scale_and_centre(float yaw, float scale, float sizeX, float centreZ, string touched)
     {
         var world = RailRig.NewWorld();
-        var track = world.CreateObject("track");
-        track.Transform.Position = new Vector3(0f, 0f, -50f);
-        track.AddComponent<StraightTrack>(t => t.Length = 100f);
-        var car = RailRig.Vehicle(world, new Vector3(0f, 0f, 20f), 0f);
+        var car = CarOnStraight(world);
         var part = world.CreateObject("part", car.Transform);
         part.Transform.LocalPosition = new Vector3(0f, 10f, -20f);
         part.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
@@ -60,10 +66,7 @@ public class TriggerPlacementTests
     public void A_part_changed_between_steps_is_placed_as_changed(string change, string expected)
     {
         var world = RailRig.NewWorld();
-        var track = world.CreateObject("track");
-        track.Transform.Position = new Vector3(0f, 0f, -50f);
-        track.AddComponent<StraightTrack>(t => t.Length = 100f);
-        var car = RailRig.Vehicle(world, new Vector3(0f, 0f, 20f), 0f);
+        var car = CarOnStraight(world);
         var part = world.CreateObject("part", car.Transform);
         part.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
         var box = part.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 12f));
