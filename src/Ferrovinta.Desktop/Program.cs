@@ -117,7 +117,7 @@ try
     world.Scenes.Register(DemoSceneIndex, "Demo", DemoScene.Build);
     if (options.Demo) world.Scenes.LoadScene(DemoSceneIndex);
     else if (options.Benchmark) BenchmarkStart.Load(world);
-    else if (options.SoakMinutes != null) SoakRunner.Load(world);
+    else if (options.SoakMinutes != null) SoakDriver.Load(world);
     else if ((options.Mode ?? replay.Mode) is string mode)
     {
         StoredKeys.GameMode.Write(world.Store, mode);

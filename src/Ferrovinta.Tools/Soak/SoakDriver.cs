@@ -1,31 +1,41 @@
-using Ferrovinta.Career;
-using Ferrovinta.Missions;
-using Ferrovinta.Platform.App;
-using Ferrovinta.Platform.Physics;
-using Ferrovinta.Platform.Scene;
-using Ferrovinta.Rail;
-using Ferrovinta.Trackside;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Tools.Soak;
 
 /// <summary>
-/// Plays the game on its own for long runs: drives the driven train up and down at full throttle
-/// (under a shunting cap in free build, where it runs into standing wagons and couples them; on the open
-/// line in career, where the world streams in and out), turns back when it is held, throws switches,
-/// uncouples at a stand, loads and empties its wagons, checks and collects jobs, saves the career, and
-/// restarts the play scene every few minutes or when a result panel shows, alternating free build and
-/// career. Survives scene loads.
+/// Plays the game on its own for long runs, as a player at the keyboard: before each frame it sets
+/// the keys from what the run shows (<see cref="RunView"/>). It starts the engine, holds full throttle
+/// one way until the train is held for a while (a line end, a stopper, a standing string it cannot
+/// push) and then the other way, under a shunting cap in free build (where it runs into standing
+/// wagons and couples them) and on the open line in career (where the world streams in and out);
+/// throws the next switch ahead (T), uncouples at a stand (U), clicks the career's SAVE, and
+/// restarts the play scene every few minutes or when a result panel shows, alternating free build
+/// and career, as a host started with another mode would.
 /// </summary>
-public sealed class SoakDriver : Component
+public sealed class SoakDriver
 {
     public float restartEvery = 600f;
     public float shuntingCapKph = 10f;
     public float switchEvery = 75f;
     public float uncoupleEvery = 140f;
     public float saveEvery = 120f;
-    public float loadEvery = 50f;
-    public float jobEvery = 90f;
+
+    // A key pressed for one frame needs a frame up before it counts again.
+    private const float EngineRetry = 2f, HeldBeforeTurning = 8f;
+
+    private readonly HeadlessHost _host;
+    private float _direction = 1f;
+    private float _held, _sinceSwitch, _sinceUncouple, _sinceSave, _sinceRestart, _sinceEngine = EngineRetry;
+    private bool _pressedLastFrame, _pointerDown;
+
+    public SoakDriver(HeadlessHost host) => _host = host;
+
+    private World World => _host.World;
 
     /// <summary>How many scene restarts the driver has made.</summary>
     public int Restarts { get; private set; }
@@ -33,121 +43,109 @@ public sealed class SoakDriver : Component
     /// <summary>How many of those a result panel (a failure or a finish) asked for.</summary>
     public int ResultRestarts { get; private set; }
 
-    private float _direction = 1f;
-    private float _held, _sinceSwitch, _sinceUncouple, _sinceSave, _sinceRestart, _sinceLoad, _sinceJob;
-
-    protected override void Update()
+    /// <summary>Opens the play scene in free build.</summary>
+    public static void Load(World world)
     {
-        float dt = World.Time.DeltaTime;
-        if (dt <= 0f) return;
+        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
+        world.Scenes.LoadScene(SceneIndices.Play);
+    }
+
+    /// <summary>Sets the input of the frame about to run, <paramref name="dt"/> seconds long.</summary>
+    public void BeforeFrame(float dt)
+    {
+        if (_pointerDown)
+        {
+            _host.Pointer(_host.World.Input.MousePosition, down: false);
+            _pointerDown = false;
+        }
+        bool pressed = _pressedLastFrame;
+        _pressedLastFrame = false;
+        var view = RunView.Read(World);
         _sinceRestart += dt;
-        bool result = TaskManager.Instance is { ResultShown: true };
-        if (_sinceRestart >= restartEvery || result)
+        // A result panel stays up until the restart's scene swaps in, a frame or two later.
+        if (_sinceRestart >= restartEvery || (view.ResultShown && _sinceRestart > 1f))
         {
             _sinceRestart = 0f;
-            if (result) ResultRestarts++;
+            if (view.ResultShown) ResultRestarts++;
             Restart();
             return;
         }
-        var display = DemoUI_v3.instance;
-        var loco = display?.train;
-        if (display == null || loco == null || !loco.IsAlive) return;
-        Drive(display, loco, dt);
-
+        if (!view.HasTrain || World.Time.TimeScale == 0f)
+        {
+            Drive(0f);
+            return;
+        }
+        _sinceEngine += dt;
         _sinceSwitch += dt;
-        if (_sinceSwitch >= switchEvery)
+        _sinceUncouple += dt;
+        _sinceSave += dt;
+
+        _held = view.SpeedKph < 0.5f ? _held + dt : 0f;
+        if (_held >= HeldBeforeTurning)
+        {
+            _held = 0f;
+            _direction = -_direction;
+        }
+        Drive(_direction);
+        if (pressed) return;
+
+        if (!view.EngineOn && _sinceEngine >= EngineRetry)
+        {
+            _sinceEngine = 0f;
+            Press(Key.E);
+        }
+        else if (view.Mode != GameModes.Carrier && (view.SpeedCapKph is not float cap || cap > shuntingCapKph))
+            Press(Key.PageDown);
+        else if (_sinceSwitch >= switchEvery)
         {
             _sinceSwitch = 0f;
-            var switches = World.FindObjectsOfType<RailroadSwitch_v3>();
-            if (switches.Count > 0) switches[World.Random.Range(0, switches.Count)].SwitchRailsIfCan();
+            Press(Key.T);
         }
-
-        _sinceUncouple += dt;
-        if (_sinceUncouple >= uncoupleEvery && loco.wagons.Count > 0 && loco._speed_KPH < 0.5f)
+        else if (_sinceUncouple >= uncoupleEvery && view.Wagons > 0 && view.SpeedKph < 0.5f)
         {
             _sinceUncouple = 0f;
-            DecaupleUIButton.Decouple(loco, World.Random.Range(0, loco.wagons.Count), 1f);
+            Press(Key.U);
         }
-
-        _sinceLoad += dt;
-        if (_sinceLoad >= loadEvery)
-        {
-            _sinceLoad = 0f;
-            ChangeLoads(loco);
-        }
-
-        _sinceJob += dt;
-        if (_sinceJob >= jobEvery)
-        {
-            _sinceJob = 0f;
-            foreach (var job in World.FindObjectsOfType<CM_Job>())
-                if (job.CheckJobConpletion()) job.CollectCargo();
-        }
-
-        _sinceSave += dt;
-        if (_sinceSave >= saveEvery)
+        else if (_sinceSave >= saveEvery)
         {
             _sinceSave = 0f;
-            CM_WagonsManager.instance?.SaveWagons();
+            ClickButton("SAVE");
         }
     }
 
-    // Full throttle one way until the train is held for a while (a line end, a stopper, a standing
-    // string it cannot push), then the other way.
-    private void Drive(DemoUI_v3 display, TrainController_v3 loco, float dt)
+    private void Drive(float direction)
     {
-        // Drive by the cab controls, as a player who takes the throttle from the keyboard.
-        if (display._playerInput != null) display._playerInput.enablePlayerInput = false;
-        if (!loco.enginesOn) display.ToggleEngine();
-        if (StoredKeys.GameMode.Read(World.Store) != GameModes.Carrier)
-            for (int i = 0; i < 100 && (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > shuntingCapKph); i++) loco.SpeedCap.Lower(loco.LevelTopSpeed, 5f);
-        if (display.automaticBrakes != null) display.automaticBrakes.IsOn = true;
-        if (display.directionSlider != null) display.directionSlider.Value = _direction;
-        if (display.accelerationSlider != null) display.accelerationSlider.Value = display.accelerationSlider.MaxValue;
-        _held = loco._speed_KPH < 0.5f ? _held + dt : 0f;
-        if (_held < 8f) return;
-        _held = 0f;
-        _direction = -_direction;
+        if (direction > 0f) _host.Hold(Key.W); else _host.Release(Key.W);
+        if (direction < 0f) _host.Hold(Key.S); else _host.Release(Key.S);
     }
 
-    // Loads or empties every coupled wagon with one of its own cargo modes.
-    private void ChangeLoads(TrainController_v3 loco)
+    private void Press(Key key)
     {
-        foreach (var wagon in loco.wagons)
+        _host.Press(key);
+        _pressedLastFrame = true;
+    }
+
+    // Down on the button this frame, up the next, as a mouse click.
+    private void ClickButton(string name)
+    {
+        foreach (var button in World.FindObjectsOfType<Button>())
         {
-            var details = wagon.GetComponent<WagonDetails>();
-            if (details != null && details.cargoModes.Count > 0) details.SetUpWagon(World.Random.Range(0, details.cargoModes.Count));
+            if (button.SceneObject.Name != name || !button.IsActiveAndEnabled || !button.Interactable) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            _host.Pointer(rect.ScreenRect.Center, down: true);
+            _pointerDown = true;
+            return;
         }
     }
 
     private void Restart()
     {
+        Drive(0f);
         Restarts++;
         string next = Restarts % 2 == 1 ? GameModes.Carrier : GameModes.FreeBuild;
-        CM_WagonsManager.instance?.SaveWagons();
         Log.Info($"Soak: restarting the play scene in {next}");
         StoredKeys.GameMode.Write(World.Store, next);
         World.Scenes.LoadSceneAsync(SceneIndices.Restart);
-    }
-
-    /// <summary>Counts what must never happen: a non-finite pose, speed or weight, and a rail vehicle off its track.</summary>
-    public static (int NonFinite, int OffTrack) Check(World world)
-    {
-        int nonFinite = 0, offTrack = 0;
-        foreach (var body in world.FindObjectsOfType<RigidBody>())
-        {
-            if (body.SceneObject.IsTemplate || !body.IsAlive || !body.SceneObject.ActiveInHierarchy) continue;
-            var t = body.Transform;
-            if (!float.IsFinite(t.Position.LengthSquared()) || !float.IsFinite(t.Rotation.LengthSquared())
-                || !float.IsFinite(body.Velocity.LengthSquared()))
-                nonFinite++;
-            var rail = body.GetComponent<RailAttachment>();
-            if (rail != null && !rail.OnTrack) offTrack++;
-        }
-        foreach (var loco in world.FindObjectsOfType<TrainController_v3>())
-            if (!loco.SceneObject.IsTemplate && loco.IsAlive && !float.IsFinite(loco._speed_KPH)) nonFinite++;
-        foreach (var wagon in world.FindObjectsOfType<WagonDetails>())
-            if (!wagon.SceneObject.IsTemplate && wagon.IsAlive && !float.IsFinite(wagon.Weight)) nonFinite++;
-        return (nonFinite, offTrack);
     }
 }

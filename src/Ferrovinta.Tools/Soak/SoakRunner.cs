@@ -24,21 +24,14 @@ public sealed class SoakRunner : ILogSink
     private const double AllowedGrowth = 0.05;
     private readonly World _world;
     private readonly HeadlessHost _host;
+    private readonly SoakDriver _driver;
     private int _exceptions;
 
     public SoakRunner(World world, HeadlessHost host)
     {
         _world = world;
         _host = host;
-    }
-
-    public static void Load(World world)
-    {
-        StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
-        world.Scenes.LoadScene(SceneIndices.Play);
-        var driver = world.CreateObject("Soak Driver");
-        world.DontDestroyOnLoad(driver);
-        driver.AddComponent<SoakDriver>();
+        _driver = new SoakDriver(host);
     }
 
     public void Write(in LogEntry entry)
@@ -70,14 +63,15 @@ public sealed class SoakRunner : ILogSink
         long lastManaged = 0, lastRss = 0;
         int nonFinite = 0, offTrack = 0;
         double worst = 0;
-        var driver = _world.FindObjectOfType<SoakDriver>();
-        int warmRestarts = driver == null ? 0 : Math.Min(2, (int)(minutes * 60f / driver.restartEvery));
+        var driver = _driver;
+        int warmRestarts = Math.Min(2, (int)(minutes * 60f / driver.restartEvery));
         for (int minute = 1; minute <= minutes && !_world.App.QuitRequested; minute++)
         {
             frames.Clear();
             for (int f = 0; f < framesPerMinute; f++)
             {
                 watch.Restart();
+                driver.BeforeFrame(_host.FrameSeconds);
                 _host.Step();
                 watch.Stop();
                 double ms = watch.Elapsed.TotalMilliseconds;
@@ -86,7 +80,7 @@ public sealed class SoakRunner : ILogSink
                 // Chunk workers run in real time; give them the moment a real frame would.
                 if (_world.Scenes.ChunkLoadsInProgress > 0) Thread.Sleep(1);
             }
-            var (bad, off) = SoakDriver.Check(_world);
+            var (bad, off) = SoakCheck.Count(_world);
             // While the world is held for loading nothing moves, and vehicles placed meanwhile are not on their track yet.
             if (_world.Time.TimeScale == 0f) off = 0;
             nonFinite += bad;
@@ -96,7 +90,7 @@ public sealed class SoakRunner : ILogSink
             lastManaged = GC.GetTotalMemory(forceFullCollection: false);
             lastRss = Rss();
             string state = State();
-            if (minute >= Math.Min(WarmUpMinutes, minutes) && (driver?.Restarts ?? 0) >= warmRestarts)
+            if (minute >= Math.Min(WarmUpMinutes, minutes) && driver.Restarts >= warmRestarts)
             {
                 if (baselines.TryGetValue(state, out var first))
                 {
@@ -105,13 +99,13 @@ public sealed class SoakRunner : ILogSink
                 }
                 else baselines[state] = (lastManaged, lastRss);
             }
-            var loco = Ferrovinta.Rail.DemoUI_v3.instance?.train;
-            Line($"soak.minute: {minute} speed_kph={loco?._speed_KPH ?? 0f:0.0} z={loco?.Transform.Position.Z ?? 0f:0} wagons={loco?.wagons.Count ?? 0} track={(loco != null ? RunView.TrackUnder(loco) : "none")} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver?.Restarts ?? 0} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
+            var view = RunView.Read(_world);
+            Line($"soak.minute: {minute} speed_kph={view.SpeedKph:0.0} z={view.Position.Z:0} wagons={view.Wagons} track={view.Track} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver.Restarts} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
         }
 
         Line($"soak.minutes: {minutes}");
         Line($"soak.frame_ms_max: {worst:0.00}");
-        Line($"soak.restarts: {driver?.Restarts ?? 0} ({driver?.ResultRestarts ?? 0} from a result panel)");
+        Line($"soak.restarts: {driver.Restarts} ({driver.ResultRestarts} from a result panel)");
         Line($"soak.states_compared: {baselines.Count}");
         Line($"soak.managed_growth_pct: {managedGrowth * 100:0.0}");
         Line($"soak.rss_growth_pct: {rssGrowth * 100:0.0}");
