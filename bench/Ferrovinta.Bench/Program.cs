@@ -10,6 +10,7 @@ public static class Program
         ["frame"] = Frame.FrameBench.Run,
         ["driving"] = Driving.DrivingBench.Run,
         ["audio"] = Audio.AudioBench.Run,
+        ["career-save"] = Career.CareerSaveBench.Run,
     };
 
     public static int Main(string[] args)
