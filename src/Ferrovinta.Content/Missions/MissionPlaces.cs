@@ -4,15 +4,17 @@ using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
+using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
 
 namespace Ferrovinta.Content.Missions;
 
 /// <summary>What missions need of the line: poses on it, its switches, trains to stand there, and the player's doings to watch for.</summary>
 public sealed class MissionPlaces
 {
-    public const int YardLoop = 0, YardSpur = 1;
+    public const int YardLoop = 0, YardSpur = 1, PassingLoop = 2;
 
     private readonly World _world;
     private readonly IReadOnlyDictionary<string, RailroadSwitch_v3> _switches;
@@ -108,6 +110,53 @@ public sealed class MissionPlaces
     public static bool HornSounding =>
         MissionScript.Driven?._trainAudio?._sfx.hornSFX?.IsPlaying == true
         || MissionScript.Driven?.SceneObject.GetComponentInChildren<TrainHorn>()?.On == true;
+
+    /// <summary>The running line's signal of that name, or null.</summary>
+    public static LineSignal? Signal(string name)
+    {
+        var box = SignalBox.Instance;
+        if (box == null) return null;
+        foreach (var signal in box.signals)
+            if (signal.head?.Name == name) return signal;
+        return null;
+    }
+
+    public static Vector3? SignalPosition(string name) => Signal(name)?.Transform.Position;
+
+    public static SignalAspect AspectOf(string name) => Signal(name)?.Aspect ?? SignalAspect.Red;
+
+    /// <summary>True while the driven train stands within <paramref name="metres"/> short of the signal, which is the next one ahead.</summary>
+    public static bool StandingAt(string name, float metres) =>
+        Kph < 0.5f && SignalWatch.Instance is { Next: { } next } watch && next.head?.Name == name && watch.NextMetres <= metres;
+
+    /// <summary>True once the driven train's front stands in a block the signal's routes run over.</summary>
+    public static bool Beyond(string name)
+    {
+        var box = SignalBox.Instance;
+        var rail = MissionScript.Driven?.GetComponent<RailAttachment>();
+        if (box == null || rail?.FrontPiece == null || Signal(name)?.head is not { } head) return false;
+        var block = box.BlockOf(rail.FrontPiece);
+        if (block == null) return false;
+        foreach (var route in head.Routes)
+            if (Array.IndexOf(route.Blocks, block) >= 0) return true;
+        return false;
+    }
+
+    /// <summary>The signaller sets the route for the train standing at its signal (a no-op when the interlocking refuses it).</summary>
+    public static void CallOn(string routeName)
+    {
+        var box = SignalBox.Instance;
+        if (box == null) return;
+        foreach (var route in box.interlocking.Routes)
+            if (route.Name == routeName)
+            {
+                var refusal = box.interlocking.SetForStandingTrain(route);
+                if (refusal != RouteRefusal.None && refusal != RouteRefusal.AlreadySet) Ferrovinta.Platform.App.Log.Info($"Signaller: {routeName} not set ({refusal})");
+                box.interlocking.RefreshAspects();
+                foreach (var signal in box.signals) signal.ShowAspect();
+                return;
+            }
+    }
 
     public static bool MapShown => MapView.instance?.IsMapShown == true;
 

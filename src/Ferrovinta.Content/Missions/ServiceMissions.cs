@@ -3,6 +3,7 @@ using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Signalling;
 using MissionTask = Ferrovinta.Missions.Task;
 
 namespace Ferrovinta.Content.Missions;
@@ -21,6 +22,9 @@ public static class ServiceMissions
             Drives(LocomotiveDesigns.Mainline), Color.FromHex("#7D8288"), Color.FromHex("#E2641B")),
         ("Valdorno Relief", "Two coaches stand stranded at Valdorno station. Run light engine to them, couple up gently and bring them back to the passing loop. " +
             Drives(LocomotiveDesigns.Electric), Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3")),
+        ("Loop Crossing", "A failed goods train blocks the main line through the passing loop. Run light engine to Valdorno on the signals: " +
+            "stop at the loop's red home signal, wait to be called into the loop, go on at caution and out again. A red signal passed ends the mission. " +
+            Drives(LocomotiveDesigns.Mainline), Color.FromHex("#2F6B3A"), Color.FromHex("#F2C230")),
     ];
 
     /// <summary>The sentence of a mission's description that names the locomotive it gives.</summary>
@@ -40,6 +44,7 @@ public static class ServiceMissions
         MorningShunt(world, places, Template(Entries[0])),
         GravelRun(world, places, Template(Entries[1])),
         ValdornoRelief(world, places, Template(Entries[2])),
+        LoopCrossing(world, places, Template(Entries[3])),
     ];
 
     private static MissionTask Template((string Title, string Description, Color Body, Color Accent) e) =>
@@ -132,5 +137,62 @@ public static class ServiceMissions
         m.Step("Stop", "Stop the train: let go of S, or hold Space", () => MissionPlaces.Kph < 0.5f, "Stop at the markers.");
         m.Finish("Done", "Passengers safe at the loop. Well done.");
         return task;
+    }
+
+    /// <summary>Where Loop Crossing starts, where the failed goods train stands, the loop's stop markers (along the loop) and Valdorno's platform markers.</summary>
+    public const float CrossingStart = 1750f, FailedGoodsHead = 3900f, LoopMarkersAlong = 370f, ValdornoPlatform = 5560f;
+
+    /// <summary>Seconds the signaller takes to answer a train standing at a signal.</summary>
+    public const float SignallerDelay = 5f;
+
+    public const string LoopHome = "Loop home up", LoopRoute = "Loop home up: loop", LoopStarting = "Loop starting up (loop)";
+
+    private static MissionTask LoopCrossing(World world, MissionPlaces places, MissionTask task)
+    {
+        task.onSignals = true;
+        var m = new MissionScript(world, task);
+        m.Spawn(places.Locomotive(LocomotiveDesigns.Mainline, places.Main(CrossingStart)), mainLoco: true);
+        m.Spawn(places.Wagons("Failed goods train", places.Main(FailedGoodsHead), kind: 2, count: 5, cargo: 2));
+        var farSwitch = places.Switch(MissionPlaces.PassingLoop, end: 1);
+        m.Step("Start", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
+            "Control to light engine: you are wanted at Valdorno. A goods train has failed on the main line at the passing loop.",
+            "Drive on the signals today. The SIGNAL read-out beside the speed shows the next one and how far it is.");
+        MissionScript.Aim(m.Step("Home", "Drive on at caution and stop before the loop's home signal: it shows red",
+            () => MissionPlaces.StandingAt(LoopHome, 250f) || MissionPlaces.Beyond(LoopHome),
+            "The first signal shows yellow: the next one is at red.",
+            "Drive on at caution, and stop before the loop's home signal."), () => MissionPlaces.SignalPosition(LoopHome));
+        var called = m.Step("Called", "Wait at the red signal: the signaller calls you into the loop",
+            () => MissionPlaces.AspectOf(LoopHome) != SignalAspect.Red || MissionPlaces.Beyond(LoopHome),
+            "Signal box to light engine: I have you at the home signal. The main line is blocked.",
+            "I am setting the road into the loop for you. Wait for the signal.");
+        Signaller(called, task, LoopRoute);
+        var markers = places.Siding(MissionPlaces.PassingLoop, LoopMarkersAlong);
+        m.ReachStep("Loop", "Run into the loop at caution and stop at the orange markers", markers.Position, markers.YawDegrees, new Vector3(8f, 5f, 16f),
+            "Yellow: the road is set into the loop, and the next signal is at red.",
+            "Run in at caution and stop at the markers before the loop's far signal.");
+        m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "Bring her to a stand at the markers.");
+        MissionScript.Aim(m.Step("Far switch", "Throw the loop's far switch for the way out: press T, or click its round button",
+            () => farSwitch == null || farSwitch.Activated,
+            "Well stopped. The far switch still lies for the main line:",
+            "throw it for the loop, and I can clear your signal."), places.PointsOf(farSwitch));
+        var starting = m.Step("Starting", "Wait for the loop's starting signal to clear",
+            () => MissionPlaces.AspectOf(LoopStarting) != SignalAspect.Red || MissionPlaces.Beyond(LoopStarting),
+            "Switch over. Clearing your starting signal now.");
+        Signaller(starting, task, LoopStarting);
+        var platform = places.Main(ValdornoPlatform);
+        m.ReachStep("Valdorno", "Drive on to the orange markers at Valdorno station", platform.Position, platform.YawDegrees, new Vector3(8f, 5f, 16f),
+            "Off you go, out over the far switch and on to Valdorno.",
+            "The home signal there clears as you come up to it. Stop at the platform markers.");
+        m.Step("Stop at Valdorno", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "Valdorno. Stop at the markers.");
+        m.Finish("Done", "On the signals all the way, and not one passed at danger. Thank you, driver.");
+        return task;
+    }
+
+    /// <summary>The signaller answers a train standing at a signal: a moment into the step, the route is set for it.</summary>
+    private static void Signaller(MissionTask.TaskStep step, MissionTask task, string route)
+    {
+        var call = new LateAction { delay = SignallerDelay };
+        call.actions.Add(task, "SetRoute " + route, _ => MissionPlaces.CallOn(route));
+        step.lateActions.Add(call);
     }
 }

@@ -49,10 +49,19 @@ public sealed class Interlocking
     }
 
     /// <summary>Sets the route: its switches are thrown where needed and locked. Returns why not, or None.</summary>
-    public RouteRefusal TrySet(SignalRoute route)
+    public RouteRefusal TrySet(SignalRoute route) => TrySet(route, keepForStandingTrain: false);
+
+    /// <summary>
+    /// Sets the route for a train standing at its signal, as a signaller calls a waiting train on: it
+    /// is not cancelled while the train stands. Returns why not, or None.
+    /// </summary>
+    public RouteRefusal SetForStandingTrain(SignalRoute route) => TrySet(route, keepForStandingTrain: true);
+
+    private RouteRefusal TrySet(SignalRoute route, bool keepForStandingTrain)
     {
         var refusal = Check(route);
         if (refusal != RouteRefusal.None) return refusal;
+        route.KeptForStandingTrain = keepForStandingTrain;
         foreach (var (points, reversed) in route.Points)
         {
             if (points.Reversed != reversed) points.Reversed = reversed;
@@ -67,6 +76,7 @@ public sealed class Interlocking
     {
         if (!route.IsSet) return;
         route.IsSet = false;
+        route.KeptForStandingTrain = false;
         foreach (var (points, _) in route.Points)
             if (ReferenceEquals(points.LockedBy, route)) points.LockedBy = null;
     }

@@ -5,7 +5,8 @@ namespace Ferrovinta.Signalling;
 /// route its switches already lie for, so the player chooses the way by throwing them beforehand (a
 /// throw before the train reaches the signal cancels the route, and the next look sets the new one).
 /// A route is cancelled behind the train once it has cleared the points' block, or when the train
-/// stops short of the signal for <see cref="StandingRelease"/> seconds.
+/// stops short of the signal for <see cref="StandingRelease"/> seconds (unless the signaller set it
+/// for the standing train).
 /// </summary>
 public static class RouteSetter
 {
@@ -21,7 +22,8 @@ public static class RouteSetter
             {
                 // Released behind the train as soon as it has cleared the points' block (the route's first).
                 bool pointsClear = set.Blocks.Length == 0 || !set.Blocks[0].Occupied;
-                if (pointsClear && (!signal.ApproachOccupied || ApproachStanding(signal) >= StandingRelease))
+                bool givenUp = !set.KeptForStandingTrain && ApproachStanding(signal) >= StandingRelease;
+                if (pointsClear && (!signal.ApproachOccupied || givenUp))
                     interlocking.Release(set);
                 continue;
             }

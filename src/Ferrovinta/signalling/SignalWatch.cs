@@ -26,6 +26,7 @@ public sealed class SignalWatch : Component
     [NonSerialized] private int _direction;
     [NonSerialized] private LineSignal? _last;
     [NonSerialized] private float _lastMetres;
+    [NonSerialized] private SignalAspect _lastAspect;
     [NonSerialized] private int _lastDirection;
 
     /// <summary>The next signal ahead of the driven train, or null.</summary>
@@ -70,10 +71,12 @@ public sealed class SignalWatch : Component
         NextMetres = found ? metres : 0f;
 
         // The signal ahead at the last look is now behind: passed, if the train ran on the same way and was up to it.
+        // What counts is the aspect it showed then, as the train came up to it: behind the train it goes to red.
         if (_last != null && !ReferenceEquals(_last, Next) && _direction == _lastDirection
-            && _lastMetres <= MathF.Abs(train._speed_MPS) * elapsed * 2f + 3f && _last.Aspect == SignalAspect.Red)
+            && _lastMetres <= MathF.Abs(train._speed_MPS) * elapsed * 2f + 3f && _lastAspect == SignalAspect.Red)
             PassedRed(_last);
         _last = Next;
+        _lastAspect = Next?.Aspect ?? SignalAspect.Red;
         _lastMetres = NextMetres;
         _lastDirection = _direction;
     }

@@ -17,7 +17,13 @@ public sealed class MissionScriptTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-mission-script-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     /// <summary>Every mission script of bench/scripts (the career's play a career, not a mission); each is named after its mission.</summary>
     public static TheoryData<string> Scripts()
@@ -41,8 +47,38 @@ public sealed class MissionScriptTests : IDisposable
     [MemberData(nameof(Scripts))]
     public void The_script_plays_its_mission_step_by_step_to_the_finish_panel_within_ten_minutes(string file)
     {
-        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path(file)));
-        using var world = new World(new WorldOptions { DataFolder = _folder });
+        var (seen, finishedAt, covered) = Play(InputScript.FromFile(BenchScripts.Path(file)));
+
+        // The mission the script is named after, through each of its own steps in order.
+        var task = TaskManager.Instance!.task!;
+        Assert.Equal(file, ScriptOf(task.t_title));
+        var steps = task.steps.Select((step, i) => step.name.Length == 0 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : step.name.Replace(' ', '_'));
+        Assert.True(task.steps.Count >= 3, $"{task.t_title} has {task.steps.Count} steps");
+        Assert.Equal(["-", .. steps, "finished"], seen);
+        Assert.InRange(finishedAt, 1, 600);
+        Assert.True(covered.Count == 0, "the target marker covered " + string.Join(", ", covered.Take(5)));
+    }
+
+    [Fact]
+    public void Loop_Crossing_fails_when_the_train_runs_past_the_loops_red_home_signal_whatever_the_setting()
+    {
+        // The settings say only warn; the mission runs on the signals. The loop-crossing script's start, then W held on.
+        var lines = File.ReadAllLines(BenchScripts.Path("loop-crossing.script")).TakeWhile(l => !l.StartsWith("165.00")).Append("400 quit");
+        var (seen, finishedAt, _) = Play(InputScript.Parse(string.Join("\n", lines)));
+        Assert.Equal(["-", "Start", "Home"], seen.Take(3));
+        Assert.Equal("failed", seen[^1]);
+        Assert.DoesNotContain("Stop", seen);
+        Assert.InRange(finishedAt, 100, 300);
+        Assert.Equal(1, Ferrovinta.Signalling.SignalWatch.Instance!.PassedAtDanger);
+        Assert.True(TaskManager.Instance!.ui_FailurePanel!.ActiveInHierarchy);
+        Assert.Contains("Signal Passed At Danger. The train ran past Loop home up at red.", TaskManager.Instance.txt_FailureMSG!.fullText);
+    }
+
+    /// <summary>Plays a script from the lobby on a fresh data folder: the steps seen in turn, when the mission ended, and where the target marker lay over a button.</summary>
+    private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input)
+    {
+        var script = new InputScriptPlayer(input);
+        var world = _world = new World(new WorldOptions { DataFolder = _folder });
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
@@ -60,15 +96,7 @@ public sealed class MissionScriptTests : IDisposable
             if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
             if (step is "finished" or "failed") { finishedAt = script.Time; break; }
         }
-
-        // The mission the script is named after, through each of its own steps in order.
-        var task = TaskManager.Instance!.task!;
-        Assert.Equal(file, ScriptOf(task.t_title));
-        var steps = task.steps.Select((step, i) => step.name.Length == 0 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : step.name.Replace(' ', '_'));
-        Assert.True(task.steps.Count >= 3, $"{task.t_title} has {task.steps.Count} steps");
-        Assert.Equal(["-", .. steps, "finished"], seen);
-        Assert.InRange(finishedAt, 1, 600);
-        Assert.True(covered.Count == 0, "the target marker covered " + string.Join(", ", covered.Take(5)));
+        return (seen, finishedAt, covered);
     }
 
     /// <summary>The name of an overlay button the shown target marker overlaps, or null.</summary>

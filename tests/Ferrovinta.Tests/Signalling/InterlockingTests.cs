@@ -190,6 +190,36 @@ public class InterlockingTests
     }
 
     [Fact]
+    public void A_route_the_signaller_sets_for_a_standing_train_stays_while_it_stands_and_goes_behind_it()
+    {
+        var loop = new Loop();
+        var il = loop.Interlocking;
+        loop.M.Occupied = true; // a train standing on the loop's main line: the main route cannot be set
+        loop.W.Occupied = true;
+        loop.W.StandingSeconds = RouteSetter.StandingRelease * 4f;
+        RouteSetter.Step(il);
+        Assert.Equal(RouteRefusal.BlockOccupied, il.Check(loop.Routes["UpMain"]));
+
+        // Called into the loop: the switch is thrown for it, and the route outlasts the standing release.
+        Assert.Equal(RouteRefusal.None, il.SetForStandingTrain(loop.Routes["UpLoop"]));
+        Assert.True(loop.PointsA.Reversed);
+        RouteSetter.Step(il);
+        il.RefreshAspects();
+        Assert.True(loop.Routes["UpLoop"].IsSet);
+        Assert.Equal(SignalAspect.Yellow, loop.HomeUp.Aspect);
+
+        // Run in through the points and out of the approach: released as any other route.
+        loop.W.Occupied = false;
+        loop.A.Occupied = true;
+        RouteSetter.Step(il);
+        Assert.True(loop.Routes["UpLoop"].IsSet);
+        loop.A.Occupied = false;
+        RouteSetter.Step(il);
+        Assert.False(loop.Routes["UpLoop"].IsSet);
+        Assert.False(loop.Routes["UpLoop"].KeptForStandingTrain);
+    }
+
+    [Fact]
     public void A_permissive_route_runs_at_caution_onto_wagons_in_the_loop_but_never_through_occupied_points()
     {
         var loop = new Loop();

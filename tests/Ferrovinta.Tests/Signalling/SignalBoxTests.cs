@@ -125,6 +125,21 @@ public class SignalBoxTests
         Assert.Equal(SignalAspect.Red, s.Home.Aspect);
     }
 
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.25f)]
+    [InlineData(0.4f)]
+    [InlineData(0.6f)]
+    [InlineData(0.9f)]
+    public void A_cleared_signal_that_goes_to_red_behind_the_train_is_never_counted_as_passed_at_danger(float throttle)
+    {
+        using var s = new Signalled();
+        Assert.True(s.F.Drive(s.Loco, throttle, () => s.Straight.IsSet, 600));
+        Assert.True(s.F.Drive(s.Loco, throttle, () => s.Loco.Transform.Position.Z > 80f, 6000));
+        s.F.Host.RunSeconds(0.5f);
+        Assert.Equal(0, s.Watch.PassedAtDanger);
+    }
+
     [Fact]
     public void A_wagon_beyond_the_points_holds_the_signal_at_red_and_running_past_it_counts_as_passed_at_danger()
     {
