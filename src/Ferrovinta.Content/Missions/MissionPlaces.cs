@@ -150,7 +150,7 @@ public sealed class MissionPlaces
         foreach (var route in box.interlocking.Routes)
             if (route.Name == routeName)
             {
-                var refusal = box.interlocking.SetForStandingTrain(route);
+                var refusal = box.interlocking.Call(route);
                 if (refusal != RouteRefusal.None && refusal != RouteRefusal.AlreadySet) Ferrovinta.Platform.App.Log.Info($"Signaller: {routeName} not set ({refusal})");
                 box.interlocking.RefreshAspects();
                 foreach (var signal in box.signals) signal.ShowAspect();

@@ -49,19 +49,10 @@ public sealed class Interlocking
     }
 
     /// <summary>Sets the route: its switches are thrown where needed and locked. Returns why not, or None.</summary>
-    public RouteRefusal TrySet(SignalRoute route) => TrySet(route, keepForStandingTrain: false);
-
-    /// <summary>
-    /// Sets the route for a train standing at its signal, as a signaller calls a waiting train on: it
-    /// is not cancelled while the train stands. Returns why not, or None.
-    /// </summary>
-    public RouteRefusal SetForStandingTrain(SignalRoute route) => TrySet(route, keepForStandingTrain: true);
-
-    private RouteRefusal TrySet(SignalRoute route, bool keepForStandingTrain)
+    public RouteRefusal TrySet(SignalRoute route)
     {
         var refusal = Check(route);
         if (refusal != RouteRefusal.None) return refusal;
-        route.KeptForStandingTrain = keepForStandingTrain;
         foreach (var (points, reversed) in route.Points)
         {
             if (points.Reversed != reversed) points.Reversed = reversed;
@@ -76,9 +67,27 @@ public sealed class Interlocking
     {
         if (!route.IsSet) return;
         route.IsSet = false;
-        route.KeptForStandingTrain = false;
+        route.Called = false;
         foreach (var (points, _) in route.Points)
             if (ReferenceEquals(points.LockedBy, route)) points.LockedBy = null;
+    }
+
+    /// <summary>
+    /// Sets a route a driver calls for: another route of the same signal that nobody has run onto is
+    /// cancelled first. The route stays set while the train stands at the signal. Returns why not, or None.
+    /// </summary>
+    public RouteRefusal Call(SignalRoute route)
+    {
+        if (route.IsSet)
+        {
+            route.Called = true;
+            return RouteRefusal.None;
+        }
+        foreach (var other in route.Entry.Routes)
+            if (other.IsSet && !ReferenceEquals(other, route) && !other.Obstructed) Release(other);
+        var refusal = TrySet(route);
+        if (refusal == RouteRefusal.None) route.Called = true;
+        return refusal;
     }
 
     /// <summary>Works out every aspect from the routes and the occupancy as they are now.</summary>

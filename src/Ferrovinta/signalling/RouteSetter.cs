@@ -5,8 +5,7 @@ namespace Ferrovinta.Signalling;
 /// route its switches already lie for, so the player chooses the way by throwing them beforehand (a
 /// throw before the train reaches the signal cancels the route, and the next look sets the new one).
 /// A route is cancelled behind the train once it has cleared the points' block, or when the train
-/// stops short of the signal for <see cref="StandingRelease"/> seconds (unless the signaller set it
-/// for the standing train).
+/// stops short of the signal for <see cref="StandingRelease"/> seconds (unless a driver called it).
 /// </summary>
 public static class RouteSetter
 {
@@ -22,8 +21,7 @@ public static class RouteSetter
             {
                 // Released behind the train as soon as it has cleared the points' block (the route's first).
                 bool pointsClear = set.Blocks.Length == 0 || !set.Blocks[0].Occupied;
-                bool givenUp = !set.KeptForStandingTrain && ApproachStanding(signal) >= StandingRelease;
-                if (pointsClear && (!signal.ApproachOccupied || givenUp))
+                if (pointsClear && (!signal.ApproachOccupied || (!set.Called && ApproachStanding(signal) >= StandingRelease)))
                     interlocking.Release(set);
                 continue;
             }

@@ -66,9 +66,9 @@ public sealed class SignalBox : Component, ISwitchInterlock
         Look();
     }
 
-    /// <summary>A route holding the switch may be cancelled for a player's throw while nobody has run onto it.</summary>
+    /// <summary>A route holding the switch may be cancelled for a player's throw while nobody has run onto it or called it.</summary>
     public bool CanFree(RailroadSwitch_v3 railSwitch) =>
-        !_points.TryGetValue(railSwitch, out var points) || points.LockedBy is not SignalRoute route || !route.Obstructed;
+        !_points.TryGetValue(railSwitch, out var points) || points.LockedBy is not SignalRoute route || (!route.Obstructed && !route.Called);
 
     public bool TryFree(RailroadSwitch_v3 railSwitch)
     {

@@ -31,11 +31,8 @@ public sealed class SignalRoute
     /// <summary>True while the interlocking holds the route set and its switches locked.</summary>
     public bool IsSet { get; internal set; }
 
-    /// <summary>
-    /// True for a route the signaller set for a train standing at its signal: it stays set while the
-    /// train stands, and is released behind the train as any other once it has run through the points.
-    /// </summary>
-    public bool KeptForStandingTrain { get; internal set; }
+    /// <summary>True while a driver has called the route: a train standing at its signal does not give it up.</summary>
+    public bool Called { get; internal set; }
 
     /// <summary>True when every switch of the route already lies the way the route needs.</summary>
     public bool PointsLie

@@ -201,7 +201,7 @@ public class InterlockingTests
         Assert.Equal(RouteRefusal.BlockOccupied, il.Check(loop.Routes["UpMain"]));
 
         // Called into the loop: the switch is thrown for it, and the route outlasts the standing release.
-        Assert.Equal(RouteRefusal.None, il.SetForStandingTrain(loop.Routes["UpLoop"]));
+        Assert.Equal(RouteRefusal.None, il.Call(loop.Routes["UpLoop"]));
         Assert.True(loop.PointsA.Reversed);
         RouteSetter.Step(il);
         il.RefreshAspects();
@@ -216,7 +216,7 @@ public class InterlockingTests
         loop.A.Occupied = false;
         RouteSetter.Step(il);
         Assert.False(loop.Routes["UpLoop"].IsSet);
-        Assert.False(loop.Routes["UpLoop"].KeptForStandingTrain);
+        Assert.False(loop.Routes["UpLoop"].Called);
     }
 
     [Fact]
