@@ -20,7 +20,8 @@ public class QuitSignalTests
 
         // Wait until the play scene runs, then ask it to stop.
         var waited = Stopwatch.StartNew();
-        while (!(File.Exists(run.LogFile) && new FileInfo(run.LogFile).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+        // (The log opens with start-up lines well before that, such as the speech engine found.)
+        while (!PlaySceneLoaded(run.LogFile) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
         Thread.Sleep(300);
         var signalled = DateTime.UtcNow;
         Assert.Equal(0, kill(run.Process.Id, SIGTERM));
@@ -37,5 +38,18 @@ public class QuitSignalTests
         using var save = File.OpenRead(file);
         var data = Ferrovinta.Career.CareerSaveReader.Read(save);
         Assert.NotEqual(0f, data.locoPosZ);
+    }
+
+    private static bool PlaySceneLoaded(string log)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd().Contains("Scene loaded successfully.");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 }

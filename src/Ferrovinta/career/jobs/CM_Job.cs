@@ -91,10 +91,11 @@ public sealed partial class CM_Job : Component
 
     /// <summary>
     /// Empties the delivered wagons, pays the amount and records the job: the balance, the job
-    /// history and the fleet are saved as one change.
+    /// history and the fleet are saved as one change. A check that did not find the cargo pays nothing.
     /// </summary>
     public void Collect(DeliveryResult delivery)
     {
+        if (!delivery.Complete) return;
         foreach (var wagon in delivery.Wagons)
             if (wagon != null && wagon.IsAlive) wagon.SetUpWagon(0);
         var fleet = CM_WagonsManager.instance;
