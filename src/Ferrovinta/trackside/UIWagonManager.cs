@@ -35,7 +35,6 @@ public sealed class UIWagonManager : Component
     {
         if (train == null || !train.IsAlive || MathF.Abs(train.Speed_KPH) >= StandstillKph) return;
         train.DecoupleWagon(_wagon);
-        DrawUIIcons();
     }
 
     public void DrawUIIcons()

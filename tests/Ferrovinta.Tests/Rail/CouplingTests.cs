@@ -143,7 +143,7 @@ public class CouplingTests
     }
 
     [Fact]
-    public void A_cut_left_touching_couples_again_after_the_bar_without_a_clank()
+    public void A_cut_left_touching_stays_cut_after_the_bar_without_a_clank()
     {
         using var f = new RailFixture();
         f.Line(new Vector3(0f, 0f, -200f), 1000f);
@@ -159,7 +159,9 @@ public class CouplingTests
         loco.DecoupleFirstWagon();
         Assert.True(clank.IsPlaying); // the uncoupling clank
         clank.Stop();
-        Assert.True(f.Host.RunUntil(() => loco.wagons.Count == 1, 200), "the touching wagon did not couple after the bar");
+        // Uncoupled at a stand, the couplers still touch: the cut stays cut once its bar is over, until the two part.
+        Assert.False(f.Host.RunUntil(() => loco.wagons.Count == 1, 300), "the touching wagon coupled again after the bar");
+        Assert.Equal(WagonCoupling.Enabled, wagon.coupling);
         Assert.False(clank.IsPlaying);
     }
 

@@ -322,8 +322,7 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     /// <summary>Brings the whole train to rest: every body stopped, throttle 0, brake 1, commanded speed 0.</summary>
     public void SetVolacityToZero()
     {
-        TrackSwitchUIManager.instance?.RegisterDecouplerButtons(this);
-        UIWagonManager.Instance?.DrawUIIcons();
+        RefreshWagonButtons();
 
         List<RigidBody> bodies = GetComponentsInChildren<RigidBody>();
         Log.Info("SETTING VELOCITY TO 0 | RBs : " + bodies.Count);
@@ -385,6 +384,16 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
         }
         UpdateDoorController();
         CalculateTrainWeight();
+        // Whichever control cut the train (U, the cab's UNCOUPLE, an overlay button, the list), both
+        // the overlay's buttons and the wagon list show the shortened train at once.
+        RefreshWagonButtons();
+    }
+
+    /// <summary>Rebuilds the overlay's uncoupling buttons and the wagon list for this train.</summary>
+    private void RefreshWagonButtons()
+    {
+        TrackSwitchUIManager.instance?.RegisterDecouplerButtons(this);
+        UIWagonManager.Instance?.DrawUIIcons();
     }
 
     public void DecoupleFirstWagon()

@@ -5,7 +5,8 @@ namespace Ferrovinta.Rail;
 
 /// <summary>
 /// A coupler: a trigger volume at one end of a vehicle. A free wagon's coupler that touches the
-/// coupler of a train couples its wagon; locomotive couplers only ever play the passive side.
+/// coupler of a train couples its wagon (but not the coupler it was just cut from, until the two have
+/// parted); locomotive couplers only ever play the passive side.
 /// </summary>
 public sealed class TrainCarCoupler : Component, ITrainCarCoupler
 {
@@ -42,10 +43,16 @@ public sealed class TrainCarCoupler : Component, ITrainCarCoupler
         if (other.CompareTag(TrainTag)) Contact(other, false);
     }
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (_isWagon && _wagon != null) _wagon.PartedFrom(other.GetComponent<RigidBody>());
+    }
+
     private void Contact(Collider other, bool playSFX)
     {
         if (!_isWagon || _wagon == null || _wagon._locomotive != null) return;
         TrainCarCoupler? otherCoupler = other.GetComponent<TrainCarCoupler>();
-        if (otherCoupler != null && otherCoupler != this) _wagon.Connect(this, otherCoupler, playSFX);
+        if (otherCoupler == null || otherCoupler == this || _wagon.HeldApartFrom(other.GetComponent<RigidBody>())) return;
+        _wagon.Connect(this, otherCoupler, playSFX);
     }
 }

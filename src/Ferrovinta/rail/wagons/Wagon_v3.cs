@@ -57,6 +57,9 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
     public WagonDecouplingSettings decouplingSettings = WagonDecouplingSettings.AllowRecoupling;
     public float recouplingTimeout = 1f;
 
+    /// <summary>The coupler of the vehicle this wagon was last cut from, while the two still touch.</summary>
+    [NonSerialized] private RigidBody? _cutFrom;
+
     [NonSerialized] private WagonDetails? _details;
     [NonSerialized] private bool _detailsLooked;
     [NonSerialized] private Vector3 _templateAnchor;
@@ -220,6 +223,7 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
             _carJoint.Anchor = AnchorFor(carCoupler);
             _carJoint.ConnectedBody = otherCarCoupler.GetComponent<RigidBody>();
         }
+        _cutFrom = null;
         TrainController_v3 loco = _locomotive;
         loco.wagons.Add(this);
         loco.UpdateDoorController();
@@ -249,6 +253,7 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
     {
         SetVolacityToZero();
         StopAllPhysics();
+        _cutFrom = disconnectJoint ? _carJoint?.ConnectedBody : null;
         if (disconnectJoint && _carJoint != null) _carJoint.ConnectedBody = jointAnchor;
         _locomotive = null;
         _trainAudio?.PlayConnectionSFX();
@@ -258,6 +263,19 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
     }
 
     public void ReenabledCoupling() => coupling = WagonCoupling.Enabled;
+
+    /// <summary>
+    /// True for the coupler this wagon was cut from while the two still touch. Uncoupled at a stand,
+    /// the couplers stay inside each other, and the staying-inside contact would couple the cut again
+    /// as soon as its timeout ran out; it couples again only on a fresh contact, after the two parted.
+    /// </summary>
+    public bool HeldApartFrom(RigidBody? coupler) => coupler != null && ReferenceEquals(coupler, _cutFrom);
+
+    /// <summary>The two couplers no longer touch: the next contact with that coupler couples.</summary>
+    public void PartedFrom(RigidBody? coupler)
+    {
+        if (HeldApartFrom(coupler)) _cutFrom = null;
+    }
 
     public void SetVolacityToZero()
     {
