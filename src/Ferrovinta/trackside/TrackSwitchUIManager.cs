@@ -156,6 +156,7 @@ public sealed class TrackSwitchUIManager : Component
         decaupleUIButtons.Clear();
         var layer = Buttons;
         if (decoupleTemplate == null || layer == null) return;
+        var engine = VehicleBox.Of(loco.SceneObject);
         for (int i = 0; i < loco.wagons.Count; i++)
         {
             SceneObject item = World.Instantiate(decoupleTemplate, layer.Transform);
@@ -165,6 +166,13 @@ public sealed class TrackSwitchUIManager : Component
             b.id = i;
             b.camMain = camMain;
             b.sign = loco.wagons[i].GetComponent<HingeJoint>()?.ConnectedBody?.Transform;
+            b.engine = engine;
+            b.ahead = decaupleUIButtons.Count > 0 ? decaupleUIButtons[^1] : null;
+            if (b.sign != null)
+            {
+                float roof = MathF.Max(VehicleBox.Of(b.sign.SceneObject.Parent ?? b.sign.SceneObject).WorldTop(), VehicleBox.Of(loco.wagons[i].SceneObject).WorldTop());
+                b.lift = MathF.Max(0f, roof - b.sign.Position.Y);
+            }
             decaupleUIButtons.Add(b);
         }
     }
