@@ -7,46 +7,52 @@ using Ferrovinta.Signalling;
 namespace Ferrovinta.Cameras;
 
 /// <summary>
-/// Marks every signal of the running signal box on the map: a round lamp in the colour of its
-/// aspect, ringed dark, beside the line on the side the signal stands, at the same size at every
-/// zoom. The marks are made once the box is there and recoloured while the map is up.
+/// Marks every signal of the running signal box on the map as a small signal head beside the line,
+/// on the side the signal stands, at the same size at every zoom: a dark head with one lamp lit in the
+/// colour of its aspect, high for red, in the middle for yellow, low for green, as on the signal
+/// itself. The marks are made once the box is there and relit while the map is up.
 /// </summary>
 public sealed class MapSignalMarks : Component
 {
-    /// <summary>Diameter of a mark, and its gap from the line's middle, in overlay units.</summary>
-    public const float Size = 18f, Gap = 13f;
+    /// <summary>Width and height of a mark's head, its lamp's diameter and the head's gap from the line's middle, in overlay units.</summary>
+    public const float Width = 16f, Height = 26f, Lamp = 11f, Gap = 15f;
 
     public MapView? map;
 
-    [NonSerialized] private readonly List<(LineSignal Signal, RectTransform Rect, Image Lamp, Vector2 Side)> _marks = new();
+    [NonSerialized] private readonly List<(LineSignal Signal, RectTransform Rect, RectTransform LampRect, Image Lamp, Vector2 Side)> _marks = new();
     [NonSerialized] private SignalBox? _box;
 
-    /// <summary>The signal each mark stands for, in the order they were made.</summary>
-    public IEnumerable<(LineSignal Signal, RectTransform Mark)> Marks
+    /// <summary>The signal each mark stands for, its head and its lit lamp, in the order they were made.</summary>
+    public IEnumerable<(LineSignal Signal, RectTransform Mark, RectTransform Lamp)> Marks
     {
         get
         {
-            foreach (var (signal, rect, _, _) in _marks) yield return (signal, rect);
+            foreach (var (signal, rect, lamp, _, _) in _marks) yield return (signal, rect, lamp);
         }
     }
+
+    /// <summary>Where the lit lamp sits in the head, up from its middle: red high, yellow in the middle, green low.</summary>
+    public static float LampHeight(SignalAspect aspect) => (1 - LineSignal.LampIndex(aspect)) * (Height - Lamp - 4f) * 0.5f;
 
     protected override void LateUpdate()
     {
         if (map?.mapCamera == null || !map.IsMapShown) return;
         var box = SignalBox.Instance;
         if (!ReferenceEquals(box, _box)) Make(box);
-        foreach (var (signal, rect, lamp, side) in _marks)
+        foreach (var (signal, rect, lampRect, lamp, side) in _marks)
         {
             if (!signal.IsAlive) continue;
             rect.AnchoredPosition = map.MapPosition(signal.Transform.Position) + side * Gap;
-            lamp.Color = SignalIndicator.ColourOf(signal.Aspect);
+            var aspect = signal.Aspect;
+            lamp.Color = SignalIndicator.ColourOf(aspect);
+            lampRect.AnchoredPosition = new Vector2(0f, LampHeight(aspect));
         }
     }
 
     private void Make(SignalBox? box)
     {
         _box = box;
-        foreach (var (_, rect, _, _) in _marks) World.Destroy(rect.SceneObject);
+        foreach (var (_, rect, _, _, _) in _marks) World.Destroy(rect.SceneObject);
         _marks.Clear();
         if (box == null) return;
         var middle = new Vector2(0.5f, 0.5f);
@@ -56,17 +62,25 @@ public sealed class MapSignalMarks : Component
             var o = World.CreateObject("Signal Mark " + (signal.head?.Name ?? signal.SceneObject.Name), Transform);
             var rect = o.AddComponent<RectTransform>();
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = middle;
-            rect.SizeDelta = new Vector2(Size, Size);
-            var lamp = o.AddComponent<Image>();
-            lamp.CornerRadius = Size * 0.5f;
-            lamp.OutlineColor = new Color(0.05f, 0.05f, 0.06f, 0.95f);
-            lamp.OutlineWidth = 2.5f;
+            rect.SizeDelta = new Vector2(Width, Height);
+            var head = o.AddComponent<Image>();
+            head.Color = new Color(0.07f, 0.07f, 0.08f, 0.95f);
+            head.CornerRadius = 5f;
+            head.OutlineColor = new Color(0.85f, 0.85f, 0.8f, 0.9f);
+            head.OutlineWidth = 1.5f;
+            head.RaycastTarget = false;
+            var l = World.CreateObject("Lamp", o.Transform);
+            var lampRect = l.AddComponent<RectTransform>();
+            lampRect.AnchorMin = lampRect.AnchorMax = lampRect.Pivot = middle;
+            lampRect.SizeDelta = new Vector2(Lamp, Lamp);
+            var lamp = l.AddComponent<Image>();
+            lamp.CornerRadius = Lamp * 0.5f;
             lamp.RaycastTarget = false;
             // The side of the track the signal stands on, as seen from above (world x and z are the map's x and y).
             Vector3 beside = signal.Transform.Position - signal.piece.Evaluate(signal.distanceAlong).Position;
             var side = new Vector2(beside.X, beside.Z);
             side = side.LengthSquared() > 1e-6f ? Vector2.Normalize(side) : Vector2.Zero;
-            _marks.Add((signal, rect, lamp, side));
+            _marks.Add((signal, rect, lampRect, lamp, side));
         }
     }
 }

@@ -103,24 +103,27 @@ public sealed class LineSignallingTests : IDisposable
             host.RunFrames(3);
             var shown = marks.Marks.ToList();
             Assert.Equal(box.signals.Count, shown.Count);
-            foreach (var (signal, mark) in shown)
+            foreach (var (signal, mark, lamp) in shown)
             {
                 Assert.True(mark.SceneObject.ActiveInHierarchy);
-                Assert.Equal(SignalIndicator.ColourOf(signal.Aspect), mark.GetComponent<Image>()!.Color);
+                Assert.Equal(SignalIndicator.ColourOf(signal.Aspect), lamp.GetComponent<Image>()!.Color);
+                Assert.Equal(MapSignalMarks.LampHeight(signal.Aspect), lamp.AnchoredPosition.Y);
                 // Beside the track, on the signal's own side, never on top of the line.
                 var track = map.MapPosition(signal.piece!.Evaluate(signal.distanceAlong).Position);
                 Assert.InRange((mark.AnchoredPosition - track).Length(), MapSignalMarks.Gap - 1f, MapSignalMarks.Gap + 40f);
             }
             Assert.Contains(shown, m => m.Signal.Aspect == SignalAspect.Green);
         }
-        Assert.Equal(SignalIndicator.RedLamp, marks.Marks.Single(m => m.Signal == yardStarting).Mark.GetComponent<Image>()!.Color);
+        var yardMark = marks.Marks.Single(m => m.Signal == yardStarting);
+        Assert.Equal(SignalIndicator.RedLamp, yardMark.Lamp.GetComponent<Image>()!.Color);
+        Assert.True(yardMark.Lamp.AnchoredPosition.Y > 0f, "a red lamp is the head's top one");
 
         // Up and down signals at one place stand on either side: their marks apart even on the whole line.
         host.Click(canvas.FindDeep("Whole Line")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         host.RunFrames(3);
         var all = marks.Marks.ToList();
         float top = _world.App.ScreenHeight - MapSetup.BarStrip;
-        foreach (var (signal, mark) in all)
+        foreach (var (signal, mark, _) in all)
         {
             var r = mark.ScreenRect;
             Assert.InRange(r.YMax, 0f, top);
@@ -129,7 +132,7 @@ public sealed class LineSignallingTests : IDisposable
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
                 if (all[i].Signal.piece == all[j].Signal.piece && all[i].Signal.facesAlong != all[j].Signal.facesAlong)
-                    Assert.True((all[i].Mark.AnchoredPosition - all[j].Mark.AnchoredPosition).Length() >= MapSignalMarks.Size,
+                    Assert.True((all[i].Mark.AnchoredPosition - all[j].Mark.AnchoredPosition).Length() >= MapSignalMarks.Width,
                         $"{all[i].Signal.head!.Name} on {all[j].Signal.head!.Name}");
     }
 }
