@@ -49,6 +49,11 @@ public sealed class PhysicsWorld : IPoseWatcher
     // The component lists' version the colliders' receiver flags were read at; stale this step when it moved on.
     private int _receiversVersion;
     private bool _receiversStale;
+
+    // Changes whenever a collider comes or goes; with the placement epoch it tells whether this
+    // step's pairs are ordered as last step's were (by the same registry indices).
+    private int _colliderLayout;
+    private int _trackedLayout = -1, _trackedEpoch = -1;
     private int _threads = WorkerPool.DefaultThreads;
 
     /// <summary>Threads this step uses: one while there are too few rail bodies to be worth sharing out.</summary>
@@ -340,6 +345,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         collider._registryIndex = _colliders.Count;
         _colliders.Add(collider);
         _table.Invalidate(collider._registryIndex);
+        _colliderLayout++;
         _hierarchyDirty = true;
     }
 
@@ -348,6 +354,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         if (collider._physics != this) return;
         // The last collider takes the removed one's place, and with it a new entry.
         _table.Invalidate(collider._registryIndex);
+        _colliderLayout++;
         RemoveAt(_colliders, collider._registryIndex, static (c, i) => c._registryIndex = i);
         collider._physics = null;
         _triggers.OnColliderRemoved(collider);
@@ -596,14 +603,20 @@ public sealed class PhysicsWorld : IPoseWatcher
         // Bodies riding on others take their top body's new velocity beside the overlap tests.
         _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, ItemsPerChunk * 4, _stepThreads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
-        _triggers.BeginStep();
+        // Pairs come ordered by the shape that found them, then by the other: while the colliders keep
+        // their indices and placements, last step's pairs were ordered the same way.
+        _triggers.BeginStep(ordered: _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch);
+        _trackedLayout = _colliderLayout;
+        _trackedEpoch = _placementEpoch;
         for (int p = 0; p < pairs; p++)
         {
             if (!_overlaps[p]) continue;
             var (i, j) = _grid.Pair(p);
             ref readonly var a = ref _table[i];
             ref readonly var b = ref _table[j];
-            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(a.Id, b.Id), a.Receives || b.Receives);
+            int finder = b.HasBody ? j : i;
+            long order = ((long)finder << 32) | (uint)(finder == j ? i : j);
+            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(a.Id, b.Id), a.Receives || b.Receives, order);
         }
         _triggers.EndStep();
     }

@@ -17,6 +17,9 @@ internal sealed class TriggerTracker
     {
         public Collider A, B;
         public long Key;
+
+        /// <summary>Where the pair comes in the step's order (pairs are added in rising order).</summary>
+        public long Order;
         public bool Dead;
 
         /// <summary>Whether either side had trigger receivers when the pair was found this step.</summary>
@@ -45,6 +48,10 @@ internal sealed class TriggerTracker
     private bool _previousSetBuilt;
     private int _cursor;
 
+    // Set when this step's pairs come in the same order as last step's: they are then matched by
+    // walking both lists side by side.
+    private bool _ordered;
+
     // Two bits per hashed key of the last step's pairs: a clear one proves a pair new without building
     // the set. Filled only on the first pair the cursor cannot place, so steady steps never touch it.
     private const int FilterBits = 20;
@@ -69,10 +76,12 @@ internal sealed class TriggerTracker
         }
     }
 
-    public void BeginStep()
+    /// <param name="ordered">True when the pairs are added in the order of the same <c>order</c> values as last step's.</param>
+    public void BeginStep(bool ordered = false)
     {
         _currentCount = 0;
         _cursor = 0;
+        _ordered = ordered;
     }
 
     private static ulong FilterHash(long key) => PairSet.Mix(key);
@@ -98,12 +107,20 @@ internal sealed class TriggerTracker
     /// Records an overlapping pair (its <see cref="PairSet.Key"/> of the colliders' ids), each pair at
     /// most once a step; <paramref name="receives"/> tells whether either side takes reports.
     /// </summary>
-    public void AddOverlap(Collider a, Collider b, long key, bool receives)
+    public void AddOverlap(Collider a, Collider b, long key, bool receives, long order = 0)
     {
-        int previous = FindPrevious(key);
+        int previous = _ordered ? FindPreviousInOrder(key, order) : FindPrevious(key);
         if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
-        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Receives = receives, Previous = previous };
+        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Order = order, Receives = receives, Previous = previous };
+    }
+
+    /// <summary>Last step's pair of the same order, found by walking on from the last one found; −1 for a new pair.</summary>
+    private int FindPreviousInOrder(long key, long order)
+    {
+        while (_cursor < _previousCount && _previous[_cursor].Order < order) _cursor++;
+        if (_cursor < _previousCount && _previous[_cursor].Order == order && _previous[_cursor].Key == key) return _cursor++;
+        return -1;
     }
 
     private int FindPrevious(long key)
