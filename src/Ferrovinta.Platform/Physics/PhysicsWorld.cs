@@ -235,6 +235,7 @@ public sealed class PhysicsWorld : IPoseWatcher
     /// <summary>Where a bogie stands: as the last step left it, or, before the body is put on the track, where it would attach.</summary>
     private bool TryCursor(RailAttachment rail, bool front, out RailCursor cursor)
     {
+        rail.Sync();
         cursor = front ? rail._front : rail._back;
         if (rail._attached) return cursor.Piece != null;
         var bogie = front ? rail.FrontBogie : rail.BackBogie;
@@ -294,6 +295,7 @@ public sealed class PhysicsWorld : IPoseWatcher
     internal void Unregister(RigidBody body)
     {
         if (body._physics != this) return;
+        if (body._rail != null) _solver.Release(body._rail);
         RemoveAt(_bodies, body._registryIndex, static (b, i) => b._registryIndex = i);
         body._physics = null;
         body._rail = null;
@@ -312,6 +314,7 @@ public sealed class PhysicsWorld : IPoseWatcher
     internal void Unregister(RailAttachment rail)
     {
         if (rail._physics != this) return;
+        _solver.Release(rail);
         RemoveAt(_rails, rail._registryIndex, static (r, i) => r._registryIndex = i);
         rail._physics = null;
         if (rail._body != null && rail._body._rail == rail) rail._body._rail = null;
@@ -369,6 +372,12 @@ public sealed class PhysicsWorld : IPoseWatcher
         int n = joint._registryIndex;
         if (n >= 0 && n < _jointSlots.Length) _jointSlots[n].Epoch = 0;
     }
+
+    /// <summary>Brings a rail attachment's fields up to date with the last step, before they are read.</summary>
+    internal void SyncRail(RailAttachment rail) => _solver.WriteBack(rail);
+
+    /// <summary>A rail attachment's fields were changed: the next step reads them again.</summary>
+    internal void RailEdited(RailAttachment rail) => _solver.Reload(rail);
 
     void IPoseWatcher.LocalPoseChanged() => _posesChanged = true;
 

@@ -29,35 +29,68 @@ public sealed class RailAttachment : Component
     [NonSerialized] internal Vector3 _writtenPosition;
     [NonSerialized] internal Quaternion _writtenRotation;
 
+    /// <summary>The solver's step these fields were last brought up to date in (the solver keeps them while stepping).</summary>
+    [NonSerialized] internal int _writtenBackStep;
+
+    /// <summary>Brings the fields above up to date before they are read outside the solver.</summary>
+    internal void Sync() => _physics?.SyncRail(this);
+
     public Transform? FrontBogie { get; set; }
     public Transform? BackBogie { get; set; }
 
     /// <summary>True while both bogies stand on usable track pieces.</summary>
-    public bool OnTrack => _attached && !_held;
+    public bool OnTrack
+    {
+        get
+        {
+            Sync();
+            return _attached && !_held;
+        }
+    }
 
     /// <summary>The piece under the front bogie, if attached.</summary>
-    public TrackPiece? FrontPiece => _attached ? _front.Piece : null;
+    public TrackPiece? FrontPiece
+    {
+        get
+        {
+            Sync();
+            return _attached ? _front.Piece : null;
+        }
+    }
 
     /// <summary>The piece under the back bogie, if attached.</summary>
-    public TrackPiece? BackPiece => _attached ? _back.Piece : null;
+    public TrackPiece? BackPiece
+    {
+        get
+        {
+            Sync();
+            return _attached ? _back.Piece : null;
+        }
+    }
 
     /// <summary>
     /// Unit direction of the track under the front bogie, pointing the way the vehicle faces, as the
     /// last step left it; zero while not attached.
     /// </summary>
-    public Vector3 FrontTangent => TangentUnder(_front);
+    public Vector3 FrontTangent => TangentUnder(front: true);
 
     /// <summary>As <see cref="FrontTangent"/>, under the back bogie.</summary>
-    public Vector3 BackTangent => TangentUnder(_back);
+    public Vector3 BackTangent => TangentUnder(front: false);
 
-    private Vector3 TangentUnder(in RailCursor cursor) =>
-        _attached ? cursor.Piece.EvaluateCached(cursor.Distance).Tangent * cursor.Direction : Vector3.Zero;
+    private Vector3 TangentUnder(bool front)
+    {
+        Sync();
+        var cursor = front ? _front : _back;
+        return _attached ? cursor.Piece.EvaluateCached(cursor.Distance).Tangent * cursor.Direction : Vector3.Zero;
+    }
 
     /// <summary>Puts the body on the track again from its present pose at the next step.</summary>
     public void Reattach()
     {
+        Sync();
         _attached = false;
         _attachFailed = false;
+        _physics?.RailEdited(this);
     }
 
     protected internal override void OnEnable()

@@ -42,10 +42,19 @@ internal sealed class RailSolver
     private Vector3[] _scale = new Vector3[64];
     private float[] _w = new float[64], _moved = new float[64];
 
-    // The bogies' places and the distance each body is driven this step, kept here while the step runs
-    // so moving and solving never go back to the attachment objects; written back when the step ends.
+    // What the rail attachments hold of their state (the bogies' places, the pose last written and
+    // whether on the track), kept here from step to step while a slot holds the same body, so a step
+    // never goes to the attachment objects: read from them when a slot is filled or an attachment is
+    // edited, and written back to them only when one is read (see WriteBack).
     private RailCursor[] _frontCursor = new RailCursor[64], _backCursor = new RailCursor[64];
     private Vector3[] _localMid = new Vector3[64];
+    private bool[] _loaded = new bool[64], _attached = new bool[64], _held = new bool[64], _wasImmovable = new bool[64];
+    private int[] _writtenVersion = new int[64];
+    private Vector3[] _writtenPos = new Vector3[64];
+    private Quaternion[] _writtenRot = new Quaternion[64];
+
+    /// <summary>Counts the steps, so an attachment knows whether it was written back since the last one.</summary>
+    private int _stepNumber;
     private float[] _drive = new float[64];
     private bool[] _free = new bool[64], _noPlus = new bool[64], _noMinus = new bool[64], _shifted = new bool[64];
     private RailConstraint[] _constraints = new RailConstraint[128];
@@ -123,6 +132,7 @@ internal sealed class RailSolver
     /// </summary>
     public void Gather(List<RailAttachment> rails, int hierarchyVersion, float dt)
     {
+        _stepNumber++;
         _previousCount = _count;
         GatheredChanged = false;
         _constraintCount = 0;
@@ -148,6 +158,12 @@ internal sealed class RailSolver
     /// <summary>Gives each rail body at the top of its hierarchy a slot, in the order of the rails.</summary>
     private void AssignSlots(List<RailAttachment> rails)
     {
+        // The slots are dealt afresh: the attachments take back what the slots held, and the slots read it again.
+        for (int i = 0; i < _count; i++)
+        {
+            if (_loaded[i]) Store(i);
+            _loaded[i] = false;
+        }
         _slotEpoch++;
         _count = 0;
         for (int r = 0; r < rails.Count; r++)
@@ -167,6 +183,7 @@ internal sealed class RailSolver
             // The solver writes a rail body's own pose every step: no cache watches it.
             body.Transform._poseWatcher = null;
             _rails[i] = rail;
+            _loaded[i] = false;
             body._solverIndex = i;
             body._solverStep = _slotEpoch;
         }
@@ -176,20 +193,27 @@ internal sealed class RailSolver
     private bool GatherSlot(int i, float dt, bool onWorker)
     {
         var body = _bodies[i];
-        var rail = _rails[i];
         var t = _transforms[i];
         if (onWorker && t.Parent != null) return false;
+        if (!_loaded[i]) Load(i);
         bool immovable = body.IsImmovable;
-        bool detach = rail._attached && (t.Version != rail._writtenVersion || (rail._wasImmovable && !immovable));
-        if (onWorker && (detach || !rail._attached)) return false;
-        if (detach) rail._attached = false;
-        rail._wasImmovable = immovable;
-        if (!rail._attached) TryAttach(rail);
-        if (rail._attached && t.Version == rail._writtenVersion)
+        bool detach = _attached[i] && (t.Version != _writtenVersion[i] || (_wasImmovable[i] && !immovable));
+        if (onWorker && (detach || !_attached[i])) return false;
+        if (detach || !_attached[i])
+        {
+            // Put on the track through the attachment, on the stepping thread.
+            var rail = _rails[i];
+            Store(i);
+            if (detach) rail._attached = false;
+            if (!rail._attached) TryAttach(rail);
+            Load(i);
+        }
+        _wasImmovable[i] = immovable;
+        if (_attached[i] && t.Version == _writtenVersion[i])
         {
             // Unchanged since this solver wrote it: skip recomputing the transform.
-            _startPos[i] = rail._writtenPosition;
-            _startRot[i] = rail._writtenRotation;
+            _startPos[i] = _writtenPos[i];
+            _startRot[i] = _writtenRot[i];
         }
         else
         {
@@ -206,14 +230,12 @@ internal sealed class RailSolver
         _moved[i] = 0f;
         _shifted[i] = false;
         _noPlus[i] = _noMinus[i] = false;
-        rail._held = rail._attached && (!rail._front.Piece.IsUsable || !rail._back.Piece.IsUsable);
-        bool free = rail._attached && !rail._held && !immovable;
+        bool attached = _attached[i];
+        _held[i] = attached && (!_frontCursor[i].Piece.IsUsable || !_backCursor[i].Piece.IsUsable);
+        bool free = attached && !_held[i] && !immovable;
         _free[i] = free;
         _w[i] = free ? body.InverseMass : 0f;
-        _frontCursor[i] = rail._front;
-        _backCursor[i] = rail._back;
-        _localMid[i] = (rail._frontLocal + rail._backLocal) * 0.5f;
-        if (free && (rail._front.Piece._movedThisStep || rail._back.Piece._movedThisStep || t.Version != rail._writtenVersion))
+        if (free && (_frontCursor[i].Piece._movedThisStep || _backCursor[i].Piece._movedThisStep || t.Version != _writtenVersion[i]))
         {
             // The track moved under the body (a turning deck): start from where it now puts it.
             Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
@@ -229,6 +251,70 @@ internal sealed class RailSolver
             ? Vector3.Dot(body.Velocity + body._accumulatedAcceleration * dt, _fwd[i]) * Math.Clamp(1f - body.Drag * dt, 0f, 1f) * dt
             : 0f;
         return true;
+    }
+
+    /// <summary>Reads slot <paramref name="i"/>'s attachment state from its attachment.</summary>
+    private void Load(int i)
+    {
+        var rail = _rails[i];
+        _attached[i] = rail._attached;
+        _held[i] = rail._held;
+        _wasImmovable[i] = rail._wasImmovable;
+        _frontCursor[i] = rail._front;
+        _backCursor[i] = rail._back;
+        _localMid[i] = (rail._frontLocal + rail._backLocal) * 0.5f;
+        _writtenVersion[i] = rail._writtenVersion;
+        _writtenPos[i] = rail._writtenPosition;
+        _writtenRot[i] = rail._writtenRotation;
+        _loaded[i] = true;
+    }
+
+    /// <summary>Writes slot <paramref name="i"/>'s attachment state to its attachment.</summary>
+    private void Store(int i)
+    {
+        var rail = _rails[i];
+        rail._attached = _attached[i];
+        rail._held = _held[i];
+        rail._wasImmovable = _wasImmovable[i];
+        rail._front = _frontCursor[i];
+        rail._back = _backCursor[i];
+        rail._writtenVersion = _writtenVersion[i];
+        rail._writtenPosition = _writtenPos[i];
+        rail._writtenRotation = _writtenRot[i];
+        rail._writtenBackStep = _stepNumber;
+    }
+
+    /// <summary>The slot holding <paramref name="rail"/>'s state, or −1 when the attachment holds it itself.</summary>
+    private int SlotOf(RailAttachment rail)
+    {
+        var body = rail._body;
+        if (body == null) return -1;
+        int i = IndexOf(body);
+        return i >= 0 && _rails[i] == rail && _loaded[i] ? i : -1;
+    }
+
+    /// <summary>Brings an attachment's fields up to date with the step, for reading them (on the stepping thread).</summary>
+    public void WriteBack(RailAttachment rail)
+    {
+        if (rail._writtenBackStep == _stepNumber) return;
+        int i = SlotOf(rail);
+        if (i >= 0) Store(i);
+    }
+
+    /// <summary>The attachment leaves its slot (it or its body is taken out of the world): it takes its state back.</summary>
+    public void Release(RailAttachment rail)
+    {
+        int i = SlotOf(rail);
+        if (i < 0) return;
+        Store(i);
+        _loaded[i] = false;
+    }
+
+    /// <summary>An attachment's fields were changed from outside (after <see cref="WriteBack"/>): the next step reads them again.</summary>
+    public void Reload(RailAttachment rail)
+    {
+        int i = SlotOf(rail);
+        if (i >= 0) _loaded[i] = false;
     }
 
     /// <summary>Reads bodies into the step and moves each by its velocity along its forward axis, placing its frame.</summary>
@@ -418,7 +504,6 @@ internal sealed class RailSolver
         // A transform under a parent works out its pose from the parent's as it is read and written.
         if (onWorker && t.Parent != null) return false;
         var body = _bodies[i];
-        var rail = _rails[i];
         body._accumulatedAcceleration = default;
         if (!_free[i])
         {
@@ -427,23 +512,21 @@ internal sealed class RailSolver
                 body.Velocity = default;
                 body.AngularVelocity = default;
             }
-            rail._writtenVersion = t.Version;
-            rail._writtenPosition = _startPos[i];
-            rail._writtenRotation = _startRot[i];
+            _writtenVersion[i] = t.Version;
+            _writtenPos[i] = _startPos[i];
+            _writtenRot[i] = _startRot[i];
             return true;
         }
-        rail._front = _frontCursor[i];
-        rail._back = _backCursor[i];
         // A body standing still keeps its transform untouched, so nothing below it is marked changed.
-        if (t.Version != rail._writtenVersion || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
+        if (t.Version != _writtenVersion[i] || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
         {
             // A top-level object takes its world pose as its local one: a single change to its subtree.
             if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
             else t.SetPositionAndRotation(_pos[i], _rot[i]);
-            rail._writtenVersion = t.Version;
+            _writtenVersion[i] = t.Version;
         }
-        rail._writtenPosition = _pos[i];
-        rail._writtenRotation = _rot[i];
+        _writtenPos[i] = _pos[i];
+        _writtenRot[i] = _rot[i];
         // The distance made along the track is exact where a difference of far-off positions is not.
         body.Velocity = _fwd[i] * (_moved[i] * inv);
         body.AngularVelocity = _rot[i] == _startRot[i] ? default : AngularVelocity(_startRot[i], _rot[i], inv);
@@ -592,6 +675,13 @@ internal sealed class RailSolver
         Array.Resize(ref _frontCursor, size);
         Array.Resize(ref _backCursor, size);
         Array.Resize(ref _localMid, size);
+        Array.Resize(ref _loaded, size);
+        Array.Resize(ref _attached, size);
+        Array.Resize(ref _held, size);
+        Array.Resize(ref _wasImmovable, size);
+        Array.Resize(ref _writtenVersion, size);
+        Array.Resize(ref _writtenPos, size);
+        Array.Resize(ref _writtenRot, size);
         Array.Resize(ref _drive, size);
         Array.Resize(ref _onCaller, size);
         Array.Resize(ref _frames, size);

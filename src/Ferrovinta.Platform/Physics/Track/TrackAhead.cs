@@ -18,7 +18,9 @@ public readonly record struct TrackAhead(float Distance, RailAttachment? Body, b
         RailAttachment? nearest = null;
         foreach (var other in rails)
         {
-            if (other == self || !other._attached) continue;
+            if (other == self) continue;
+            other.Sync();
+            if (!other._attached) continue;
             Nearer(other._front, other);
             Nearer(other._back, other);
         }
