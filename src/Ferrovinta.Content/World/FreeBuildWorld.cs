@@ -23,7 +23,21 @@ public static class FreeBuildWorld
     /// <summary>The line and its landscape, made once per process (on a worker, when <see cref="PrepareMap"/> ran first).</summary>
     public static WorldMap Map => Shared.Value;
 
-    private static readonly Lazy<LodGroup[][]> SharedDressing = new(() => TrackLayer.Dress(Map.Layout.BuildPieces()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<LodGroup[][]> SharedDressing = new(() => KeptOnGpu(TrackLayer.Dress(Map.Layout.BuildPieces())), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Every play scene draws the same dressing: its GPU copy outlives the scenes, and is its only copy.
+    private static LodGroup[][] KeptOnGpu(LodGroup[][] dressing)
+    {
+        foreach (var segments in dressing)
+            foreach (var lod in segments)
+                foreach (var level in lod.Levels)
+                    if (level.Mesh is { } mesh)
+                    {
+                        mesh.KeepCpuCopy = false;
+                        mesh.KeepGpuCopy = true;
+                    }
+        return dressing;
+    }
 
     /// <summary>The dressing of the line's track, made once per process like <see cref="Map"/>.</summary>
     public static IReadOnlyList<LodGroup[]> TrackDressing => SharedDressing.Value;

@@ -87,7 +87,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (_frame % 120 != 0) return;
         foreach (var (mesh, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > EvictAfterFrames) _stale.Add(mesh);
+            if (_frame - entry.LastUsedFrame > EvictAfterFrames && !mesh.KeepGpuCopy) _stale.Add(mesh);
         }
         foreach (ModelMesh mesh in _stale)
         {
@@ -104,7 +104,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int ReleaseAllBut(HashSet<ModelMesh> used)
     {
         foreach (var (mesh, _) in _entries)
-            if (!used.Contains(mesh)) _stale.Add(mesh);
+            if (!used.Contains(mesh) && !mesh.KeepGpuCopy) _stale.Add(mesh);
         foreach (ModelMesh mesh in _stale)
         {
             Raylib.UnloadMesh(_entries[mesh].Gpu);

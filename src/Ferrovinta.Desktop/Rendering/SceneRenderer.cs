@@ -34,6 +34,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private TimeSpan _uploaded;
     private bool _held;
     private bool _uploadsSinceSettled;
+    // Managed bytes of the arrays uploads dropped since the last collection: a chunk's arrays and its
+    // GPU copies would otherwise all be held at once at the end of its uploads.
+    private long _droppedSinceCollected;
+    private const long CollectAfterDroppedBytes = 40L << 20;
     private int _residentCount = -1;
     private int _residentTick;
     // Where a walk cut short by the upload budget goes on.
@@ -134,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!KeepResident(all[i].Lod, all[i].Mesh))
             {
                 _residentNext = i;
+                CollectDroppedArrays();
                 return;
             }
         }
@@ -142,19 +147,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_uploadsSinceSettled) Settle();
     }
 
+    /// <summary>While the world is held, hands back the arrays dropped so far once they add up, on the way through a chunk's uploads.</summary>
+    private void CollectDroppedArrays()
+    {
+        if (!_held || _droppedSinceCollected < CollectAfterDroppedBytes) return;
+        _droppedSinceCollected = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>
     /// Once a batch of uploads is done while the world is held (a chunk came in), the arrays they
-    /// dropped and the scratch they used are handed back: a collection in the background, then the
-    /// native heap's free pages to the system.
+    /// dropped and the scratch they used are handed back: a compacting collection (some tens of
+    /// milliseconds, under the loading screen), then the native heap's free pages to the system.
     /// </summary>
     private void Settle()
     {
         if (!_held) return;
         _uploadsSinceSettled = false;
+        _droppedSinceCollected = 0;
         long start = Stopwatch.GetTimestamp();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        Ferrovinta.Platform.App.Log.Info($"Renderer: uploads done while held; collection started and heap trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        Ferrovinta.Platform.App.Log.Info($"Renderer: uploads done while held; heap compacted and trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
     }
 
     // False once the frame's upload budget is spent.
@@ -188,11 +202,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         long start = Stopwatch.GetTimestamp();
+        long arrays = mesh.KeepCpuCopy ? 0 : ArrayBytes(mesh);
         bool uploaded = _meshes.TryGet(mesh, out gpu);
         _uploaded += Stopwatch.GetElapsedTime(start);
+        if (!mesh.HasCpuCopy) _droppedSinceCollected += arrays;
         _uploadsSinceSettled = true;
         return uploaded;
     }
+
+    private static long ArrayBytes(Mesh mesh) =>
+        mesh.Vertices.Length * 24L + (mesh.Colors?.Length ?? 0) * 4L + (mesh.UVs?.Length ?? 0) * 8L + mesh.Indices.Length * 4L;
 
     /// <summary>
     /// Asks for the GPU copies of the meshes no renderer of the world draws any more (what an unloaded

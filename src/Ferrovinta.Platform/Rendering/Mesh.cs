@@ -41,6 +41,13 @@ public sealed class Mesh
     /// </summary>
     public bool KeepCpuCopy { get; set; } = true;
 
+    /// <summary>
+    /// True for geometry made once for the whole process and drawn by scene after scene (the line's
+    /// track): its GPU copy stays while no renderer draws it, so that it can also go without its
+    /// arrays (<see cref="KeepCpuCopy"/> false). False by default.
+    /// </summary>
+    public bool KeepGpuCopy { get; set; }
+
     /// <summary>False once the arrays were dropped: the counts and bounds stay, the arrays are empty.</summary>
     public bool HasCpuCopy { get; private set; } = true;
 
