@@ -15,8 +15,6 @@ namespace Ferrovinta.Platform.Rendering.Rigs;
 /// </summary>
 public sealed class RigCamera : Component
 {
-    private static long _enableCounter;
-
     public int Priority { get; set; } = 10;
     public Transform? Follow { get; set; }
     public Transform? LookAt { get; set; }
@@ -75,7 +73,7 @@ public sealed class RigCamera : Component
 
     protected internal override void OnEnable()
     {
-        EnableStamp = Interlocked.Increment(ref _enableCounter);
+        EnableStamp = World.Rigs.NextEnableStamp();
         _fresh = true;
         World.Rigs.Add(this);
     }

@@ -8,8 +8,12 @@ public sealed class RigSystem
 {
     private readonly List<RigCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
+    private long _enabled;
 
     public IReadOnlyList<RigCamera> Cameras => _cameras;
+
+    /// <summary>Counts the enables of this world's rig cameras, so a tie of priorities goes to the latest.</summary>
+    internal long NextEnableStamp() => ++_enabled;
 
     /// <summary>The enabled rig camera with the highest priority; the most recently enabled wins a tie.</summary>
     public RigCamera? Live
