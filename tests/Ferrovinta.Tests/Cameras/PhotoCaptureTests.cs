@@ -9,7 +9,6 @@ using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Tests.Cameras;
 
-[Collection(Ferrovinta.Tests.GameFlow.SceneSingletons.Name)]
 public class PhotoCaptureTests
 {
     private sealed class FakeCapture : IScreenCapture

@@ -3,12 +3,10 @@ using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Scenery;
-using Ferrovinta.Tests.GameFlow;
 using Ferrovinta.Tests.Rail;
 
 namespace Ferrovinta.Tests.Scenery;
 
-[Collection(SceneSingletons.Name)]
 public class LevelCrossingTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Tests.GameFlow.Streaming;
 
-[Collection(SceneSingletons.Name)]
 public class MainManagerTests
 {
     [Fact]
