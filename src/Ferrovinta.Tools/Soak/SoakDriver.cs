@@ -13,8 +13,9 @@ namespace Ferrovinta.Tools.Soak;
 /// one way until the train is held for a while (a line end, a stopper, a standing string it cannot
 /// push) and then the other way, under a shunting cap in free build (where it runs into standing
 /// wagons and couples them) and on the open line in career (where the world streams in and out);
-/// throws the next switch ahead (T), uncouples at a stand (U), clicks the career's SAVE, and
-/// restarts the play scene every few minutes or when a result panel shows, alternating free build
+/// throws the next switch ahead (T), uncouples at a stand (U), clicks the career's SAVE, checks a
+/// job's delivery through the jobs window (JOBS, a job, CHECK THIS DELIVERY, CHECK DELIVERY, COLLECT
+/// when it pays, then closes the windows), and restarts the play scene every few minutes or when a result panel shows, alternating free build
 /// and career, as a host started with another mode would.
 /// </summary>
 public sealed class SoakDriver
@@ -24,14 +25,23 @@ public sealed class SoakDriver
     public float switchEvery = 75f;
     public float uncoupleEvery = 140f;
     public float saveEvery = 120f;
+    public float jobEvery = 90f;
+
+    // The jobs window's buttons, by name, in the order a player clicks them; those not showing are passed over.
+    private static readonly string[] JobClicks = ["JOBS", "Job Row", "Deliver", "Check", "Collect", "Close", "Close"];
+    private const float BetweenClicks = 0.5f;
 
     // A key pressed for one frame needs a frame up before it counts again.
     private const float EngineRetry = 2f, HeldBeforeTurning = 8f;
 
     private readonly HeadlessHost _host;
+    private readonly List<Button> _showing = new();
     private float _direction = 1f;
     private float _held, _sinceSwitch, _sinceUncouple, _sinceSave, _sinceRestart, _sinceEngine = EngineRetry;
+    private float _sinceJob, _sinceClick;
+    private int _jobClick = -1, _jobsChecked;
     private bool _pressedLastFrame, _pointerDown;
+    private System.Numerics.Vector2 _pointerAt;
 
     public SoakDriver(HeadlessHost host) => _host = host;
 
@@ -53,12 +63,13 @@ public sealed class SoakDriver
     /// <summary>Sets the input of the frame about to run, <paramref name="dt"/> seconds long.</summary>
     public void BeforeFrame(float dt)
     {
+        bool released = _pointerDown;
         if (_pointerDown)
         {
-            _host.Pointer(_host.World.Input.MousePosition, down: false);
+            _host.Pointer(_pointerAt, down: false);
             _pointerDown = false;
         }
-        bool pressed = _pressedLastFrame;
+        bool pressed = _pressedLastFrame || released;
         _pressedLastFrame = false;
         var view = RunView.Read(World);
         _sinceRestart += dt;
@@ -79,6 +90,13 @@ public sealed class SoakDriver
         _sinceSwitch += dt;
         _sinceUncouple += dt;
         _sinceSave += dt;
+        _sinceJob += dt;
+        _sinceClick += dt;
+        if (_jobClick < 0 && _sinceJob >= jobEvery && view.Mode == GameModes.Carrier)
+        {
+            _sinceJob = 0f;
+            _jobClick = 0;
+        }
 
         _held = view.SpeedKph < 0.5f ? _held + dt : 0f;
         if (_held >= HeldBeforeTurning)
@@ -106,6 +124,13 @@ public sealed class SoakDriver
             _sinceUncouple = 0f;
             Press(Key.U);
         }
+        else if (_jobClick >= 0 && _sinceClick >= BetweenClicks)
+        {
+            _sinceClick = 0f;
+            string name = JobClicks[_jobClick];
+            ClickButton(name, name == "Job Row" ? _jobsChecked++ : 0);
+            if (++_jobClick == JobClicks.Length) _jobClick = -1;
+        }
         else if (_sinceSave >= saveEvery)
         {
             _sinceSave = 0f;
@@ -125,18 +150,18 @@ public sealed class SoakDriver
         _pressedLastFrame = true;
     }
 
-    // Down on the button this frame, up the next, as a mouse click.
-    private void ClickButton(string name)
+    // Down on a showing button of that name this frame (the nth of them, counted round), up the next, as a mouse click.
+    private void ClickButton(string name, int nth = 0)
     {
+        _showing.Clear();
         foreach (var button in World.FindObjectsOfType<Button>())
-        {
-            if (button.SceneObject.Name != name || !button.IsActiveAndEnabled || !button.Interactable) continue;
-            var rect = button.GetComponent<RectTransform>();
-            if (rect == null) continue;
-            _host.Pointer(rect.ScreenRect.Center, down: true);
-            _pointerDown = true;
-            return;
-        }
+            if (button.SceneObject.Name == name && button.IsActiveAndEnabled && button.Interactable && button.GetComponent<RectTransform>() != null)
+                _showing.Add(button);
+        if (_showing.Count == 0) return;
+        var rect = _showing[nth % _showing.Count].GetComponent<RectTransform>()!;
+        _pointerAt = rect.ScreenRect.Center;
+        _host.Pointer(_pointerAt, down: true);
+        _pointerDown = true;
     }
 
     private void Restart()
