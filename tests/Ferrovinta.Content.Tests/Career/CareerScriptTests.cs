@@ -31,13 +31,21 @@ public sealed class CareerScriptTests : IDisposable
         host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
 
         var paid = new List<(double Time, int Balance)>();
-        int jobs = 0;
+        var shown = new List<string>();
+        int jobs = 0, balance = 0;
         while (!script.Finished && !script.QuitRequested && script.Time < 1800)
         {
             host.Step();
             int done = CM_WagonsManager.instance?.doneJobs?.Count ?? 0;
-            if (done > jobs) paid.Add((script.Time, CM_GlobalCurrencyManager.Money));
+            if (done > jobs)
+            {
+                paid.Add((script.Time, CM_GlobalCurrencyManager.Money));
+                // What COLLECT told the player, beside what the balance gained.
+                var line = CM_JobsUI.Instance!.jpp!.FindDeep("Paid")!;
+                shown.Add((line.ActiveSelf ? line.GetComponent<Text>()!.Value : "(hidden)") + " | " + (CM_GlobalCurrencyManager.Money - balance).ToDollarString());
+            }
             jobs = done;
+            balance = CM_GlobalCurrencyManager.Money;
         }
 
         Assert.True(paid.Count == 3, $"jobs collected: {string.Join(", ", paid)}");
@@ -45,6 +53,7 @@ public sealed class CareerScriptTests : IDisposable
         Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}");
         Assert.Equal(["Logs for the sawmill", "Planks for the port", "Steel plate export"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job));
         Assert.True(paid[1].Balance > paid[0].Balance && paid[2].Balance > paid[1].Balance);
+        Assert.All(shown, line => Assert.Matches(@"^Paid (\$[\d,.]+)\. The wagons are empty again; ACCOUNTS lists the job\. \| \1$", line));
 
         // The career bar names the next locomotive to save for and what is still missing.
         int toGo = Ferrovinta.Content.Vehicles.LocomotiveDesigns.Mainline.PriceBuy - CM_GlobalCurrencyManager.Money;
