@@ -74,7 +74,8 @@ public sealed class PlaySceneTests : IDisposable
         scenes.PlayBuilt += s =>
         {
             told = s;
-            startedBeforeTold = DemoUI_v3.instance?.train != null;
+            // A cab display left over from an earlier test's world is not this one's.
+            startedBeforeTold = DemoUI_v3.instance is { train: not null } cab && cab.World == world;
         };
         StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
         world.Scenes.LoadScene(SceneIndices.Play);
