@@ -43,7 +43,7 @@ public static class DrivingBench
         float back = -loco.CouplersDistance * 0.5f;
         bool steam = loco.GetComponent<SteamLocomotiveCoalCarSpawner>() != null;
         if (steam) back -= new RollingStock().Tender.CouplersDistance;
-        int[] kinds = [2, 0, 1, 3]; // hopper, box car, flat car, gondola: loaded freight
+        WagonKind[] kinds = [WagonKind.Hopper, WagonKind.BoxCar, WagonKind.FlatCar, WagonKind.Gondola]; // loaded freight
         for (int i = 0; i < wagonCount; i++)
         {
             var wagon = RollingStock.BuildWagon(kinds[i % kinds.Length]);

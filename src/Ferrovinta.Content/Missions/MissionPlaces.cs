@@ -14,8 +14,6 @@ namespace Ferrovinta.Content.Missions;
 /// <summary>What missions need of the line: poses on it, its switches, trains to stand there, and the player's doings to watch for.</summary>
 public sealed class MissionPlaces
 {
-    public const int YardLoop = 0, YardSpur = 1, PassingLoop = 2;
-
     private readonly World _world;
     private readonly IReadOnlyDictionary<string, RailroadSwitch_v3> _switches;
     private readonly CamController _ring;
@@ -34,7 +32,7 @@ public sealed class MissionPlaces
 
     public LinePoint Main(float distance) => Layout.Main.Sample(distance);
 
-    public LinePoint Siding(int siding, float along) => Layout.SidingPoint(siding, along);
+    public LinePoint Siding(LineSiding siding, float along) => Layout.SidingPoint(siding, along);
 
     /// <summary>A locomotive template standing at <paramref name="at"/>, facing along the line (or back along it).</summary>
     public SceneObject Locomotive(LocomotiveDesign design, LinePoint at, bool reversed = false)
@@ -49,7 +47,7 @@ public sealed class MissionPlaces
     }
 
     /// <summary>A standing string of wagons laid back from <paramref name="head"/>, coupler to coupler, with the given cargo mode.</summary>
-    public SceneObject Wagons(string name, LinePoint head, int kind, int count, int cargo = 0)
+    public SceneObject Wagons(string name, LinePoint head, WagonKind kind, int count, int cargo = 0)
     {
         var set = new SceneObject(name);
         Place(set, head, false);
@@ -97,9 +95,19 @@ public sealed class MissionPlaces
         };
     }
 
-    /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it).</summary>
-    public RailroadSwitch_v3? Switch(int siding, int end = 0) =>
-        _switches.GetValueOrDefault(TrackLayout.SwitchName(Layout.Sidings[siding], end));
+    /// <summary>The switch where siding <paramref name="siding"/> leaves the main line (or rejoins it); one the line lacks is noted in <see cref="Missing"/>.</summary>
+    public RailroadSwitch_v3? Switch(LineSiding siding, int end = 0)
+    {
+        string name = TrackLayout.SwitchName(Layout.Siding(siding), end);
+        if (_switches.TryGetValue(name, out var sw)) return sw;
+        _missing.Add(name);
+        return null;
+    }
+
+    private readonly List<string> _missing = new();
+
+    /// <summary>What a mission asked of the line that is not there: a step that waits on it could never be played as written.</summary>
+    public IReadOnlyList<string> Missing => _missing;
 
     public static float Kph => MissionScript.Driven?._speed_KPH ?? 0f;
 

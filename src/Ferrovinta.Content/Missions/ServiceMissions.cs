@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Content.Vehicles;
+using Ferrovinta.Content.Worlds;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
@@ -9,22 +10,22 @@ using MissionTask = Ferrovinta.Missions.Task;
 namespace Ferrovinta.Content.Missions;
 
 /// <summary>
-/// The service missions, easiest first: title, description and picture of each in mission-number
-/// order (the lobby lists them), and the steps the play scene runs.
+/// The service missions, easiest first, in mission-number order: one table from which the lobby lists
+/// them (title, description, picture) and the play scene builds them (trains and steps).
 /// </summary>
 public static class ServiceMissions
 {
-    public static readonly (string Title, string Description, Color Body, Color Accent)[] Entries =
+    public static readonly ServiceMission[] Entries =
     [
-        ("Morning Shunt", "Collect the three box cars standing on the yard loop and bring them out onto the main line beyond the loop. " +
-            Drives(LocomotiveDesigns.Shunter), Color.FromHex("#E8B624"), Color.FromHex("#1E1E1E")),
-        ("Gravel Run", "Take the three loaded hoppers from the yard spur down the line to the passing loop, three kilometres away, and stop at the markers. " +
-            Drives(LocomotiveDesigns.Mainline), Color.FromHex("#7D8288"), Color.FromHex("#E2641B")),
-        ("Valdorno Relief", "Two coaches stand stranded at Valdorno station. Run light engine to them, couple up gently and bring them back to the passing loop. " +
-            Drives(LocomotiveDesigns.Electric), Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3")),
-        ("Loop Crossing", "A failed goods train blocks the main line through the passing loop. Run light engine to Valdorno on the signals: " +
-            "stop at the loop's red home signal, wait to be called into the loop, go on at caution and out again. A red signal passed ends the mission. " +
-            Drives(LocomotiveDesigns.Mainline), Color.FromHex("#2F6B3A"), Color.FromHex("#F2C230")),
+        new("Morning Shunt", "Collect the three box cars standing on the yard loop and bring them out onto the main line beyond the loop.",
+            LocomotiveDesigns.Shunter, 40f, Color.FromHex("#E8B624"), Color.FromHex("#1E1E1E"), MorningShunt),
+        new("Gravel Run", "Take the three loaded hoppers from the yard spur down the line to the passing loop, three kilometres away, and stop at the markers.",
+            LocomotiveDesigns.Mainline, 345f, Color.FromHex("#7D8288"), Color.FromHex("#E2641B"), GravelRun),
+        new("Valdorno Relief", "Two coaches stand stranded at Valdorno station. Run light engine to them, couple up gently and bring them back to the passing loop.",
+            LocomotiveDesigns.Electric, 3300f, Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3"), ValdornoRelief),
+        new("Loop Crossing", "A failed goods train blocks the main line through the passing loop. Run light engine to Valdorno on the signals: " +
+            "stop at the loop's red home signal, wait to be called into the loop, go on at caution and out again. A red signal passed ends the mission.",
+            LocomotiveDesigns.Mainline, CrossingStart, Color.FromHex("#2F6B3A"), Color.FromHex("#F2C230"), LoopCrossing),
     ];
 
     /// <summary>The sentence of a mission's description that names the locomotive it gives.</summary>
@@ -34,38 +35,35 @@ public static class ServiceMissions
     public static TaskList Build()
     {
         var list = new TaskList();
-        foreach (var (title, description, body, accent) in Entries) list.tasks.Add(Template(title, description, body, accent));
+        foreach (var entry in Entries) list.tasks.Add(Template(entry));
         return list;
     }
 
-    /// <summary>The mission templates with their trains and steps, in mission-number order.</summary>
+    /// <summary>The mission templates with their trains and steps, in mission-number order: the main locomotive first, then what the entry writes.</summary>
     public static IReadOnlyList<MissionTask> BuildPlayable(World world, MissionPlaces places) =>
-    [
-        MorningShunt(world, places, Template(Entries[0])),
-        GravelRun(world, places, Template(Entries[1])),
-        ValdornoRelief(world, places, Template(Entries[2])),
-        LoopCrossing(world, places, Template(Entries[3])),
-    ];
+        Entries.Select(entry =>
+        {
+            var task = Template(entry);
+            var m = new MissionScript(world, task);
+            m.Spawn(places.Locomotive(entry.Locomotive, places.Main(entry.StartDistance)), mainLoco: true);
+            entry.Write(places, m);
+            return task;
+        }).ToList();
 
-    private static MissionTask Template((string Title, string Description, Color Body, Color Accent) e) =>
-        Template(e.Title, e.Description, e.Body, e.Accent);
-
-    private static MissionTask Template(string title, string description, Color body, Color accent)
+    private static MissionTask Template(ServiceMission entry)
     {
-        var task = new SceneObject("Mission " + title).AddComponent<MissionTask>();
-        task.t_title = title;
-        task.t_description = description;
-        task.t_image = IconPainter.Vehicle(title, body, accent, cab: true);
+        var task = new SceneObject("Mission " + entry.Title).AddComponent<MissionTask>();
+        task.t_title = entry.Title;
+        task.t_description = entry.Description;
+        task.t_image = IconPainter.Vehicle(entry.Title, entry.Body, entry.Accent, cab: true);
         return task;
     }
 
-    private static MissionTask MorningShunt(World world, MissionPlaces places, MissionTask task)
+    private static void MorningShunt(MissionPlaces places, MissionScript m)
     {
-        var m = new MissionScript(world, task);
-        m.Spawn(places.Locomotive(LocomotiveDesigns.Shunter, places.Main(40f)), mainLoco: true);
-        m.Spawn(places.Wagons("Loop box cars", places.Siding(MissionPlaces.YardLoop, LoopCarsAlong), kind: 0, count: 3));
-        var loopSwitch = places.Switch(MissionPlaces.YardLoop);
-        var exitSwitch = places.Switch(MissionPlaces.YardLoop, end: 1);
+        m.Spawn(places.Wagons("Loop box cars", places.Siding(LineSiding.YardLoop, LoopCarsAlong), kind: WagonKind.BoxCar, count: 3));
+        var loopSwitch = places.Switch(LineSiding.YardLoop);
+        var exitSwitch = places.Switch(LineSiding.YardLoop, end: 1);
         m.Step("Start", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Good morning. Three box cars stand on the yard loop, and we need them on the main line.",
             "Start the engine when you are ready.");
@@ -82,18 +80,15 @@ public static class ServiceMissions
             "and stop between the orange markers beyond it.");
         m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "That will do. Bring her to a stand.");
         m.Finish("Done", "Box cars delivered, and on time. Thank you, driver.");
-        return task;
     }
 
     /// <summary>Where the loop's box cars stand (the head car, along the loop) and where Morning Shunt ends.</summary>
     public const float LoopCarsAlong = 200f, OutMarkerDistance = 660f;
 
-    private static MissionTask GravelRun(World world, MissionPlaces places, MissionTask task)
+    private static void GravelRun(MissionPlaces places, MissionScript m)
     {
-        var m = new MissionScript(world, task);
-        m.Spawn(places.Locomotive(LocomotiveDesigns.Mainline, places.Main(345f)), mainLoco: true);
-        m.Spawn(places.Wagons("Gravel hoppers", places.Siding(MissionPlaces.YardSpur, 100f), kind: 2, count: GravelHoppers, cargo: 2));
-        var spurSwitch = places.Switch(MissionPlaces.YardSpur);
+        m.Spawn(places.Wagons("Gravel hoppers", places.Siding(LineSiding.YardSpur, 100f), kind: WagonKind.Hopper, count: GravelHoppers, cargo: 2));
+        var spurSwitch = places.Switch(LineSiding.YardSpur);
         m.Step("Start", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Three hoppers of gravel wait on the yard spur for the passing loop.",
             "Start up, and throw the spur switch ahead of you.");
@@ -114,18 +109,15 @@ public static class ServiceMissions
             "It is a heavy train: start braking early.");
         m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "That is the loop. Stop here.");
         m.Finish("Done", "Gravel delivered. A fine piece of driving.");
-        return task;
     }
 
     /// <summary>How many loaded hoppers Gravel Run hauls, and where on the main line it ends.</summary>
     public const int GravelHoppers = 3;
     public const float GravelRunEnd = 3350f;
 
-    private static MissionTask ValdornoRelief(World world, MissionPlaces places, MissionTask task)
+    private static void ValdornoRelief(MissionPlaces places, MissionScript m)
     {
-        var m = new MissionScript(world, task);
-        m.Spawn(places.Locomotive(LocomotiveDesigns.Electric, places.Main(3300f)), mainLoco: true);
-        m.Spawn(places.Wagons("Stranded coaches", places.Main(5640f), kind: 4, count: 2));
+        m.Spawn(places.Wagons("Stranded coaches", places.Main(5640f), kind: WagonKind.Coach, count: 2));
         m.Step("Start", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Control to relief engine: two coaches have lost their locomotive at Valdorno station.",
             "Power up and run out to them.");
@@ -136,7 +128,6 @@ public static class ServiceMissions
             "Coupled. Reverse and bring them back up the line to the passing loop markers.");
         m.Step("Stop", "Stop the train: let go of S, or hold Space", () => MissionPlaces.Kph < 0.5f, "Stop at the markers.");
         m.Finish("Done", "Passengers safe at the loop. Well done.");
-        return task;
     }
 
     /// <summary>Where Loop Crossing starts, where the failed goods train stands, the loop's stop markers (along the loop) and Valdorno's platform markers.</summary>
@@ -147,13 +138,12 @@ public static class ServiceMissions
 
     public const string LoopHome = "Loop home up", LoopRoute = "Loop home up: loop", LoopStarting = "Loop starting up (loop)";
 
-    private static MissionTask LoopCrossing(World world, MissionPlaces places, MissionTask task)
+    private static void LoopCrossing(MissionPlaces places, MissionScript m)
     {
+        var task = m.Task;
         task.onSignals = true;
-        var m = new MissionScript(world, task);
-        m.Spawn(places.Locomotive(LocomotiveDesigns.Mainline, places.Main(CrossingStart)), mainLoco: true);
-        m.Spawn(places.Wagons("Failed goods train", places.Main(FailedGoodsHead), kind: 2, count: 5, cargo: 2));
-        var farSwitch = places.Switch(MissionPlaces.PassingLoop, end: 1);
+        m.Spawn(places.Wagons("Failed goods train", places.Main(FailedGoodsHead), kind: WagonKind.Hopper, count: 5, cargo: 2));
+        var farSwitch = places.Switch(LineSiding.PassingLoop, end: 1);
         m.Step("Start", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Control to light engine: you are wanted at Valdorno. A goods train has failed on the main line at the passing loop.",
             "Drive on the signals today. The SIGNAL read-out beside the speed shows the next one and how far it is.");
@@ -166,7 +156,7 @@ public static class ServiceMissions
             "Signal box to light engine: I have you at the home signal. The main line is blocked.",
             "I am setting the road into the loop for you. Wait for the signal.");
         Signaller(called, task, LoopRoute);
-        var markers = places.Siding(MissionPlaces.PassingLoop, LoopMarkersAlong);
+        var markers = places.Siding(LineSiding.PassingLoop, LoopMarkersAlong);
         m.ReachStep("Loop", "Run into the loop at caution and stop at the orange markers", markers.Position, markers.YawDegrees, new Vector3(8f, 5f, 16f),
             "Yellow: the road is set into the loop, and the next signal is at red.",
             "Run in at caution and stop at the markers before the loop's far signal.");
@@ -185,7 +175,6 @@ public static class ServiceMissions
             "The home signal there clears as you come up to it. Stop at the platform markers.");
         m.Step("Stop at Valdorno", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "Valdorno. Stop at the markers.");
         m.Finish("Done", "On the signals all the way, and not one passed at danger. Thank you, driver.");
-        return task;
     }
 
     /// <summary>The signaller answers a train standing at a signal: a moment into the step, the route is set for it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Content.Vehicles;
+using Ferrovinta.Content.Worlds;
 using Ferrovinta.Platform.Scene;
 using MissionTask = Ferrovinta.Missions.Task;
 
@@ -24,8 +25,8 @@ public static class TutorialMission
         task.t_description = "Learn to drive, brake, throw switches, couple and uncouple in the yard.";
         var m = new MissionScript(world, task);
         m.Spawn(places.Locomotive(LocomotiveDesigns.Shunter, places.Main(StartDistance)), mainLoco: true);
-        m.Spawn(places.Wagons("Tutorial wagons", places.Siding(MissionPlaces.YardSpur, WagonsAlong), kind: 0, count: 2));
-        var spurSwitch = places.Switch(MissionPlaces.YardSpur);
+        m.Spawn(places.Wagons("Tutorial wagons", places.Siding(LineSiding.YardSpur, WagonsAlong), kind: WagonKind.BoxCar, count: 2));
+        var spurSwitch = places.Switch(LineSiding.YardSpur);
 
         m.Step("Engine", "Start the engine: press E, or click ENGINE", () => MissionPlaces.EngineOn,
             "Morning, driver. Ferrovinta control here. Today you learn the ropes in the yard.",

@@ -15,6 +15,7 @@ using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
+using static Ferrovinta.Content.Vehicles.WagonKind;
 
 namespace Ferrovinta.Content.Scenes;
 
@@ -48,6 +49,7 @@ public static class PlaySceneSetup
         yield return null;
 
         var core = world.CreateObject("Game Core").AddComponent<GameCore>();
+        core.SceneObject.AddComponent<TrainManager>();
         var cab = CabDisplay.Build(world, core);
         var cameras = CameraSetup.Build(world, cab, layout.Main.Sample(StartPoses[0].Distance).Position, FreeBuildWorld.Sky, map.Land.Height, layout);
         var sky = SkySetup.Build(world, cameras.Main);
@@ -65,9 +67,9 @@ public static class PlaySceneSetup
         yield return null;
         spawner.wagonSegments =
         [
-            Segment(layout.SidingPoint(0, 240f), "Yard loop", [[0, 1, 1], [2, 2, 2, 2], [3, 0]]),
-            Segment(layout.SidingPoint(1, 200f), "Yard spur", [[6, 6], [3, 3, 3]]),
-            Segment(layout.Main.Sample(5620f), "Terminus end", [[1, 1], [0]]),
+            Segment(layout.SidingPoint(LineSiding.YardLoop, 240f), "Yard loop", [[BoxCar, FlatCar, FlatCar], [Hopper, Hopper, Hopper, Hopper], [Gondola, BoxCar]]),
+            Segment(layout.SidingPoint(LineSiding.YardSpur, 200f), "Yard spur", [[TankCar, TankCar], [Gondola, Gondola, Gondola]]),
+            Segment(layout.Main.Sample(5620f), "Terminus end", [[FlatCar, FlatCar], [BoxCar]]),
         ];
         yield return null;
 
@@ -75,10 +77,10 @@ public static class PlaySceneSetup
         var builder = BuilderPanel.Build(world, layout, stock.Wagons, spawner, []);
         // Parked strings stand off the main line ahead of every start pose (on the loops and spurs, or
         // behind the terminus pose), so a newcomer at full throttle never runs into them.
-        RandomString(world, stock, layout.SidingPoint(0, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
-        RandomString(world, stock, layout.SidingPoint(2, 430f), "Passing loop wagons", 2, 5);
-        RandomString(world, stock, layout.SidingPoint(2, 220f), "Wagons in the passing loop", 1, 3);
-        RandomString(world, stock, layout.SidingPoint(3, 280f), "Terminus spur wagons", 2, 4);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.YardLoop, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 430f), "Passing loop wagons", 2, 5);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 220f), "Wagons in the passing loop", 1, 3);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         yield return null;
         var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map);
@@ -96,7 +98,7 @@ public static class PlaySceneSetup
     }
 
     /// <summary>A stretch of parked wagons: one alternative set is chosen on each start, laid back from the head.</summary>
-    private static wagonSegment Segment(LinePoint head, string name, int[][] alternatives)
+    private static wagonSegment Segment(LinePoint head, string name, WagonKind[][] alternatives)
     {
         var segment = new wagonSegment();
         int variant = 0;

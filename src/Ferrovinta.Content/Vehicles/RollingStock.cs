@@ -25,6 +25,6 @@ public sealed class RollingStock
     /// <summary>The tender the steam locomotive brings with it.</summary>
     public Wagon_v3 Tender { get; }
 
-    /// <summary>A fresh detached copy of wagon kind <paramref name="index"/>, for templates that stand at their own pose.</summary>
-    public static Wagon_v3 BuildWagon(int index) => WagonFactory.Build(WagonDesigns.All[index]);
+    /// <summary>A fresh detached copy of a wagon kind, for templates that stand at their own pose.</summary>
+    public static Wagon_v3 BuildWagon(WagonKind kind) => WagonFactory.Build(WagonDesigns.Of(kind));
 }

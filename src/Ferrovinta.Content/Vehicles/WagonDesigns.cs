@@ -96,6 +96,8 @@ public static class WagonDesigns
         Freight = false,
     };
 
-    /// <summary>The wagon kinds offered in the world and in the shop, in catalogue order.</summary>
+    /// <summary>The wagon kinds offered in the world and in the shop, in catalogue order: index i is <see cref="WagonKind"/> i.</summary>
     public static readonly WagonDesign[] All = [BoxCar, FlatCar, Hopper, Gondola, Coach, BoosterUnit, TankCar];
+
+    public static WagonDesign Of(WagonKind kind) => All[(int)kind];
 }

@@ -33,7 +33,7 @@ public sealed class BogieSteeringTests
         }
         var pose = piece.Evaluate(50f);
         float yaw = MathF.Atan2(pose.Tangent.X, pose.Tangent.Z) * Rotations.Rad2Deg;
-        var coach = world.Instantiate(RollingStock.BuildWagon(Array.IndexOf(WagonDesigns.All, WagonDesigns.Coach)),
+        var coach = world.Instantiate(RollingStock.BuildWagon(WagonKind.Coach),
             pose.Position, Rotations.Euler(0f, yaw, 0f));
         host.RunSeconds(4f);
 

@@ -17,7 +17,6 @@ namespace Ferrovinta.Content.Worlds.Trackside;
 public static class LoadingPoints
 {
     /// <summary>Sidings and distances along their parallel stretch (indices as in the free-build line).</summary>
-    public const int YardLoop = 0, YardSpur = 1;
 
     private static readonly Material Material = new("Loading points", Color.White);
 
@@ -25,14 +24,14 @@ public static class LoadingPoints
     {
         var root = world.CreateObject("Loading Points");
         var fillers = new List<CargoFiller>();
-        if (layout.Sidings.Count <= YardSpur) return fillers;
+        if (layout.Sidings.Count <= (int)LineSiding.YardSpur) return fillers;
         // Each point stands on the outer side of its siding, away from the main line.
-        int spurSide = layout.Sidings[YardSpur].Side, loopSide = layout.Sidings[YardLoop].Side;
-        fillers.Add(Chute(world, root, "Coal Chute", layout.SidingPoint(YardSpur, 30f), spurSide, WagonCargoType.Coal, LoadModels.CoalColor, new Color(0.25f, 0.25f, 0.27f)));
-        fillers.Add(Chute(world, root, "Ore Chute", layout.SidingPoint(YardSpur, 75f), spurSide, WagonCargoType.IronOre, LoadModels.OreColor, new Color(0.5f, 0.3f, 0.22f)));
-        fillers.Add(Silo(world, root, layout.SidingPoint(YardSpur, 125f), spurSide));
-        fillers.Add(Crane(world, root, layout.SidingPoint(YardLoop, 120f), loopSide));
-        fillers.Add(TankPoint(world, root, layout.SidingPoint(YardLoop, 60f), loopSide));
+        int spurSide = layout.Siding(LineSiding.YardSpur).Side, loopSide = layout.Siding(LineSiding.YardLoop).Side;
+        fillers.Add(Chute(world, root, "Coal Chute", layout.SidingPoint(LineSiding.YardSpur, 30f), spurSide, WagonCargoType.Coal, LoadModels.CoalColor, new Color(0.25f, 0.25f, 0.27f)));
+        fillers.Add(Chute(world, root, "Ore Chute", layout.SidingPoint(LineSiding.YardSpur, 75f), spurSide, WagonCargoType.IronOre, LoadModels.OreColor, new Color(0.5f, 0.3f, 0.22f)));
+        fillers.Add(Silo(world, root, layout.SidingPoint(LineSiding.YardSpur, 125f), spurSide));
+        fillers.Add(Crane(world, root, layout.SidingPoint(LineSiding.YardLoop, 120f), loopSide));
+        fillers.Add(TankPoint(world, root, layout.SidingPoint(LineSiding.YardLoop, 60f), loopSide));
         return fillers;
     }
 
