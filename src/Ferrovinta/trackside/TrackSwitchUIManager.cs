@@ -43,6 +43,9 @@ public sealed class TrackSwitchUIManager : Component
     [NonSerialized] public List<UI3DButton> uI3DButtons = new();
     [NonSerialized] public List<Image> icons = new();
 
+    // The marker of each image in icons, so an icon goes when its marker leaves the scene.
+    [NonSerialized] private readonly List<(Image Image, InSceneUI Marker)> _iconMarkers = new();
+
     /// <summary>Lines of text labels must not lie over while they show (the subtitle band, the objective, messages).</summary>
     [NonSerialized] public OverlayKeepClear? labelsKeepClear;
     [NonSerialized] public List<DecaupleUIButton> decaupleUIButtons = new();
@@ -59,6 +62,7 @@ public sealed class TrackSwitchUIManager : Component
     protected override void LateUpdate()
     {
         CheckSwitchs();
+        DropLostIcons();
         if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear?.areas);
     }
 
@@ -88,6 +92,20 @@ public sealed class TrackSwitchUIManager : Component
         image.RaycastTarget = false;
         marker.icon = item.GetComponent<RectTransform>();
         icons.Add(image);
+        _iconMarkers.Add((image, marker));
+    }
+
+    /// <summary>Destroys the image of every icon whose marker has left the scene and drops it from <see cref="icons"/>.</summary>
+    private void DropLostIcons()
+    {
+        for (int i = _iconMarkers.Count - 1; i >= 0; i--)
+        {
+            var (image, marker) = _iconMarkers[i];
+            if (marker.IsAlive && image.IsAlive) continue;
+            if (image.IsAlive) World.Destroy(image.SceneObject);
+            icons.Remove(image);
+            _iconMarkers.RemoveAt(i);
+        }
     }
 
     public void RegisterTurntable(TurnTable table)
@@ -196,7 +214,8 @@ public sealed class TrackSwitchUIManager : Component
             UI3DButton b = uI3DButtons[i];
             if (!b.IsAlive)
             {
-                uI3DButtons.RemoveAt(i);
+                // The entry behind slides into this place: check it in this walk too.
+                uI3DButtons.RemoveAt(i--);
                 continue;
             }
             if (b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;

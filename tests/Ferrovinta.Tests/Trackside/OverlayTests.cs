@@ -165,4 +165,44 @@ public class OverlayTests
         Assert.Equal(expected.X, icon.icon!.Position.X, 1);
         Assert.Equal(expected.Y, icon.icon.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_removed_button_leaves_the_next_one_checked_in_the_same_frame()
+    {
+        using var o = new OverlayFixture();
+        SwitchSign(o, 10f);
+        SwitchSign(o, 12f);
+        o.F.Host.RunFrames(2);
+        var (gone, next) = (o.Manager.uI3DButtons[0], o.Manager.uI3DButtons[1]);
+        Assert.True(next.SceneObject.ActiveSelf);
+
+        o.F.World.Destroy(gone.SceneObject);
+        o.F.Host.RunFrames(1);
+        // The check that drops the gone button also hides the one behind it, now out of its reach.
+        next.showDistance = 0.5f;
+        o.F.Host.RunFrames(1);
+        Assert.Equal([next], o.Manager.uI3DButtons);
+        Assert.False(next.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_icon_whose_marker_leaves_goes_with_it()
+    {
+        using var o = new OverlayFixture();
+        var markers = Enumerable.Range(0, 3).Select(i =>
+        {
+            var m = o.F.World.CreateObject("marker " + i);
+            m.Transform.Position = new Vector3(i, 0f, 10f);
+            return m.AddComponent<InSceneUI>();
+        }).ToList();
+        o.F.Host.RunFrames(2);
+        Assert.Equal(3, o.Manager.icons.Count);
+        var lost = markers[1].icon!.SceneObject;
+
+        o.F.World.Destroy(markers[1].SceneObject);
+        o.F.Host.RunFrames(2);
+        Assert.Equal(2, o.Manager.icons.Count);
+        Assert.False(lost.IsAlive);
+        Assert.All(o.Manager.icons, image => Assert.True(image.IsAlive));
+    }
 }
