@@ -8,8 +8,12 @@ namespace Ferrovinta.Platform.Scene;
 /// <summary>
 /// Deep copy of an object tree. References to objects, transforms and components inside the tree
 /// point at their copies; lists, arrays and [Serializable] classes are copied; everything else
-/// (meshes, clips, outside templates, delegates) is shared; [NonSerialized] fields take the value a
-/// newly constructed instance has (their initialisers run), so runtime state never leaks into copies.
+/// (meshes, clips, outside templates) is shared; [NonSerialized] fields take the value a newly
+/// constructed instance has (their initialisers run), so runtime state never leaks into copies.
+/// A delegate is shared unless it is bound to something of the tree: a method of a component in the
+/// tree is bound to that component's copy, and a lambda that captured objects of the tree gets a copy
+/// of its captured variables in which those point at their copies (everything else it captured is
+/// shared), so a copy's callbacks act on the copy, never on the template.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -78,7 +82,8 @@ internal static class ObjectCloner
         if (map.TryGetValue(value, out var mapped)) return mapped;
         var type = value.GetType();
         if (value is SceneObject or Transform or Component) return value; // outside the tree: shared
-        if (type.IsPrimitive || type.IsEnum || value is string || value is Delegate) return value;
+        if (type.IsPrimitive || type.IsEnum || value is string) return value;
+        if (value is Delegate call) return Rebound(call, map);
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;
@@ -110,6 +115,66 @@ internal static class ObjectCloner
             return copy;
         }
         return value;
+    }
+
+    /// <summary>The delegate itself, or one bound to the copies when it is bound to objects of the tree.</summary>
+    private static Delegate Rebound(Delegate call, Dictionary<object, object> map)
+    {
+        if (!call.HasSingleTarget)
+        {
+            var calls = call.GetInvocationList();
+            var rebound = new Delegate[calls.Length];
+            bool changed = false;
+            for (int i = 0; i < calls.Length; i++) changed |= !ReferenceEquals(rebound[i] = Rebound(calls[i], map), calls[i]);
+            return changed ? Delegate.Combine(rebound)! : call;
+        }
+        var target = call.Target;
+        if (target == null) return call;
+        if (map.TryGetValue(target, out var copy)) return Delegate.CreateDelegate(call.GetType(), copy, call.Method);
+        if (!IsClosure(target.GetType()) || !Captures(target, map, new HashSet<object>(ReferenceEqualityComparer.Instance))) return call;
+        return Delegate.CreateDelegate(call.GetType(), ClosureCopy(target, map), call.Method);
+    }
+
+    private static bool IsClosure(Type type) => type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false);
+
+    /// <summary>Whether a lambda's captured variables (or a closure or lambda among them) hold objects of the tree.</summary>
+    private static bool Captures(object closure, Dictionary<object, object> map, HashSet<object> seen)
+    {
+        if (!seen.Add(closure)) return false;
+        foreach (var f in FieldsOf(closure.GetType()))
+        {
+            var v = f.GetValue(closure);
+            if (v == null) continue;
+            if (map.ContainsKey(v)) return true;
+            if (v is Delegate d)
+            {
+                foreach (var c in d.GetInvocationList())
+                    if (c.Target is { } t && (map.ContainsKey(t) || (IsClosure(t.GetType()) && Captures(t, map, seen)))) return true;
+            }
+            else if (IsClosure(v.GetType()) && Captures(v, map, seen)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A copy of captured variables with the tree's objects mapped to their copies; one copy per closure, so lambdas that shared it still share it.</summary>
+    private static object ClosureCopy(object closure, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(closure, out var done)) return done;
+        var copy = RuntimeHelpers.GetUninitializedObject(closure.GetType());
+        map[closure] = copy;
+        foreach (var f in FieldsOf(closure.GetType()))
+        {
+            var v = f.GetValue(closure);
+            f.SetValue(copy, v switch
+            {
+                null => null,
+                _ when map.TryGetValue(v, out var mapped) => mapped,
+                Delegate d => Rebound(d, map),
+                _ when IsClosure(v.GetType()) && Captures(v, map, new HashSet<object>(ReferenceEqualityComparer.Instance)) => ClosureCopy(v, map),
+                _ => v,
+            });
+        }
+        return copy;
     }
 
     private static void CopyFieldsInto(object src, object dst, Dictionary<object, object> map)

@@ -76,6 +76,55 @@ public class TemplateCopyTests
         Assert.Equal(0, car.awakeCount);
     }
 
+    private sealed class Watch : Component
+    {
+        public Func<bool>? condition;
+        public Func<bool>? other;
+        public Action? onDone;
+        public int done;
+        public bool Done() => done > 0;
+    }
+
+    [Fact]
+    public void A_copys_callbacks_act_on_the_copy_when_they_were_bound_to_the_template()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var template = new SceneObject("mission");
+        var lamp = new SceneObject("lamp");
+        lamp.SetParent(template);
+        var watch = template.AddComponent<Watch>();
+        var calls = new List<string>();
+        var outside = new SceneObject("outside");
+        // A lambda over an object of the tree, two lambdas over one shared variable, a method of a component of the tree.
+        watch.condition = () => lamp.ActiveSelf;
+        var seen = new List<string>();
+        watch.other = () => { seen.Add(lamp.Name); return outside.ActiveSelf; };
+        watch.onDone = Logger(calls);
+        var method = template.AddComponent<Watch>();
+        method.condition = watch.Done;
+
+        var copy = world.Instantiate(template);
+        var copyLamp = copy.Find("lamp")!;
+        var copyWatch = copy.GetComponents<Watch>()[0];
+        copyLamp.SetActive(false);
+        Assert.False(copyWatch.condition!());
+        Assert.True(watch.condition());
+        copyLamp.Name = "copy lamp";
+        Assert.True(copyWatch.other!());
+        Assert.Equal(["copy lamp"], seen);
+
+        // What captured nothing of the tree stays as it was: the same callback over the same variables.
+        Assert.Same(watch.onDone, copyWatch.onDone);
+        copyWatch.onDone!();
+        Assert.Equal(["done"], calls);
+
+        copyWatch.done = 1;
+        Assert.True(copy.GetComponents<Watch>()[1].condition!());
+        Assert.False(method.condition());
+    }
+
+    private static Action Logger(List<string> calls) => () => calls.Add("done");
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
