@@ -73,6 +73,8 @@ public static class LocomotiveFactory
 
         var input = root.AddComponent<TrainPlayerInput>();
         input.enablePlayerInput = false;
+        // Horn, throttle and brake setters for scene callbacks (a mission step, a trigger).
+        root.AddComponent<TrainAutomation>()._locomotive = loco;
 
         Details(root, design, paints, parts.Plates, parts.BodyRenderer, parts.LiveryRenderer);
         if (parts.LiveryRenderer != null) parts.LiveryRenderer.Mesh = paints[0].meshes[0];
