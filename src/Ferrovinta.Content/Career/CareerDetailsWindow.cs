@@ -12,7 +12,7 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The wagon details window: a live view of the wagon, its load and weights, and the empty and sell controls.</summary>
 public static class CareerDetailsWindow
 {
-    public static CM_WagonDetailsLoader Build(World world, SceneObject windows)
+    public static CM_WagonDetailsLoader Build(World world, SceneObject windows, ICollection<Camera> dayCameras)
     {
         var loader = world.CreateObject("Wagon Details").AddComponent<CM_WagonDetailsLoader>();
         var w = Window(world, windows, "Wagon Details", "YOUR WAGON", new Vector2(1100f, 560f), loader.ReleaseCamera);
@@ -30,6 +30,7 @@ public static class CareerDetailsWindow
         camera.FarClip = 600f;
         camera.ClearColor = FreeBuildWorld.Sky;
         camera.TargetTexture = target;
+        dayCameras.Add(camera);
         loader.cmCam = camObject.AddComponent<CM_WagonCamera>();
         camObject.SetActive(false);
         var view = Picture(world, w, "View", new Vector2(40f, -90f), new Vector2(576f, 324f));

@@ -12,7 +12,7 @@ namespace Ferrovinta.Content.Career;
 /// <summary>The location window: picture, name and description, and one row per job delivered there and per loading point.</summary>
 public static class CareerLocationWindow
 {
-    public static CM_LocationViewer Build(World world, SceneObject windows, CareerContent content)
+    public static CM_LocationViewer Build(World world, SceneObject windows, CareerContent content, ICollection<Camera> dayCameras)
     {
         var w = Window(world, windows, "Location", "PLACE", new Vector2(1200f, 640f));
         var viewer = world.CreateObject("Location Viewer").AddComponent<CM_LocationViewer>();
@@ -33,6 +33,7 @@ public static class CareerLocationWindow
         camera.FarClip = 700f;
         camera.ClearColor = FreeBuildWorld.Sky;
         camera.TargetTexture = new RenderTexture(640, 360, "Place view");
+        dayCameras.Add(camera);
         camObject.SetActive(false);
         var live = w.AddComponent<LocationLiveView>();
         live.viewer = viewer;

@@ -18,8 +18,9 @@ public static class CareerSetup
 {
     /// <param name="overlay">The track overlay, which gets the career's place and wagon buttons.</param>
     /// <param name="map">The map, which gets the career's marks.</param>
+    /// <param name="dayCameras">Gets the career's cameras that clear to the day sky (its live views of places and wagons).</param>
     public static CM_WagonsManager Build(World world, TrackLayout layout, RollingStock stock, TrainBuildSpawner freeBuild,
-        TrackSwitchUIManager overlay, Cameras.MapView map)
+        TrackSwitchUIManager overlay, Cameras.MapView map, ICollection<Platform.Rendering.Camera> dayCameras)
     {
         EnsureCurrencyManager(world);
         var content = CareerPlaceBuilder.Build(world, layout);
@@ -41,11 +42,11 @@ public static class CareerSetup
         manager.objUI = canvas;
 
         var (jobsUi, jobsWindow) = CareerJobsWindows.Build(world, windows, content, manager, catalogue);
-        var viewer = CareerLocationWindow.Build(world, windows, content);
+        var viewer = CareerLocationWindow.Build(world, windows, content, dayCameras);
         var places = CareerWindows.BuildPlaces(world, windows, content);
         var shop = CareerShopWindow.Build(world, windows, catalogue, content);
         manager.buyer = shop;
-        var details = CareerDetailsWindow.Build(world, windows);
+        var details = CareerDetailsWindow.Build(world, windows, dayCameras);
         var (accounts, accountsWindow) = CareerAccountsWindow.Build(world, windows, manager);
         var actions = new CareerWindows
         {

@@ -83,10 +83,12 @@ public static class PlaySceneSetup
         RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         yield return null;
-        var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map);
+        var dayCameras = new List<Camera>();
+        if (trackside.Turntable?.cemera?.GetComponent<Camera>() is { } turntableView) dayCameras.Add(turntableView);
+        var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map, dayCameras);
         yield return null;
         var missions = MissionSetup.Build(world, layout, trackside.Switches, cab, core, cameras, trackside.Overlay);
-        SkySetup.AdoptSkyCameras(world, sky);
+        SkySetup.AdoptSkyCameras(sky, dayCameras);
         built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions));
     }
 

@@ -55,16 +55,13 @@ public static class SkySetup
     }
 
     /// <summary>
-    /// Hands the director every other camera of the scene that clears to the day sky (the career's
-    /// live views of places, the turntable's view), shown or not, so they show the same sky.
+    /// Hands the director the scene's other cameras that clear to the day sky (the career's live views
+    /// of places and wagons, the turntable's view), shown or not, so they show the same sky.
     /// </summary>
-    public static void AdoptSkyCameras(World world, SkyDirector director)
+    public static void AdoptSkyCameras(SkyDirector director, IEnumerable<Camera> cameras)
     {
-        var cameras = new List<Camera>();
-        foreach (var root in world.AllRoots()) root.GetComponentsInChildren(cameras, includeInactive: true);
         foreach (var camera in cameras)
-            if (camera.ClearMode == CameraClearMode.SolidColor && camera.ClearColor == FreeBuildWorld.Sky && !director.skyCameras.Contains(camera))
-                director.skyCameras.Add(camera);
+            if (!director.skyCameras.Contains(camera)) director.skyCameras.Add(camera);
     }
 
     private static Material SkyMaterial(string name) =>

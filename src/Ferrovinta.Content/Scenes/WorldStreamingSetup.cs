@@ -17,7 +17,7 @@ public static class WorldStreamingSetup
     public static MainManager Build(World world, WorldMap map, SceneObject camera)
     {
         var streamer = world.CreateObject("World Streamer").AddComponent<MainManager>();
-        streamer.target = camera.GetComponent<CamPos>() ?? camera.AddComponent<CamPos>();
+        streamer.target = camera.AddComponent<CamPos>();
         var references = world.CreateObject("World Chunks");
         foreach (var (cx, cz) in WorldMap.Chunks())
         {

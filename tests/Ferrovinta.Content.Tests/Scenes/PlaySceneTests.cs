@@ -98,6 +98,12 @@ public sealed class PlaySceneTests : IDisposable
         Assert.Same(scene.CamerasRoot, scene.Missions.cams);
         Assert.NotEmpty(scene.Trackside.Switches);
         Assert.All(scene.Trackside.Switches.Values, sw => Assert.Same(scene.Track, sw.SceneObject.Parent));
+        // Every camera of the scene that clears to the day sky shows the director's sky.
+        var cameras = new List<Platform.Rendering.Camera>();
+        foreach (var root in world.AllRoots()) root.GetComponentsInChildren(cameras, includeInactive: true);
+        var daySky = cameras.Where(c => c.ClearMode == Platform.Rendering.CameraClearMode.SolidColor && c.ClearColor == Content.Worlds.FreeBuildWorld.Sky).ToList();
+        Assert.True(daySky.Count >= 4, $"{daySky.Count} day-sky cameras");
+        Assert.All(daySky, c => Assert.Contains(c, scene.Sky.skyCameras));
         Assert.All(new Platform.Scene.Component[] { scene.Display, scene.Missions, scene.Overlay, scene.Guidance, scene.Career, scene.Builder, scene.Streamer },
             c => Assert.False(c.SceneObject.IsTemplate));
     }
