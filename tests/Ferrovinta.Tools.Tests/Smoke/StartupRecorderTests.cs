@@ -2,7 +2,9 @@ using System.Globalization;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop.Tests;
+using Ferrovinta.Tools.Smoke;
+
+namespace Ferrovinta.Tools.Tests.Smoke;
 
 public class StartupRecorderTests
 {

@@ -3,14 +3,14 @@ using System.Globalization;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Processor time of every thread per frame, the driver's rasterisers included, apart for the lobby
 /// and for the play scene once its world runs (loading frames left out), so that one run shows what
 /// each costs beside the other.
 /// </summary>
-internal sealed class SceneCpuMeter
+public sealed class SceneCpuMeter
 {
     // The first frames of a scene load its meshes and compile its shaders.
     private const int WarmUpFrames = 10;

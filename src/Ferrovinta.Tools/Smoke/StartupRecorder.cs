@@ -3,14 +3,14 @@ using System.Globalization;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Scene;
 
-namespace Ferrovinta.Desktop;
+namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Times the way into the play scene: from the moment it is asked for (PLAY, or a run started with a
 /// mode) to the end of the first frame in which the world runs and the train can be driven, and the
 /// longest frame on the way. A request for another scene before then starts the count over.
 /// </summary>
-internal sealed class StartupRecorder
+public sealed class StartupRecorder
 {
     private readonly World _world;
     private readonly Func<double> _clock;
