@@ -7,7 +7,7 @@ using static Ferrovinta.Career.CM_WagonsManager;
 
 // Usage: Ferrovinta.CrashWriter settings|career|delivery <folder>
 // Writes generation after generation of the settings store or the career save the way the game
-// does, or collects delivery after delivery in a career, printing "ready" once the first is on
+// does, or buys and delivers round after round in a career, printing "ready" once the first is on
 // disk, until killed.
 if (args.Length != 2 || args[0] is not ("settings" or "career" or "delivery"))
 {
@@ -42,13 +42,14 @@ if (args[0] == "settings")
 
 if (args[0] == "delivery")
 {
-    // A career with a fleet of loaded wagons: each round saves the fleet (as the scene's save
-    // request does), then collects a delivery of all of them paying the delivery's number.
+    // A career in rounds: buy one wagon (price 1) in the shop, load every wagon and save (the
+    // scene's save request), then collect a delivery of all of them paying the round's number.
     var world = new World(new WorldOptions { DataFolder = args[1], Seed = 1 });
     var host = new HeadlessHost(world, 0.02f);
     StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
     world.CreateObject("Money").AddComponent<CM_GlobalCurrencyManager>();
     var template = new SceneObject("Hopper").AddComponent<WagonDetails>();
+    template.cm_price = 1;
     template.cargoModes.Add(new WagonCargo { name = "Empty" });
     template.cargoModes.Add(new WagonCargo { name = "Coal", weight = 50f, cargoType = WagonCargoType.Coal });
     var shop = world.CreateObject("Shop").AddComponent<CM_WagonBuyer>(b => b.wagons = [template]);
@@ -58,10 +59,12 @@ if (args[0] == "delivery")
         m._startPos = world.CreateObject("Start");
     });
     host.RunFrames(1);
-    if (fleet.AllWagons.Count == 0) fleet.AddWagons(Enumerable.Repeat(template, 200).ToList());
     var job = world.CreateObject("Job").AddComponent<CM_Job>(j => j.job_Name = "Coal delivery");
     while (true)
     {
+        shop.SelectWagon(0);
+        shop.AddSelectedWagonToList();
+        shop.BuySelectedWagon();
         foreach (var wagon in fleet.AllWagons) wagon.SetUpWagon(1);
         fleet.SaveWagons();
         int number = fleet.doneJobs.Count + 1;

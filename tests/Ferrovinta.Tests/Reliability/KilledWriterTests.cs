@@ -48,9 +48,9 @@ public class KilledWriterTests
     }
 
     [Fact]
-    public void A_delivery_killed_at_any_moment_is_either_paid_and_recorded_or_neither()
+    public void A_purchase_or_delivery_killed_at_any_moment_is_either_paid_and_recorded_or_neither()
     {
-        int lastJobs = 0;
+        int lastJobs = 0, lastWagons = 0;
         KillRepeatedly("delivery", 3131, (dir, kill) =>
         {
             // What the game finds at its next start.
@@ -61,17 +61,19 @@ public class KilledWriterTests
             using var stream = files.OpenRead(CM_WagonsManager.FileName);
             var data = CareerSaveReader.Read(stream);
 
-            // Delivery n pays n: the balance and revenue are those of exactly the jobs recorded.
-            int jobs = data.doneJobs.Count;
+            // Each round buys a wagon for 1 and then delivers paying the delivery's number: the balance
+            // and revenue are those of exactly the wagons and jobs the save holds.
+            int jobs = data.doneJobs.Count, wagons = data.Wagons.Count;
             Assert.True(jobs >= lastJobs && jobs > 0, $"kill {kill}: {jobs} jobs after {lastJobs}");
+            Assert.True(wagons >= lastWagons && wagons >= jobs, $"kill {kill}: {wagons} wagons after {lastWagons}, {jobs} jobs");
             Assert.Equal(Enumerable.Range(1, jobs), data.doneJobs.Select(j => j.payment));
             int paid = jobs * (jobs + 1) / 2;
-            Assert.Equal((10000 + paid, paid), (store.GetInt("CM_GlobalCurrency"), store.GetInt("CM_REVENUE")));
-            Assert.Equal(200, data.Wagons.Count);
+            Assert.Equal((10000 + paid - wagons, paid), (store.GetInt("CM_GlobalCurrency"), store.GetInt("CM_REVENUE")));
             int cargo = data.Wagons[0].cargo;
             Assert.All(data.Wagons, w => Assert.Equal(cargo, w.cargo));
             Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
             lastJobs = jobs;
+            lastWagons = wagons;
         });
     }
 
