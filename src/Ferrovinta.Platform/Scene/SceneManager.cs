@@ -152,11 +152,11 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Prepares the chunk loader (it has nothing to wait for); completes at the end of the frame, or of the next one when asked between frames.</summary>
+    /// <summary>Prepares the chunk loader: it has nothing to wait for, so the operation is done at once (a routine waiting on it goes on in the same frame).</summary>
     public SceneOperation InitializeAsync()
     {
         var op = new SceneOperation();
-        _pending.Add(new Pending(PendingKind.Initialize, 0, null, null, op, _world.Time.FrameCount + (_world.InFrame ? 0 : 1)));
+        op.Complete(true);
         return op;
     }
 
@@ -244,9 +244,6 @@ public sealed class SceneManager
                     break;
                 case PendingKind.LoadInSteps:
                     BeginBuild(p.Index, p.Operation);
-                    break;
-                case PendingKind.Initialize:
-                    p.Operation.Complete(true);
                     break;
                 case PendingKind.LoadChunk:
                     LoadChunkNow(p.Key!, p.Handle!);
@@ -411,7 +408,6 @@ public sealed class SceneManager
     {
         Load,
         LoadInSteps,
-        Initialize,
         LoadChunk,
         UnloadChunk,
     }

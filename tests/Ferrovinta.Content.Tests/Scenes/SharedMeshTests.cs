@@ -13,8 +13,8 @@ public sealed class SharedMeshTests : IDisposable
     [Fact]
     public void A_mesh_that_one_play_scene_after_another_draws_keeps_a_copy_the_next_one_can_draw_from()
     {
-        var first = Meshes(FreeBuildScene.Start(_folder, 0, 0).World);
-        var second = Meshes(FreeBuildScene.Start(_folder, 1, 1).World);
+        var first = Meshes(0);
+        var second = Meshes(1);
         var shared = first.Where(second.Contains).ToList();
 
         // The line's track is made once per process and drawn by every play scene.
@@ -23,8 +23,9 @@ public sealed class SharedMeshTests : IDisposable
         Assert.All(shared, m => Assert.True(m.KeepCpuCopy || m.KeepGpuCopy, $"{m.Name} drops both copies"));
     }
 
-    private static HashSet<Mesh> Meshes(World world)
+    private HashSet<Mesh> Meshes(int start)
     {
+        using var world = FreeBuildScene.Start(_folder, start, start).World;
         var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
         {
