@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Rendering;
@@ -12,7 +13,8 @@ namespace Ferrovinta.Cameras;
 /// <summary>
 /// Screenshots of the play scene without the interface: hides the interface, captures the rendered
 /// picture, plays the shutter and flashes the picture up as a preview, and saves it to the picture
-/// gallery on request. Every wait is in real time, so it works while the world is held still.
+/// gallery on request, saying on screen where it went (or that it was not saved). Every wait is in
+/// real time, so it works while the world is held still.
 /// </summary>
 public class PhotoCapture : Component
 {
@@ -33,6 +35,12 @@ public class PhotoCapture : Component
 
     /// <summary>Where the last save went, empty when it failed or none was made.</summary>
     public string LastSavedPath { get; private set; } = "";
+
+    /// <summary>What the screen says when a photo could not be written.</summary>
+    public const string NotSavedMessage = "Photo not saved: see the log file";
+
+    /// <summary>What the screen says after a photo was written to <paramref name="path"/>.</summary>
+    public static string SavedMessage(string path) => "Photo saved: " + path;
 
     public void TakeScreenshot()
     {
@@ -122,6 +130,7 @@ public class PhotoCapture : Component
         yield return Wait.EndOfFrame;
         PictureGallery? gallery = World.App.Gallery;
         GalleryPermission permission = GalleryPermission.Denied;
+        LastSavedPath = "";
         if (gallery == null) Log.Error("Screenshot not saved: no picture gallery on this host");
         else
         {
@@ -131,6 +140,7 @@ public class PhotoCapture : Component
                 Log.Info("Media save result: " + (result.Success ? "True" : "False") + " " + result.Path);
             });
         }
+        GuidanceBoard.Instance?.Post(LastSavedPath.Length > 0 ? SavedMessage(LastSavedPath) : NotSavedMessage);
         Log.Info("Permission result: " + permission);
         ss.Release();
         _saving.Remove(ss);

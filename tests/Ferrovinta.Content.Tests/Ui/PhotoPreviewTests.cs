@@ -45,4 +45,30 @@ public sealed class PhotoPreviewTests : IDisposable
         Assert.Null(photo.screenshot);
         Assert.Null(photo.preview!.Texture);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SAVE_on_the_preview_says_on_screen_where_the_photo_went_or_that_it_was_not_saved(bool gallery)
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, 0, 0);
+        _world.App.ScreenCapture = new FlatCapture();
+        _world.App.Gallery = gallery ? new PictureGallery(Path.Combine(_folder, "Pictures")) : null;
+        var photo = _world.FindObjectOfType<PhotoCapture>()!;
+        host.Press(Key.F12);
+        var save = _world.FindRoot("Photo Effect")!.FindDeep("Save Photo")!;
+        Assert.True(host.RunUntil(() => save.ActiveInHierarchy, 600), "the preview never offered SAVE");
+        host.RunFrames(2);
+        host.Click(save.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.RunFrames(3);
+
+        string expected = gallery ? PhotoCapture.SavedMessage(photo.LastSavedPath) : PhotoCapture.NotSavedMessage;
+        Assert.Equal(gallery, File.Exists(photo.LastSavedPath));
+        var items = new List<UiDrawItem>();
+        Assert.True(host.RunUntil(() =>
+        {
+            _world.Ui.CollectDrawItems(items);
+            return items.Exists(i => i.Graphic is Text { Value: var v } && v == expected);
+        }, 120), $"\"{expected}\" never showed");
+    }
 }
