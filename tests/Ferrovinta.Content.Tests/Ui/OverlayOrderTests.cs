@@ -75,4 +75,55 @@ public sealed class OverlayOrderTests : IDisposable
         }
         Assert.True(buttons > 0 && covers > 0, $"nothing to compare: buttons seen {buttons} s, covers {covers} s");
     }
+
+    [Fact]
+    public void Driving_out_of_the_yard_no_place_label_lies_over_a_switch_button_and_the_first_one_takes_a_click()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, 0, 0);
+        host.Press(Ferrovinta.Platform.Input.Key.E);
+        host.RunFrames(2);
+        var loco = Ferrovinta.Rail.DemoUI_v3.instance!.train!;
+        while (!loco.SpeedCap.IsSet || loco.SpeedCap.Value > 10f)
+        {
+            host.Press(Ferrovinta.Platform.Input.Key.PageDown);
+            host.RunFrames(2);
+        }
+        host.Hold(Ferrovinta.Platform.Input.Key.W);
+        var overlay = TrackSwitchUIManager.instance!;
+        int together = 0;
+        TrackSwitchButton? first = null;
+        for (int second = 0; second < 40; second++)
+        {
+            host.RunSeconds(1f);
+            var shown = overlay.uI3DButtons.Where(b => b.IsAlive && b.SceneObject.ActiveInHierarchy).ToList();
+            var labels = shown.Where(b => b.spreadAsLabel).Select(b => b.GetComponent<RectTransform>()!.ScreenRect).Where(OnScreen).ToList();
+            var switches = shown.Where(b => b.GetComponent<TrackSwitchButton>() != null && OnScreen(b.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+            if (labels.Count > 0 && switches.Count > 0) together++;
+            foreach (var sw in switches)
+            {
+                var r = sw.GetComponent<RectTransform>()!.ScreenRect;
+                foreach (var l in labels)
+                    Assert.False(l.XMax > r.XMin && l.XMin < r.XMax && l.YMax > r.YMin && l.YMin < r.YMax, $"at {second + 1} s a place label {l} lies over a switch button {r}");
+            }
+            first ??= switches.FirstOrDefault()?.GetComponent<TrackSwitchButton>();
+        }
+        Assert.True(together > 0, "no place label and switch button were on the screen together");
+        Assert.NotNull(first);
+
+        // Back to the first switch seen, standing, and a click on its button as it shows.
+        host.Release(Ferrovinta.Platform.Input.Key.W);
+        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.1f, 60 * 30));
+        var sign = first!.GetComponent<UI3DButton>()!;
+        host.Hold(Ferrovinta.Platform.Input.Key.S);
+        Assert.True(host.RunUntil(() => sign.SceneObject.ActiveInHierarchy && OnScreen(sign.GetComponent<RectTransform>()!.ScreenRect), 60 * 60), "the first switch button never showed again");
+        host.Release(Ferrovinta.Platform.Input.Key.S);
+        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.1f, 60 * 30));
+        host.RunFrames(2);
+        bool before = first.switchRail!.Activated;
+        host.Click(sign.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.RunFrames(3);
+        Assert.NotEqual(before, first.switchRail.Activated);
+    }
+
+    private bool OnScreen(UiRect r) => r.XMax > 0 && r.XMin < _world!.App.ScreenWidth && r.YMax > 0 && r.YMin < _world.App.ScreenHeight;
 }

@@ -75,6 +75,26 @@ public class OverlayTests
     }
 
     [Fact]
+    public void A_label_on_a_switch_button_is_lifted_clear_of_it_and_the_button_stays_on_its_points()
+    {
+        using var o = new OverlayFixture();
+        var (sign, _) = SwitchSign(o, 60f);
+        var template = OverlayFixture.Template<UI3DButton>("label", l => l.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160f, 40f));
+        var place = o.F.World.CreateObject("place");
+        place.Transform.Position = sign.Transform.Position + new Vector3(0.3f, 0.2f, 0f);
+        var label = o.Manager.RegisterWorldButton(template, place.Transform, o.Manager.uiParent, label: true)!;
+        label.showDistance = 1000f;
+        o.F.Host.RunFrames(2);
+
+        var button = o.Manager.uI3DButtons.Single(b => !b.spreadAsLabel);
+        UiRect a = label.GetComponent<RectTransform>()!.ScreenRect, b = button.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(a.Width > 0 && b.Width > 0);
+        Assert.True(a.YMin >= b.YMax, $"label {a} overlaps the switch button {b}");
+        var points = o.Main.WorldToScreenPoint(sign.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(points.X, points.Y), b.Center) < 0.5f);
+    }
+
+    [Fact]
     public void Switch_buttons_follow_their_marker_and_show_only_within_their_distance_in_the_driving_view()
     {
         using var o = new OverlayFixture();
