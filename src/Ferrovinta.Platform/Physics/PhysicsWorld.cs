@@ -68,7 +68,7 @@ public sealed class PhysicsWorld : IPoseWatcher
 
     public PhysicsWorld()
     {
-        _solver = new RailSolver(_network) { Threads = 1 };
+        _solver = new RailSolver(_network, this) { Threads = 1 };
         _shapeWork = new ShapeWork(this);
         _refreshWork = new RefreshWork(this);
         _overlapWork = new OverlapWork(this);
@@ -379,7 +379,11 @@ public sealed class PhysicsWorld : IPoseWatcher
     /// <summary>A rail attachment's fields were changed: the next step reads them again.</summary>
     internal void RailEdited(RailAttachment rail) => _solver.Reload(rail);
 
-    void IPoseWatcher.LocalPoseChanged() => _posesChanged = true;
+    void IPoseWatcher.LocalPoseChanged()
+    {
+        _posesChanged = true;
+        _solver.TransformsMoved();
+    }
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
     {

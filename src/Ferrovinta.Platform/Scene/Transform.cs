@@ -123,6 +123,23 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Sets the local pose without telling the watcher: for the cache that watches this transform.</summary>
+    internal void SetLocalPoseUnwatched(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        _localVersion++;
+    }
+
+    /// <summary>Sets the world pose without telling the watcher: for the cache that watches this transform.</summary>
+    internal void SetPoseUnwatched(Vector3 position, Quaternion rotation)
+    {
+        var watcher = _poseWatcher;
+        _poseWatcher = null;
+        SetPositionAndRotation(position, rotation);
+        _poseWatcher = watcher;
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world)

@@ -170,6 +170,25 @@ public class RailMotionTests
         Assert.Equal(0f, car.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_running_car_moved_by_hand_runs_on_from_where_it_was_put(bool underParent)
+    {
+        var world = RailRig.NewWorld();
+        new TrackBuilder(world, Vector3.Zero).Straight(200f);
+        var car = RailRig.Vehicle(world, new Vector3(0, 0, 20f), 0f, speed: 10f);
+        if (underParent) car.SetParent(world.CreateObject("trains"));
+        RailRig.Frames(world, 10);
+        Assert.Equal(22f, car.Transform.Position.Z, 2);
+        car.Transform.Position = new Vector3(0, 0, 120f);
+        RailRig.Frames(world, 1);
+        Assert.True(RailRig.Rail(car).OnTrack);
+        Assert.Equal(120f + 10f * RailRig.Dt, car.Transform.Position.Z, 2);
+        RailRig.Frames(world, 10);
+        Assert.Equal(122.2f, car.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void A_frozen_body_does_not_move_and_reads_back_no_velocity()
     {

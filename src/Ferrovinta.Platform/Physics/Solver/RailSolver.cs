@@ -63,12 +63,19 @@ internal sealed class RailSolver
     private int _gatheredHierarchy = -1;
     private bool _scaleChanged;
 
+    // The bodies' transforms are watched: while none was moved, turned, scaled or reparented from
+    // outside since the last step wrote them, a step reads none of them and writes only their pose.
+    private readonly IPoseWatcher _watcher;
+    private bool _transformsMoved = true, _checkTransforms = true;
+    private bool[] _topLevel = new bool[64];
+
     /// <summary>The solver index of a body gathered this step, or −1.</summary>
     public int IndexOf(RigidBody body) => body._solverStep == _slotEpoch && body._solverIndex < _count && _bodies[body._solverIndex] == body ? body._solverIndex : -1;
 
-    public RailSolver(TrackNetwork network)
+    public RailSolver(TrackNetwork network, IPoseWatcher watcher)
     {
         _network = network;
+        _watcher = watcher;
         _islandWork = new IslandWork(this);
         _gatherWork = new GatherWork(this);
         _finishWork = new FinishWork(this);
@@ -133,6 +140,8 @@ internal sealed class RailSolver
     public void Gather(List<RailAttachment> rails, int hierarchyVersion, float dt)
     {
         _stepNumber++;
+        _checkTransforms = _transformsMoved;
+        _transformsMoved = false;
         _previousCount = _count;
         GatheredChanged = false;
         _constraintCount = 0;
@@ -166,6 +175,7 @@ internal sealed class RailSolver
         }
         _slotEpoch++;
         _count = 0;
+        _checkTransforms = true;
         for (int r = 0; r < rails.Count; r++)
         {
             var rail = rails[r];
@@ -180,8 +190,7 @@ internal sealed class RailSolver
                 _transforms[i] = body.Transform;
                 GatheredChanged = true;
             }
-            // The solver writes a rail body's own pose every step: no cache watches it.
-            body.Transform._poseWatcher = null;
+            body.Transform._poseWatcher = _watcher;
             _rails[i] = rail;
             _loaded[i] = false;
             body._solverIndex = i;
@@ -189,15 +198,27 @@ internal sealed class RailSolver
         }
     }
 
+    /// <summary>A watched transform changed from outside: the next step reads the bodies' transforms.</summary>
+    public void TransformsMoved() => _transformsMoved = true;
+
+    /// <summary>Whether slot <paramref name="i"/>'s transform is known to stand as this solver left it (nothing changed it since).</summary>
+    private bool Quiet(int i) => !_checkTransforms && _topLevel[i] && _loaded[i];
+
     /// <summary>Reads gathered body <paramref name="i"/> into the step; false (nothing read) when that must happen on the stepping thread.</summary>
     private bool GatherSlot(int i, float dt, bool onWorker)
     {
         var body = _bodies[i];
         var t = _transforms[i];
-        if (onWorker && t.Parent != null) return false;
-        if (!_loaded[i]) Load(i);
+        bool quiet = Quiet(i);
+        if (!quiet)
+        {
+            _topLevel[i] = t.Parent == null;
+            if (onWorker && !_topLevel[i]) return false;
+            if (!_loaded[i]) Load(i);
+        }
         bool immovable = body.IsImmovable;
-        bool detach = _attached[i] && (t.Version != _writtenVersion[i] || (_wasImmovable[i] && !immovable));
+        bool unchanged = quiet || t.Version == _writtenVersion[i];
+        bool detach = _attached[i] && (!unchanged || (_wasImmovable[i] && !immovable));
         if (onWorker && (detach || !_attached[i])) return false;
         if (detach || !_attached[i])
         {
@@ -207,9 +228,10 @@ internal sealed class RailSolver
             if (detach) rail._attached = false;
             if (!rail._attached) TryAttach(rail);
             Load(i);
+            unchanged = t.Version == _writtenVersion[i];
         }
         _wasImmovable[i] = immovable;
-        if (_attached[i] && t.Version == _writtenVersion[i])
+        if (_attached[i] && unchanged)
         {
             // Unchanged since this solver wrote it: skip recomputing the transform.
             _startPos[i] = _writtenPos[i];
@@ -220,12 +242,15 @@ internal sealed class RailSolver
             _startPos[i] = t.Position;
             _startRot[i] = t.Rotation;
         }
-        var scale = t.Parent == null ? t.LocalScale : t.LossyScale;
-        // Shapes and joints kept in the body's frame are scaled with it: a new scale places them afresh.
-        if (scale != _scale[i])
+        if (!quiet)
         {
-            _scale[i] = scale;
-            _scaleChanged = true;
+            var scale = t.Parent == null ? t.LocalScale : t.LossyScale;
+            // Shapes and joints kept in the body's frame are scaled with it: a new scale places them afresh.
+            if (scale != _scale[i])
+            {
+                _scale[i] = scale;
+                _scaleChanged = true;
+            }
         }
         _moved[i] = 0f;
         _shifted[i] = false;
@@ -235,7 +260,7 @@ internal sealed class RailSolver
         bool free = attached && !_held[i] && !immovable;
         _free[i] = free;
         _w[i] = free ? body.InverseMass : 0f;
-        if (free && (_frontCursor[i].Piece._movedThisStep || _backCursor[i].Piece._movedThisStep || t.Version != _writtenVersion[i]))
+        if (free && (_frontCursor[i].Piece._movedThisStep || _backCursor[i].Piece._movedThisStep || !unchanged))
         {
             // The track moved under the body (a turning deck): start from where it now puts it.
             Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
@@ -501,8 +526,9 @@ internal sealed class RailSolver
     private bool FinishSlot(int i, float inv, bool onWorker)
     {
         var t = _transforms[i];
+        bool quiet = Quiet(i);
         // A transform under a parent works out its pose from the parent's as it is read and written.
-        if (onWorker && t.Parent != null) return false;
+        if (onWorker && !(quiet || t.Parent == null)) return false;
         var body = _bodies[i];
         body._accumulatedAcceleration = default;
         if (!_free[i])
@@ -512,17 +538,18 @@ internal sealed class RailSolver
                 body.Velocity = default;
                 body.AngularVelocity = default;
             }
-            _writtenVersion[i] = t.Version;
+            if (!quiet) _writtenVersion[i] = t.Version;
             _writtenPos[i] = _startPos[i];
             _writtenRot[i] = _startRot[i];
             return true;
         }
         // A body standing still keeps its transform untouched, so nothing below it is marked changed.
-        if (t.Version != _writtenVersion[i] || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
+        if ((!quiet && t.Version != _writtenVersion[i]) || _pos[i] != _startPos[i] || _rot[i] != _startRot[i])
         {
-            // A top-level object takes its world pose as its local one: a single change to its subtree.
-            if (t.Parent == null) t.SetLocalPositionAndRotation(_pos[i], _rot[i]);
-            else t.SetPositionAndRotation(_pos[i], _rot[i]);
+            // A top-level object takes its world pose as its local one: a single change to its subtree,
+            // made without telling the watcher (this solver knows of it).
+            if (quiet || t.Parent == null) t.SetLocalPoseUnwatched(_pos[i], _rot[i]);
+            else t.SetPoseUnwatched(_pos[i], _rot[i]);
             _writtenVersion[i] = t.Version;
         }
         _writtenPos[i] = _pos[i];
@@ -676,6 +703,7 @@ internal sealed class RailSolver
         Array.Resize(ref _backCursor, size);
         Array.Resize(ref _localMid, size);
         Array.Resize(ref _loaded, size);
+        Array.Resize(ref _topLevel, size);
         Array.Resize(ref _attached, size);
         Array.Resize(ref _held, size);
         Array.Resize(ref _wasImmovable, size);
