@@ -91,6 +91,7 @@ public static class Showroom
         camera.FarClip = 160f;
         camera.ClearColor = Dusk;
         o.AddComponent<AudioListener>();
+        o.AddComponent<ShowroomLamps>();
 
         // Two lamps hung over the deck, warm in front and cool behind, so the paint reads from any side.
         Lamp(world, "Lamp Front", new Vector3(-8f, 10f, -10f), Color.FromHex("#FFD9A0"), 1.7f, 36f);

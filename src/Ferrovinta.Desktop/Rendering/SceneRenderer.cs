@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private TimeSpan _uploadBudget = UploadBudget;
     private TimeSpan _uploaded;
     private bool _held;
+    private bool _lightsPerVertex;
     private bool _uploadsSinceSettled;
     // Managed bytes of the arrays uploads dropped since the last collection: a chunk's arrays and its
     // GPU copies would otherwise all be held at once at the end of its uploads.
@@ -71,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         _uploaded = TimeSpan.Zero;
         _held = world.Time.TimeScale == 0f;
+        _lightsPerVertex = world.Rendering.PointLightsPerVertex;
         _uploadBudget = _held ? HeldUploadBudget : UploadBudget;
         RenderSettings settings = world.Rendering;
         if (_releaseAtFrame >= 0 && world.Time.FrameCount >= _releaseAtFrame) ReleaseUnused(settings.Objects.Renderers);
@@ -345,7 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Upload(mesh, out Raylib_cs.Mesh gpu)) return;
         bool textured = material.Texture is { IsReleased: false };
         int lights = material.Unlit ? 0 : LightsReaching(mesh, model);
-        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? (material.PointLightsPerVertex ? 12 : 4) : 0);
+        int variant = (presence < 1f ? 1 : 0) | (textured ? 2 : 0) | (lights != 0 ? (material.PointLightsPerVertex || _lightsPerVertex ? 12 : 4) : 0);
         LitShader shader = _shaders[variant] ??= CreateShader(variant, _scene);
         if (!ReferenceEquals(material, _lastMaterials[variant]))
         {

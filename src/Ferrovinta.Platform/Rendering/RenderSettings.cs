@@ -21,6 +21,13 @@ public sealed class RenderSettings
     /// </summary>
     public bool ScreenCovered { get; set; }
 
+    /// <summary>
+    /// Every material lit by point lights works them out per vertex (see
+    /// <see cref="Material.PointLightsPerVertex"/>): for a scene whose lamps stand far from the
+    /// surfaces they light compared with the size of a face, where it looks the same for less work.
+    /// </summary>
+    public bool PointLightsPerVertex { get; set; }
+
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = new(0.72f, 0.79f, 0.86f);
 

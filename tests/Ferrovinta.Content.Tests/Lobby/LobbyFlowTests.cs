@@ -70,6 +70,8 @@ public sealed class LobbyFlowTests : IDisposable
         var host = FirstStart();
         Assert.Equal(SceneIndices.Lobby, World.Scenes.ActiveSceneIndex);
         Assert.Equal(0, StoredKeys.SelectedLocomotive.Read(World.Store));
+        // The showroom's far lamps light per vertex; the play scene's lamps at night light per pixel.
+        Assert.True(World.Rendering.PointLightsPerVertex);
 
         // Another locomotive and its second paint, then free build from the passing loop, at night in the rain.
         Clicks(host, () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Paint Browser", "Next"), () => At("Lobby", "Home Panel", "FREE BUILD"));
@@ -92,6 +94,7 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(("NIGHT", "RAIN"), (StoredKeys.DayTime.Read(World.Store), StoredKeys.Weather.Read(World.Store)));
         var sky = World.FindObjectOfType<Ferrovinta.Weather.SkyDirector>()!;
         Assert.True(sky.State.LampsOn && sky.State.Rain == 1f && World.Rendering.NightGlow > 0.9f);
+        Assert.False(World.Rendering.PointLightsPerVertex);
         Assert.True(sky.rain!.ParticleCount > 100, "no rain falls");
 
         // Engine on, then a click high on the throttle lever: the automatic brake lets go.
