@@ -111,6 +111,11 @@ public sealed class MissionPlaces
 
     public static float Kph => MissionScript.Driven?._speed_KPH ?? 0f;
 
+    // The signal box, the watch and the map of the world the driven train runs in.
+    private static SignalBox? Box => MissionScript.Driven is { } t ? SignalBox.In(t.World) : null;
+    private static SignalWatch? Watch => MissionScript.Driven is { } t ? SignalWatch.In(t.World) : null;
+    private static MapView? Map => MissionScript.Driven is { } t ? MapView.In(t.World) : null;
+
     public static int Coupled => MissionScript.Driven?.wagons.Count ?? 0;
 
     public static bool EngineOn => MissionScript.Driven?.enginesOn ?? false;
@@ -122,7 +127,7 @@ public sealed class MissionPlaces
     /// <summary>The running line's signal of that name, or null.</summary>
     public static LineSignal? Signal(string name)
     {
-        var box = SignalBox.Instance;
+        var box = Box;
         if (box == null) return null;
         foreach (var signal in box.signals)
             if (signal.head?.Name == name) return signal;
@@ -135,12 +140,12 @@ public sealed class MissionPlaces
 
     /// <summary>True while the driven train stands within <paramref name="metres"/> short of the signal, which is the next one ahead.</summary>
     public static bool StandingAt(string name, float metres) =>
-        Kph < 0.5f && SignalWatch.Instance is { Next: { } next } watch && next.head?.Name == name && watch.NextMetres <= metres;
+        Kph < 0.5f && Watch is { Next: { } next } watch && next.head?.Name == name && watch.NextMetres <= metres;
 
     /// <summary>True once the driven train's front stands in a block the signal's routes run over.</summary>
     public static bool Beyond(string name)
     {
-        var box = SignalBox.Instance;
+        var box = Box;
         var rail = MissionScript.Driven?.GetComponent<RailAttachment>();
         if (box == null || rail?.FrontPiece == null || Signal(name)?.head is not { } head) return false;
         var block = box.BlockOf(rail.FrontPiece);
@@ -153,7 +158,7 @@ public sealed class MissionPlaces
     /// <summary>The signaller sets the route for the train standing at its signal (a no-op when the interlocking refuses it).</summary>
     public static void CallOn(string routeName)
     {
-        var box = SignalBox.Instance;
+        var box = Box;
         if (box == null) return;
         foreach (var route in box.interlocking.Routes)
             if (route.Name == routeName)
@@ -166,7 +171,7 @@ public sealed class MissionPlaces
             }
     }
 
-    public static bool MapShown => MapView.instance?.IsMapShown == true;
+    public static bool MapShown => Map?.IsMapShown == true;
 
     /// <summary>True once the driving camera differs from the one live when first asked.</summary>
     public Func<bool> CameraChanged()

@@ -77,6 +77,9 @@ public sealed class World : IDisposable
     public KeyValueStore Store { get; }
     public RandomSource Random { get; }
 
+    /// <summary>The one component of a kind that others look up, for this world alone.</summary>
+    public SingleInstances Singles { get; } = new();
+
     /// <summary>
     /// Chance for looks that decide nothing (streamed scenery: building paints, road cars), apart from
     /// <see cref="Random"/> so that the order in which chunks come in never moves the game's own draws.

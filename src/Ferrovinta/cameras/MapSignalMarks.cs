@@ -37,7 +37,7 @@ public sealed class MapSignalMarks : Component
     protected override void LateUpdate()
     {
         if (map?.mapCamera == null || !map.IsMapShown) return;
-        var box = SignalBox.Instance;
+        var box = SignalBox.In(World);
         if (!ReferenceEquals(box, _box)) Make(box);
         foreach (var (signal, rect, lampRect, lamp, side) in _marks)
         {

@@ -14,7 +14,8 @@ namespace Ferrovinta.Cameras;
 /// </summary>
 public class MapView : Component
 {
-    public static MapView? instance;
+    /// <summary>The world's MapView, or null.</summary>
+    public static MapView? In(World world) => world.Singles.Get<MapView>();
 
     public Camera? drivingCamera;
     public Camera? mapCamera;
@@ -42,11 +43,11 @@ public class MapView : Component
         return new Vector2((world.X - centre.X) * k, (world.Z - centre.Z) * k);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Singles.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        World.Singles.Clear(this);
     }
 
     protected override void LateUpdate()

@@ -140,7 +140,7 @@ public class PhotoCapture : Component
                 Log.Info("Media save result: " + (result.Success ? "True" : "False") + " " + result.Path);
             });
         }
-        GuidanceBoard.Instance?.Post(LastSavedPath.Length > 0 ? SavedMessage(LastSavedPath) : NotSavedMessage);
+        GuidanceBoard.In(World)?.Post(LastSavedPath.Length > 0 ? SavedMessage(LastSavedPath) : NotSavedMessage);
         Log.Info("Permission result: " + permission);
         ss.Release();
         _saving.Remove(ss);

@@ -49,7 +49,7 @@ public readonly record struct RunView
     public static RunView Read(World world)
     {
         var tasks = TaskManager.Instance;
-        var (signal, metres) = SignalAhead(SignalWatch.Instance);
+        var (signal, metres) = SignalAhead(SignalWatch.In(world));
         string mode = StoredKeys.GameMode.Read(world.Store);
         var view = new RunView
         {

@@ -14,7 +14,8 @@ public sealed class GuidanceBoard : Component
     public const float NoticeSeconds = 2.5f;
 
     /// <summary>The board of the running scene; cleared when it goes away.</summary>
-    public static GuidanceBoard? Instance { get; private set; }
+    /// <summary>The world's GuidanceBoard, or null.</summary>
+    public static GuidanceBoard? In(World world) => world.Singles.Get<GuidanceBoard>();
 
     [NonSerialized] private string _objective = "";
     [NonSerialized] private GuidanceTarget? _target;
@@ -33,12 +34,12 @@ public sealed class GuidanceBoard : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Singles.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        World.Singles.Clear(this);
     }
 
     protected override void Update()

@@ -83,7 +83,7 @@ public class Task : Component
         }
         var step = steps[currentStep];
         var runner = TaskManager.Instance;
-        GuidanceBoard.Instance?.SetObjective(step.objective, step.target);
+        GuidanceBoard.In(World)?.SetObjective(step.objective, step.target);
         runner?.SetCameraBlend(step.camBlend);
         if (step.mainLoco != null) DemoUI_v3.instance?.SetupTrain(step.mainLoco);
         step.voiceOver?.PlayVoiceOver();

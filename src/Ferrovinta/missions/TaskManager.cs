@@ -84,7 +84,7 @@ public class TaskManager : Component
 
     public void TaskFinish()
     {
-        GuidanceBoard.Instance?.ClearObjective();
+        GuidanceBoard.In(World)?.ClearObjective();
         ui_FinishPanel?.SetActive(true);
     }
 
@@ -117,7 +117,7 @@ public class TaskManager : Component
     {
         if (txt_FailureTitle != null) txt_FailureTitle.Value = title;
         if (txt_FailureHint != null) txt_FailureHint.Value = hint;
-        GuidanceBoard.Instance?.ClearObjective();
+        GuidanceBoard.In(World)?.ClearObjective();
         ui_FailurePanel?.SetActive(true);
         ui_controll?.SetActive(false);
     }

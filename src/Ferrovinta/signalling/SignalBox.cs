@@ -32,13 +32,14 @@ public sealed class SignalBox : Component, ISwitchInterlock
     [NonSerialized] private IntervalTimer _looks = new(Interval);
 
     /// <summary>The running scene's signal box, for the cab's read-out and the map.</summary>
-    public static SignalBox? Instance { get; private set; }
+    /// <summary>The world's SignalBox, or null.</summary>
+    public static SignalBox? In(World world) => world.Singles.Get<SignalBox>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Singles.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        World.Singles.Clear(this);
     }
 
     /// <summary>Takes the blocks and signals into the box; each block's pieces and each signal's place are looked up from then on.</summary>

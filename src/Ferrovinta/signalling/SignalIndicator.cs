@@ -25,7 +25,7 @@ public sealed class SignalIndicator : Component
     protected override void Update()
     {
         if (!_refresh.Tick(World.Time.UnscaledDeltaTime, out _)) return;
-        var watch = SignalWatch.Instance;
+        var watch = SignalWatch.In(World);
         var next = watch?.Next;
         panel?.SetActive(next != null);
         if (watch == null || next == null) return;

@@ -38,13 +38,14 @@ public sealed class SignalWatch : Component
     /// <summary>How many red signals the train has passed in this scene.</summary>
     public int PassedAtDanger { get; private set; }
 
-    public static SignalWatch? Instance { get; private set; }
+    /// <summary>The world's SignalWatch, or null.</summary>
+    public static SignalWatch? In(World world) => world.Singles.Get<SignalWatch>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Singles.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        World.Singles.Clear(this);
     }
 
     protected override void FixedUpdate()
@@ -54,7 +55,7 @@ public sealed class SignalWatch : Component
 
     private void Look(float elapsed)
     {
-        var box = SignalBox.Instance;
+        var box = SignalBox.In(World);
         var train = DemoUI_v3.instance?.train;
         var rail = train?.GetComponent<RailAttachment>();
         if (box == null || train == null || rail == null || !rail.OnTrack)
@@ -94,6 +95,6 @@ public sealed class SignalWatch : Component
         if (rule >= 2 && TaskManager.Instance is { ResultShown: false } tasks)
             tasks.TaskFailure($"{PassedAtDangerText}. The train ran past {name} at red.");
         else
-            GuidanceBoard.Instance?.Post($"{PassedAtDangerText}: {name}", 4f);
+            GuidanceBoard.In(World)?.Post($"{PassedAtDangerText}: {name}", 4f);
     }
 }

@@ -31,7 +31,7 @@ public sealed class TrackSwitchButton : Component
     public void Switch()
     {
         if (switchRail == null) return;
-        if (switchRail.TryFreeForThrow() is string refusal) GuidanceBoard.Instance?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
+        if (switchRail.TryFreeForThrow() is string refusal) GuidanceBoard.In(World)?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
         else switchRail.SwitchRails();
     }
 

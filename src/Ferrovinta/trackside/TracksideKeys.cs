@@ -53,7 +53,7 @@ public sealed class TracksideKeys : Component
         {
             string said = ThrowForPlayer(train);
             Log.Info(said);
-            GuidanceBoard.Instance?.Post(said);
+            GuidanceBoard.In(World)?.Post(said);
         }
         if (World.Input.GetKeyDown(uncouple) || ControlBindings.PadPressed(World.Input, ControlAction.Uncouple)) DecaupleUIButton.Decouple(train, 0, uncoupleSpeedLimitMph);
     }

@@ -47,7 +47,7 @@ public sealed class MissionPlayTests : IDisposable
 
     private static bool Failed(TaskManager runner) => runner.ui_FailurePanel?.ActiveSelf == true;
 
-    private GuidanceBoard Board => GuidanceBoard.Instance!;
+    private GuidanceBoard Board => GuidanceBoard.In(_world!)!;
 
     [Fact]
     public void In_morning_shunt_T_alone_after_the_engine_start_ends_the_switch_step_and_says_which_switch()

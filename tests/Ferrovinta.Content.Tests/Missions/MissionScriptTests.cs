@@ -69,7 +69,7 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Equal("failed", seen[^1]);
         Assert.DoesNotContain("Stop", seen);
         Assert.InRange(finishedAt, 100, 300);
-        Assert.Equal(1, Ferrovinta.Signalling.SignalWatch.Instance!.PassedAtDanger);
+        Assert.Equal(1, Ferrovinta.Signalling.SignalWatch.In(_world!)!.PassedAtDanger);
         Assert.True(TaskManager.Instance!.ui_FailurePanel!.ActiveInHierarchy);
         Assert.Contains("Signal Passed At Danger. The train ran past Loop home up at red.", TaskManager.Instance.txt_FailureMSG!.fullText);
     }

@@ -188,7 +188,7 @@ public sealed class CameraRingTests : IDisposable
         Assert.InRange(Vector3.Distance(from, main.Transform.Position), 30f, 50f);
         Assert.Equal(0f, loco.acceleration);
 
-        var map = MapView.instance!;
+        var map = MapView.In(_world!)!;
         host.Press(Key.M);
         host.Step();
         Assert.True(map.IsMapShown);

@@ -30,7 +30,7 @@ public sealed class LineSignallingTests : IDisposable
     public void Every_signal_stands_beside_its_track_and_every_block_and_route_has_track()
     {
         (_world, _) = FreeBuildScene.Start(_folder, Shunter, Yard);
-        var box = SignalBox.Instance!;
+        var box = SignalBox.In(_world!)!;
         Assert.Equal(20, box.signals.Count);
         foreach (var signal in box.signals)
         {
@@ -59,7 +59,7 @@ public sealed class LineSignallingTests : IDisposable
         var aspects = new Dictionary<string, SignalAspect>();
         bool reached = host.RunUntil(() =>
         {
-            var next = SignalWatch.Instance?.Next;
+            var next = SignalWatch.In(_world!)?.Next;
             if (next != null && (seen.Count == 0 || seen[^1] != next.head!.Name))
             {
                 seen.Add(next.head!.Name);
@@ -72,7 +72,7 @@ public sealed class LineSignallingTests : IDisposable
         // The open line ahead is clear as far as the loop, whose home signal waits for a train to come up to it.
         Assert.Equal(SignalAspect.Green, aspects["Yard starting"]);
         Assert.Equal(SignalAspect.Yellow, aspects["Line 2 up"]);
-        Assert.Equal(0, SignalWatch.Instance!.PassedAtDanger);
+        Assert.Equal(0, SignalWatch.In(_world!)!.PassedAtDanger);
         Assert.NotNull(loco.GetComponent<RailAttachment>()!.FrontPiece);
     }
 
@@ -80,13 +80,13 @@ public sealed class LineSignallingTests : IDisposable
     public void The_map_marks_every_signal_in_its_aspect_beside_the_line_at_every_zoom()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard);
-        var box = SignalBox.Instance!;
+        var box = SignalBox.In(_world!)!;
         var yardStarting = box.signals.Single(s => s.head!.Name == "Yard starting");
         host.Press(Key.E);
         host.RunFrames(2);
         // Past the yard's starting signal, which goes to red behind the train.
         host.Hold(Key.W);
-        Assert.True(host.RunUntil(() => SignalWatch.Instance?.Next?.head?.Name == "Line 2 up", 60 * 120), "never passed the yard's starting signal");
+        Assert.True(host.RunUntil(() => SignalWatch.In(_world!)?.Next?.head?.Name == "Line 2 up", 60 * 120), "never passed the yard's starting signal");
         host.Release(Key.W);
         host.RunFrames(30);
         Assert.Equal(SignalAspect.Red, yardStarting.Aspect);

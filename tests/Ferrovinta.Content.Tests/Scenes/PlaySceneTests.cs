@@ -87,9 +87,9 @@ public sealed class PlaySceneTests : IDisposable
         Assert.False(startedBeforeTold);
         Assert.Same(DemoUI_v3.instance, scene.Display);
         Assert.Same(TaskManager.Instance, scene.Missions);
-        Assert.Same(Guidance.GuidanceBoard.Instance, scene.Guidance.board);
+        Assert.Same(Guidance.GuidanceBoard.In(world), scene.Guidance.board);
         Assert.Same(Trackside.TrackSwitchUIManager.instance, scene.Overlay);
-        Assert.Same(Cameras.MapView.instance, scene.Cameras.Map);
+        Assert.Same(Cameras.MapView.In(world), scene.Cameras.Map);
         Assert.Same(scene.MainCamera.SceneObject.GetComponent<Platform.Rendering.Rigs.CameraBrain>(), scene.CameraBrain);
         Assert.Same(scene.CamerasRoot, scene.Cameras.Ring.SceneObject);
         Assert.Same(scene.Cab.Canvas, scene.Missions.SceneObject);

@@ -102,7 +102,7 @@ public sealed class TracksideSceneTests : IDisposable
     {
         var (_, host, _) = Start();
         var manager = TrackSwitchUIManager.instance!;
-        var map = Ferrovinta.Cameras.MapView.instance!;
+        var map = Ferrovinta.Cameras.MapView.In(_world!)!;
         var far = manager.uI3DButtons.Where(b => Vector3.Distance(manager.camMain!.Transform.Position, b.worldPos!.Position) > 1000f).ToList();
         Assert.NotEmpty(far);
         Assert.All(far, b => Assert.False(b.SceneObject.ActiveSelf));
@@ -174,10 +174,10 @@ public sealed class TracksideSceneTests : IDisposable
         host.Press(Key.T);
         host.RunFrames(2);
         Assert.True(Switch(0, 1).Activated);
-        Assert.Equal("T threw Yard Loop B", Ferrovinta.Guidance.GuidanceBoard.Instance!.Notice);
+        Assert.Equal("T threw Yard Loop B", Ferrovinta.Guidance.GuidanceBoard.In(_world!)!.Notice);
         host.Press(Key.T);
         host.RunFrames(2);
-        Assert.Equal("T: no switch within 150 m", Ferrovinta.Guidance.GuidanceBoard.Instance!.Notice);
+        Assert.Equal("T: no switch within 150 m", Ferrovinta.Guidance.GuidanceBoard.In(_world!)!.Notice);
         Assert.False(Switch(4, 0).Activated);
         Assert.False(Switch(0, 0).Activated);
         Assert.True(Switch(0, 1).Activated);

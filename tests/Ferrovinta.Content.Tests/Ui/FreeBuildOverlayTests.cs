@@ -47,11 +47,11 @@ public sealed class FreeBuildOverlayTests : IDisposable
     public void T_with_no_objective_up_says_on_screen_what_it_did()
     {
         var host = FreeBuild();
-        Assert.Equal("", GuidanceBoard.Instance!.Objective);
+        Assert.Equal("", GuidanceBoard.In(_world!)!.Objective);
 
         host.Press(Key.T);
         host.RunFrames(3);
-        string said = GuidanceBoard.Instance.Notice;
+        string said = GuidanceBoard.In(_world!)!.Notice;
         Assert.StartsWith("T", said);
         _world!.Ui.CollectDrawItems(_items);
         Assert.Contains(_items, i => i.Graphic is Text { Value: var v } && v == said);
@@ -67,7 +67,7 @@ public sealed class FreeBuildOverlayTests : IDisposable
         var host = FreeBuild();
         host.Press(Key.M);
         host.RunFrames(3);
-        Assert.True(Ferrovinta.Cameras.MapView.instance!.IsMapShown);
+        Assert.True(Ferrovinta.Cameras.MapView.In(_world!)!.IsMapShown);
 
         host.Press(Key.Escape);
         host.RunFrames(2);
@@ -83,7 +83,7 @@ public sealed class FreeBuildOverlayTests : IDisposable
         host.Click(resume.GetComponent<RectTransform>()!.ScreenRect.Center);
         host.RunFrames(2);
         Assert.Equal(1f, _world.Time.TimeScale);
-        Assert.True(Ferrovinta.Cameras.MapView.instance.IsMapShown);
+        Assert.True(Ferrovinta.Cameras.MapView.In(_world!)!.IsMapShown);
         Assert.True(menu.ActiveSelf, "the MENU button is back");
     }
 

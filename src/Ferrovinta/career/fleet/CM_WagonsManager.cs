@@ -347,7 +347,7 @@ public sealed partial class CM_WagonsManager : Component
     // The career is in the save file and the settings: either failing is a career not saved.
     private void OnSaveFailed(Exception e)
     {
-        if (_career) Guidance.GuidanceBoard.Instance?.Post(StorageProblem.NotSavedMessage(e), NotSavedNoticeSeconds);
+        if (_career) Guidance.GuidanceBoard.In(World)?.Post(StorageProblem.NotSavedMessage(e), NotSavedNoticeSeconds);
     }
 
     private float SelectedLocomotiveLength()
