@@ -5,6 +5,7 @@ using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Signalling;
+using Ferrovinta.Weather;
 using MissionTask = Ferrovinta.Missions.Task;
 
 namespace Ferrovinta.Content.Missions;
@@ -18,14 +19,14 @@ public static class ServiceMissions
     public static readonly ServiceMission[] Entries =
     [
         new("Morning Shunt", "Collect the three box cars standing on the yard loop and bring them out onto the main line beyond the loop.",
-            LocomotiveDesigns.Shunter, 40f, Color.FromHex("#E8B624"), Color.FromHex("#1E1E1E"), MorningShunt),
+            LocomotiveDesigns.Shunter, 40f, Color.FromHex("#E8B624"), Color.FromHex("#1E1E1E"), (DayTime.Dawn, WeatherKind.Clear), MorningShunt),
         new("Gravel Run", "Take the three loaded hoppers from the yard spur down the line to the passing loop, three kilometres away, and stop at the markers.",
-            LocomotiveDesigns.Mainline, 345f, Color.FromHex("#7D8288"), Color.FromHex("#E2641B"), GravelRun),
+            LocomotiveDesigns.Mainline, 345f, Color.FromHex("#7D8288"), Color.FromHex("#E2641B"), (DayTime.Day, WeatherKind.Overcast), GravelRun),
         new("Valdorno Relief", "Two coaches stand stranded at Valdorno station. Run light engine to them, couple up gently and bring them back to the passing loop.",
-            LocomotiveDesigns.Electric, 3300f, Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3"), ValdornoRelief),
+            LocomotiveDesigns.Electric, 3300f, Color.FromHex("#A3262A"), Color.FromHex("#E6D3A3"), (DayTime.Dusk, WeatherKind.Rain), ValdornoRelief),
         new("Loop Crossing", "A failed goods train blocks the main line through the passing loop. Run light engine to Valdorno on the signals: " +
             "stop at the loop's red home signal, wait to be called into the loop, go on at caution and out again. A red signal passed ends the mission.",
-            LocomotiveDesigns.Mainline, CrossingStart, Color.FromHex("#2F6B3A"), Color.FromHex("#F2C230"), LoopCrossing),
+            LocomotiveDesigns.Mainline, CrossingStart, Color.FromHex("#2F6B3A"), Color.FromHex("#F2C230"), (DayTime.Day, WeatherKind.Clear), LoopCrossing),
     ];
 
     /// <summary>The sentence of a mission's description that names the locomotive it gives.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ferrovinta.Content.Missions;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
@@ -15,14 +16,8 @@ namespace Ferrovinta.Content.Scenes;
 /// </summary>
 public static class SkySetup
 {
-    /// <summary>The tutorial's sky, then each service mission's in the order of their numbers.</summary>
+    /// <summary>The tutorial's sky; each service mission's is in its entry of the mission table.</summary>
     public static readonly (DayTime Time, WeatherKind Weather) TutorialSky = (DayTime.Day, WeatherKind.Clear);
-    public static readonly (DayTime Time, WeatherKind Weather)[] MissionSkies =
-    [
-        (DayTime.Dawn, WeatherKind.Clear),
-        (DayTime.Day, WeatherKind.Overcast),
-        (DayTime.Dusk, WeatherKind.Rain),
-    ];
 
     private const int StarCount = 700;
 
@@ -34,7 +29,7 @@ public static class SkySetup
         director.skyCameras.Add(main);
         director.listener = main.SceneObject.GetComponent<AudioListener>();
         director.tutorialSky = TutorialSky;
-        director.missionSkies.AddRange(MissionSkies);
+        director.missionSkies.AddRange(ServiceMissions.Entries.Select(m => m.Sky));
         director.wetMaterials.AddRange([TerrainBuilder.GroundMaterial, TownBuilder.RoadMaterial, TrackLayer.TrackMaterial]);
 
         var sky = world.CreateObject("Sky Dome", o.Transform);

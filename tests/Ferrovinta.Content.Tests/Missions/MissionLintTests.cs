@@ -63,6 +63,23 @@ public sealed class MissionLintTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_service_mission_runs_under_the_sky_of_its_entry(int number)
+    {
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 3 });
+        var scenes = GameScenes.Register(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.Service);
+        StoredKeys.TaskId.Write(world.Store, number);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        new Platform.Hosting.HeadlessHost(world).RunFrames(2);
+        var sky = scenes.Play!.Sky;
+        Assert.Equal(ServiceMissions.Entries[number].Sky.Time, sky.Time);
+        Assert.Equal(Weather.WeatherMix.Of(ServiceMissions.Entries[number].Sky.Weather), sky.Weather);
+    }
+
     /// <summary>A condition watched during step <paramref name="i"/>, or a marker step i arms, that calls the next step.</summary>
     private static bool CanAdvance(MissionTask task, int i)
     {
