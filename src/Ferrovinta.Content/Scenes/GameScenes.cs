@@ -15,6 +15,7 @@ public static class GameScenes
         world.Scenes.Register(SceneIndices.Lobby, "Lobby", LobbySceneSetup.Build);
         world.Scenes.Register(SceneIndices.Play, "Free-build line", w => PlaySceneSetup.Build(w, events.PlaySceneBuilt));
         world.Scenes.Register(SceneIndices.Restart, "Restart", w => w.CreateObject("Restart").AddComponent<RestartScene>());
+        world.Scenes.SceneUnloading += events.SceneUnloading;
         return events;
     }
 }

@@ -106,5 +106,13 @@ public sealed class PlaySceneTests : IDisposable
         Assert.All(daySky, c => Assert.Contains(c, scene.Sky.skyCameras));
         Assert.All(new Platform.Scene.Component[] { scene.Display, scene.Missions, scene.Overlay, scene.Guidance, scene.Career, scene.Builder, scene.Streamer },
             c => Assert.False(c.SceneObject.IsTemplate));
+
+        // A restart builds the next play scene before this one goes; then only the new one is held.
+        world.Scenes.LoadSceneAsync(SceneIndices.Play);
+        Assert.True(host.RunUntil(() => told != scene && !scene.Core.IsAlive, 60 * 20), "the play scene was not built again");
+        Assert.Same(told, scenes.Play);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        host.RunFrames(2);
+        Assert.Null(scenes.Play);
     }
 }
