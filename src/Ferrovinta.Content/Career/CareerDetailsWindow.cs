@@ -17,10 +17,10 @@ public static class CareerDetailsWindow
         var loader = world.CreateObject("Wagon Details").AddComponent<CM_WagonDetailsLoader>();
         var w = Window(world, windows, "Wagon Details", "YOUR WAGON", new Vector2(1100f, 560f), loader.ReleaseCamera);
         loader.onLoadWagonDetails.Add(w, "SetActive", o => o.SetActive(true));
-        loader.onLoadWagonDetails.Add(w, "Hide messages", o =>
+        loader.onLoadWagonDetails.Add(loader, "Hide messages", l =>
         {
-            o.Find("Detach Loco")?.SetActive(false);
-            o.Find("Ask Sell")?.SetActive(false);
+            l.objDetachLoco?.SetActive(false);
+            l.objAskSell?.SetActive(false);
         });
 
         var target = new RenderTexture(640, 360, "Wagon view");

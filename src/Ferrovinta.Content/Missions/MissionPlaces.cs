@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
@@ -15,16 +16,16 @@ namespace Ferrovinta.Content.Missions;
 public sealed class MissionPlaces
 {
     private readonly World _world;
-    private readonly IReadOnlyDictionary<string, RailroadSwitch_v3> _switches;
+    private readonly TracksideParts _trackside;
     private readonly CamController _ring;
 
-    /// <param name="switches">The line's working switches by name (<see cref="TrackLayout.SwitchName"/>).</param>
+    /// <param name="trackside">The line's working switches (by <see cref="TrackLayout.SwitchName"/>) and their button markers.</param>
     /// <param name="ring">The driving cameras, whose choice a step may watch.</param>
-    public MissionPlaces(World world, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches, CamController ring)
+    public MissionPlaces(World world, TrackLayout layout, TracksideParts trackside, CamController ring)
     {
         _world = world;
         Layout = layout;
-        _switches = switches;
+        _trackside = trackside;
         _ring = ring;
     }
 
@@ -86,11 +87,10 @@ public sealed class MissionPlaces
     /// <summary>The points of a switch, where its button floats, for an objective to point at.</summary>
     public Func<Vector3?> PointsOf(RailroadSwitch_v3? sw)
     {
-        Ferrovinta.Trackside.TrackSwitchSignPos? sign = null;
+        var sign = sw == null ? null : _trackside.SwitchSigns.GetValueOrDefault(sw);
         return () =>
         {
             if (sw == null || !sw.IsAlive) return null;
-            sign ??= _world.FindObjectsOfType<Ferrovinta.Trackside.TrackSwitchSignPos>().FirstOrDefault(s => s.railroadSwitch == sw);
             return sign != null && sign.IsAlive ? sign.Transform.Position : sw.Transform.Position;
         };
     }
@@ -99,7 +99,7 @@ public sealed class MissionPlaces
     public RailroadSwitch_v3? Switch(LineSiding siding, int end = 0)
     {
         string name = TrackLayout.SwitchName(Layout.Siding(siding), end);
-        if (_switches.TryGetValue(name, out var sw)) return sw;
+        if (_trackside.Switches.TryGetValue(name, out var sw)) return sw;
         _missing.Add(name);
         return null;
     }

@@ -3,6 +3,7 @@ using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
@@ -23,15 +24,14 @@ public static class MissionSetup
 {
     /// <summary>
     /// Makes the mission runner on the cab canvas with its result panels and subtitle line, and hands it
-    /// the tutorial and the service missions built on the line's <paramref name="switches"/>.
+    /// the tutorial and the service missions built on the line's <paramref name="trackside"/>.
     /// </summary>
-    public static TaskManager Build(World world, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches,
-        CabDisplayParts cab, GameCore core, PlayCameras cameras, TrackSwitchUIManager overlay)
+    public static TaskManager Build(World world, TrackLayout layout, TracksideParts trackside, CabDisplayParts cab, GameCore core, PlayCameras cameras)
     {
         var runner = cab.Canvas.AddComponent<TaskManager>();
         runner.ui_controll = cab.Controls;
         MissionPanels.Build(world, runner, cab.Canvas, core);
-        var places = new MissionPlaces(world, layout, switches, cameras.Ring);
+        var places = new MissionPlaces(world, layout, trackside, cameras.Ring);
         runner.tutorialTaskOBJ = TutorialMission.Build(world, places);
         var holder = world.CreateObject("Mission Actions");
         foreach (var template in ServiceMissions.BuildPlayable(world, places))
@@ -42,7 +42,7 @@ public static class MissionSetup
         }
         runner.camBrain = cameras.Brain;
         runner.cams = cameras.Root;
-        runner.txtSubtitle = Subtitle(world, cab.Canvas, overlay.labelsKeepClear);
+        runner.txtSubtitle = Subtitle(world, cab.Canvas, trackside.Overlay.labelsKeepClear);
         return runner;
     }
 

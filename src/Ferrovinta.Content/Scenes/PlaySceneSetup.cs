@@ -87,7 +87,7 @@ public static class PlaySceneSetup
         if (trackside.Turntable?.cemera?.GetComponent<Camera>() is { } turntableView) dayCameras.Add(turntableView);
         var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map, dayCameras);
         yield return null;
-        var missions = MissionSetup.Build(world, layout, trackside.Switches, cab, core, cameras, trackside.Overlay);
+        var missions = MissionSetup.Build(world, layout, trackside, cab, core, cameras);
         SkySetup.AdoptSkyCameras(sky, dayCameras);
         built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions));
     }

@@ -38,7 +38,7 @@ public sealed class MissionLintTests : IDisposable
         Assert.Equal(ServiceMissions.Entries.Select(e => e.Description), lobby.tasks.Select(t => t.t_description));
         Assert.Equal(ServiceMissions.Entries.Select(e => e.Title), scene.Missions.taskList.Select(a => a.taskTemplate!.t_title));
 
-        var places = new MissionPlaces(world, scene.Layout, scene.Trackside.Switches, scene.Cameras.Ring);
+        var places = new MissionPlaces(world, scene.Layout, scene.Trackside, scene.Cameras.Ring);
         var missions = new List<(MissionTask Task, string Model)>();
         foreach (var (entry, task) in ServiceMissions.Entries.Zip(ServiceMissions.BuildPlayable(world, places)))
             missions.Add((task, entry.Locomotive.Model));

@@ -16,20 +16,21 @@ public static class SwitchSites
     public const float GuardMargin = 12f;
 
     /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose switch objects get the working parts.</param>
-    public static Dictionary<string, RailroadSwitch_v3> Build(World world, SceneObject track, TrackLayout layout)
+    /// <param name="signs">Gets each switch's marker for its overlay button.</param>
+    public static Dictionary<string, RailroadSwitch_v3> Build(World world, SceneObject track, TrackLayout layout, IDictionary<RailroadSwitch_v3, TrackSwitchSignPos> signs)
     {
         var switches = new Dictionary<string, RailroadSwitch_v3>();
         var guards = world.CreateObject("Switch Guards");
         foreach (var siding in layout.Sidings)
         {
-            Site(world, track, guards, layout, siding, 0, switches);
-            if (siding.Rejoins) Site(world, track, guards, layout, siding, 1, switches);
+            Site(world, track, guards, layout, siding, 0, switches, signs);
+            if (siding.Rejoins) Site(world, track, guards, layout, siding, 1, switches, signs);
         }
         return switches;
     }
 
     private static void Site(World world, SceneObject track, SceneObject guards, TrackLayout layout, SidingPlan siding, int end,
-        Dictionary<string, RailroadSwitch_v3> switches)
+        Dictionary<string, RailroadSwitch_v3> switches, IDictionary<RailroadSwitch_v3, TrackSwitchSignPos> signs)
     {
         string name = TrackLayout.SwitchName(siding, end);
         var o = track.Find(name);
@@ -52,6 +53,7 @@ public static class SwitchSites
         sign.railroadSwitch = sw;
         sign.branchLeft = siding.Side < 0;
         sign.legsJoin = end == 1;
+        signs[sw] = sign;
         SwitchStand.Add(world, guards, sw, at, -siding.Side);
     }
 }

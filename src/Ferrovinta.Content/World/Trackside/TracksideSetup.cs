@@ -2,6 +2,7 @@ using Ferrovinta.Cameras;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 using Ferrovinta.Trackside;
 
@@ -18,7 +19,8 @@ public static class TracksideSetup
     public static TracksideParts Build(World world, TrackLayout layout, SceneObject track, CabDisplayParts cab, Camera drivingCamera, MapView map)
     {
         var overlay = TracksideOverlay.Build(world, cab, drivingCamera, map);
-        var switches = SwitchSites.Build(world, track, layout);
+        var signs = new Dictionary<RailroadSwitch_v3, TrackSwitchSignPos>();
+        var switches = SwitchSites.Build(world, track, layout, signs);
         LineZones.Build(world, layout, switches);
         var signals = SignalSites.Build(world, track, layout, switches);
         var watch = signals.SceneObject.AddComponent<SignalWatch>();
@@ -26,6 +28,6 @@ public static class TracksideSetup
         var turntable = TurntableSite.Build(world, layout);
         var loading = LoadingPoints.Build(world, layout);
         var keys = world.CreateObject("Trackside Keys").AddComponent<TracksideKeys>();
-        return new TracksideParts(overlay, switches, signals, watch, readout, turntable, loading, keys);
+        return new TracksideParts(overlay, switches, signs, signals, watch, readout, turntable, loading, keys);
     }
 }
