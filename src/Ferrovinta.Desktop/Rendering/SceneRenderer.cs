@@ -160,17 +160,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Once a batch of uploads is done while the world is held (a chunk came in), the arrays they
     /// dropped and the scratch they used are handed back: a compacting collection (some tens of
-    /// milliseconds, under the loading screen), then the native heap's free pages to the system.
+    /// milliseconds, under the loading screen), then the native heap's free pages to the system. A
+    /// batch that ends after the world was released (a slow machine's first hold) is handed back
+    /// the same way when it dropped much, once.
     /// </summary>
     private void Settle()
     {
-        if (!_held) return;
         _uploadsSinceSettled = false;
+        if (!_held && _droppedSinceCollected < CollectAfterDroppedBytes) return;
         _droppedSinceCollected = 0;
         long start = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        Ferrovinta.Platform.App.Log.Info($"Renderer: uploads done while held; heap compacted and trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        Ferrovinta.Platform.App.Log.Info($"Renderer: uploads done{(_held ? " while held" : "")}; heap compacted and trimmed in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
     }
 
     // False once the frame's upload budget is spent.

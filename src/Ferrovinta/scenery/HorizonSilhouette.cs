@@ -40,6 +40,7 @@ public sealed class HorizonSilhouette : Component
     [NonSerialized] private Material? _material;
     [NonSerialized] private MeshRenderer? _renderer;
     [NonSerialized] private Vector3 _builtAt = new(float.NaN);
+    [NonSerialized] private int _startFrame = -1;
     [NonSerialized] private float _builtReach;
 
     /// <summary>Height of the band's top edge in each direction, world metres, after the last rebuild.</summary>
@@ -50,6 +51,7 @@ public sealed class HorizonSilhouette : Component
 
     protected override void Start()
     {
+        _startFrame = World.Time.FrameCount;
         int columns = Segments + 1;
         var vertices = new Vector3[2 * columns];
         var colors = new Color32[2 * columns];
@@ -91,6 +93,8 @@ public sealed class HorizonSilhouette : Component
         // Rain and fog that end nearer than the band hide the far hills as well.
         bool shown = World.Rendering.FogEndDistance >= reach * reachShare;
         if (_renderer != null && _renderer.Enabled != shown) _renderer.Enabled = shown;
+        // Under a loading screen the band is first made a frame after the scene's first, which starts everything else.
+        if (float.IsNaN(_builtAt.X) && World.Rendering.ScreenCovered && World.Time.FrameCount == _startFrame) return;
         float moved = float.IsNaN(_builtAt.X) ? float.PositiveInfinity : Vector3.Distance(at, _builtAt);
         if (moved < rebuildAfter && MathF.Abs(reach - _builtReach) < 0.05f * _builtReach) return;
         Rebuild(at, reach);
