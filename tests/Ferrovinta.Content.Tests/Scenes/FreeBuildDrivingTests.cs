@@ -126,6 +126,66 @@ public sealed class FreeBuildDrivingTests : IDisposable
     }
 
     [Fact]
+    public void Out_of_the_yard_and_back_every_limit_sign_that_faces_the_driver_shows_the_limit_the_cab_then_shows()
+    {
+        var (host, loco) = Start(Shunter, Yard);
+        var cab = DemoUI_v3.instance!;
+        var signs = _world!.FindObjectsOfType<Ferrovinta.Platform.Rendering.MeshRenderer>()
+            .Where(r => r.Name.StartsWith("Limit Sign ")).Select(r => r.SceneObject).ToList();
+        var ahead = new Dictionary<SceneObject, bool>();
+        var before = new Dictionary<SceneObject, int>();
+        var pending = new List<(SceneObject Sign, int Kph, int Before, System.Numerics.Vector3 At)>();
+        int checkedSigns = 0;
+
+        // A sign facing the driver announces a new limit: the cab showed another one as the train came
+        // up to it, and shows the sign's own once the train has run 60 m past it.
+        void Watch()
+        {
+            for (int i = pending.Count - 1; i >= 0; i--)
+            {
+                var p = pending[i];
+                if ((loco.Transform.Position - p.At).Length() < 60f && MathF.Abs(loco._speed_KPH) > 0.1f) continue;
+                Assert.True(p.Before != p.Kph && cab.speedLimit == p.Kph,
+                    $"{p.Sign.Name} at z {p.Sign.Transform.Position.Z:0} faced the driver: the cab showed {p.Before} before it and {cab.speedLimit} after");
+                checkedSigns++;
+                pending.RemoveAt(i);
+            }
+            var v = loco.GetComponent<Ferrovinta.Platform.Physics.RigidBody>()!.Velocity;
+            if (v.Length() < 0.5f) return;
+            var dir = System.Numerics.Vector3.Normalize(v);
+            foreach (var sign in signs)
+            {
+                var rel = sign.Transform.Position - loco.Transform.Position;
+                float along = System.Numerics.Vector3.Dot(rel, dir);
+                bool near = (rel - dir * along).Length() < 6f;
+                if (near && along > 20f) before[sign] = cab.speedLimit;
+                if (ahead.TryGetValue(sign, out bool was) && was && along <= 0f && near && before.TryGetValue(sign, out int shown))
+                {
+                    // The face (its digits) looks along the sign's -Z: it faces a driver heading into it.
+                    if (System.Numerics.Vector3.Dot(-sign.Transform.Forward, dir) < 0f)
+                        pending.Add((sign, int.Parse(sign.Name["Limit Sign ".Length..]), shown, loco.Transform.Position));
+                }
+                ahead[sign] = along > 0f;
+            }
+        }
+
+        void Drive(Key key, Func<bool> until)
+        {
+            host.Hold(key);
+            Assert.True(host.RunUntil(() => { Watch(); return until(); }, 60 * 180), "never got there");
+            host.Release(key);
+            Assert.True(host.RunUntil(() => { Watch(); return MathF.Abs(loco._speed_KPH) < 0.1f; }, 60 * 60), "never stopped");
+        }
+
+        float z0 = loco.Transform.Position.Z;
+        Drive(Key.W, () => loco.Transform.Position.Z > z0 + (LineZones.YardGateOutside - 260f) + 150f);
+        Drive(Key.S, () => loco.Transform.Position.Z < z0 + 100f);
+        Watch();
+        Assert.Empty(pending);
+        Assert.True(checkedSigns > 0, "no limit sign faced the driver on the way");
+    }
+
+    [Fact]
     public void Backing_at_full_throttle_towards_the_terminus_string_the_cab_counts_down_and_warns()
     {
         var (host, loco) = Start(Mainline, Terminus);

@@ -77,7 +77,8 @@ public static class LineZones
         Limit(world, root, main.Sample(inside), YardLimitKph);
         TriggerVolume.At(world, root, "Yard Speed", main.Sample(inside), new Vector3(6f, 5f, 2f))
             .AddComponent<SpeedChangeZone_v3>().TargetSpeed = YardLimitKph;
-        LimitSign(world, root, main.Sample(outside), YardLimitKph, 0f);
+        // The sign faces the trains coming in, whichever way along the line that is.
+        LimitSign(world, root, main.Sample(outside), YardLimitKph, outside > inside ? 180f : 0f);
     }
 
     private static void Limit(World world, SceneObject root, LinePoint at, int kph, float width = 6f, float length = 2f)
