@@ -42,6 +42,10 @@ internal sealed class TriggerTracker
     private Pair[] _current = new Pair[256];
     private int _previousCount, _currentCount;
 
+    // Entries of the current list left from two steps ago: overwritten by this step's pairs, and the
+    // rest cleared when it ends, so no stale pair keeps a collider alive for more than a step.
+    private int _currentStale;
+
     // Pairs mostly come in the same order as in the last step: a cursor walks the last step's list,
     // and only when the order breaks is that list put in a set to look pairs up.
     private readonly PairSet _previousSet = new();
@@ -168,13 +172,13 @@ internal sealed class TriggerTracker
             if (p.Dead || p.Matched) continue;
             if (p.A.HasTriggerReceivers() || p.B.HasTriggerReceivers()) Enqueue(p.A, p.B, Kind.Exit);
         }
-        int stale = _previousCount;
+        if (_currentStale > _currentCount) Array.Clear(_current, _currentCount, _currentStale - _currentCount);
+        _currentStale = _previousCount;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
         _currentCount = 0;
         _previousSetBuilt = false;
         _previousFilterBuilt = false;
-        Array.Clear(_current, 0, stale);
         Dispatch();
     }
 
