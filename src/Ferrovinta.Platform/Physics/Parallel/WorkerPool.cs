@@ -82,6 +82,9 @@ internal sealed class WorkerPool
             RunChunks(number);
             var spin = new SpinWait();
             while (Volatile.Read(ref _done) < chunks) spin.SpinOnce(-1);
+            // Closed before the next piece's fields are written: a worker that read this piece's ticket
+            // when its chunks were all out, and the next piece's count after, can then take no chunk.
+            Interlocked.Exchange(ref _ticket, (number << 32) | int.MaxValue);
             _work = null;
             if (_failure != null) throw new AggregateException("Physics work failed on a worker thread.", _failure);
             return true;
