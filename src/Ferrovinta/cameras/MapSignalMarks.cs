@@ -39,15 +39,39 @@ public sealed class MapSignalMarks : Component
         if (map?.mapCamera == null || !map.IsMapShown) return;
         var box = SignalBox.In(World);
         if (!ReferenceEquals(box, _box)) Make(box);
-        foreach (var (signal, rect, lampRect, lamp, side) in _marks)
+        for (int i = 0; i < _marks.Count; i++)
         {
+            var (signal, rect, lampRect, lamp, side) = _marks[i];
             if (!signal.IsAlive) continue;
-            rect.AnchoredPosition = map.MapPosition(signal.Transform.Position) + side * Gap;
+            rect.AnchoredPosition = Place(i, map.MapPosition(signal.Transform.Position), side);
             var aspect = signal.Aspect;
             lamp.Color = SignalIndicator.ColourOf(aspect);
             lampRect.AnchoredPosition = new Vector2(0f, LampHeight(aspect));
         }
     }
+
+    // Beside the line on the signal's side; a mark that would cover one placed before it on the same side
+    // (signals side by side on two tracks, or close along the line when zoomed out) steps farther out.
+    private Vector2 Place(int index, Vector2 track, Vector2 side)
+    {
+        var at = track + side * Gap;
+        for (int step = 0; step < MaxSteps; step++)
+        {
+            bool covers = false;
+            for (int j = 0; j < index && !covers; j++)
+            {
+                var other = _marks[j];
+                var d = at - other.Rect.AnchoredPosition;
+                covers = Vector2.Dot(side, other.Side) > 0.5f && MathF.Abs(d.X) < Width + 2f && MathF.Abs(d.Y) < Height + 2f;
+            }
+            if (!covers) break;
+            at += side * (Width + 4f);
+        }
+        return at;
+    }
+
+    /// <summary>How many places out a mark steps at most to clear the ones before it.</summary>
+    public const int MaxSteps = 4;
 
     private void Make(SignalBox? box)
     {

@@ -110,7 +110,8 @@ public sealed class LineSignallingTests : IDisposable
                 Assert.Equal(MapSignalMarks.LampHeight(signal.Aspect), lamp.AnchoredPosition.Y);
                 // Beside the track, on the signal's own side, never on top of the line.
                 var track = map.MapPosition(signal.piece!.Evaluate(signal.distanceAlong).Position);
-                Assert.InRange((mark.AnchoredPosition - track).Length(), MapSignalMarks.Gap - 1f, MapSignalMarks.Gap + 40f);
+                Assert.InRange((mark.AnchoredPosition - track).Length(), MapSignalMarks.Gap - 1f,
+                    MapSignalMarks.Gap + MapSignalMarks.MaxSteps * (MapSignalMarks.Width + 4f) + 30f);
             }
             Assert.Contains(shown, m => m.Signal.Aspect == SignalAspect.Green);
         }
@@ -118,7 +119,7 @@ public sealed class LineSignallingTests : IDisposable
         Assert.Equal(SignalIndicator.RedLamp, yardMark.Lamp.GetComponent<Image>()!.Color);
         Assert.True(yardMark.Lamp.AnchoredPosition.Y > 0f, "a red lamp is the head's top one");
 
-        // Up and down signals at one place stand on either side: their marks apart even on the whole line.
+        // The whole line: every mark inside the map below its bar.
         host.Click(canvas.FindDeep("Whole Line")!.GetComponent<RectTransform>()!.ScreenRect.Center);
         host.RunFrames(3);
         var all = marks.Marks.ToList();
@@ -129,10 +130,13 @@ public sealed class LineSignallingTests : IDisposable
             Assert.InRange(r.YMax, 0f, top);
             Assert.InRange(r.XMin, 0f, _world.App.ScreenWidth - r.Width);
         }
+        // No mark covers another, not even the pairs side by side at the loop's ends.
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
-                if (all[i].Signal.piece == all[j].Signal.piece && all[i].Signal.facesAlong != all[j].Signal.facesAlong)
-                    Assert.True((all[i].Mark.AnchoredPosition - all[j].Mark.AnchoredPosition).Length() >= MapSignalMarks.Width,
-                        $"{all[i].Signal.head!.Name} on {all[j].Signal.head!.Name}");
+            {
+                var d = all[i].Mark.AnchoredPosition - all[j].Mark.AnchoredPosition;
+                Assert.False(MathF.Abs(d.X) < MapSignalMarks.Width && MathF.Abs(d.Y) < MapSignalMarks.Height,
+                    $"{all[i].Signal.head!.Name} on {all[j].Signal.head!.Name}");
+            }
     }
 }
