@@ -5,18 +5,19 @@ using Ferrovinta.Platform.UI;
 namespace Ferrovinta.Trackside;
 
 /// <summary>
-/// Places the overlay's labels in the driving view: each at its world point, and a label that would
-/// overlap one nearer the bottom of the screen, or a switch or turntable button, is lifted just clear
-/// of it, so stacked labels stay readable and no button hides a label's words.
-/// A label that would lie over a line of text the player must read (the subtitle band, the objective,
-/// a message) is hidden while that text shows.
+/// Places the overlay's buttons and labels in the driving view, each at its world point. A switch or
+/// turntable button that would overlap one nearer the bottom of the screen is lifted just clear of
+/// it, so each takes its own clicks; then a label that would overlap a button or a label nearer the
+/// bottom is lifted clear of it, so stacked labels stay readable and no button hides a label's words.
+/// A label that would lie over a line of text the player must read (the subtitle band, the
+/// objective, a message) is hidden while that text shows.
 /// </summary>
 public sealed class OverlayLabelSpread
 {
     public const float Gap = 4f;
 
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _labels = new();
-    private readonly List<(Vector2 At, Vector2 Size)> _buttons = new();
+    private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _buttons = new();
 
     public void Place(List<UI3DButton> buttons, Camera camMain, List<RectTransform>? keepClear = null)
     {
@@ -25,35 +26,34 @@ public sealed class OverlayLabelSpread
         foreach (var b in buttons)
         {
             if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
+            if (!b.spreadAsLabel && !b.spreadByManager) continue;
             var rect = b.GetComponent<RectTransform>();
             if (rect == null) continue;
-            // Where the item stands this frame: a button places itself on the same point.
             var at = OverlayPlacement.Project(camMain, b.worldPos.Position + b.worldOffset);
             var r = rect.ScreenRect;
-            if (!b.spreadAsLabel)
-            {
-                if (at != OverlayPlacement.Hidden) _buttons.Add((at, new Vector2(r.Width, r.Height)));
-                continue;
-            }
-            Insert((rect, at, new Vector2(r.Width, r.Height)));
+            Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, new Vector2(r.Width, r.Height)));
         }
-        for (int i = 0; i < _labels.Count; i++)
+        Spread(_buttons, null, null);
+        Spread(_labels, _buttons, keepClear);
+    }
+
+    // Lifts each item, lowest first, past every placed item of its own list and of `under` it meets, until it meets none.
+    private static void Spread(List<(RectTransform Rect, Vector2 At, Vector2 Size)> items,
+        List<(RectTransform Rect, Vector2 At, Vector2 Size)>? under, List<RectTransform>? keepClear)
+    {
+        for (int i = 0; i < items.Count; i++)
         {
-            var (rect, at, size) = _labels[i];
+            var (rect, at, size) = items[i];
             if (at != OverlayPlacement.Hidden)
             {
-                // Lift past every placed label and every button it meets, until it meets none.
                 for (bool moved = true; moved;)
                 {
                     moved = false;
-                    for (int j = 0; j < i; j++)
-                    {
-                        var (_, other, otherSize) = _labels[j];
-                        moved |= other != OverlayPlacement.Hidden && LiftPast(ref at, size, other, otherSize);
-                    }
-                    foreach (var (other, otherSize) in _buttons) moved |= LiftPast(ref at, size, other, otherSize);
+                    for (int j = 0; j < i; j++) moved |= LiftPast(ref at, size, items[j].At, items[j].Size);
+                    if (under != null)
+                        foreach (var (_, other, otherSize) in under) moved |= LiftPast(ref at, size, other, otherSize);
                 }
-                _labels[i] = (rect, at, size);
+                items[i] = (rect, at, size);
                 if (keepClear != null && Covers(keepClear, at, size)) at = OverlayPlacement.Hidden;
             }
             rect.Position = at;
@@ -63,6 +63,7 @@ public sealed class OverlayLabelSpread
     // Moves a box at `at` just above the box at `other` when the two overlap.
     private static bool LiftPast(ref Vector2 at, Vector2 size, Vector2 other, Vector2 otherSize)
     {
+        if (at == OverlayPlacement.Hidden || other == OverlayPlacement.Hidden) return false;
         if (MathF.Abs(at.X - other.X) * 2f >= size.X + otherSize.X || MathF.Abs(at.Y - other.Y) * 2f >= size.Y + otherSize.Y) return false;
         at.Y = other.Y + (size.Y + otherSize.Y) * 0.5f + Gap;
         return true;
@@ -80,11 +81,11 @@ public sealed class OverlayLabelSpread
         return false;
     }
 
-    // Kept in order of screen height, lowest first (insertion: a handful of labels).
-    private void Insert((RectTransform Rect, Vector2 At, Vector2 Size) label)
+    // Kept in order of screen height, lowest first (insertion: a handful of items).
+    private static void Insert(List<(RectTransform Rect, Vector2 At, Vector2 Size)> list, (RectTransform Rect, Vector2 At, Vector2 Size) item)
     {
-        int k = _labels.Count;
-        while (k > 0 && _labels[k - 1].At.Y > label.At.Y) k--;
-        _labels.Insert(k, label);
+        int k = list.Count;
+        while (k > 0 && list[k - 1].At.Y > item.At.Y) k--;
+        list.Insert(k, item);
     }
 }

@@ -160,6 +160,7 @@ public sealed class TrackSwitchUIManager : Component
         button.camMap = camMap;
         button.worldPos = worldPos;
         button.spreadAsLabel = label;
+        button.spreadByManager = !label;
         uI3DButtons.Add(button);
         return button;
     }

@@ -18,6 +18,9 @@ public sealed class UI3DButton : Component
     /// <summary>A label: in the driving view the overlay manager places it, spread clear of other labels.</summary>
     public bool spreadAsLabel;
 
+    /// <summary>A button the overlay manager places in the driving view, spread clear of the other buttons.</summary>
+    public bool spreadByManager;
+
     private RectTransform? _iconRectTransform;
 
     protected override void Start() => _iconRectTransform = GetComponent<RectTransform>();
@@ -30,7 +33,7 @@ public sealed class UI3DButton : Component
             return;
         }
         _iconRectTransform ??= GetComponent<RectTransform>();
-        if (spreadAsLabel && OverlayPlacement.DrivingView(camMain)) return;
+        if ((spreadAsLabel || spreadByManager) && OverlayPlacement.DrivingView(camMain)) return;
         if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position + worldOffset);
     }
 }

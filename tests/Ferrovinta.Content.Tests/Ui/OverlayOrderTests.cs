@@ -77,7 +77,7 @@ public sealed class OverlayOrderTests : IDisposable
     }
 
     [Fact]
-    public void Driving_out_of_the_yard_no_place_label_lies_over_a_switch_button_and_the_first_one_takes_a_click()
+    public void Driving_out_of_the_yard_no_place_label_or_switch_button_lies_over_a_switch_button_and_the_first_one_takes_a_click()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, 0, 0);
         host.Press(Ferrovinta.Platform.Input.Key.E);
@@ -90,39 +90,42 @@ public sealed class OverlayOrderTests : IDisposable
         }
         host.Hold(Ferrovinta.Platform.Input.Key.W);
         var overlay = TrackSwitchUIManager.instance!;
-        int together = 0;
+        int together = 0, pairs = 0;
         TrackSwitchButton? first = null;
-        for (int second = 0; second < 40; second++)
+        for (int second = 0; second < 90; second++)
         {
             host.RunSeconds(1f);
             var shown = overlay.uI3DButtons.Where(b => b.IsAlive && b.SceneObject.ActiveInHierarchy).ToList();
             var labels = shown.Where(b => b.spreadAsLabel).Select(b => b.GetComponent<RectTransform>()!.ScreenRect).Where(OnScreen).ToList();
             var switches = shown.Where(b => b.GetComponent<TrackSwitchButton>() != null && OnScreen(b.GetComponent<RectTransform>()!.ScreenRect)).ToList();
             if (labels.Count > 0 && switches.Count > 0) together++;
+            for (int a = 0; a < switches.Count; a++)
+                for (int b = a + 1; b < switches.Count; b++)
+                {
+                    UiRect ra = switches[a].GetComponent<RectTransform>()!.ScreenRect, rb = switches[b].GetComponent<RectTransform>()!.ScreenRect;
+                    Assert.False(ra.XMax > rb.XMin && ra.XMin < rb.XMax && ra.YMax > rb.YMin && ra.YMin < rb.YMax, $"at {second + 1} s two switch buttons overlap: {ra} {rb}");
+                    pairs++;
+                }
             foreach (var sw in switches)
             {
                 var r = sw.GetComponent<RectTransform>()!.ScreenRect;
                 foreach (var l in labels)
                     Assert.False(l.XMax > r.XMin && l.XMin < r.XMax && l.YMax > r.YMin && l.YMin < r.YMax, $"at {second + 1} s a place label {l} lies over a switch button {r}");
             }
-            first ??= switches.FirstOrDefault()?.GetComponent<TrackSwitchButton>();
+            if (first == null && switches.Count > 0)
+            {
+                // The first switch button seen, a click on it as it shows, ahead of the train.
+                first = switches[0].GetComponent<TrackSwitchButton>()!;
+                bool before = first.switchRail!.Activated;
+                host.Click(switches[0].GetComponent<RectTransform>()!.ScreenRect.Center);
+                host.RunFrames(3);
+                Assert.NotEqual(before, first.switchRail.Activated);
+            }
         }
         Assert.True(together > 0, "no place label and switch button were on the screen together");
+        Assert.True(pairs > 0, "never two switch buttons on the screen together");
         Assert.NotNull(first);
 
-        // Back to the first switch seen, standing, and a click on its button as it shows.
-        host.Release(Ferrovinta.Platform.Input.Key.W);
-        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.1f, 60 * 30));
-        var sign = first!.GetComponent<UI3DButton>()!;
-        host.Hold(Ferrovinta.Platform.Input.Key.S);
-        Assert.True(host.RunUntil(() => sign.SceneObject.ActiveInHierarchy && OnScreen(sign.GetComponent<RectTransform>()!.ScreenRect), 60 * 60), "the first switch button never showed again");
-        host.Release(Ferrovinta.Platform.Input.Key.S);
-        Assert.True(host.RunUntil(() => loco._speed_KPH < 0.1f, 60 * 30));
-        host.RunFrames(2);
-        bool before = first.switchRail!.Activated;
-        host.Click(sign.GetComponent<RectTransform>()!.ScreenRect.Center);
-        host.RunFrames(3);
-        Assert.NotEqual(before, first.switchRail.Activated);
     }
 
     private bool OnScreen(UiRect r) => r.XMax > 0 && r.XMin < _world!.App.ScreenWidth && r.YMax > 0 && r.YMin < _world.App.ScreenHeight;
