@@ -4,4 +4,7 @@ namespace Ferrovinta.Platform.Physics;
 internal struct CellRange
 {
     public int X0, X1, Z0, Z1;
+
+    /// <summary>The bands of buckets these cells fall in, one bit each.</summary>
+    public int Bands;
 }

@@ -61,15 +61,16 @@ internal sealed class UniformGrid
         _margin = margin;
         _mask = mask;
         _itemsPerChunk = Math.Max(1, itemsPerChunk);
-        WorkerPool.For(_cellWork, count, _itemsPerChunk, threads);
 
         // The buckets are shared out in bands, one thread filling each; every band takes its entries
         // in the same order, so each bucket chains the same entries however many bands there are.
-        // Each band reads every shape's cells, so only many shapes (eight chunks a band) are worth sharing out.
+        // Each band passes over every shape (skipping those with no cell in it), so only many shapes
+        // (two chunks a band) are worth sharing out.
         int bands = 1;
-        while (bands * 2 <= Math.Min(threads, 16) && bands * 2 <= buckets && count >= bands * 2 * _itemsPerChunk * 8) bands *= 2;
+        while (bands * 2 <= Math.Min(threads, 16) && bands * 2 <= buckets && count >= bands * 2 * _itemsPerChunk * 2) bands *= 2;
         _bandCount = bands;
         _bandShift = System.Numerics.BitOperations.Log2((uint)(buckets / bands));
+        WorkerPool.For(_cellWork, count, _itemsPerChunk, threads);
         // Room for a few cells per shape, so steady running never grows them; a band that runs out
         // of room has all bands filled again with more.
         while (true)
@@ -117,7 +118,18 @@ internal sealed class UniformGrid
             r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
             r.Z0 = Cell(s.Min.Z - margin);
             r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
+            r.Bands = _bandCount == 1 ? 1 : BandsOf(r);
         }
+    }
+
+    /// <summary>The bands (one bit each) that the buckets of a shape's cells fall in.</summary>
+    private int BandsOf(in CellRange r)
+    {
+        int bands = 0, mask = _mask, shift = _bandShift;
+        for (int x = r.X0; x <= r.X1; x++)
+        for (int z = r.Z0; z <= r.Z1; z++)
+            bands |= 1 << ((Hash(x, z) & mask) >> shift);
+        return bands;
     }
 
     /// <summary>
@@ -132,10 +144,12 @@ internal sealed class UniformGrid
         // Counted here, not in a shared array: bands filled side by side would write to one cache line.
         int fill = band * _segment;
         var items = _items;
+        var cells = _cells;
+        int bit = 1 << band;
         for (int i = 0; i < _count; i++)
-            if (!items[i].HasBody && !Insert(band, i, items[i].RootKey, ref fill)) return;
+            if (!items[i].HasBody && (cells[i].Bands & bit) != 0 && !Insert(band, i, items[i].RootKey, ref fill)) return;
         for (int i = 0; i < _count; i++)
-            if (items[i].HasBody && !Insert(band, i, items[i].RootKey, ref fill)) return;
+            if (items[i].HasBody && (cells[i].Bands & bit) != 0 && !Insert(band, i, items[i].RootKey, ref fill)) return;
     }
 
     /// <summary>Puts shape <paramref name="i"/> in the band's cells; false when the band's segment is full.</summary>
