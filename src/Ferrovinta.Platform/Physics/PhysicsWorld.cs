@@ -34,6 +34,11 @@ public sealed class PhysicsWorld : IPoseWatcher
     private readonly ColliderTable _table = new();
     private bool[] _mainThreadShape = new bool[256];
     private bool[] _overlaps = new bool[1024];
+
+    // Overlapping pairs per chunk of pairs, then where each chunk's come in the tracker's list.
+    private int[] _overlapCounts = new int[16];
+    private int _overlapChunk = 1024;
+    private readonly RecordWork _recordWork;
     private readonly ShapeWork _shapeWork;
     private readonly RefreshWork _refreshWork;
     private readonly TwoRanges _twoRanges = new();
@@ -74,6 +79,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         _overlapWork = new OverlapWork(this);
         _jointWork = new JointWork(this);
         _followWork = new FollowWork(this);
+        _recordWork = new RecordWork(this);
     }
 
     /// <summary>
@@ -613,35 +619,84 @@ public sealed class PhysicsWorld : IPoseWatcher
     {
         int pairs = _grid.PairCount;
         if (_overlaps.Length < pairs) Array.Resize(ref _overlaps, Math.Max(pairs, _colliders.Count * 4));
+        int chunk = ItemsPerChunk * 4;
+        int chunks = (pairs + chunk - 1) / chunk;
+        _overlapChunk = chunk;
+        if (_overlapCounts.Length < chunks) Array.Resize(ref _overlapCounts, Math.Max(chunks, _overlapCounts.Length * 2));
         // Bodies riding on others take their top body's new velocity beside the overlap tests.
-        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, ItemsPerChunk * 4, _stepThreads);
+        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, chunk, _stepThreads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         // Pairs come ordered by the shape that found them, then by the other: while the colliders keep
         // their indices and placements, last step's pairs were ordered the same way.
-        _triggers.BeginStep(ordered: _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch);
+        bool ordered = _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch;
+        _triggers.BeginStep(ordered);
         _trackedLayout = _colliderLayout;
         _trackedEpoch = _placementEpoch;
-        for (int p = 0; p < pairs; p++)
+        if (ordered && _stepThreads > 1 && chunks > 1)
         {
-            if (!_overlaps[p]) continue;
-            var (i, j) = _grid.Pair(p);
-            ref readonly var a = ref _table[i];
-            ref readonly var b = ref _table[j];
-            int finder = b.HasBody ? j : i;
-            long order = ((long)finder << 32) | (uint)(finder == j ? i : j);
-            _triggers.AddOverlap(_colliders[i], _colliders[j], PairSet.Key(a.Id, b.Id), a.Receives || b.Receives, order);
+            // Matched with last step's in chunks on the threads, each chunk's pairs at their place in the list.
+            int total = 0;
+            for (int c = 0; c < chunks; c++)
+            {
+                int n = _overlapCounts[c];
+                _overlapCounts[c] = total;
+                total += n;
+            }
+            _triggers.BeginInOrder(total);
+            WorkerPool.For(_recordWork, pairs, chunk, _stepThreads);
+        }
+        else
+        {
+            for (int p = 0; p < pairs; p++)
+            {
+                if (!_overlaps[p]) continue;
+                TrackedPair(p, out var a, out var b, out long key, out bool receives, out long order);
+                _triggers.AddOverlap(a, b, key, receives, order);
+            }
         }
         _triggers.EndStep();
+    }
+
+    /// <summary>What the trigger tracker keeps of overlapping pair <paramref name="p"/>.</summary>
+    private void TrackedPair(int p, out Collider first, out Collider second, out long key, out bool receives, out long order)
+    {
+        var (i, j) = _grid.Pair(p);
+        ref readonly var a = ref _table[i];
+        ref readonly var b = ref _table[j];
+        int finder = b.HasBody ? j : i;
+        order = ((long)finder << 32) | (uint)(finder == j ? i : j);
+        key = PairSet.Key(a.Id, b.Id);
+        receives = a.Receives || b.Receives;
+        first = _colliders[i];
+        second = _colliders[j];
+    }
+
+    /// <summary>Hands one chunk's overlapping pairs to the tracker, at the chunk's place in its list.</summary>
+    private void RecordPairs(int start, int end)
+    {
+        int at = _overlapCounts[start / _overlapChunk];
+        int cursor = -1;
+        for (int p = start; p < end; p++)
+        {
+            if (!_overlaps[p]) continue;
+            TrackedPair(p, out var a, out var b, out long key, out bool receives, out long order);
+            if (cursor < 0) cursor = _triggers.FirstAtOrAfter(order);
+            _triggers.SetInOrder(at++, a, b, key, receives, order, ref cursor);
+        }
     }
 
     /// <summary>Which pairs involving a trigger overlap, one flag a pair.</summary>
     private void TestTriggerPairs(int start, int end)
     {
+        int n = 0;
         for (int p = start; p < end; p++)
         {
             var (i, j) = _grid.Pair(p);
-            _overlaps[p] = (_items[i].IsTrigger || _items[j].IsTrigger) && ShapeTests.Overlap(_shapes[i], _shapes[j]);
+            bool overlap = (_items[i].IsTrigger || _items[j].IsTrigger) && ShapeTests.Overlap(_shapes[i], _shapes[j]);
+            _overlaps[p] = overlap;
+            if (overlap) n++;
         }
+        _overlapCounts[start / _overlapChunk] = n;
     }
 
     private sealed class ShapeWork(PhysicsWorld world) : IRangeWork
@@ -657,6 +712,11 @@ public sealed class PhysicsWorld : IPoseWatcher
     private sealed class OverlapWork(PhysicsWorld world) : IRangeWork
     {
         public void Run(int start, int end) => world.TestTriggerPairs(start, end);
+    }
+
+    private sealed class RecordWork(PhysicsWorld world) : IRangeWork
+    {
+        public void Run(int start, int end) => world.RecordPairs(start, end);
     }
 
     private sealed class JointWork(PhysicsWorld world) : IRangeWork

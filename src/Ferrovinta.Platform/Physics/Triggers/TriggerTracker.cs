@@ -119,6 +119,45 @@ internal sealed class TriggerTracker
         _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Order = order, Receives = receives, Previous = previous };
     }
 
+    /// <summary>
+    /// Starts this step's list as <paramref name="count"/> pairs that <see cref="SetInOrder"/> then fills,
+    /// from several threads at once (each its own places). Only while the pairs are ordered as last step's.
+    /// </summary>
+    public void BeginInOrder(int count)
+    {
+        if (_current.Length < count) Array.Resize(ref _current, count);
+        _currentCount = count;
+    }
+
+    /// <summary>The first of last step's pairs whose order is <paramref name="order"/> or later.</summary>
+    public int FirstAtOrAfter(long order)
+    {
+        int lo = 0, hi = _previousCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_previous[mid].Order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Puts an overlapping pair at <paramref name="index"/> of this step's list, matching it with last
+    /// step's by walking on from <paramref name="cursor"/> (the caller's own, for pairs in rising order).
+    /// </summary>
+    public void SetInOrder(int index, Collider a, Collider b, long key, bool receives, long order, ref int cursor)
+    {
+        while (cursor < _previousCount && _previous[cursor].Order < order) cursor++;
+        int previous = -1;
+        if (cursor < _previousCount && _previous[cursor].Order == order && _previous[cursor].Key == key)
+        {
+            previous = cursor++;
+            _previous[previous].Matched = true;
+        }
+        _current[index] = new Pair { A = a, B = b, Key = key, Order = order, Receives = receives, Previous = previous };
+    }
+
     /// <summary>Last step's pair of the same order, found by walking on from the last one found; −1 for a new pair.</summary>
     private int FindPreviousInOrder(long key, long order)
     {
