@@ -99,8 +99,9 @@ public static class ModePanels
         var list = UiKit.Rect(world, p, "Missions", LobbyStyle.Top, LobbyStyle.Top, new Vector2(0f, -104f), new Vector2(ButtonSize.X, 0f));
         lobby.serBtnParent = list;
 
-        var description = LobbyStyle.Paragraph(world, p, "Mission Description", "Point at a mission to read what it asks of you.", -430f, new Vector2(Width - 60f, 110f), 20f);
-        var picture = UiKit.Rect(world, p, "Mission Picture", LobbyStyle.Bottom, LobbyStyle.Bottom, new Vector2(0f, 130f), new Vector2(200f, 100f));
+        // Under the list of four missions, down to the picture over BACK: room for ten lines.
+        var description = LobbyStyle.Paragraph(world, p, "Mission Description", "Point at a mission to read what it asks of you.", -326f, new Vector2(Width - 60f, 236f), 20f);
+        var picture = UiKit.Rect(world, p, "Mission Picture", LobbyStyle.Bottom, LobbyStyle.Bottom, new Vector2(0f, 84f), new Vector2(200f, 80f));
         var image = picture.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;

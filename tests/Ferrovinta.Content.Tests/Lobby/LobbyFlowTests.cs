@@ -65,6 +65,32 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(host.RunUntil(() => World.Time.TimeScale > 0f && World.Physics.AutoSimulation, 60 * 30), "the world was never released");
 
     [Fact]
+    public void Each_service_mission_s_description_shows_whole_clear_of_the_list_and_the_picture()
+    {
+        var host = FirstStart();
+        Clicks(host, () => At("Lobby", "Home Panel", "SERVICE MISSIONS"));
+        var panel = World.FindRoot("Lobby")!.FindDeep("Service Panel")!;
+        var description = panel.FindDeep("Mission Description")!.GetComponent<Text>()!;
+        var picture = panel.FindDeep("Mission Picture")!.GetComponent<RectTransform>()!;
+        var rows = panel.FindDeep("Missions")!.GetComponentsInChildren<UILobbyServiceButton>().ToList();
+        Assert.True(rows.Count >= 4, $"{rows.Count} missions listed");
+        float listBottom = rows.Min(r => r.GetComponent<RectTransform>()!.ScreenRect.YMin);
+        foreach (var row in rows)
+        {
+            // Pointed at, as a player reads it.
+            host.Pointer(row.GetComponent<RectTransform>()!.ScreenRect.Center, false);
+            host.RunFrames(3);
+            Assert.Equal(row.t_description, description.Value);
+            var box = description.GetComponent<RectTransform>()!.ScreenRect;
+            float textBottom = box.YMax - description.PreferredHeight;
+            Assert.True(description.PreferredHeight <= box.Height, $"{row.t_title}: the text runs {description.PreferredHeight - box.Height:0} below its box");
+            Assert.True(box.YMax <= listBottom, $"{row.t_title}: the text starts under the mission list");
+            if (picture.SceneObject.ActiveInHierarchy)
+                Assert.True(textBottom >= picture.ScreenRect.YMax, $"{row.t_title}: the picture covers the text's last {picture.ScreenRect.YMax - textBottom:0} units (text box {box}, picture {picture.ScreenRect}, text height {description.PreferredHeight})");
+        }
+    }
+
+    [Fact]
     public void First_start_to_a_driven_train_in_free_build_by_clicks_alone()
     {
         var host = FirstStart();
