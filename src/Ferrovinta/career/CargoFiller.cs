@@ -44,7 +44,7 @@ public sealed class CargoFiller : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!EnableFilling || !other.CompareTag(CargoCarTag)) return;
+        if (!EnableFilling || !other.CompareTag(CargoCarTag) || Traffic.TrafficVehicle.Is(other.SceneObject)) return;
         WagonDetails? details = other.SceneObject.GetComponentInParent<WagonDetails>();
         if (details == null) return;
         wagon = details;

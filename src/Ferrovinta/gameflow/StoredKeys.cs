@@ -52,6 +52,9 @@ public static class StoredKeys
     /// <summary>What passing a signal at red does: 0 nothing, 1 a warning (the default), 2 holds the train as a failure.</summary>
     public static readonly StoredIntKey SignalsAtDanger = new("SIGNALS-AT-DANGER", 1);
 
+    /// <summary>Whether the other trains run in free build and the career: 1 (the default) yes, 0 "no other trains".</summary>
+    public static readonly StoredIntKey OtherTrains = new("OTHER-TRAINS", 1);
+
     public static readonly StoredStringKey DidRate = new("DID-RATE", "");
     public static readonly StoredIntKey RateTimes = new("RTAT-TIMES", 0);
 

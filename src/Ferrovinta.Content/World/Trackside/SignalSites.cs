@@ -46,7 +46,8 @@ public static class SignalSites
         ("Line 7", 13500f),
     ];
 
-    private sealed record Piece(TrackPiece Track, TrackPiecePlan Plan, string Path);
+    /// <summary>A track piece with its plan and the path it lies on ("Main" or a siding's name).</summary>
+    internal sealed record Piece(TrackPiece Track, TrackPiecePlan Plan, string Path);
 
     /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose pieces the blocks and signals stand on.</param>
     public static SignalBox Build(World world, SceneObject track, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches)
@@ -179,7 +180,7 @@ public static class SignalSites
     }
 
     /// <summary>Every track piece of the layout with its plan and the path it lies on ("Main" or a siding's name).</summary>
-    private static List<Piece> Pieces(SceneObject track, TrackLayout layout)
+    internal static List<Piece> Pieces(SceneObject track, TrackLayout layout)
     {
         var byName = new Dictionary<string, TrackPiece>();
         foreach (var piece in track.GetComponentsInChildren<TrackPiece>(includeInactive: true))

@@ -392,6 +392,8 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
     /// <summary>Rebuilds the overlay's uncoupling buttons and the wagon list for this train.</summary>
     private void RefreshWagonButtons()
     {
+        // Another train on the line has no uncoupling buttons nor wagon icons of the player's.
+        if (GetComponent<Traffic.TrafficVehicle>() != null) return;
         TrackSwitchUIManager.instance?.RegisterDecouplerButtons(this);
         UIWagonManager.Instance?.DrawUIIcons();
     }

@@ -25,11 +25,13 @@ public sealed class SwitchTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(TrainCarCoupler.TrainTag) && !other.CompareTag(TrainStopperBox.LocomotiveTag)) return;
+        if (Traffic.TrafficVehicle.Is(other.SceneObject)) return;
         if (_switchMode == SwitchMode.Custom)
         {
             foreach (RailroadSwitch_v3 s in _railroadSwitches)
             {
-                if (s.Activated != customSwitch) s.SwitchRails();
+                // A switch a signal's route holds stays where the route needs it.
+                if (s.Activated != customSwitch && s.routeLock == null) s.SwitchRails();
             }
             return;
         }

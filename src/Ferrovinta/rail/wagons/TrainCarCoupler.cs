@@ -1,5 +1,6 @@
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Traffic;
 
 namespace Ferrovinta.Rail;
 
@@ -53,6 +54,8 @@ public sealed class TrainCarCoupler : Component, ITrainCarCoupler
         if (!_isWagon || _wagon == null || _wagon._locomotive != null) return;
         TrainCarCoupler? otherCoupler = other.GetComponent<TrainCarCoupler>();
         if (otherCoupler == null || otherCoupler == this || _wagon.HeldApartFrom(other.GetComponent<RigidBody>())) return;
+        // The other trains on the line never take a wagon, nor give one.
+        if (TrafficVehicle.Is(SceneObject) || TrafficVehicle.Is(otherCoupler.SceneObject)) return;
         _wagon.Connect(this, otherCoupler, playSFX);
     }
 }

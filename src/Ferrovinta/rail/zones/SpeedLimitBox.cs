@@ -11,6 +11,6 @@ public sealed class SpeedLimitBox : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(TrainStopperBox.LocomotiveTag)) DemoUI_v3.instance?.SetSpeedLimit(speedLimit, realLimit);
+        if (other.CompareTag(TrainStopperBox.LocomotiveTag) && !Traffic.TrafficVehicle.Is(other.SceneObject)) DemoUI_v3.instance?.SetSpeedLimit(speedLimit, realLimit);
     }
 }

@@ -16,7 +16,7 @@ public sealed class TrainStopperBox : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(TrainCarCoupler.TrainTag)) return;
+        if (!other.CompareTag(TrainCarCoupler.TrainTag) || Traffic.TrafficVehicle.Is(other.SceneObject)) return;
         enteredTrain = other.SceneObject;
         // A locomotive's couplers are its children, so its own controller is looked up the tree too.
         TrainController_v3? loco = other.SceneObject.GetComponentInParent<TrainController_v3>();

@@ -1,0 +1,123 @@
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
+using Ferrovinta.Signalling;
+
+namespace Ferrovinta.Traffic;
+
+/// <summary>
+/// Keeps the other trains apart on the single line and keeps their clock. A train may call a route
+/// into a single-line section only while it holds that section, and a section is held by one train at
+/// a time, from the crossing place to the line end and back: so two trains never meet head-on, and a
+/// train sent in can always come back out to the crossing place, where the other one waits on the
+/// other track. Each departure's lateness goes to the log.
+/// </summary>
+public sealed class TrafficDispatcher : Component
+{
+    public const float Interval = 1f;
+
+    [NonSerialized] public List<SingleLineSection> sections = new();
+    [NonSerialized] public List<TrafficDriver> trains = new();
+
+    /// <summary>The crossing place's tracks: a train standing wholly on them holds no section.</summary>
+    [NonSerialized] public HashSet<TrackBlock> crossing = new();
+
+    [NonSerialized] private IntervalTimer _looks = new(Interval);
+
+    /// <summary>Game seconds since the other trains started.</summary>
+    public double Clock { get; private set; }
+
+    /// <summary>The most seconds any train has departed late, and how many departures there were.</summary>
+    public float MostLate { get; private set; }
+    public int Departures { get; private set; }
+
+    /// <summary>The longest any train has stood held short of a call, in seconds.</summary>
+    public float LongestHeld { get; private set; }
+
+    public static TrafficDispatcher? Instance { get; private set; }
+
+    /// <summary>How many other trains run in the scene now.</summary>
+    public static int Running => Instance is { IsAlive: true } d ? d.trains.Count : 0;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Gives every section to the train that stands in it at the start.</summary>
+    public void Commission()
+    {
+        foreach (var train in trains)
+            foreach (var section in sections)
+                if (section.Holder == null && InSection(train, section))
+                {
+                    section.Holder = train;
+                    section.Entered = true;
+                }
+    }
+
+    /// <summary>True when <paramref name="train"/> may call a route at <paramref name="head"/>: the section it leads into is free or its own (it then holds it).</summary>
+    public bool MayEnter(TrafficDriver train, SignalHead head)
+    {
+        foreach (var section in sections)
+        {
+            if (!section.Entrances.Contains(head.Name)) continue;
+            if (section.Holder != null && !ReferenceEquals(section.Holder, train)) return false;
+            if (section.Holder == null) Log.Info($"Traffic: {train.TrainName} takes the single line {section.Name}");
+            if (section.Holder == null) section.Entered = false;
+            section.Holder = train;
+        }
+        return true;
+    }
+
+    /// <summary>Logs a departure and how late it was.</summary>
+    public void Departed(TrafficDriver train, TimetableCall call, float late)
+    {
+        Departures++;
+        MostLate = MathF.Max(MostLate, late);
+        Log.Info($"Traffic: {train.TrainName} departs {call.Place} {late:0} s late");
+    }
+
+    protected override void FixedUpdate()
+    {
+        Clock += World.Time.FixedDeltaTime;
+        if (!_looks.Tick(World.Time.FixedDeltaTime, out _)) return;
+        foreach (var section in sections)
+        {
+            var holder = section.Holder;
+            if (holder == null) continue;
+            if (holder.IsAlive && !section.Entered && InSection(holder, section)) section.Entered = true;
+            // Given up once the holder stands wholly on the crossing place, or has run out of the section the other way.
+            if (!holder.IsAlive || (section.Entered && (OnCrossing(holder) || !InSection(holder, section))))
+            {
+                Log.Info($"Traffic: {holder.TrainName} leaves the single line {section.Name}");
+                section.Holder = null;
+            }
+        }
+        foreach (var train in trains) LongestHeld = MathF.Max(LongestHeld, train.HeldSeconds);
+    }
+
+    private bool OnCrossing(TrafficDriver train)
+    {
+        var box = SignalBox.Instance;
+        if (box == null) return false;
+        train.Ends(out var a, out var b, out var c, out var d);
+        return On(box, a) && On(box, b) && On(box, c) && On(box, d);
+    }
+
+    private bool On(SignalBox box, TrackPiece? piece) => piece != null && box.BlockOf(piece) is TrackBlock block && crossing.Contains(block);
+
+    private static bool InSection(TrafficDriver train, SingleLineSection section)
+    {
+        var box = SignalBox.Instance;
+        if (box == null) return false;
+        train.Ends(out var a, out var b, out var c, out var d);
+        return In(box, section, a) || In(box, section, b) || In(box, section, c) || In(box, section, d);
+    }
+
+    private static bool In(SignalBox box, SingleLineSection section, TrackPiece? piece) =>
+        piece != null && box.BlockOf(piece) is TrackBlock block && section.Blocks.Contains(block);
+}

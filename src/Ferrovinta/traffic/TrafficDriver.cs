@@ -1,0 +1,270 @@
+using Ferrovinta.Platform.App;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.Time;
+using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
+using Ferrovinta.Trackside;
+
+namespace Ferrovinta.Traffic;
+
+/// <summary>
+/// Drives one of the other trains by its timetable: it runs to each call's stopping point, stands its
+/// time and leaves no earlier than the timetable says, turning back at the ends of its run. On the way
+/// it keeps under the line's limits and brakes for a red signal ahead, for its stopping point and for
+/// any vehicle on the track ahead, each on a braking curve. At a home signal it calls the route to
+/// where it is going, once the dispatcher lets it into the section beyond. It drives the locomotive
+/// through its throttle and brake, as the player does.
+/// </summary>
+public sealed class TrafficDriver : Component
+{
+    /// <summary>The deceleration the driver plans with, in m/s² (the locomotive brakes harder).</summary>
+    public const float Braking = 0.5f;
+
+    /// <summary>Metres short of a red signal, of a vehicle and of a line end that the train comes to rest.</summary>
+    public const float SignalStandOff = 15f, VehicleStandOff = 40f, LineEndStandOff = 15f;
+
+    /// <summary>How far ahead the driver calls a route at a home signal, in metres.</summary>
+    public const float CallRange = 600f;
+
+    /// <summary>Within this many metres of its stopping point a standing train has arrived.</summary>
+    public const float StopTolerance = 4f;
+
+    public const float LookInterval = 0.2f;
+
+    [NonSerialized] public TrainController_v3? loco;
+    [NonSerialized] public TrafficService? service;
+    [NonSerialized] public TrafficDispatcher? dispatcher;
+
+    /// <summary>The line's limit on a piece, in km/h (a siding's, the yard's, the open line's).</summary>
+    [NonSerialized] public Func<TrackPiece, float>? limitKph;
+
+    /// <summary>True when the locomotive's forward axis points away from the yard.</summary>
+    public bool locoFacesUp = true;
+
+    [NonSerialized] private readonly SignalAhead _signals = new();
+    [NonSerialized] private readonly ClearanceAhead _clearance = new();
+    [NonSerialized] private readonly List<TrackStep> _route = new();
+    [NonSerialized] private readonly List<float> _starts = new();
+    [NonSerialized] private IntervalTimer _looks = new(LookInterval);
+    [NonSerialized] private float _signalGap = float.PositiveInfinity, _spotGap = float.PositiveInfinity, _obstacleGap = float.PositiveInfinity;
+    [NonSerialized] private float _limitCap = float.PositiveInfinity;
+    [NonSerialized] private int _call;
+    [NonSerialized] private int _lap;
+    [NonSerialized] private bool _standing = true;
+    [NonSerialized] private double _arrivedAt;
+    [NonSerialized] private double _heldSince = -1;
+
+    public string TrainName => service?.Name ?? SceneObject.Name;
+
+    /// <summary>The call the train stands at or runs to.</summary>
+    public TimetableCall? Call => service == null || service.Calls.Count == 0 ? null : service.Calls[_call];
+
+    /// <summary>True while the train stands at a call.</summary>
+    public bool AtCall => _standing;
+
+    /// <summary>What holds the train while it stands short of its call (a signal, a vehicle), or null.</summary>
+    public string? HeldBy { get; private set; }
+
+    /// <summary>Seconds the train has stood short of its call, held, or 0.</summary>
+    public float HeldSeconds => _heldSince < 0 || dispatcher == null ? 0f : (float)(dispatcher.Clock - _heldSince);
+
+    /// <summary>The shortest gap, in metres, to a vehicle ahead seen so far.</summary>
+    public float ClosestGap { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Seconds late at the last departure (negative when early is impossible, so never below 0).</summary>
+    public float LastLateness { get; private set; }
+
+    /// <summary>True when the train runs away from the yard (towards the call it heads for).</summary>
+    public bool RunsUp => (Call?.Direction ?? 1) > 0;
+
+    /// <summary>The running direction along the locomotive's own axis.</summary>
+    private bool Forwards => RunsUp == locoFacesUp;
+
+    /// <summary>Game seconds, from the start of the cycle, at which the present call's lap lets the train leave.</summary>
+    public double ScheduledDeparture => service == null || Call == null ? 0 : _lap * (double)service.Cycle + Call.Depart;
+
+    protected override void Start()
+    {
+        if (dispatcher != null) _arrivedAt = dispatcher.Clock;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (loco == null || !loco.IsAlive || service == null || dispatcher == null || Call == null) return;
+        float dt = World.Time.FixedDeltaTime;
+        loco.enginesOn = true;
+        loco.automaticBrakes = false;
+        if (_standing)
+        {
+            Hold();
+            if (dispatcher.Clock - _arrivedAt >= Call.Dwell && dispatcher.Clock >= ScheduledDeparture) Depart();
+            return;
+        }
+        float v = loco._speed_MPS;
+        _signalGap -= v * dt;
+        _spotGap -= v * dt;
+        _obstacleGap -= v * dt;
+        if (_looks.Tick(dt, out _)) Look();
+        float stop = MathF.Min(_signalGap, MathF.Min(_spotGap, _obstacleGap));
+        float line = service.LineSpeedKph / 3.6f;
+        float target = MathF.Min(MathF.Min(line, _limitCap), Curve(stop));
+        if (stop < 1.5f || target < 0.3f) target = 0f;
+        Drive(target, v);
+        Watch(v, stop);
+    }
+
+    private static float Curve(float metres) => metres <= 0f ? 0f : MathF.Sqrt(2f * Braking * metres);
+
+    // Full throttle below the speed wanted, the throttle's share of the top speed at it, the brake to stop.
+    private void Drive(float target, float v)
+    {
+        var l = loco!;
+        if (target <= 0f)
+        {
+            l.acceleration = 0f;
+            l.brake = 1f;
+            return;
+        }
+        float top = l.maxSpeed / 3.6f;
+        float share = v < target - 0.5f || top <= 0.1f ? 1f : Math.Clamp(target / top, 0.05f, 1f);
+        l.brake = 0f;
+        l.acceleration = Forwards ? share : -share;
+    }
+
+    private void Hold()
+    {
+        loco!.acceleration = 0f;
+        loco.brake = 1f;
+    }
+
+    // Arrived when standing at the stopping point; held (and how long) when standing short of it.
+    private void Watch(float v, float stop)
+    {
+        if (v > 0.2f)
+        {
+            _heldSince = -1;
+            HeldBy = null;
+            return;
+        }
+        if (_spotGap < StopTolerance && _spotGap <= stop + 0.01f)
+        {
+            Arrive();
+            return;
+        }
+        if (_heldSince < 0) _heldSince = dispatcher!.Clock;
+    }
+
+    private void Arrive()
+    {
+        _standing = true;
+        _heldSince = -1;
+        HeldBy = null;
+        _arrivedAt = dispatcher!.Clock;
+        Hold();
+        Log.Info($"Traffic: {TrainName} at {Call!.Place}");
+    }
+
+    private void Depart()
+    {
+        var calls = service!.Calls;
+        LastLateness = (float)Math.Max(0, dispatcher!.Clock - ScheduledDeparture);
+        dispatcher.Departed(this, Call!, LastLateness);
+        _call++;
+        if (_call >= calls.Count)
+        {
+            _call = 0;
+            _lap++;
+        }
+        _standing = false;
+        _signalGap = _obstacleGap = 0f;
+        _spotGap = float.PositiveInfinity;
+        _looks = new IntervalTimer(LookInterval);
+        Look();
+    }
+
+    /// <summary>Looks along the track ahead: the next signal, the stopping point, the limits and any vehicle.</summary>
+    private void Look()
+    {
+        var l = loco!;
+        var box = SignalBox.Instance;
+        bool forwards = Forwards;
+        var (lead, leadForwards) = SwitchAhead.LeadingVehicle(l, forwards);
+        var rail = lead.GetComponent<RailAttachment>();
+        if (rail == null || !rail.OnTrack) return;
+
+        _signalGap = float.PositiveInfinity;
+        HeldBy = null;
+        if (box != null && _signals.Find(box, rail, leadForwards, leadForwards, out var signal, out float metres) && signal.head != null)
+        {
+            var head = signal.head;
+            bool mayPass = head.Aspect != SignalAspect.Red;
+            if (head.Kind == SignalKind.Home && metres <= CallRange)
+            {
+                var wanted = Wanted(box, head);
+                if (wanted == null || !ReferenceEquals(head.ActiveRoute, wanted)) mayPass = false;
+                if (wanted != null && !wanted.RunsOntoVehicles && dispatcher!.MayEnter(this, head))
+                    box.interlocking.Call(wanted);
+            }
+            if (!mayPass)
+            {
+                _signalGap = metres - SignalStandOff;
+                HeldBy = head.Name;
+            }
+        }
+
+        World.Physics.TraceTrack(rail, leadForwards, leadForwards, SignalAhead.Range, _route);
+        _spotGap = RouteMetres.To(_route, Call!.Spot);
+        _limitCap = float.PositiveInfinity;
+        if (limitKph != null)
+        {
+            RouteMetres.StepStarts(_route, _starts);
+            for (int i = 0; i < _route.Count; i++)
+            {
+                float limit = limitKph(_route[i].Piece) / 3.6f;
+                _limitCap = MathF.Min(_limitCap, MathF.Sqrt(limit * limit + 2f * Braking * _starts[i]));
+            }
+        }
+
+        var ahead = _clearance.Read(World, l, forwards);
+        _obstacleGap = float.PositiveInfinity;
+        if (ahead.Found)
+        {
+            _obstacleGap = ahead.Gap - (ahead.Vehicle ? VehicleStandOff : LineEndStandOff);
+            if (ahead.Vehicle)
+            {
+                ClosestGap = MathF.Min(ClosestGap, ahead.Gap);
+                if (_obstacleGap < _signalGap) HeldBy = "a vehicle ahead";
+            }
+        }
+    }
+
+    /// <summary>The route of a home signal that leads to the call: the one through the call's block, else the straight one.</summary>
+    private SignalRoute? Wanted(SignalBox box, SignalHead head)
+    {
+        var block = box.BlockOf(Call!.Spot.Piece);
+        SignalRoute? straight = null;
+        foreach (var route in head.Routes)
+        {
+            if (block != null && Array.IndexOf(route.Blocks, block) >= 0) return route;
+            bool normal = true;
+            foreach (var (_, reversed) in route.Points) normal &= !reversed;
+            if (normal) straight ??= route;
+        }
+        return straight ?? (head.Routes.Count > 0 ? head.Routes[0] : null);
+    }
+
+    /// <summary>The pieces under the train's two ends: the locomotive's and the farthest vehicle's bogies.</summary>
+    public void Ends(out TrackPiece? a, out TrackPiece? b, out TrackPiece? c, out TrackPiece? d)
+    {
+        a = b = c = d = null;
+        if (loco == null) return;
+        var own = loco.GetComponent<RailAttachment>();
+        a = own?.FrontPiece;
+        b = own?.BackPiece;
+        if (loco.wagons.Count == 0) { c = a; d = b; return; }
+        var last = loco.wagons[^1].GetComponent<RailAttachment>();
+        c = last?.FrontPiece;
+        d = last?.BackPiece;
+    }
+}
