@@ -11,6 +11,7 @@ using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Ferrovinta.Scenery;
+using Ferrovinta.Traffic;
 using Ferrovinta.Trackside;
 using Ferrovinta.Weather;
 
@@ -32,7 +33,8 @@ public sealed record PlayScene(
     TrainBuildSpawner Spawner,
     CTB_Main Builder,
     CM_WagonsManager Career,
-    TaskManager Missions)
+    TaskManager Missions,
+    TrafficSpawner Traffic)
 {
     public TrackLayout Layout => Map.Layout;
 

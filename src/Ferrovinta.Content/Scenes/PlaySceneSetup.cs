@@ -9,6 +9,7 @@ using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.Content.Worlds.Trackside;
+using Ferrovinta.Content.Worlds.Traffic;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
@@ -69,7 +70,7 @@ public static class PlaySceneSetup
         [
             Segment(layout.SidingPoint(LineSiding.YardLoop, 240f), "Yard loop", [[BoxCar, FlatCar, FlatCar], [Hopper, Hopper, Hopper, Hopper], [Gondola, BoxCar]]),
             Segment(layout.SidingPoint(LineSiding.YardSpur, 200f), "Yard spur", [[TankCar, TankCar], [Gondola, Gondola, Gondola]]),
-            Segment(layout.Main.Sample(5620f), "Terminus end", [[FlatCar, FlatCar], [BoxCar]]),
+            Segment(layout.Main.Sample(5620f), "Terminus end", [[FlatCar, FlatCar], [BoxCar]], onTrafficPath: true),
         ];
         yield return null;
 
@@ -78,8 +79,9 @@ public static class PlaySceneSetup
         // Parked strings stand off the main line ahead of every start pose (on the loops and spurs, or
         // behind the terminus pose), so a newcomer at full throttle never runs into them.
         RandomString(world, stock, layout.SidingPoint(LineSiding.YardLoop, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
-        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 430f), "Passing loop wagons", 2, 5);
-        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 220f), "Wagons in the passing loop", 1, 3);
+        // The passing loop's own track is kept for the other trains' crossings while they run.
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 430f), "Passing loop wagons", 2, 5, onTrafficPath: true);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 220f), "Wagons in the passing loop", 1, 3, onTrafficPath: true);
         RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         yield return null;
@@ -88,8 +90,9 @@ public static class PlaySceneSetup
         var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map, dayCameras);
         yield return null;
         var missions = MissionSetup.Build(world, layout, trackside, cab, core, cameras);
+        var traffic = TrafficSetup.Build(world, track, layout, stock, trackside.Signals);
         SkySetup.AdoptSkyCameras(sky, dayCameras);
-        built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions));
+        built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions, traffic));
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)
@@ -100,9 +103,9 @@ public static class PlaySceneSetup
     }
 
     /// <summary>A stretch of parked wagons: one alternative set is chosen on each start, laid back from the head.</summary>
-    private static wagonSegment Segment(LinePoint head, string name, WagonKind[][] alternatives)
+    private static wagonSegment Segment(LinePoint head, string name, WagonKind[][] alternatives, bool onTrafficPath = false)
     {
-        var segment = new wagonSegment();
+        var segment = new wagonSegment { onTrafficPath = onTrafficPath };
         int variant = 0;
         foreach (var kinds in alternatives)
         {
@@ -126,7 +129,7 @@ public static class PlaySceneSetup
         return segment;
     }
 
-    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true)
+    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true, bool onTrafficPath = false)
     {
         var o = world.CreateObject(name);
         o.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
@@ -137,5 +140,6 @@ public static class PlaySceneSetup
         spawner.inFreeBuild = true;
         spawner.inCustomTrainBuild = inBuilder;
         spawner.wagonRandomCargo = true;
+        spawner.onTrafficPath = onTrafficPath;
     }
 }

@@ -5,13 +5,14 @@ using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
+using Ferrovinta.Traffic;
 
 namespace Ferrovinta.GameFlow;
 
 /// <summary>
 /// What a run shows of itself, read-only, to whatever watches it from beside the game (the run
 /// report, the soak): the driven train as the cab shows it, the balance in career, the running
-/// mission step, the next signal ahead and the game mode.
+/// mission step, the next signal ahead, the game mode and how many other trains run.
 /// </summary>
 public readonly record struct RunView
 {
@@ -46,6 +47,9 @@ public readonly record struct RunView
 
     public string Mode { get; init; }
 
+    /// <summary>How many other trains run on the line.</summary>
+    public int Trains { get; init; }
+
     public static RunView Read(World world)
     {
         var tasks = TaskManager.Instance;
@@ -59,6 +63,7 @@ public readonly record struct RunView
             Signal = signal,
             SignalMetres = metres,
             Mode = mode,
+            Trains = TrafficDispatcher.Running,
         };
         var train = DemoUI_v3.instance?.train;
         if (train == null || !train.IsAlive) return view;

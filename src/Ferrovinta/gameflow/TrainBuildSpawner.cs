@@ -60,9 +60,10 @@ public class TrainBuildSpawner : Component
 
     private void SpawnWagonSegments()
     {
+        bool traffic = Traffic.TrafficSpawner.RunsIn(World.Store);
         foreach (var segment in wagonSegments)
         {
-            if (segment == null || segment.templates.Count == 0) continue;
+            if (segment == null || segment.templates.Count == 0 || (segment.onTrafficPath && traffic)) continue;
             var template = segment.templates[World.Random.Range(0, segment.templates.Count)];
             if (template != null) World.Instantiate(template);
         }

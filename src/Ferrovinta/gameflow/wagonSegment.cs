@@ -7,4 +7,7 @@ namespace Ferrovinta.GameFlow;
 public class wagonSegment
 {
     public List<SceneObject> templates = new();
+
+    /// <summary>True when the stretch lies where the other trains run: it stays empty while they do.</summary>
+    public bool onTrafficPath;
 }

@@ -23,7 +23,11 @@ public sealed class TrafficDispatcher : Component
     /// <summary>The crossing place's tracks: a train standing wholly on them holds no section.</summary>
     [NonSerialized] public HashSet<TrackBlock> crossing = new();
 
+    /// <summary>Looks between two lines in the log about where every train is.</summary>
+    public const int StateEvery = 60;
+
     [NonSerialized] private IntervalTimer _looks = new(Interval);
+    [NonSerialized] private int _looksSinceState;
 
     /// <summary>Game seconds since the other trains started.</summary>
     public double Clock { get; private set; }
@@ -78,7 +82,7 @@ public sealed class TrafficDispatcher : Component
     {
         Departures++;
         MostLate = MathF.Max(MostLate, late);
-        Log.Info($"Traffic: {train.TrainName} departs {call.Place} {late:0} s late");
+        Log.Info($"Traffic: {train.TrainName} departs {call.Place} at {Clock:0} s, {late:0} s late");
     }
 
     protected override void FixedUpdate()
@@ -98,6 +102,9 @@ public sealed class TrafficDispatcher : Component
             }
         }
         foreach (var train in trains) LongestHeld = MathF.Max(LongestHeld, train.HeldSeconds);
+        if (++_looksSinceState < StateEvery) return;
+        _looksSinceState = 0;
+        foreach (var train in trains) Log.Info("Traffic: " + train.State);
     }
 
     private bool OnCrossing(TrafficDriver train)

@@ -116,11 +116,12 @@ public sealed class TrafficDriver : Component
 
     private static float Curve(float metres) => metres <= 0f ? 0f : MathF.Sqrt(2f * Braking * metres);
 
-    // Full throttle below the speed wanted, the throttle's share of the top speed at it, the brake to stop.
+    // Full throttle below the speed wanted, the throttle's share of the top speed at it, the brake above it.
     private void Drive(float target, float v)
     {
         var l = loco!;
-        if (target <= 0f)
+        // Braking: the throttle alone would take the speed down only as slowly as it gains it.
+        if (target <= 0f || v > target + 0.3f)
         {
             l.acceleration = 0f;
             l.brake = 1f;
@@ -162,7 +163,7 @@ public sealed class TrafficDriver : Component
         HeldBy = null;
         _arrivedAt = dispatcher!.Clock;
         Hold();
-        Log.Info($"Traffic: {TrainName} at {Call!.Place}");
+        Log.Info($"Traffic: {TrainName} at {Call!.Place} at {dispatcher.Clock:0} s");
     }
 
     private void Depart()
@@ -193,9 +194,15 @@ public sealed class TrafficDriver : Component
         var rail = lead.GetComponent<RailAttachment>();
         if (rail == null || !rail.OnTrack) return;
 
+        World.Physics.TraceTrack(rail, leadForwards, leadForwards, SignalAhead.Range, _route);
+        _spotGap = RouteMetres.To(_route, Call!.Spot);
         _signalGap = float.PositiveInfinity;
         HeldBy = null;
-        if (box != null && _signals.Find(box, rail, leadForwards, leadForwards, out var signal, out float metres) && signal.head != null)
+        LineSignal? signal = null;
+        float metres = 0f;
+        bool found = box != null && (_signals.Find(box, rail, leadForwards, leadForwards, out signal, out metres)
+            || SignalOverPoints(box, rail, leadForwards, out signal, out metres));
+        if (box != null && found && signal!.head != null)
         {
             var head = signal.head;
             bool mayPass = head.Aspect != SignalAspect.Red;
@@ -203,18 +210,18 @@ public sealed class TrafficDriver : Component
             {
                 var wanted = Wanted(box, head);
                 if (wanted == null || !ReferenceEquals(head.ActiveRoute, wanted)) mayPass = false;
-                if (wanted != null && !wanted.RunsOntoVehicles && dispatcher!.MayEnter(this, head))
+                // Called once the train is to run past the signal: not while its stop lies short of it.
+                if (wanted != null && _spotGap > metres && !wanted.RunsOntoVehicles && dispatcher!.MayEnter(this, head))
                     box.interlocking.Call(wanted);
             }
-            if (!mayPass)
+            // A stop short of the signal comes first: the train stands there, not at the signal.
+            if (!mayPass && !(_spotGap <= metres))
             {
                 _signalGap = metres - SignalStandOff;
                 HeldBy = head.Name;
             }
         }
 
-        World.Physics.TraceTrack(rail, leadForwards, leadForwards, SignalAhead.Range, _route);
-        _spotGap = RouteMetres.To(_route, Call!.Spot);
         _limitCap = float.PositiveInfinity;
         if (limitKph != null)
         {
@@ -239,6 +246,31 @@ public sealed class TrafficDriver : Component
         }
     }
 
+    /// <summary>
+    /// A home signal ahead whose approach the train stands on, where the track ahead ends at a switch set
+    /// the other way (a loop's own starting signal stands on the switch's leg): found by where it stands.
+    /// </summary>
+    private static bool SignalOverPoints(SignalBox box, RailAttachment rail, bool fromFront, out LineSignal signal, out float metres)
+    {
+        signal = null!;
+        metres = float.PositiveInfinity;
+        var piece = fromFront ? rail.FrontPiece : rail.BackPiece;
+        var bogie = fromFront ? rail.FrontBogie : rail.BackBogie;
+        var other = fromFront ? rail.BackBogie : rail.FrontBogie;
+        if (piece == null || bogie == null || other == null || box.BlockOf(piece) is not TrackBlock block) return false;
+        var way = bogie.Position - other.Position;
+        foreach (var s in box.signals)
+        {
+            if (s.head is not { Kind: SignalKind.Home } head || !head.Approach.Contains(block)) continue;
+            var to = s.Transform.Position - bogie.Position;
+            float d = to.Length();
+            if (System.Numerics.Vector3.Dot(to, way) <= 0f || d >= metres) continue;
+            metres = d;
+            signal = s;
+        }
+        return signal != null;
+    }
+
     /// <summary>The route of a home signal that leads to the call: the one through the call's block, else the straight one.</summary>
     private SignalRoute? Wanted(SignalBox box, SignalHead head)
     {
@@ -252,6 +284,18 @@ public sealed class TrafficDriver : Component
             if (normal) straight ??= route;
         }
         return straight ?? (head.Routes.Count > 0 ? head.Routes[0] : null);
+    }
+
+    /// <summary>Where the train is and what it does, in words for the log.</summary>
+    public string State
+    {
+        get
+        {
+            string at = loco?.GetComponent<RailAttachment>()?.FrontPiece?.Name ?? "off the track";
+            if (_standing) return $"{TrainName} stands at {Call?.Place} ({at})";
+            if (HeldBy != null && HeldSeconds > 0f) return $"{TrainName} held by {HeldBy} for {HeldSeconds:0} s on its way to {Call?.Place} ({at})";
+            return $"{TrainName} runs to {Call?.Place} at {loco?._speed_KPH:0} km/h ({at})";
+        }
     }
 
     /// <summary>The pieces under the train's two ends: the locomotive's and the farthest vehicle's bogies.</summary>

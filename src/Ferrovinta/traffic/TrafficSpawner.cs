@@ -20,10 +20,13 @@ public sealed class TrafficSpawner : Component
     public static bool RunsIn(string mode, int otherTrains) =>
         otherTrains != 0 && mode is GameModes.FreeBuild or GameModes.Carrier;
 
+    /// <summary>True when the other trains run in the stored mode with the stored choice.</summary>
+    public static bool RunsIn(Platform.Storage.KeyValueStore store) =>
+        RunsIn(StoredKeys.GameMode.Read(store), StoredKeys.OtherTrains.Read(store));
+
     protected override void Start()
     {
-        if (!RunsIn(StoredKeys.GameMode.Read(World.Store), StoredKeys.OtherTrains.Read(World.Store))) return;
-        SpawnAll();
+        if (RunsIn(World.Store)) SpawnAll();
     }
 
     public void SpawnAll()

@@ -39,9 +39,9 @@ public class RunReporterTests
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(new[]
             {
-                "t=1.0 train=none task=-",
-                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=-",
-                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=-",
+                "t=1.0 train=none task=- trains=0",
+                "t=2.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=- trains=0",
+                "t=3.0 speed_kph=42.3 wagons=1 x=12.3 y=-1.0 z=250.1 track=none cargo=0 task=- signal=- trains=0",
             }, lines.Select(l => l.TrimEnd('\r')));
 
             // In career mode the line ends with the balance.
@@ -50,7 +50,7 @@ public class RunReporterTests
             CM_GlobalCurrencyManager.AddMoney(2500);
             output.GetStringBuilder().Clear();
             host.RunFrames(60);
-            Assert.EndsWith($"cargo=0 money={CM_GlobalCurrencyManager.Money} task=- signal=-", output.ToString().TrimEnd());
+            Assert.EndsWith($"cargo=0 money={CM_GlobalCurrencyManager.Money} task=- signal=- trains=0", output.ToString().TrimEnd());
             Assert.Equal(12500, CM_GlobalCurrencyManager.Money);
         }
         finally
