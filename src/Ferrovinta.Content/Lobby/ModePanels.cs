@@ -147,7 +147,7 @@ public static class ModePanels
         LobbyStyle.Paragraph(world, p, "Description",
             "Drive and shunt freely. Strings of wagons stand in the yards and sidings: couple, push, pull and uncouple as you like.",
             -84f, new Vector2(Width - 60f, 110f));
-        Heading(world, p, "Start Title", "START AT", -214f);
+        Heading(world, p, "Start Title", "START AT", -206f);
 
         var markers = p.AddComponent<UIPanelChanger>();
         int stored = StoredKeys.SelectedLocoPos.Read(world.Store);
@@ -156,7 +156,7 @@ public static class ModePanels
         for (int i = 0; i < poses.Length; i++)
         {
             int pose = i;
-            var at = new Vector2((i % 2 == 0 ? -1f : 1f) * (size.X + 14f) * 0.5f, -268f - (i / 2) * (size.Y + 10f));
+            var at = new Vector2((i % 2 == 0 ? -1f : 1f) * (size.X + 14f) * 0.5f, -260f - (i / 2) * (size.Y + 10f));
             var button = UiKit.Button(world, p, "Start " + poses[i].Name, poses[i].Name.ToUpperInvariant(), LobbyStyle.Top, at, size,
                 "LobbyScene.SetLocoPos", () => lobby.SetLocoPos(pose), 20f);
             button.OnClick.Add(markers, "SetActive", m => m.SetActive(pose));
@@ -165,14 +165,18 @@ public static class ModePanels
             markers.gameObjects.Add(marker);
         }
 
-        Heading(world, p, "Time Title", "TIME OF DAY", -396f);
+        Heading(world, p, "Time Title", "TIME OF DAY", -386f);
         string time = StoredKeys.DayTime.Read(world.Store);
-        ChoiceRow(world, p, "Time", -434f, SkyChoices.Times.Select(t => (t.Caption, t.Stored)).ToArray(), time,
+        ChoiceRow(world, p, "Time", -422f, SkyChoices.Times.Select(t => (t.Caption, t.Stored)).ToArray(), time,
             "LobbyScene.SetDayTime", lobby.SetDayTime);
-        Heading(world, p, "Weather Title", "WEATHER", -480f);
+        Heading(world, p, "Weather Title", "WEATHER", -460f);
         string weather = StoredKeys.Weather.Read(world.Store);
-        ChoiceRow(world, p, "Weather", -518f, SkyChoices.Weathers.Select(w => (w.Caption, w.Stored)).ToArray(), weather,
+        ChoiceRow(world, p, "Weather", -496f, SkyChoices.Weathers.Select(w => (w.Caption, w.Stored)).ToArray(), weather,
             "LobbyScene.SetWeather", lobby.SetWeather);
+        // The timetabled trains on the line, or the line to oneself.
+        string trains = StoredKeys.OtherTrains.Read(world.Store) == 0 ? "0" : "1";
+        ChoiceRow(world, p, "Trains", -546f, [("OTHER TRAINS", "1"), ("NO OTHER TRAINS", "0")], trains,
+            "LobbyScene.SetOtherTrains", lobby.SetOtherTrains);
         Footer(world, p, lobby, "LobbyScene.PlayTrainBuild", lobby.PlayTrainBuild);
         return p;
     }

@@ -190,6 +190,13 @@ public class LobbyScene : Component
         World.Store.Flush();
     }
 
+    /// <summary>Whether the other trains run in free build and the career: "1" they do, "0" "no other trains".</summary>
+    public void SetOtherTrains(string stored)
+    {
+        StoredKeys.OtherTrains.Write(World.Store, stored == "0" ? 0 : 1);
+        World.Store.Flush();
+    }
+
     /// <summary>The free build's weather, by its stored name ("CLEAR" … "FOG").</summary>
     public void SetWeather(string stored)
     {

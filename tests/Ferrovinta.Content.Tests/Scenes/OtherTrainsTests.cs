@@ -1,0 +1,111 @@
+using Ferrovinta.Content.Worlds.Traffic;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Physics;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
+using Ferrovinta.Traffic;
+
+namespace Ferrovinta.Content.Tests.Scenes;
+
+/// <summary>The other trains of the free-build line: their timetable, their crossing at the loop, and the player in their way.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class OtherTrainsTests : IDisposable
+{
+    private const int Shunter = 0, Yard = 0, PassingLoop = 1;
+    private const int FramesPerSecond = 60;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-traffic-").FullName;
+    private World? _world;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(GameModes.FreeBuild, 1, true)]
+    [InlineData(GameModes.Carrier, 1, true)]
+    [InlineData(GameModes.FreeBuild, 0, false)]
+    [InlineData(GameModes.Carrier, 0, false)]
+    [InlineData(GameModes.Tutorial, 1, false)]
+    [InlineData(GameModes.Service, 1, false)]
+    [InlineData(GameModes.CustomTrainBuild, 1, false)]
+    public void The_other_trains_run_in_free_build_and_the_career_unless_the_player_chose_none(string mode, int stored, bool run) =>
+        Assert.Equal(run, TrafficSpawner.RunsIn(mode, stored));
+
+    [Fact]
+    public void The_passenger_and_the_freight_keep_their_timetable_and_cross_at_the_loop_without_touching()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
+        var dispatcher = TrafficDispatcher.Instance!;
+        Assert.Equal(2, dispatcher.trains.Count);
+        Assert.Equal(2, RunView.Read(_world).Trains);
+        var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
+        var freight = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
+        var box = SignalBox.Instance!;
+        var loopMain = box.blocks.Single(b => b.Name == "Loop main");
+        var loopSide = box.blocks.Single(b => b.Name == "Loop side");
+        var places = new HashSet<string>();
+        bool crossed = false;
+        // Once round the passenger's timetable: to Monteferro and back to Ferrovinta.
+        host.RunUntil(() =>
+        {
+            foreach (var train in dispatcher.trains)
+                if (train.AtCall) places.Add(train.TrainName + " " + train.Call!.Place);
+            crossed |= loopMain.Occupied && loopSide.Occupied && !passenger.AtCall && Moving(passenger, freight);
+            return dispatcher.Clock > TrafficTimetable.Cycle + 120;
+        }, (int)(TrafficTimetable.Cycle + 200) * FramesPerSecond);
+
+        foreach (var stop in TrafficTimetable.PassengerStops) Assert.Contains(TrafficTimetable.Passenger + " " + stop.Place, places);
+        foreach (var stop in TrafficTimetable.FreightStops) Assert.Contains(TrafficTimetable.Freight + " " + stop.Place, places);
+        Assert.True(crossed, "the two trains never stood in the loop together");
+        Assert.True(dispatcher.Departures >= TrafficTimetable.PassengerStops.Length + TrafficTimetable.FreightStops.Length);
+        // The passenger train keeps its timetable once it is on its way (its first departure waits for its dwell).
+        Assert.InRange(passenger.LastLateness, 0f, 60f);
+        Assert.True(passenger.ClosestGap > 20f && freight.ClosestGap > 20f, $"gaps {passenger.ClosestGap} and {freight.ClosestGap}");
+        Assert.InRange(dispatcher.LongestHeld, 0f, 600f);
+        AssertNeverCoupled();
+    }
+
+    [Fact]
+    public void A_player_standing_on_the_main_line_holds_the_passenger_train_at_red_until_driving_on()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, PassingLoop, otherTrains: true);
+        var dispatcher = TrafficDispatcher.Instance!;
+        var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
+        var player = DemoUI_v3.instance!.train!;
+        // The player's engine runs, the train stands on the main line short of the loop.
+        host.Press(Key.E);
+        host.RunFrames(2);
+        Assert.True(player.enginesOn);
+
+        Assert.True(host.RunUntil(() => passenger.HeldBy == "Line 2 up" && passenger.HeldSeconds > 60f, 400 * FramesPerSecond),
+            "the passenger train was never held at Line 2 up: " + passenger.State);
+        Assert.Equal(SignalAspect.Red, box().signals.Single(s => s.head!.Name == "Line 2 up").Aspect);
+        Assert.True(passenger.loco!._speed_KPH < 0.5f);
+
+        // The player drives on into the loop; the signal clears and the passenger train comes on.
+        host.Hold(Key.W);
+        bool released = host.RunUntil(() => passenger.HeldBy != "Line 2 up" && passenger.loco._speed_KPH > 5f, 300 * FramesPerSecond);
+        host.Release(Key.W);
+        Assert.True(released, "the passenger train stayed held: " + passenger.State);
+        Assert.True(passenger.ClosestGap > 20f, $"gap {passenger.ClosestGap}");
+        AssertNeverCoupled();
+
+        static SignalBox box() => SignalBox.Instance!;
+    }
+
+    private static bool Moving(TrafficDriver a, TrafficDriver b) => a.loco!._speed_KPH > 1f || b.loco!._speed_KPH > 1f;
+
+    // Every vehicle of another train belongs to its own locomotive, and the player's train took none of them.
+    private void AssertNeverCoupled()
+    {
+        foreach (var train in TrafficDispatcher.Instance!.trains)
+            foreach (var wagon in train.loco!.wagons) Assert.Same(train.loco, wagon._locomotive);
+        var player = DemoUI_v3.instance?.train;
+        if (player != null) Assert.DoesNotContain(player.wagons, w => TrafficVehicle.Is(w.SceneObject));
+    }
+}
