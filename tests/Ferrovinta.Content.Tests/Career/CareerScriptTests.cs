@@ -25,6 +25,8 @@ public sealed class CareerScriptTests : IDisposable
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
         // A fixed seed: the random wagon strings stand the same on every run of the test.
         using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 1 });
+        // The script plays its jobs on a line without the timetabled trains, as chosen with NO OTHER TRAINS.
+        StoredKeys.OtherTrains.Write(world.Store, 0);
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
