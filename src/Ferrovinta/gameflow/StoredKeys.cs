@@ -80,7 +80,7 @@ public static class StoredKeys
     {
         GameMode, SelectedLocomotive, SelectedLocomotiveLast, SelectedLocoPos, TaskId, PlayedTutorial,
         UserLocoID, GlobalCurrency, Revenue, ResetStatus, QualityLevel, RenderDistance, MaxFps,
-        FreeCamSpeed, DidRate, RateTimes, AutoQuality, DayTime, Weather, SignalsAtDanger,
+        FreeCamSpeed, DidRate, RateTimes, AutoQuality, DayTime, Weather, SignalsAtDanger, OtherTrains,
     };
 
     /// <summary>

@@ -88,6 +88,7 @@ public class StoredKeysTests
         { nameof(StoredKeys.DayTime), "DAY" },
         { nameof(StoredKeys.Weather), "CLEAR" },
         { nameof(StoredKeys.SignalsAtDanger), 1 },
+        { nameof(StoredKeys.OtherTrains), 1 },
     };
 
     [Theory]
