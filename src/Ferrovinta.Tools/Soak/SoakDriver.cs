@@ -4,6 +4,7 @@ using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
+using Ferrovinta.Signalling;
 
 namespace Ferrovinta.Tools.Soak;
 
@@ -16,7 +17,8 @@ namespace Ferrovinta.Tools.Soak;
 /// throws the next switch ahead (T), uncouples at a stand (U), clicks the career's SAVE, checks a
 /// job's delivery through the jobs window (JOBS, a job, CHECK THIS DELIVERY, CHECK DELIVERY, COLLECT
 /// when it pays, then closes the windows), and restarts the play scene every few minutes or when a result panel shows, alternating free build
-/// and career, as a host started with another mode would.
+/// and career, as a host started with another mode would. It stops at a red signal ahead, and for one
+/// of the other trains ahead, and turns back there.
 /// </summary>
 public sealed class SoakDriver
 {
@@ -40,7 +42,7 @@ public sealed class SoakDriver
     private float _held, _sinceSwitch, _sinceUncouple, _sinceSave, _sinceRestart, _sinceEngine = EngineRetry;
     private float _sinceJob, _sinceClick;
     private int _jobClick = -1, _jobsChecked;
-    private bool _pressedLastFrame, _pointerDown;
+    private bool _pressedLastFrame, _pointerDown, _redStop;
     private System.Numerics.Vector2 _pointerAt;
 
     public SoakDriver(HeadlessHost host) => _host = host;
@@ -98,13 +100,16 @@ public sealed class SoakDriver
             _jobClick = 0;
         }
 
+        // A red signal ahead stops the train, as a player who keeps to the signals; standing, it turns back.
+        if (view.Signal == SignalAspect.Red && view.SpeedKph > 0.5f && view.SignalMetres < StoppingMetres(view.SpeedKph)) _redStop = true;
         _held = view.SpeedKph < 0.5f ? _held + dt : 0f;
         if (_held >= HeldBeforeTurning)
         {
             _held = 0f;
             _direction = -_direction;
+            _redStop = false;
         }
-        Drive(_direction);
+        Drive(_redStop ? 0f : _direction);
         if (pressed) return;
 
         if (!view.EngineOn && _sinceEngine >= EngineRetry)
@@ -136,6 +141,13 @@ public sealed class SoakDriver
             _sinceSave = 0f;
             ClickButton("SAVE");
         }
+    }
+
+    // Metres to stop in from a speed, with room to spare.
+    private static float StoppingMetres(float kph)
+    {
+        float v = kph / 3.6f;
+        return v * v / (2f * 0.8f) + 40f;
     }
 
     private void Drive(float direction)

@@ -22,6 +22,11 @@ public sealed class SoakRunner : ILogSink
 {
     private const int WarmUpMinutes = 3;
     private const double AllowedGrowth = 0.05;
+
+    /// <summary>Another train closer than this to a vehicle, in metres, has touched it.</summary>
+    private const float TouchMetres = 1f;
+
+    private static string Gap(float metres) => float.IsFinite(metres) ? metres.ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "-";
     private readonly World _world;
     private readonly HeadlessHost _host;
     private readonly SoakDriver _driver;
@@ -61,7 +66,8 @@ public sealed class SoakRunner : ILogSink
         var baselines = new Dictionary<string, (long Managed, long Rss)>();
         double managedGrowth = 0, rssGrowth = 0;
         long lastManaged = 0, lastRss = 0;
-        int nonFinite = 0, offTrack = 0;
+        int nonFinite = 0, offTrack = 0, trafficMinutes = 0;
+        float trafficClosest = float.PositiveInfinity, trafficHeld = 0f, trafficLate = 0f;
         double worst = 0;
         var driver = _driver;
         int warmRestarts = Math.Min(2, (int)(minutes * 60f / driver.restartEvery));
@@ -100,7 +106,14 @@ public sealed class SoakRunner : ILogSink
                 else baselines[state] = (lastManaged, lastRss);
             }
             var view = RunView.Read(_world);
-            Line($"soak.minute: {minute} speed_kph={view.SpeedKph:0.0} z={view.Position.Z:0} wagons={view.Wagons} track={view.Track} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver.Restarts} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)}");
+            Line($"soak.minute: {minute} speed_kph={view.SpeedKph:0.0} z={view.Position.Z:0} wagons={view.Wagons} track={view.Track} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver.Restarts} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)} trains={view.Trains} trains_departures={view.TrafficDepartures} trains_most_late_s={view.TrafficMostLate:0} trains_longest_held_s={view.TrafficLongestHeld:0} trains_closest_m={Gap(view.TrafficClosestGap)}");
+            if (view.Trains > 0)
+            {
+                trafficClosest = MathF.Min(trafficClosest, view.TrafficClosestGap);
+                trafficHeld = MathF.Max(trafficHeld, view.TrafficLongestHeld);
+                trafficLate = MathF.Max(trafficLate, view.TrafficMostLate);
+                trafficMinutes++;
+            }
         }
 
         Line($"soak.minutes: {minutes}");
@@ -112,8 +125,14 @@ public sealed class SoakRunner : ILogSink
         Line($"soak.nonfinite: {nonFinite}");
         Line($"soak.offtrack: {offTrack}");
         Line($"soak.exceptions: {_exceptions}");
+        Line($"soak.trains_minutes: {trafficMinutes}");
+        Line($"soak.trains_closest_m: {Gap(trafficClosest)}");
+        Line($"soak.trains_longest_held_s: {trafficHeld:0}");
+        Line($"soak.trains_most_late_s: {trafficLate:0}");
+        // Two vehicles closer than a metre have touched.
+        bool touched = trafficClosest < TouchMetres;
         bool grew = minutes >= 10 && (managedGrowth > AllowedGrowth || rssGrowth > AllowedGrowth);
-        bool ok = nonFinite == 0 && offTrack == 0 && _exceptions == 0 && !grew;
+        bool ok = nonFinite == 0 && offTrack == 0 && _exceptions == 0 && !grew && !touched;
         Line($"soak.result: {(ok ? "pass" : "FAIL")}");
         return ok ? 0 : 1;
     }

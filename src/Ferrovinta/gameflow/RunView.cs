@@ -50,6 +50,12 @@ public readonly record struct RunView
     /// <summary>How many other trains run on the line.</summary>
     public int Trains { get; init; }
 
+    /// <summary>The other trains so far in this scene: departures, the most seconds one left late, the longest one stood held, the closest it came to a vehicle (metres).</summary>
+    public int TrafficDepartures { get; init; }
+    public float TrafficMostLate { get; init; }
+    public float TrafficLongestHeld { get; init; }
+    public float TrafficClosestGap { get; init; }
+
     public static RunView Read(World world)
     {
         var tasks = TaskManager.Instance;
@@ -64,6 +70,10 @@ public readonly record struct RunView
             SignalMetres = metres,
             Mode = mode,
             Trains = TrafficDispatcher.Running,
+            TrafficDepartures = TrafficDispatcher.Instance?.Departures ?? 0,
+            TrafficMostLate = TrafficDispatcher.Instance?.MostLate ?? 0f,
+            TrafficLongestHeld = TrafficDispatcher.Instance?.LongestHeld ?? 0f,
+            TrafficClosestGap = TrafficDispatcher.Instance?.ClosestGap ?? float.PositiveInfinity,
         };
         var train = DemoUI_v3.instance?.train;
         if (train == null || !train.IsAlive) return view;

@@ -39,6 +39,17 @@ public sealed class TrafficDispatcher : Component
     /// <summary>The longest any train has stood held short of a call, in seconds.</summary>
     public float LongestHeld { get; private set; }
 
+    /// <summary>The closest any train has come to another vehicle, ahead or behind, in metres.</summary>
+    public float ClosestGap
+    {
+        get
+        {
+            float gap = float.PositiveInfinity;
+            foreach (var train in trains) gap = MathF.Min(gap, train.ClosestGap);
+            return gap;
+        }
+    }
+
     public static TrafficDispatcher? Instance { get; private set; }
 
     /// <summary>How many other trains run in the scene now.</summary>

@@ -69,7 +69,7 @@ public sealed class TrafficDriver : Component
     /// <summary>Seconds the train has stood short of its call, held, or 0.</summary>
     public float HeldSeconds => _heldSince < 0 || dispatcher == null ? 0f : (float)(dispatcher.Clock - _heldSince);
 
-    /// <summary>The shortest gap, in metres, to a vehicle ahead seen so far.</summary>
+    /// <summary>The shortest gap, in metres, to a vehicle ahead or behind seen so far.</summary>
     public float ClosestGap { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Seconds late at the last departure (negative when early is impossible, so never below 0).</summary>
@@ -232,6 +232,10 @@ public sealed class TrafficDriver : Component
                 _limitCap = MathF.Min(_limitCap, MathF.Sqrt(limit * limit + 2f * Braking * _starts[i]));
             }
         }
+
+        // Behind, only for the record: a train coming up behind is the signals' to stop.
+        var behind = _clearance.Read(World, l, !forwards);
+        if (behind.Found && behind.Vehicle) ClosestGap = MathF.Min(ClosestGap, behind.Gap);
 
         var ahead = _clearance.Read(World, l, forwards);
         _obstacleGap = float.PositiveInfinity;
