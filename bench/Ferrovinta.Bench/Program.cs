@@ -11,6 +11,7 @@ public static class Program
         ["driving"] = Driving.DrivingBench.Run,
         ["audio"] = Audio.AudioBench.Run,
         ["career-save"] = Career.CareerSaveBench.Run,
+        ["traffic"] = Traffic.TrafficBench.Run,
     };
 
     public static int Main(string[] args)

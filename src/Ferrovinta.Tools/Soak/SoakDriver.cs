@@ -102,6 +102,8 @@ public sealed class SoakDriver
 
         // A red signal ahead stops the train, as a player who keeps to the signals; standing, it turns back.
         if (view.Signal == SignalAspect.Red && view.SpeedKph > 0.5f && view.SignalMetres < StoppingMetres(view.SpeedKph)) _redStop = true;
+        // So does one of the other trains ahead, even with no signal between.
+        if (view.OtherTrainAhead is float gap && view.SpeedKph > 0.5f && gap < StoppingMetres(view.SpeedKph)) _redStop = true;
         _held = view.SpeedKph < 0.5f ? _held + dt : 0f;
         if (_held >= HeldBeforeTurning)
         {

@@ -67,7 +67,7 @@ public sealed class SoakRunner : ILogSink
         double managedGrowth = 0, rssGrowth = 0;
         long lastManaged = 0, lastRss = 0;
         int nonFinite = 0, offTrack = 0, trafficMinutes = 0;
-        float trafficClosest = float.PositiveInfinity, trafficHeld = 0f, trafficLate = 0f;
+        float trafficClosest = float.PositiveInfinity, trafficRunClosest = float.PositiveInfinity, trafficHeld = 0f, trafficLate = 0f;
         double worst = 0;
         var driver = _driver;
         int warmRestarts = Math.Min(2, (int)(minutes * 60f / driver.restartEvery));
@@ -106,10 +106,11 @@ public sealed class SoakRunner : ILogSink
                 else baselines[state] = (lastManaged, lastRss);
             }
             var view = RunView.Read(_world);
-            Line($"soak.minute: {minute} speed_kph={view.SpeedKph:0.0} z={view.Position.Z:0} wagons={view.Wagons} track={view.Track} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver.Restarts} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)} trains={view.Trains} trains_departures={view.TrafficDepartures} trains_most_late_s={view.TrafficMostLate:0} trains_longest_held_s={view.TrafficLongestHeld:0} trains_closest_m={Gap(view.TrafficClosestGap)}");
+            Line($"soak.minute: {minute} speed_kph={view.SpeedKph:0.0} z={view.Position.Z:0} wagons={view.Wagons} track={view.Track} managed_mb={lastManaged / 1048576.0:0.0} rss_mb={lastRss / 1048576.0:0.0} frame_ms_median={frames.Median:0.00} frame_ms_p99={frames.Percentile(99):0.00} nonfinite={bad} offtrack={off} restarts={driver.Restarts} chunks={_world.Scenes.Chunks.Count} mode={StoredKeys.GameMode.Read(_world.Store)} trains={view.Trains} trains_departures={view.TrafficDepartures} trains_most_late_s={view.TrafficMostLate:0} trains_longest_held_s={view.TrafficLongestHeld:0} trains_closest_m={Gap(view.TrafficClosestGap)} trains_ran_closest_m={Gap(view.TrafficClosestRunGap)}");
             if (view.Trains > 0)
             {
                 trafficClosest = MathF.Min(trafficClosest, view.TrafficClosestGap);
+                trafficRunClosest = MathF.Min(trafficRunClosest, view.TrafficClosestRunGap);
                 trafficHeld = MathF.Max(trafficHeld, view.TrafficLongestHeld);
                 trafficLate = MathF.Max(trafficLate, view.TrafficMostLate);
                 trafficMinutes++;
@@ -127,10 +128,12 @@ public sealed class SoakRunner : ILogSink
         Line($"soak.exceptions: {_exceptions}");
         Line($"soak.trains_minutes: {trafficMinutes}");
         Line($"soak.trains_closest_m: {Gap(trafficClosest)}");
+        Line($"soak.trains_ran_closest_m: {Gap(trafficRunClosest)}");
         Line($"soak.trains_longest_held_s: {trafficHeld:0}");
         Line($"soak.trains_most_late_s: {trafficLate:0}");
-        // Two vehicles closer than a metre have touched.
-        bool touched = trafficClosest < TouchMetres;
+        // One of the other trains that ran to within a metre of a vehicle has run into it (a vehicle of
+        // the player's may still roll or be driven up to a standing one: that is reported, not failed).
+        bool touched = trafficRunClosest < TouchMetres;
         bool grew = minutes >= 10 && (managedGrowth > AllowedGrowth || rssGrowth > AllowedGrowth);
         bool ok = nonFinite == 0 && offTrack == 0 && _exceptions == 0 && !grew && !touched;
         Line($"soak.result: {(ok ? "pass" : "FAIL")}");

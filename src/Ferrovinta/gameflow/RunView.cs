@@ -6,6 +6,7 @@ using Ferrovinta.Platform.Scene;
 using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 using Ferrovinta.Traffic;
+using Ferrovinta.Trackside;
 
 namespace Ferrovinta.GameFlow;
 
@@ -56,6 +57,14 @@ public readonly record struct RunView
     public float TrafficLongestHeld { get; init; }
     public float TrafficClosestGap { get; init; }
 
+    /// <summary>The closest one of the other trains has run up to a vehicle ahead of it, metres.</summary>
+    public float TrafficClosestRunGap { get; init; }
+
+    /// <summary>Metres along the track to one of the other trains ahead of the driven train (within 300 m), or null.</summary>
+    public float? OtherTrainAhead { get; init; }
+
+    private static readonly ClearanceAhead Clearance = new();
+
     public static RunView Read(World world)
     {
         var tasks = TaskManager.Instance;
@@ -74,6 +83,7 @@ public readonly record struct RunView
             TrafficMostLate = TrafficDispatcher.Instance?.MostLate ?? 0f,
             TrafficLongestHeld = TrafficDispatcher.Instance?.LongestHeld ?? 0f,
             TrafficClosestGap = TrafficDispatcher.Instance?.ClosestGap ?? float.PositiveInfinity,
+            TrafficClosestRunGap = TrafficDispatcher.Instance?.ClosestRunGap ?? float.PositiveInfinity,
         };
         var train = DemoUI_v3.instance?.train;
         if (train == null || !train.IsAlive) return view;
@@ -88,6 +98,8 @@ public readonly record struct RunView
             EngineOn = train.enginesOn,
             SpeedCapKph = train.SpeedCap.IsSet ? train.SpeedCap.Value : null,
             Money = mode == GameModes.Carrier ? CM_GlobalCurrencyManager.Money : null,
+            OtherTrainAhead = view.Trains > 0 && Clearance.Read(world, train, TracksideKeys.DrivenDirection(train) > 0f) is { OtherTrain: true } ahead
+                ? ahead.Gap : null,
         };
     }
 

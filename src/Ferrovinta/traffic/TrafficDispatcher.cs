@@ -39,13 +39,24 @@ public sealed class TrafficDispatcher : Component
     /// <summary>The longest any train has stood held short of a call, in seconds.</summary>
     public float LongestHeld { get; private set; }
 
-    /// <summary>The closest any train has come to another vehicle, ahead or behind, in metres.</summary>
+    /// <summary>The closest any train has come to another vehicle, ahead or behind, in metres (a vehicle may come up to a standing train).</summary>
     public float ClosestGap
     {
         get
         {
             float gap = float.PositiveInfinity;
             foreach (var train in trains) gap = MathF.Min(gap, train.ClosestGap);
+            return gap;
+        }
+    }
+
+    /// <summary>The closest any train has run up to a vehicle ahead of it, in metres.</summary>
+    public float ClosestRunGap
+    {
+        get
+        {
+            float gap = float.PositiveInfinity;
+            foreach (var train in trains) gap = MathF.Min(gap, train.ClosestRunGap);
             return gap;
         }
     }
@@ -85,6 +96,15 @@ public sealed class TrafficDispatcher : Component
             if (section.Holder == null) section.Entered = false;
             section.Holder = train;
         }
+        return true;
+    }
+
+    /// <summary>True when no train holds the single-line section that <paramref name="piece"/> lies in (or it lies in none).</summary>
+    public bool SectionFreeAt(TrackPiece piece)
+    {
+        var block = SignalBox.Instance?.BlockOf(piece);
+        foreach (var section in sections)
+            if (block != null && section.Blocks.Contains(block) && section.Holder != null) return false;
         return true;
     }
 

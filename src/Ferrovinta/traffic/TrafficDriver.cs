@@ -32,6 +32,9 @@ public sealed class TrafficDriver : Component
 
     public const float LookInterval = 0.2f;
 
+    /// <summary>A vehicle closer than this, in metres, goes to the log.</summary>
+    public const float NearMetres = 5f;
+
     [NonSerialized] public TrainController_v3? loco;
     [NonSerialized] public TrafficService? service;
     [NonSerialized] public TrafficDispatcher? dispatcher;
@@ -54,6 +57,7 @@ public sealed class TrafficDriver : Component
     [NonSerialized] private bool _standing = true;
     [NonSerialized] private double _arrivedAt;
     [NonSerialized] private double _heldSince = -1;
+    [NonSerialized] private RouteRefusal _refusal;
 
     public string TrainName => service?.Name ?? SceneObject.Name;
 
@@ -71,6 +75,9 @@ public sealed class TrafficDriver : Component
 
     /// <summary>The shortest gap, in metres, to a vehicle ahead or behind seen so far.</summary>
     public float ClosestGap { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>The shortest gap, in metres, to a vehicle ahead while this train was running towards it.</summary>
+    public float ClosestRunGap { get; private set; } = float.PositiveInfinity;
 
     /// <summary>Seconds late at the last departure (negative when early is impossible, so never below 0).</summary>
     public float LastLateness { get; private set; }
@@ -212,7 +219,11 @@ public sealed class TrafficDriver : Component
                 if (wanted == null || !ReferenceEquals(head.ActiveRoute, wanted)) mayPass = false;
                 // Called once the train is to run past the signal: not while its stop lies short of it.
                 if (wanted != null && _spotGap > metres && !wanted.RunsOntoVehicles && dispatcher!.MayEnter(this, head))
-                    box.interlocking.Call(wanted);
+                {
+                    var refusal = box.interlocking.Call(wanted);
+                    if (refusal != _refusal && refusal != RouteRefusal.None) Log.Info($"Traffic: {TrainName} waits at {head.Name}: {refusal}");
+                    _refusal = refusal;
+                }
             }
             // A stop short of the signal comes first: the train stands there, not at the signal.
             if (!mayPass && !(_spotGap <= metres))
@@ -235,7 +246,7 @@ public sealed class TrafficDriver : Component
 
         // Behind, only for the record: a train coming up behind is the signals' to stop.
         var behind = _clearance.Read(World, l, !forwards);
-        if (behind.Found && behind.Vehicle) ClosestGap = MathF.Min(ClosestGap, behind.Gap);
+        if (behind.Found && behind.Vehicle) Near(behind.Gap, "behind");
 
         var ahead = _clearance.Read(World, l, forwards);
         _obstacleGap = float.PositiveInfinity;
@@ -244,7 +255,7 @@ public sealed class TrafficDriver : Component
             _obstacleGap = ahead.Gap - (ahead.Vehicle ? VehicleStandOff : LineEndStandOff);
             if (ahead.Vehicle)
             {
-                ClosestGap = MathF.Min(ClosestGap, ahead.Gap);
+                Near(ahead.Gap, "ahead");
                 if (_obstacleGap < _signalGap) HeldBy = "a vehicle ahead";
             }
         }
@@ -273,6 +284,17 @@ public sealed class TrafficDriver : Component
             signal = s;
         }
         return signal != null;
+    }
+
+    // The closest a vehicle has come, logged once it is within a few metres; apart, the closest this train ran up to one.
+    private void Near(float gap, string where)
+    {
+        // Running under power: a train pushed by a vehicle that came up to it has its throttle closed.
+        bool running = loco != null && loco._speed_MPS > 0.3f && loco.acceleration != 0f;
+        if (gap < NearMetres && ClosestGap >= NearMetres)
+            Log.Info($"Traffic: {TrainName} {(running ? "runs" : "stands")} {gap:0.0} m from a vehicle {where} ({loco?.GetComponent<RailAttachment>()?.FrontPiece?.Name})");
+        ClosestGap = MathF.Min(ClosestGap, gap);
+        if (running && where == "ahead") ClosestRunGap = MathF.Min(ClosestRunGap, gap);
     }
 
     /// <summary>The route of a home signal that leads to the call: the one through the call's block, else the straight one.</summary>

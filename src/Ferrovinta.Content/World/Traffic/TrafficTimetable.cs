@@ -33,9 +33,9 @@ public static class TrafficTimetable
 
     public static readonly Stop[] FreightStops =
     [
-        new("Blackridge Mine", 430f, 1, 60f, 60f, OnLoopTrack: true),
+        new("Blackridge Mine", 400f, 1, 60f, 60f, OnLoopTrack: true),
         new("Valdorno goods", 5900f, 1, 330f, 120f),
-        new("Blackridge Mine", 20f, -1, 660f, 60f, OnLoopTrack: true),
+        new("Blackridge Mine", 45f, -1, 660f, 60f, OnLoopTrack: true),
         new("Yard home", 705f, -1, 1010f, 120f),
     ];
 

@@ -4,8 +4,8 @@ using Ferrovinta.Trackside;
 
 namespace Ferrovinta.Rail;
 
-/// <summary>What the track ahead holds for a driver: the gap to the next vehicle or buffer stop, and whether the train stops short of it.</summary>
-public readonly record struct ClearanceReading(float Gap, bool Vehicle, bool CannotStop)
+/// <summary>What the track ahead holds for a driver: the gap to the next vehicle or buffer stop, whether the train stops short of it, and whether that vehicle is one of the other trains'.</summary>
+public readonly record struct ClearanceReading(float Gap, bool Vehicle, bool CannotStop, bool OtherTrain = false)
 {
     public static readonly ClearanceReading None = new(float.PositiveInfinity, false, false);
 
@@ -34,7 +34,8 @@ public sealed class ClearanceAhead
         float gap = ahead.Distance - own - (ahead.Body != null ? Overhang(ahead.Body.SceneObject, ahead.Body) : 0f);
         gap = MathF.Max(0f, gap);
         if (gap > Range) return ClearanceReading.None;
-        return new ClearanceReading(gap, ahead.Body != null, StoppingDistance(train) > gap);
+        return new ClearanceReading(gap, ahead.Body != null, StoppingDistance(train) > gap,
+            ahead.Body != null && Traffic.TrafficVehicle.Is(ahead.Body.SceneObject));
     }
 
     /// <summary>Metres the train runs before it stands, braking as it does now (at full brake while it pulls).</summary>
