@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ferrovinta.Content.Scenes;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
@@ -39,7 +38,7 @@ public static class TrafficBench
         var world = new World(new WorldOptions { DataFolder = folder, Seed = 7 });
         try
         {
-            GameScenes.Register(world);
+            Ferrovinta.Content.GameScenes.Register(world);
             StoredKeys.GameMode.Write(world.Store, GameModes.FreeBuild);
             StoredKeys.OtherTrains.Write(world.Store, trains ? 1 : 0);
             world.Scenes.LoadScene(SceneIndices.Play);
@@ -55,7 +54,7 @@ public static class TrafficBench
                 times[i] = watch.Elapsed.TotalMilliseconds;
             }
             Array.Sort(times);
-            return (times[frames / 2], times[(int)(frames * 0.95)], TrafficDispatcher.Running);
+            return (times[frames / 2], times[(int)(frames * 0.95)], TrafficDispatcher.Running(world));
         }
         finally
         {

@@ -78,12 +78,12 @@ public readonly record struct RunView
             Signal = signal,
             SignalMetres = metres,
             Mode = mode,
-            Trains = TrafficDispatcher.Running,
-            TrafficDepartures = TrafficDispatcher.Instance?.Departures ?? 0,
-            TrafficMostLate = TrafficDispatcher.Instance?.MostLate ?? 0f,
-            TrafficLongestHeld = TrafficDispatcher.Instance?.LongestHeld ?? 0f,
-            TrafficClosestGap = TrafficDispatcher.Instance?.ClosestGap ?? float.PositiveInfinity,
-            TrafficClosestRunGap = TrafficDispatcher.Instance?.ClosestRunGap ?? float.PositiveInfinity,
+            Trains = TrafficDispatcher.Running(world),
+            TrafficDepartures = TrafficDispatcher.In(world)?.Departures ?? 0,
+            TrafficMostLate = TrafficDispatcher.In(world)?.MostLate ?? 0f,
+            TrafficLongestHeld = TrafficDispatcher.In(world)?.LongestHeld ?? 0f,
+            TrafficClosestGap = TrafficDispatcher.In(world)?.ClosestGap ?? float.PositiveInfinity,
+            TrafficClosestRunGap = TrafficDispatcher.In(world)?.ClosestRunGap ?? float.PositiveInfinity,
         };
         var train = DemoUI_v3.instance?.train;
         if (train == null || !train.IsAlive) return view;

@@ -17,6 +17,7 @@ public sealed class TrafficDispatcher : Component
 {
     public const float Interval = 1f;
 
+    [NonSerialized] public SignalBox? box;
     [NonSerialized] public List<SingleLineSection> sections = new();
     [NonSerialized] public List<TrafficDriver> trains = new();
 
@@ -61,17 +62,15 @@ public sealed class TrafficDispatcher : Component
         }
     }
 
-    public static TrafficDispatcher? Instance { get; private set; }
+    /// <summary>The world's dispatcher, or null.</summary>
+    public static TrafficDispatcher? In(World world) => world.Singles.Get<TrafficDispatcher>();
 
-    /// <summary>How many other trains run in the scene now.</summary>
-    public static int Running => Instance is { IsAlive: true } d ? d.trains.Count : 0;
+    /// <summary>How many other trains run in the world now.</summary>
+    public static int Running(World world) => In(world) is { IsAlive: true } d ? d.trains.Count : 0;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Singles.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => World.Singles.Clear(this);
 
     /// <summary>Gives every section to the train that stands in it at the start.</summary>
     public void Commission()
@@ -102,7 +101,7 @@ public sealed class TrafficDispatcher : Component
     /// <summary>True when no train holds the single-line section that <paramref name="piece"/> lies in (or it lies in none).</summary>
     public bool SectionFreeAt(TrackPiece piece)
     {
-        var block = SignalBox.Instance?.BlockOf(piece);
+        var block = box?.BlockOf(piece);
         foreach (var section in sections)
             if (block != null && section.Blocks.Contains(block) && section.Holder != null) return false;
         return true;
@@ -140,7 +139,6 @@ public sealed class TrafficDispatcher : Component
 
     private bool OnCrossing(TrafficDriver train)
     {
-        var box = SignalBox.Instance;
         if (box == null) return false;
         train.Ends(out var a, out var b, out var c, out var d);
         return On(box, a) && On(box, b) && On(box, c) && On(box, d);
@@ -148,9 +146,8 @@ public sealed class TrafficDispatcher : Component
 
     private bool On(SignalBox box, TrackPiece? piece) => piece != null && box.BlockOf(piece) is TrackBlock block && crossing.Contains(block);
 
-    private static bool InSection(TrafficDriver train, SingleLineSection section)
+    private bool InSection(TrafficDriver train, SingleLineSection section)
     {
-        var box = SignalBox.Instance;
         if (box == null) return false;
         train.Ends(out var a, out var b, out var c, out var d);
         return In(box, section, a) || In(box, section, b) || In(box, section, c) || In(box, section, d);

@@ -195,7 +195,7 @@ public sealed class TrafficDriver : Component
     private void Look()
     {
         var l = loco!;
-        var box = SignalBox.Instance;
+        var box = dispatcher!.box;
         bool forwards = Forwards;
         var (lead, leadForwards) = SwitchAhead.LeadingVehicle(l, forwards);
         var rail = lead.GetComponent<RailAttachment>();

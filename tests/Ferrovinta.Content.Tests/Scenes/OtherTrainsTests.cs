@@ -40,12 +40,12 @@ public sealed class OtherTrainsTests : IDisposable
     public void The_passenger_and_the_freight_keep_their_timetable_and_cross_at_the_loop_without_touching()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
-        var dispatcher = TrafficDispatcher.Instance!;
+        var dispatcher = TrafficDispatcher.In(_world!)!;
         Assert.Equal(2, dispatcher.trains.Count);
         Assert.Equal(2, RunView.Read(_world).Trains);
         var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
         var freight = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
-        var box = SignalBox.Instance!;
+        var box = SignalBox.In(_world!)!;
         var loopMain = box.blocks.Single(b => b.Name == "Loop main");
         var loopSide = box.blocks.Single(b => b.Name == "Loop side");
         var places = new HashSet<string>();
@@ -74,7 +74,7 @@ public sealed class OtherTrainsTests : IDisposable
     public void A_player_standing_on_the_main_line_holds_the_passenger_train_at_red_until_driving_on()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, PassingLoop, otherTrains: true);
-        var dispatcher = TrafficDispatcher.Instance!;
+        var dispatcher = TrafficDispatcher.In(_world!)!;
         var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
         var player = DemoUI_v3.instance!.train!;
         // The player's engine runs, the train stands on the main line short of the loop.
@@ -95,7 +95,7 @@ public sealed class OtherTrainsTests : IDisposable
         Assert.True(passenger.ClosestGap > 20f, $"gap {passenger.ClosestGap}");
         AssertNeverCoupled();
 
-        static SignalBox box() => SignalBox.Instance!;
+        SignalBox box() => SignalBox.In(_world!)!;
     }
 
     private static bool Moving(TrafficDriver a, TrafficDriver b) => a.loco!._speed_KPH > 1f || b.loco!._speed_KPH > 1f;
@@ -103,7 +103,7 @@ public sealed class OtherTrainsTests : IDisposable
     // Every vehicle of another train belongs to its own locomotive, and the player's train took none of them.
     private void AssertNeverCoupled()
     {
-        foreach (var train in TrafficDispatcher.Instance!.trains)
+        foreach (var train in TrafficDispatcher.In(_world!)!.trains)
             foreach (var wagon in train.loco!.wagons) Assert.Same(train.loco, wagon._locomotive);
         var player = DemoUI_v3.instance?.train;
         if (player != null) Assert.DoesNotContain(player.wagons, w => TrafficVehicle.Is(w.SceneObject));

@@ -26,6 +26,7 @@ public static class TrafficSetup
     {
         var root = world.CreateObject("Other Trains");
         var dispatcher = root.AddComponent<TrafficDispatcher>();
+        dispatcher.box = box;
         var blocks = box.blocks.ToDictionary(b => b.Name);
         dispatcher.sections.Add(new SingleLineSection("yard to loop", YardSide.Select(n => blocks[n]), ["Loop starting down", "Loop starting down (loop)"]));
         dispatcher.sections.Add(new SingleLineSection("loop to Monteferro", FarSide.Select(n => blocks[n]), ["Loop starting up", "Loop starting up (loop)"]));
