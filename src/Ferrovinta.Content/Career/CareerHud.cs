@@ -40,8 +40,9 @@ public static class CareerHud
             Action(world, bar.SceneObject, caption, caption, new Vector2(250f + i * 172f, -10f), new Vector2(162f, 52f), "Career " + caption, open, 22f);
         }
 
-        // The next step, low in the middle of the view, above the speed display.
-        var panel = UiKit.Rect(world, canvas, "Career Hint", Bottom, Bottom, new Vector2(0f, 262f), new Vector2(660f, 72f));
+        // The next step, low in the middle of the view, above the speed display and the look-out over it
+        // (the vehicle or buffer stop ahead, and the warning to brake), which it must never cover.
+        var panel = UiKit.Rect(world, canvas, "Career Hint", Bottom, Bottom, new Vector2(0f, 326f), new Vector2(660f, 72f));
         UiKit.Panel(panel);
         var hint = Block(world, panel.SceneObject, "Hint", new Vector2(14f, -5f), new Vector2(632f, 62f), 21f, Color.White);
         hint.Alignment = TextAnchor.MiddleCenter;

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Ferrovinta.Content.Scenes;
+using Ferrovinta.Content.Tests.Scenes;
+using Ferrovinta.GameFlow;
+using Ferrovinta.Platform.Hosting;
+using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
+
+namespace Ferrovinta.Content.Tests.Ui;
+
+/// <summary>The career's first minutes by its script of keys and clicks: the next-step hint never covers the cab's look-out.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class CareerLookOutTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-career-lookout-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Fetching_the_first_wagons_the_career_hint_stands_clear_of_the_vehicle_ahead_read_out()
+    {
+        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        int together = 0;
+        while (script.Time < 100)
+        {
+            host.Step();
+            if (host.FramesRun % 10 != 0) continue;
+            var lookOut = world.FindObjectOfType<Ferrovinta.Rail.ClearanceReadout>()?.panel;
+            var hint = world.FindRoot("Career")?.FindDeep("Career Hint");
+            if (lookOut is not { ActiveInHierarchy: true } || hint is not { ActiveInHierarchy: true }) continue;
+            together++;
+            UiRect a = lookOut.GetComponent<RectTransform>()!.ScreenRect, b = hint.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax,
+                $"at {script.Time:0.0} s the career hint {b} lies over the look-out {a}");
+        }
+        Assert.True(together > 0, "the look-out never showed beside the career hint");
+    }
+}
