@@ -33,6 +33,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private TimeSpan _uploadBudget = UploadBudget;
     private TimeSpan _uploaded;
     private bool _held;
+    // Main-thread time between one draw's end and the next draw's start beyond which the frame counts as long.
+    private static readonly TimeSpan LongBeforeDraw = TimeSpan.FromMilliseconds(50);
+    private long _lastDrawEnd;
+    private bool _skippedUploads;
     private bool _lightsPerVertex;
     private bool _uploadsSinceSettled;
     // Managed bytes of the arrays uploads dropped since the last collection: a chunk's arrays and its
@@ -68,12 +72,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world's cameras into the currently bound screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(World world, int width, int height)
     {
+        try
+        {
+            DrawWorld(world, width, height);
+        }
+        finally
+        {
+            _lastDrawEnd = Stopwatch.GetTimestamp();
+        }
+    }
+
+    private void DrawWorld(World world, int width, int height)
+    {
         DrawCalls = 0;
         Triangles = 0;
         _uploaded = TimeSpan.Zero;
         _held = world.Time.TimeScale == 0f;
         _lightsPerVertex = world.Rendering.PointLightsPerVertex;
         _uploadBudget = _held ? HeldUploadBudget : UploadBudget;
+        // A held frame that is long already before it draws (a scene's first, which starts all of it)
+        // leaves its uploads to the next one; never two in a row, so that they go on.
+        long drawStart = Stopwatch.GetTimestamp();
+        bool longFrame = _lastDrawEnd != 0 && Stopwatch.GetElapsedTime(_lastDrawEnd, drawStart) > LongBeforeDraw;
+        bool skipUploads = _held && longFrame && !_skippedUploads;
+        _skippedUploads = skipUploads;
+        if (skipUploads) _uploadBudget = TimeSpan.Zero;
         RenderSettings settings = world.Rendering;
         if (_releaseAtFrame >= 0 && world.Time.FrameCount >= _releaseAtFrame) ReleaseUnused(settings.Objects.Renderers);
         KeepMeshesResident(settings.Objects.Renderers);
