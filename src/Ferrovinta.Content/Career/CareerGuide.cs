@@ -9,8 +9,8 @@ namespace Ferrovinta.Content.Career;
 /// <summary>
 /// The career bar's balance and its one-line hint of what to do next, from the state of the fleet:
 /// buy wagons, couple them, load them, deliver, then look for better jobs. Where the player's
-/// wagons stand in a place that can load or take them, the hint names the place. Texts change only
-/// when the state does.
+/// wagons stand in a place that can load or take them, the hint names the place; a main line to clear
+/// for a timetabled train goes first. Texts change only when the state does.
 /// </summary>
 public sealed class CareerGuide : Component
 {
@@ -20,6 +20,9 @@ public sealed class CareerGuide : Component
     public CM_WagonsManager? manager;
     public List<CM_Location> places = new();
     public float interval = 0.5f;
+
+    /// <summary>A line that goes before the next step while it has something to say (the main line to clear for a train).</summary>
+    public Func<string?>? urgent;
 
     [NonSerialized] private int _shownMoney = int.MinValue;
     [NonSerialized] private int _shownStep = -1;
@@ -51,6 +54,12 @@ public sealed class CareerGuide : Component
         _wait -= World.Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
         _wait = interval;
+        if (urgent?.Invoke() is { } now)
+        {
+            if (hint != null && hint.Value != now) hint.Value = now;
+            _shownStep = -1;
+            return;
+        }
         int step = Step(out var place);
         if ((step == _shownStep && place == _shownPlace) || hint == null) return;
         (_shownStep, _shownPlace) = (step, place);

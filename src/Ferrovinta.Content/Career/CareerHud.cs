@@ -14,13 +14,15 @@ public static class CareerHud
     /// <summary>The bar's height in interface units: one row, so the horizon stays clear for the place signs.</summary>
     public const float BarHeight = 72f;
 
-    public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places)
+    /// <param name="urgent">A line that goes before the next step while it has something to say.</param>
+    public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places, Func<string?>? urgent = null)
     {
         var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1580f, BarHeight));
         UiKit.Panel(bar);
         var guide = bar.SceneObject.AddComponent<CareerGuide>();
         guide.manager = manager;
         guide.places = places;
+        guide.urgent = urgent;
         Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);
         guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -26f), 220f, 28f, Good, bold: true);
         Line(world, bar.SceneObject, "Goal Label", "NEXT GOAL", new Vector2(1120f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);

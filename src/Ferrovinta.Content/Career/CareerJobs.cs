@@ -6,7 +6,8 @@ namespace Ferrovinta.Content.Career;
 /// <summary>
 /// The career jobs, in the order a career climbs them. The first pays back the two flat cars the
 /// starting money buys, with a profit; the flat-car jobs after it save up for the mainline diesel;
-/// then hoppers for coal, ore and wheat, longer trains and jobs with two pick-ups.
+/// then hoppers for coal, ore and wheat, longer trains and jobs with two pick-ups; last, jobs loading
+/// on the main line between the timetabled trains, which must be cleared for them.
 /// </summary>
 public static class CareerJobs
 {
@@ -95,6 +96,23 @@ public static class CareerJobs
             Description = "The port's largest order: three wagons of planks from the sawmill, two of steel plates from the steel works and two of wheat from the farm, in one train.",
             From = Sawmill, To = Port,
             Payloads = [new(WagonCargoType.WoodPlanks, 3), new(WagonCargoType.SteelPlanks, 2, SteelWorks), new(WagonCargoType.Grains_Wheat, 2, Farm)],
+        },
+        new()
+        {
+            Name = "Planks between the trains",
+            Description = "The sawmill loads on the main line just short of the passing loop, where the timetabled trains run through. " +
+                "Load three flat cars of planks between them and clear the main line before the next one is due: the career line says which train, where and in how many minutes. " +
+                "The port's track by Valdorno station is the main line too.",
+            From = Sawmill, To = Port,
+            Payloads = [new(WagonCargoType.WoodPlanks, 3)],
+        },
+        new()
+        {
+            Name = "Wheat off the main line",
+            Description = "Goldfield Farm fills its wagons on the main line beyond the passing loop. Fill between the timetabled trains, " +
+                "and when the career line says one is due, clear into the passing loop or on to the port before it comes. Paid by the wagon.",
+            From = Farm, To = Port,
+            PerWagonCargo = WagonCargoType.Grains_Wheat, TypicalWagons = 3,
         },
     ];
 }

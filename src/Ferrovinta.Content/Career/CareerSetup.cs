@@ -53,7 +53,8 @@ public static class CareerSetup
             Jobs = jobsUi, JobsWindow = jobsWindow, Locations = viewer, PlacesWindow = places, Shop = shop, Details = details,
             Accounts = accounts, AccountsWindow = accountsWindow, Manager = manager, SavedNote = CareerWindows.BuildSavedNote(world, canvas),
         };
-        CareerHud.Build(world, canvas, actions, manager, content.Locations);
+        var clearance = new MainLineClearance(layout, CareerPlaces.All);
+        CareerHud.Build(world, canvas, actions, manager, content.Locations, () => clearance.Warning(Rail.DemoUI_v3.instance?.train));
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         CareerOverlayButtons.Give(world, overlay);

@@ -26,6 +26,8 @@ public sealed class CareerRunTests : IDisposable
         var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
         GameScenes.Register(world);
         StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
+        // The career's steps on a line without the timetabled trains, whose warnings would go before them.
+        StoredKeys.OtherTrains.Write(world.Store, 0);
         world.Scenes.LoadScene(SceneIndices.Play);
         var host = new HeadlessHost(world, 1f / 30f);
         host.RunUntil(() => DemoUI_v3.instance?.train != null && world.Time.TimeScale > 0f, 60 * 30);

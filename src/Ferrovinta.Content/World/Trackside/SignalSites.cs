@@ -22,6 +22,9 @@ public static class SignalSites
 
     public const string PassingLoop = "Passing Loop", TerminusSpur = "Terminus Spur";
 
+    /// <summary>The block of the passing loop's own track, off the main line.</summary>
+    public const string LoopSide = "Loop side";
+
     /// <summary>
     /// Block boundaries along the main line, each block from its distance to the next one's (snapped to
     /// track pieces). A home signal's approach is the 300 m before it: a train there sets its route, so
@@ -56,7 +59,7 @@ public static class SignalSites
         var box = root.AddComponent<SignalBox>();
         var pieces = Pieces(track, layout);
         var blocks = MainBlocks.ToDictionary(b => b.Name, b => new TrackBlock(b.Name));
-        var loopSide = blocks["Loop side"] = new TrackBlock("Loop side");
+        var loopSide = blocks[LoopSide] = new TrackBlock(LoopSide);
 
         // Main pieces by their middle; a switch's diverging leg joins the block of its points; the loop's own track is one block.
         var legBlock = new Dictionary<string, TrackBlock>();
