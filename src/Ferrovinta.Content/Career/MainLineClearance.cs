@@ -22,6 +22,7 @@ public sealed class MainLineClearance
 
     private readonly TrackLayout _layout;
     private readonly IReadOnlyList<PlaceDesign> _places;
+    private readonly Dictionary<TimetableCall, float> _callDistances = new(ReferenceEqualityComparer.Instance);
 
     public MainLineClearance(TrackLayout layout, IReadOnlyList<PlaceDesign> places)
     {
@@ -84,7 +85,12 @@ public sealed class MainLineClearance
         return 0;
     }
 
-    private float MainDistance(TimetableCall call) => MainDistance(call.Spot.Piece.Evaluate(call.Spot.Along).Position);
+    private float MainDistance(TimetableCall call)
+    {
+        if (!_callDistances.TryGetValue(call, out float at))
+            _callDistances[call] = at = MainDistance(call.Spot.Piece.Evaluate(call.Spot.Along).Position);
+        return at;
+    }
 
     private float MainDistance(System.Numerics.Vector3 position) => _layout.Main.NearestDistance(position, 10f);
 
