@@ -44,9 +44,10 @@ public sealed class MainLineClearance
     /// <summary>The warning for the player's train now, or null while none is needed.</summary>
     public string? Warning(TrainController_v3? train)
     {
-        var dispatcher = TrafficDispatcher.Instance;
-        var box = SignalBox.Instance;
-        if (train == null || !train.IsAlive || dispatcher == null || !dispatcher.IsAlive || dispatcher.trains.Count == 0 || box == null) return null;
+        if (train == null || !train.IsAlive) return null;
+        var dispatcher = TrafficDispatcher.In(train.World);
+        var box = SignalBox.In(train.World);
+        if (dispatcher == null || !dispatcher.IsAlive || dispatcher.trains.Count == 0 || box == null) return null;
         var rail = train.GetComponent<RailAttachment>();
         if (rail?.FrontPiece == null || !OnMainLine(box, rail.FrontPiece) && (rail.BackPiece == null || !OnMainLine(box, rail.BackPiece))) return null;
         float at = MainDistance(train.Transform.Position);

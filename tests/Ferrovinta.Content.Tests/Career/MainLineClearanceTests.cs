@@ -41,7 +41,7 @@ public sealed class MainLineClearanceTests : IDisposable
         world.Scenes.LoadScene(SceneIndices.Play);
         var host = new HeadlessHost(world, 1f / 30f);
         Assert.True(host.RunUntil(() => DemoUI_v3.instance?.train != null && world.Time.TimeScale > 0f, 60 * 30));
-        Assert.True(host.RunUntil(() => TrafficDispatcher.Running > 0, 60 * 10), "no other trains in the career");
+        Assert.True(host.RunUntil(() => TrafficDispatcher.Running(world) > 0, 60 * 10), "no other trains in the career");
         var hint = world.FindRoot("Career")!.FindDeep("Career Hint")!.Find("Hint")!.GetComponent<Text>()!;
         var layout = FreeBuildLine.Build();
         var driver = new LineDriver(host, DemoUI_v3.instance!);
@@ -51,14 +51,14 @@ public sealed class MainLineClearanceTests : IDisposable
         Assert.DoesNotContain("clear the main line", hint.Value);
 
         // Out to Pinewood Forest on the main line, once the passenger train has left the station outside the yard.
-        Assert.True(host.RunUntil(() => TrafficDispatcher.Instance!.Clock > 120.0, 30 * 300));
+        Assert.True(host.RunUntil(() => TrafficDispatcher.In(world)!.Clock > 120.0, 30 * 300));
         driver.DriveTo(layout.Main, 1130f, forwards: true, topKph: 40f);
         Assert.True(host.RunUntil(() => hint.Value.Contains(" is due at Pinewood Forest in "), 30 * 1200), "never told: " + hint.Value);
         Assert.Matches(@"^(Passenger 101|Freight 201) is due at Pinewood Forest in \d+ min: clear the main line by then, into the passing loop or a siding\.$", hint.Value);
         string train = hint.Value[..hint.Value.IndexOf(" is due", StringComparison.Ordinal)];
 
         // Still there when it comes: it is held at the signal short of the player's block, and the line says it waits.
-        var waiting = TrafficDispatcher.Instance!.trains.Single(t => t.TrainName == train);
+        var waiting = TrafficDispatcher.In(world)!.trains.Single(t => t.TrainName == train);
         bool HeldShort() => waiting.HeldBy != null && waiting.loco!._speed_KPH < 0.5f
             && MathF.Abs(LineDriver.Along(layout.Main, waiting.loco.Transform.Position, 1130f, 1200f) - 1130f) < 1000f;
         Assert.True(host.RunUntil(HeldShort, 30 * 900), $"{waiting.State}; {hint.Value}");
