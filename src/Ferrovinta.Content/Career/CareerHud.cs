@@ -14,8 +14,9 @@ public static class CareerHud
     /// <summary>The bar's height in interface units: one row, so the horizon stays clear for the place signs.</summary>
     public const float BarHeight = 72f;
 
+    /// <summary>Builds the bar and the hint; returns the bar, which place labels keep clear of.</summary>
     /// <param name="urgent">A line that goes before the next step while it has something to say.</param>
-    public static void Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places, Func<string?>? urgent = null)
+    public static RectTransform Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places, Func<string?>? urgent = null)
     {
         var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1580f, BarHeight));
         UiKit.Panel(bar);
@@ -49,5 +50,6 @@ public static class CareerHud
         var hint = Block(world, panel.SceneObject, "Hint", new Vector2(14f, -5f), new Vector2(632f, 62f), 21f, Color.White);
         hint.Alignment = TextAnchor.MiddleCenter;
         guide.hint = hint;
+        return bar;
     }
 }

@@ -54,7 +54,8 @@ public static class CareerSetup
             Accounts = accounts, AccountsWindow = accountsWindow, Manager = manager, SavedNote = CareerWindows.BuildSavedNote(world, canvas),
         };
         var clearance = new MainLineClearance(layout, CareerPlaces.All);
-        CareerHud.Build(world, canvas, actions, manager, content.Locations, () => clearance.Warning(Rail.DemoUI_v3.instance?.train));
+        // A place label standing under the bar hides, as under the subtitle band, rather than show cut in half.
+        overlay.labelsKeepClear?.areas.Add(CareerHud.Build(world, canvas, actions, manager, content.Locations, () => clearance.Warning(Rail.DemoUI_v3.instance?.train)));
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         CareerOverlayButtons.Give(world, overlay);

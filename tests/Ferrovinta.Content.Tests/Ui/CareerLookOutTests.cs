@@ -17,6 +17,28 @@ public sealed class CareerLookOutTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
+    public void At_the_career_start_no_place_label_lies_under_the_career_bar()
+    {
+        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        while (script.Time < 9) host.Step();
+        var bar = world.FindRoot("Career")!.FindDeep("Career Bar")!;
+        Assert.True(bar.ActiveInHierarchy);
+        var b = bar.GetComponent<RectTransform>()!.ScreenRect;
+        var labels = Ferrovinta.Trackside.TrackSwitchUIManager.instance!.uI3DButtons.Where(l => l.spreadAsLabel && l.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(labels);
+        foreach (var l in labels)
+        {
+            var a = l.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"{l.Name} {a} lies under the career bar {b}");
+        }
+    }
+
+    [Fact]
     public void Fetching_the_first_wagons_the_career_hint_stands_clear_of_the_vehicle_ahead_read_out()
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
