@@ -172,10 +172,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_uploadsSinceSettled) Settle();
     }
 
-    /// <summary>While the world is held, hands back the arrays dropped so far once they add up, on the way through a chunk's uploads.</summary>
+    /// <summary>
+    /// Hands back the arrays dropped so far once they add up, on the way through a chunk's uploads
+    /// (also when they run on past the hold, as on a slow machine's first one).
+    /// </summary>
     private void CollectDroppedArrays()
     {
-        if (!_held || _droppedSinceCollected < CollectAfterDroppedBytes) return;
+        if (_droppedSinceCollected < CollectAfterDroppedBytes) return;
         _droppedSinceCollected = 0;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
