@@ -41,7 +41,7 @@ public static class PlaySceneSetup
     /// <summary>Builds the scene a part per step; <paramref name="built"/> gets what was made once the last step is done.</summary>
     public static IEnumerable Build(World world, Action<PlayScene> built)
     {
-        SceneObject track = null!;
+        LaidTrack track = null!;
         foreach (var step in FreeBuildWorld.BuildMapInSteps(world, t => track = t)) yield return step;
         var map = FreeBuildWorld.Map;
         var layout = map.Layout;
@@ -92,7 +92,7 @@ public static class PlaySceneSetup
         var missions = MissionSetup.Build(world, layout, trackside, cab, core, cameras);
         var traffic = TrafficSetup.Build(world, track, layout, stock, trackside.Signals);
         SkySetup.AdoptSkyCameras(sky, dayCameras);
-        built(new PlayScene(map, track, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions, traffic));
+        built(new PlayScene(map, track.Root, stock, core, cab, cameras, sky, trackside, guidance, streamer, horizon, spawner, builder, career, missions, traffic));
     }
 
     private static SceneObject Pose(World world, LinePoint at, bool reversed, string name)

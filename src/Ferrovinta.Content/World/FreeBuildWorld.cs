@@ -45,8 +45,8 @@ public static class FreeBuildWorld
     /// <summary>Starts making <see cref="Map"/> and the track's dressing on worker threads; returns at once.</summary>
     public static void PrepareMap() => Task.Run(() => _ = SharedDressing.Value);
 
-    /// <summary>The track, buffer stops, line furniture and light of the world, a part per step; <paramref name="trackLaid"/> gets the track's root.</summary>
-    public static IEnumerable BuildMapInSteps(World world, Action<SceneObject> trackLaid)
+    /// <summary>The track, buffer stops, line furniture and light of the world, a part per step; <paramref name="trackLaid"/> gets the laid track.</summary>
+    public static IEnumerable BuildMapInSteps(World world, Action<LaidTrack> trackLaid)
     {
         var map = Map;
         var layout = map.Layout;

@@ -15,10 +15,11 @@ public static class TrackLayer
     public static readonly Material TrackMaterial = new("Track", Color.White);
 
     /// <param name="dressing">The pieces' dressing as <see cref="Dress"/> makes it, when made before.</param>
-    public static SceneObject Lay(World world, TrackLayout layout, IReadOnlyList<LodGroup[]>? dressing = null)
+    public static LaidTrack Lay(World world, TrackLayout layout, IReadOnlyList<LodGroup[]>? dressing = null)
     {
         var root = world.CreateObject("Track");
         var switches = new Dictionary<string, SceneObject>();
+        var pieces = new List<LaidPiece>();
         var specs = layout.BuildPieces();
         dressing ??= Dress(specs);
         for (int k = 0; k < specs.Count; k++)
@@ -37,8 +38,9 @@ public static class TrackLayer
             }
             var piece = Piece(world, parent, spec, dressing[k]);
             if (spec.Diverging && spec.SwitchLeg != null) piece.SetActive(false);
+            pieces.Add(new LaidPiece(piece.GetComponent<TrackPiece>()!, spec, spec.Name[..spec.Name.LastIndexOf(' ')]));
         }
-        return root;
+        return new LaidTrack(root, pieces, switches);
     }
 
     /// <summary>

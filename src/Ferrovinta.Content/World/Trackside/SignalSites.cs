@@ -49,15 +49,12 @@ public static class SignalSites
         ("Line 7", 13500f),
     ];
 
-    /// <summary>A track piece with its plan and the path it lies on ("Main" or a siding's name).</summary>
-    internal sealed record Piece(TrackPiece Track, TrackPiecePlan Plan, string Path);
-
     /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose pieces the blocks and signals stand on.</param>
-    public static SignalBox Build(World world, SceneObject track, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches)
+    public static SignalBox Build(World world, LaidTrack track, TrackLayout layout, IReadOnlyDictionary<string, RailroadSwitch_v3> switches)
     {
         var root = world.CreateObject("Signalling");
         var box = root.AddComponent<SignalBox>();
-        var pieces = Pieces(track, layout);
+        var pieces = track.Pieces;
         var blocks = MainBlocks.ToDictionary(b => b.Name, b => new TrackBlock(b.Name));
         var loopSide = blocks[LoopSide] = new TrackBlock(LoopSide);
 
@@ -150,8 +147,8 @@ public static class SignalSites
 
         // Up signals stand where their block begins, down signals where it ends, on the protected block's own piece.
         var mainPieces = pieces.Where(p => p.Path == "Main").OrderBy(p => p.Plan.From).ToList();
-        Piece FirstOf(TrackBlock block) => mainPieces.First(p => block.Pieces.Contains(p.Track));
-        Piece LastOf(TrackBlock block) => mainPieces.Last(p => block.Pieces.Contains(p.Track));
+        LaidPiece FirstOf(TrackBlock block) => mainPieces.First(p => block.Pieces.Contains(p.Track));
+        LaidPiece LastOf(TrackBlock block) => mainPieces.Last(p => block.Pieces.Contains(p.Track));
         void Up(string name, string block) { var p = FirstOf(B(block)); Place(world, root, box, h[name], p.Track, 0f, true); }
         void Down(string name, string block) { var p = LastOf(B(block)); Place(world, root, box, h[name], p.Track, p.Track.Length, false); }
         Up("Yard starting", "Line 1");
@@ -180,23 +177,6 @@ public static class SignalSites
 
         box.Commission();
         return box;
-    }
-
-    /// <summary>Every track piece of the layout with its plan and the path it lies on ("Main" or a siding's name).</summary>
-    internal static List<Piece> Pieces(SceneObject track, TrackLayout layout)
-    {
-        var byName = new Dictionary<string, TrackPiece>();
-        foreach (var piece in track.GetComponentsInChildren<TrackPiece>(includeInactive: true))
-            byName[piece.SceneObject.Name] = piece;
-        var list = new List<Piece>();
-        foreach (var plan in layout.BuildPieces())
-        {
-            string name = plan.Diverging ? plan.Name + " (diverging)" : plan.Name;
-            if (!byName.TryGetValue(name, out var piece)) continue;
-            string path = plan.Name[..plan.Name.LastIndexOf(' ')];
-            list.Add(new Piece(piece, plan, path));
-        }
-        return list;
     }
 
     private static void Place(World world, SceneObject root, SignalBox box, SignalHead head, TrackPiece piece, float along, bool facesAlong)

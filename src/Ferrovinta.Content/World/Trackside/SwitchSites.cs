@@ -17,7 +17,7 @@ public static class SwitchSites
 
     /// <param name="track">The laid track (<see cref="TrackLayer.Lay"/>), whose switch objects get the working parts.</param>
     /// <param name="signs">Gets each switch's marker for its overlay button.</param>
-    public static Dictionary<string, RailroadSwitch_v3> Build(World world, SceneObject track, TrackLayout layout, IDictionary<RailroadSwitch_v3, TrackSwitchSignPos> signs)
+    public static Dictionary<string, RailroadSwitch_v3> Build(World world, LaidTrack track, TrackLayout layout, IDictionary<RailroadSwitch_v3, TrackSwitchSignPos> signs)
     {
         var switches = new Dictionary<string, RailroadSwitch_v3>();
         var guards = world.CreateObject("Switch Guards");
@@ -29,12 +29,11 @@ public static class SwitchSites
         return switches;
     }
 
-    private static void Site(World world, SceneObject track, SceneObject guards, TrackLayout layout, SidingPlan siding, int end,
+    private static void Site(World world, LaidTrack track, SceneObject guards, TrackLayout layout, SidingPlan siding, int end,
         Dictionary<string, RailroadSwitch_v3> switches, IDictionary<RailroadSwitch_v3, TrackSwitchSignPos> signs)
     {
         string name = TrackLayout.SwitchName(siding, end);
-        var o = track.Find(name);
-        if (o == null) return;
+        if (!track.Switches.TryGetValue(name, out var o)) return;
         var sw = o.AddComponent<RailroadSwitch_v3>();
         foreach (var piece in o.Children) sw._railsColliders.Add(piece);
         switches[name] = sw;

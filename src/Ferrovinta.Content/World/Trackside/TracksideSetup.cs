@@ -16,7 +16,7 @@ public static class TracksideSetup
 {
     /// <param name="track">The laid track of <paramref name="layout"/>.</param>
     /// <param name="drivingCamera">The camera the overlay's buttons follow; over the shown <paramref name="map"/> they follow its camera.</param>
-    public static TracksideParts Build(World world, TrackLayout layout, SceneObject track, CabDisplayParts cab, Camera drivingCamera, MapView map)
+    public static TracksideParts Build(World world, TrackLayout layout, LaidTrack track, CabDisplayParts cab, Camera drivingCamera, MapView map)
     {
         var overlay = TracksideOverlay.Build(world, cab, drivingCamera, map);
         var signs = new Dictionary<RailroadSwitch_v3, TrackSwitchSignPos>();

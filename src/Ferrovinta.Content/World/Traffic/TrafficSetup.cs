@@ -22,7 +22,7 @@ public static class TrafficSetup
     public static readonly string[] FarSide = ["Loop B", "Loop approach down", "Line 3", "Valdorno approach up", "Valdorno points", "Valdorno", "Line 4", "Line 5", "Line 6", "Line 7"];
     public static readonly string[] CrossingTracks = ["Loop main", "Loop side"];
 
-    public static TrafficSpawner Build(World world, SceneObject track, TrackLayout layout, RollingStock stock, SignalBox box)
+    public static TrafficSpawner Build(World world, LaidTrack track, TrackLayout layout, RollingStock stock, SignalBox box)
     {
         var root = world.CreateObject("Other Trains");
         var dispatcher = root.AddComponent<TrafficDispatcher>();
@@ -32,7 +32,7 @@ public static class TrafficSetup
         dispatcher.sections.Add(new SingleLineSection("loop to Monteferro", FarSide.Select(n => blocks[n]), ["Loop starting up", "Loop starting up (loop)"]));
         foreach (var name in CrossingTracks) dispatcher.crossing.Add(blocks[name]);
 
-        var pieces = SignalSites.Pieces(track, layout);
+        var pieces = track.Pieces;
         int loop = layout.Sidings.ToList().FindIndex(s => s.Name == SignalSites.PassingLoop);
         var loopPath = layout.SidingPaths[loop];
         float loopStart = loopPath.SectionStart(2);
@@ -88,7 +88,7 @@ public static class TrafficSetup
     }
 
     /// <summary>The limit of each piece, as the signs along the line show it: the yard's, a siding's, the open line's.</summary>
-    private static Func<TrackPiece, float> Limits(List<SignalSites.Piece> pieces)
+    private static Func<TrackPiece, float> Limits(IReadOnlyList<LaidPiece> pieces)
     {
         var limits = new Dictionary<TrackPiece, float>();
         var sidings = FreeBuildLine.Sidings.ToDictionary(s => s.Name);
