@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Ferrovinta.Desktop.Tests;
@@ -18,34 +17,33 @@ public class QuitSignalTests
         if (!OperatingSystem.IsLinux()) return;
         using var run = new HeadlessRun("100000 quit\n", "--mode", mode);
 
-        // Wait until the play scene runs, then ask it to stop.
-        var waited = Stopwatch.StartNew();
-        // (The log opens with start-up lines well before that, such as the speech engine found.)
-        while (!PlaySceneLoaded(run.LogFile) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
-        Thread.Sleep(300);
-        var signalled = DateTime.UtcNow;
+        // Wait until the train is drivable, then ask the run to stop. No deadline: the script ends the run
+        // by itself after its frames, so a run that never gets there ends and fails below.
+        while (!LogSays(run.LogFile, "ResumePhysics()") && !run.Process.HasExited) Thread.Sleep(20);
+        Assert.False(run.Process.HasExited, "the run ended before its train was drivable");
+        string file = Path.Combine(run.Folder, "CarrierModeWagons.fvd");
+        var savedBefore = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
         Assert.Equal(0, kill(run.Process.Id, SIGTERM));
 
-        Assert.True(run.Process.WaitForExit(30_000), "the run did not end after SIGTERM");
+        await run.Process.WaitForExitAsync();
         Assert.Equal(0, run.Process.ExitCode);
         Assert.Contains("headless.frames:", await run.Output);
         Assert.Contains("Received SIGTERM", File.ReadAllText(run.LogFile));
         Assert.Contains("GAME-MODE\t" + mode, File.ReadAllText(Path.Combine(run.Folder, "settings.kv")));
         if (mode != "CARRIER") return;
         // The career is saved on the way out: a whole file the reader takes, with the driven locomotive's place.
-        string file = Path.Combine(run.Folder, "CarrierModeWagons.fvd");
-        Assert.True(File.GetLastWriteTimeUtc(file) >= signalled.AddSeconds(-1), "the career was not saved on the way out");
+        Assert.True(File.GetLastWriteTimeUtc(file) > savedBefore, "the career was not saved on the way out");
         using var save = File.OpenRead(file);
         var data = Ferrovinta.Career.CareerSaveReader.Read(save);
         Assert.NotEqual(0f, data.locoPosZ);
     }
 
-    private static bool PlaySceneLoaded(string log)
+    private static bool LogSays(string log, string line)
     {
         try
         {
             using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            return reader.ReadToEnd().Contains("Scene loaded successfully.");
+            return reader.ReadToEnd().Contains(line);
         }
         catch (IOException)
         {
