@@ -28,17 +28,16 @@ public sealed class SignalAhead
         {
             var step = _route[i];
             var piece = step.Piece;
-            bool towardsEnd = step.EntersAtStart;
             // The first piece is entered where the bogie stands, the others at an end.
-            float from = i == 0 ? piece.NearestDistance(step.Entry) : towardsEnd ? 0f : piece.Length;
+            float from = step.EnteredAlong(first: i == 0);
             var onPiece = box.SignalsOn(piece);
             if (onPiece != null)
             {
                 float best = float.MaxValue;
                 foreach (var s in onPiece)
                 {
-                    if (s.facesAlong != towardsEnd) continue;
-                    float ahead = towardsEnd ? s.distanceAlong - from : from - s.distanceAlong;
+                    if (s.facesAlong != step.EntersAtStart) continue;
+                    float ahead = step.Ahead(from, s.distanceAlong);
                     if (ahead >= 0f && ahead < best) { best = ahead; signal = s; }
                 }
                 if (signal != null)
@@ -47,7 +46,7 @@ public sealed class SignalAhead
                     return metres <= Range;
                 }
             }
-            travelled += towardsEnd ? piece.Length - from : from;
+            travelled += step.RunFrom(from);
             if (travelled > Range) break;
         }
         return false;

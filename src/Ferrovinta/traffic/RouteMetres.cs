@@ -12,16 +12,14 @@ public static class RouteMetres
         for (int i = 0; i < route.Count; i++)
         {
             var step = route[i];
-            var piece = step.Piece;
-            bool towardsEnd = step.EntersAtStart;
-            float from = i == 0 ? piece.NearestDistance(step.Entry) : towardsEnd ? 0f : piece.Length;
-            if (ReferenceEquals(piece, spot.Piece))
+            float from = step.EnteredAlong(first: i == 0);
+            if (ReferenceEquals(step.Piece, spot.Piece))
             {
-                float ahead = towardsEnd ? spot.Along - from : from - spot.Along;
+                float ahead = step.Ahead(from, spot.Along);
                 // A spot just passed on the first piece counts as reached, so a train a metre over still stops.
                 if (ahead >= -3f) return travelled + ahead;
             }
-            travelled += towardsEnd ? piece.Length - from : from;
+            travelled += step.RunFrom(from);
         }
         return float.PositiveInfinity;
     }
@@ -33,12 +31,8 @@ public static class RouteMetres
         float travelled = 0f;
         for (int i = 0; i < route.Count; i++)
         {
-            var step = route[i];
-            var piece = step.Piece;
-            bool towardsEnd = step.EntersAtStart;
-            float from = i == 0 ? piece.NearestDistance(step.Entry) : towardsEnd ? 0f : piece.Length;
-            starts.Add(i == 0 ? 0f : travelled);
-            travelled += towardsEnd ? piece.Length - from : from;
+            starts.Add(travelled);
+            travelled += route[i].RunFrom(route[i].EnteredAlong(first: i == 0));
         }
     }
 }
