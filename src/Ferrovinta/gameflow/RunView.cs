@@ -63,7 +63,9 @@ public readonly record struct RunView
     /// <summary>Metres along the track to one of the other trains ahead of the driven train (within 300 m), or null.</summary>
     public float? OtherTrainAhead { get; init; }
 
-    private static readonly ClearanceAhead Clearance = new();
+    // One look-ahead per thread: worlds on other threads (tests side by side) never share its route list.
+    [ThreadStatic] private static ClearanceAhead? _clearance;
+    private static ClearanceAhead Clearance => _clearance ??= new ClearanceAhead();
 
     public static RunView Read(World world)
     {
