@@ -101,6 +101,7 @@ public static class PhysicsBench
         foreach (var scene in new[] { ten, hundred, thousand })
             Console.WriteLine($"physics.vehicle_us_{scene.Trains}trains: {scene.MicrosPerVehicle.ToString("0.000", inv)}");
         Console.WriteLine($"physics.vehicle_cost_ratio_1000_to_10: {(thousand.MicrosPerVehicle / ten.MicrosPerVehicle).ToString("0.00", inv)}");
+        Console.WriteLine($"physics.state_hash: {hundred.StateHash():x16} {thousand.StateHash():x16}");
         if (phaseTicks == null) return;
         double perStep = 1000.0 / Stopwatch.Frequency / phaseSteps;
         foreach (var phase in Enum.GetValues<StepPhase>())
@@ -126,6 +127,7 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_ms_median_1thread: {scene.Median(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.step_ms_p99_1thread: {scene.P99(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
+        Console.WriteLine($"physics.state_hash: {scene.StateHash():x16}");
     }
 
     /// <summary>"All threads": the machine's (the pool's), or fewer with <c>--threads N</c>.</summary>
@@ -212,6 +214,22 @@ public static class PhysicsBench
             for (int i = 0; i < _stepsPerRound; i++) StepOnce(_world, _drivers);
             _world.Physics.PhaseTicks = null;
             return _stepsPerRound;
+        }
+
+        /// <summary>A hash of every vehicle's pose and velocity bits: the same for the same steps whatever the threads or the build.</summary>
+        public ulong StateHash()
+        {
+            ulong h = 14695981039346656037UL;
+            foreach (var d in _drivers)
+            {
+                var t = d.Transform;
+                var v = d.GetComponent<RigidBody>()!.Velocity;
+                var p = t.Position;
+                var q = t.Rotation;
+                foreach (float f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W, v.X, v.Y, v.Z })
+                    h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+            }
+            return h;
         }
 
         public double Median(int threads) => Percentile(threads, 0.5);
