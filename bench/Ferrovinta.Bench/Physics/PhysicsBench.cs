@@ -51,7 +51,7 @@ public static class PhysicsBench
         int trainsAt = Array.IndexOf(args, "--trains");
         if (trainsAt >= 0 && trainsAt + 1 < args.Length && int.TryParse(args[trainsAt + 1], out int only) && only > 0)
         {
-            RunOne(only, all);
+            RunOne(only, all, args.Contains("--phases"));
             return;
         }
         var one = new Scene(1, 2000);
@@ -70,13 +70,6 @@ public static class PhysicsBench
             }
             one.Measure(1);
             ten.Measure(1);
-        }
-        long[]? phaseTicks = null;
-        int phaseSteps = 0;
-        if (args.Contains("--phases"))
-        {
-            phaseTicks = new long[Enum.GetValues<StepPhase>().Length];
-            phaseSteps = (args.Contains("--thousand") ? thousand : hundred).MeasurePhases(phaseTicks, args.Contains("--all") ? all : 1);
         }
 
         Console.WriteLine($"physics.load_average: {LoadAverage()}");
@@ -102,14 +95,11 @@ public static class PhysicsBench
             Console.WriteLine($"physics.vehicle_us_{scene.Trains}trains: {scene.MicrosPerVehicle.ToString("0.000", inv)}");
         Console.WriteLine($"physics.vehicle_cost_ratio_1000_to_10: {(thousand.MicrosPerVehicle / ten.MicrosPerVehicle).ToString("0.00", inv)}");
         Console.WriteLine($"physics.state_hash: {hundred.StateHash():x16} {thousand.StateHash():x16}");
-        if (phaseTicks == null) return;
-        double perStep = 1000.0 / Stopwatch.Frequency / phaseSteps;
-        foreach (var phase in Enum.GetValues<StepPhase>())
-            Console.WriteLine($"physics.phase_ms.{phase}: {(phaseTicks[(int)phase] * perStep).ToString("0.000", inv)}");
+        if (args.Contains("--phases")) PrintPhases(args.Contains("--thousand") ? thousand : hundred, args.Contains("--all") ? all : 1);
     }
 
     /// <summary>One scene of <paramref name="trains"/> trains alone, on one and on all threads in alternating rounds.</summary>
-    private static void RunOne(int trains, int all)
+    private static void RunOne(int trains, int all, bool phases)
     {
         var inv = CultureInfo.InvariantCulture;
         var scene = new Scene(trains, Math.Max(20, 50000 / trains));
@@ -128,6 +118,17 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_ms_p99_1thread: {scene.P99(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
         Console.WriteLine($"physics.state_hash: {scene.StateHash():x16}");
+        if (phases) PrintPhases(scene, all);
+    }
+
+    /// <summary>The mean time of each step phase over a round of steps on <paramref name="threads"/> threads.</summary>
+    private static void PrintPhases(Scene scene, int threads)
+    {
+        var ticks = new long[Enum.GetValues<StepPhase>().Length];
+        int steps = scene.MeasurePhases(ticks, threads);
+        double perStep = 1000.0 / Stopwatch.Frequency / steps;
+        foreach (var phase in Enum.GetValues<StepPhase>())
+            Console.WriteLine($"physics.phase_ms.{phase}: {(ticks[(int)phase] * perStep).ToString("0.000", CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>"All threads": the machine's (the pool's), or fewer with <c>--threads N</c>.</summary>

@@ -256,7 +256,9 @@ internal sealed class UniformGrid
         a.Min.Y - margin <= b.Max.Y && b.Min.Y - margin <= a.Max.Y &&
         a.Min.Z - margin <= b.Max.Z && b.Min.Z - margin <= a.Max.Z;
 
-    private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
+    // Cells are laid half a cell off the round coordinates, where track is often laid: a line
+    // along a cell edge would put every shape on it in two cells.
+    private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize + 0.5f);
 
     private static int Hash(int x, int z) => unchecked((x * 73856093) ^ (z * 19349663));
 

@@ -9,11 +9,15 @@ namespace Ferrovinta.Platform.Physics;
 internal sealed class TrackNetwork
 {
     public const float JoinTolerance = 0.05f;
-    private const float MinAlignment = 0.985f; // about 10 degrees
+    internal const float MinAlignment = 0.985f; // about 10 degrees
     private const int MaxPieceChangesPerMove = 32;
     private const int MaxTracedPieces = 512;
 
     private readonly List<TrackPiece> _pieces = new();
+    private readonly TrackLinks _links = new();
+
+    /// <summary>The <see cref="Version"/> the pieces' end links were worked out at (they hold while it stands).</summary>
+    private int _linkedVersion = -1;
 
     public IReadOnlyList<TrackPiece> Pieces => _pieces;
 
@@ -39,9 +43,14 @@ internal sealed class TrackNetwork
         Version++;
     }
 
+    /// <summary>Brings every piece's cached pose up to date, and links the ends again when any moved or a piece joined or left.</summary>
     public void RefreshCaches()
     {
-        for (int i = 0; i < _pieces.Count; i++) _pieces[i].RefreshCache();
+        bool moved = false;
+        for (int i = 0; i < _pieces.Count; i++) moved |= _pieces[i].RefreshCache();
+        if (!moved && _linkedVersion == Version) return;
+        _links.Link(_pieces);
+        _linkedVersion = Version;
     }
 
     /// <summary>
@@ -69,9 +78,7 @@ internal sealed class TrackNetwork
             moved += sign * span;
             remaining -= sign * span;
             cursor.Distance = leavesAtEnd ? length : 0f;
-            var exit = leavesAtEnd ? piece._cachedEnd : piece._cachedStart;
-            var motion = leavesAtEnd ? exit.Tangent : -exit.Tangent;
-            if (!TryContinue(piece, leavesAtEnd, exit.Position, motion, out var next, out bool entersAtStart))
+            if (!TryContinue(piece, leavesAtEnd, out var next, out bool entersAtStart))
             {
                 blocked = true;
                 return moved;
@@ -101,9 +108,8 @@ internal sealed class TrackNetwork
             bool leavesAtEnd = cursor.Direction * sign > 0f;
             travelled += leavesAtEnd ? piece.Length - cursor.Distance : cursor.Distance;
             var exit = leavesAtEnd ? piece._cachedEnd : piece._cachedStart;
-            var motion = leavesAtEnd ? exit.Tangent : -exit.Tangent;
             if (travelled >= maxDistance) return false;
-            if (!TryContinue(piece, leavesAtEnd, exit.Position, motion, out var next, out bool entersAtStart)) return true;
+            if (!TryContinue(piece, leavesAtEnd, out var next, out bool entersAtStart)) return true;
             cursor.Piece = next;
             cursor.Distance = entersAtStart ? 0f : next.Length;
             cursor.Direction = (entersAtStart ? 1f : -1f) * sign;
@@ -112,28 +118,45 @@ internal sealed class TrackNetwork
         return false;
     }
 
-    /// <summary>The usable piece whose end lies at a point and whose direction carries on the motion there.</summary>
-    public bool TryContinue(TrackPiece from, bool leavingAtEnd, Vector3 point, Vector3 motion, out TrackPiece next, out bool entersAtStart)
+    /// <summary>
+    /// The usable piece whose end lies at the end of <paramref name="from"/> it is left by and whose
+    /// direction carries on the motion there (the links, while no piece joined, left or moved since
+    /// they were made; else a search of every piece).
+    /// </summary>
+    public bool TryContinue(TrackPiece from, bool leavingAtEnd, out TrackPiece next, out bool entersAtStart)
     {
-        next = null!;
-        entersAtStart = false;
+        if (_linkedVersion == Version && from._physics != null && from._registryIndex < _pieces.Count && _pieces[from._registryIndex] == from)
+        {
+            next = (leavingAtEnd ? from._nextAtEnd : from._nextAtStart)!;
+            entersAtStart = leavingAtEnd ? from._nextAtEndEntersAtStart : from._nextAtStartEntersAtStart;
+            return next != null;
+        }
+        var exit = leavingAtEnd ? from._cachedEnd : from._cachedStart;
+        var motion = leavingAtEnd ? exit.Tangent : -exit.Tangent;
+        TrackPiece? chosen = null;
+        bool chosenAtStart = false;
         float best = MinAlignment;
-        const float tol2 = JoinTolerance * JoinTolerance;
         for (int i = 0; i < _pieces.Count; i++)
         {
-            var p = _pieces[i];
-            if (!(p == from && !leavingAtEnd) && Vector3.DistanceSquared(p._cachedStart.Position, point) <= tol2)
-            {
-                float align = Vector3.Dot(p._cachedStart.Tangent, motion);
-                if (align > best) { best = align; next = p; entersAtStart = true; }
-            }
-            if (!(p == from && leavingAtEnd) && Vector3.DistanceSquared(p._cachedEnd.Position, point) <= tol2)
-            {
-                float align = -Vector3.Dot(p._cachedEnd.Tangent, motion);
-                if (align > best) { best = align; next = p; entersAtStart = false; }
-            }
+            Consider(_pieces[i], atStart: true, from, leavingAtEnd, exit.Position, motion, ref best, ref chosen, ref chosenAtStart);
+            Consider(_pieces[i], atStart: false, from, leavingAtEnd, exit.Position, motion, ref best, ref chosen, ref chosenAtStart);
         }
-        return next != null;
+        next = chosen!;
+        entersAtStart = chosenAtStart;
+        return chosen != null;
+    }
+
+    /// <summary>Takes one end of <paramref name="p"/> as the way on from <paramref name="point"/> when it lies there and carries the motion on best so far.</summary>
+    internal static void Consider(TrackPiece p, bool atStart, TrackPiece from, bool leavingAtEnd, Vector3 point, Vector3 motion,
+        ref float best, ref TrackPiece? next, ref bool entersAtStart)
+    {
+        const float tol2 = JoinTolerance * JoinTolerance;
+        // A piece never leads back into the end it is left by.
+        if (p == from && atStart != leavingAtEnd) return;
+        var end = atStart ? p._cachedStart : p._cachedEnd;
+        if (Vector3.DistanceSquared(end.Position, point) > tol2) return;
+        float align = atStart ? Vector3.Dot(end.Tangent, motion) : -Vector3.Dot(end.Tangent, motion);
+        if (align > best) { best = align; next = p; entersAtStart = atStart; }
     }
 
     /// <summary>Whether a piece, usable or not, would carry a motion on from a point by the rule pieces join by.</summary>

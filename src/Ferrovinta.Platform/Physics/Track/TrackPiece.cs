@@ -21,6 +21,10 @@ public abstract class TrackPiece : Component
     [NonSerialized] private float _cachedLength;
     [NonSerialized] private bool _cacheValid;
 
+    // The pieces this one's start and end lead on to (null: a line end), linked by the network.
+    [NonSerialized] internal TrackPiece? _nextAtStart, _nextAtEnd;
+    [NonSerialized] internal bool _nextAtStartEntersAtStart, _nextAtEndEntersAtStart;
+
     /// <summary>Length of the piece along its centre line, in metres.</summary>
     public float Length => PieceLength;
 
@@ -56,12 +60,13 @@ public abstract class TrackPiece : Component
         return new TrackPose(position, _cachedStart.Tangent, _cachedStart.Up);
     }
 
-    internal void RefreshCache(bool force = false)
+    /// <summary>Brings the cached world matrix, ends and rotations up to date; true when they changed.</summary>
+    internal bool RefreshCache(bool force = false)
     {
         var world = Transform.LocalToWorldMatrix;
         _movedThisStep = world != _cachedWorld;
         // A piece that neither moved nor changed its shape keeps last step's ends and rotations.
-        if (!_movedThisStep && _cacheValid && !force) return;
+        if (!_movedThisStep && _cacheValid && !force) return false;
         _cacheValid = true;
         _cachedWorld = world;
         _cachedLength = Length;
@@ -73,6 +78,7 @@ public abstract class TrackPiece : Component
             _lookAlong = Rotations.LookRotation(_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
             _lookAgainst = Rotations.LookRotation(-_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
         }
+        return true;
     }
 
     /// <summary>
