@@ -29,6 +29,11 @@ public sealed class CareerMapMarks : Component
     [NonSerialized] private readonly List<(CM_Location Place, RectTransform Dot, RectTransform Label, Text Text)> _names = new();
     [NonSerialized] private readonly List<(RectTransform Rect, Image Image)> _wagons = new();
     [NonSerialized] private Text? _note;
+    [NonSerialized] private readonly MapLabelLayout _layout = new();
+    [NonSerialized] private string?[] _roles = [];
+
+    /// <summary>Height of a place's name label; the strip at the map's foot kept for the zoom note.</summary>
+    public const float LabelHeight = 34f, NoteStrip = 48f;
 
     private static readonly Color Loaded = Color.FromHex("#F0902A"), Empty = new(0.75f, 0.75f, 0.75f), Pick = Color.FromHex("#5AD95A"), Drop = Color.FromHex("#FFD23C");
 
@@ -42,7 +47,7 @@ public sealed class CareerMapMarks : Component
             image.Color = UiKit.AccentColor;
             image.CornerRadius = 8f;
             image.RaycastTarget = false;
-            var label = UiKit.Rect(World, parent, "Place Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 34f));
+            var label = UiKit.Rect(World, parent, "Place Name", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, LabelHeight));
             var back = label.SceneObject.AddComponent<Image>();
             back.Color = new Color(0.07f, 0.08f, 0.1f, 0.82f);
             back.CornerRadius = 8f;
@@ -51,6 +56,7 @@ public sealed class CareerMapMarks : Component
             text.RaycastTarget = false;
             _names.Add((place, dot, label, text));
         }
+        _roles = new string?[_names.Count];
         _note = UiKit.Label(World, parent, "Zoom Note", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 30f), 20f, color: Color.White);
         _note.RaycastTarget = false;
     }
@@ -67,25 +73,14 @@ public sealed class CareerMapMarks : Component
         }
 
         var job = jobs?.ShownJob ?? jobs?.SelectedJob;
-        float lastY = float.MinValue;
-        for (int i = 0; i < _names.Count; i++)
-        {
-            var (place, dot, label, text) = _names[i];
-            // Zoomed in, the overlay's own place buttons carry the names.
-            dot.SceneObject.SetActive(wide);
-            label.SceneObject.SetActive(wide);
-            if (!wide) continue;
-            Vector2 at = map.MapPosition(place.Transform.Position);
-            dot.AnchoredPosition = at;
-            // Alternate sides; push a name up until it clears the one before (the places run up the map).
-            float side = i % 2 == 0 ? 1f : -1f;
-            float y = MathF.Max(at.Y, lastY + 38f);
-            lastY = y;
-            label.AnchoredPosition = new Vector2(at.X + side * 175f, y);
-            string role = job == null ? "" : place == job.loc_Start ? "LOAD: " : place == job.loc_End ? "DELIVER: " : "";
-            text.Value = role + place.Loc_Name;
-            text.Color = role == "LOAD: " ? Pick : role == "DELIVER: " ? Drop : Color.White;
-        }
+        if (wide) LayNames(job);
+        else
+            foreach (var (_, dot, label, _) in _names)
+            {
+                // Zoomed in, the overlay's own place buttons carry the names.
+                dot.SceneObject.SetActive(false);
+                label.SceneObject.SetActive(false);
+            }
 
         int n = 0;
         foreach (var w in manager?.AllWagons ?? [])
@@ -108,6 +103,55 @@ public sealed class CareerMapMarks : Component
             img.Color = w.cargo != 0 ? Loaded : Empty;
         }
         for (int i = n; i < _wagons.Count; i++) _wagons[i].Rect.SceneObject.SetActive(false);
+    }
+
+    // Dots first, then each name beside its dot, clear of the signals' marks, the train's ring, the other names
+    // and the map's edges (the bar above, the zoom note below); the places run up the map, so sides alternate.
+    private void LayNames(CM_Job? job)
+    {
+        var area = map!.VisibleArea;
+        _layout.Begin(new UiRect(area.X, area.Y + NoteStrip, area.Width, MathF.Max(0f, area.Height - NoteStrip)));
+        if (map.signalMarks is { } signals)
+        {
+            signals.Lay();
+            for (int i = 0; i < signals.Count; i++)
+            {
+                var mark = signals.MarkAt(i);
+                if (mark.SceneObject.ActiveInHierarchy) _layout.Block(mark.AnchoredPosition, mark.SizeDelta);
+            }
+        }
+        if (map.trainMarker is { } ring && ring.SceneObject.ActiveInHierarchy) _layout.Block(ring.AnchoredPosition, ring.SizeDelta);
+        foreach (var (place, dot, _, _) in _names)
+        {
+            dot.SceneObject.SetActive(true);
+            dot.AnchoredPosition = map.MapPosition(place.Transform.Position);
+            _layout.Block(dot.AnchoredPosition, dot.SizeDelta);
+        }
+        for (int i = 0; i < _names.Count; i++)
+        {
+            var (place, dot, label, text) = _names[i];
+            label.SceneObject.SetActive(true);
+            string role = job == null ? "" : place == job.loc_Start ? "LOAD: " : place == job.loc_End ? "DELIVER: " : "";
+            if (!ReferenceEquals(role, _roles[i]))
+            {
+                _roles[i] = role;
+                text.Value = role + place.Loc_Name;
+                text.Color = role == "LOAD: " ? Pick : role == "DELIVER: " ? Drop : Color.White;
+                var size = new Vector2(TextWidth(text) + 24f, LabelHeight);
+                label.SizeDelta = size;
+                text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(size.X - 10f, LabelHeight - 2f);
+            }
+            float side = i % 2 == 0 ? 1f : -1f;
+            label.AnchoredPosition = _layout.Place(dot.AnchoredPosition, dot.SizeDelta.X * 0.5f + MapLabelLayout.Gap, label.SizeDelta, side);
+        }
+    }
+
+    private float TextWidth(Text text)
+    {
+        var measurer = World.Ui.TextMeasurer;
+        float w = 0f;
+        foreach (char c in text.Value ?? "") w += measurer.CharWidth(c, text.FontSize, text.Bold);
+        return w;
     }
 
     // Runs after the overlay's own check, so what it shows for the map is put away for this frame.

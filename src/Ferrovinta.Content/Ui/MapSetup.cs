@@ -80,9 +80,10 @@ public static class MapSetup
         map.mapImage = imageRect;
         map.overlayParent = overlay;
         map.baseFarClip = camera.FarClip;
+        map.barStrip = BarStrip;
         Line(world, overlay.SceneObject, map, layout);
-        SignalMarks(world, overlay.SceneObject, map);
-        TrainMarker(world, overlay.SceneObject, map);
+        map.signalMarks = SignalMarks(world, overlay.SceneObject, map);
+        map.trainMarker = TrainMarker(world, overlay.SceneObject, map);
 
         var bar = UiKit.Rect(world, canvas, "Map Bar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1240f, 64f));
         UiKit.Panel(bar);
@@ -138,14 +139,16 @@ public static class MapSetup
     }
 
     /// <summary>The signals' lamps over the line, under the train's ring.</summary>
-    private static void SignalMarks(World world, SceneObject overlay, MapView map)
+    private static MapSignalMarks SignalMarks(World world, SceneObject overlay, MapView map)
     {
         var rect = UiKit.Rect(world, overlay, "Signal Marks", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        rect.SceneObject.AddComponent<MapSignalMarks>().map = map;
+        var marks = rect.SceneObject.AddComponent<MapSignalMarks>();
+        marks.map = map;
+        return marks;
     }
 
     /// <summary>A ring with a pointer round the driven train, above the track-side buttons.</summary>
-    private static void TrainMarker(World world, SceneObject mapImage, MapView map)
+    private static RectTransform TrainMarker(World world, SceneObject mapImage, MapView map)
     {
         var middle = new Vector2(0.5f, 0.5f);
         var ring = UiKit.Rect(world, mapImage, "Train Marker", middle, middle, Vector2.Zero, new Vector2(44f, 44f));
@@ -161,5 +164,6 @@ public static class MapSetup
         arrow.CornerRadius = 3f;
         arrow.RaycastTarget = false;
         ring.SceneObject.AddComponent<MapMarker>().map = map;
+        return ring;
     }
 }

@@ -31,12 +31,23 @@ public sealed class MapSignalMarks : Component
         }
     }
 
+    /// <summary>How many marks there are, and each one's head (by index, for walks that must not allocate).</summary>
+    public int Count => _marks.Count;
+
+    public RectTransform MarkAt(int index) => _marks[index].Rect;
+
     /// <summary>Where the lit lamp sits in the head, up from its middle: red high, yellow in the middle, green low.</summary>
     public static float LampHeight(SignalAspect aspect) => (1 - LineSignal.LampIndex(aspect)) * (Height - Lamp - 4f) * 0.5f;
 
-    protected override void LateUpdate()
+    [NonSerialized] private int _laidFrame = -1;
+
+    protected override void LateUpdate() => Lay();
+
+    /// <summary>Places and lights the marks for this frame (once a frame, whoever asks first: labels laid round them ask too).</summary>
+    public void Lay()
     {
-        if (map?.mapCamera == null || !map.IsMapShown) return;
+        if (map?.mapCamera == null || !map.IsMapShown || _laidFrame == World.Time.FrameCount) return;
+        _laidFrame = World.Time.FrameCount;
         var box = SignalBox.In(World);
         if (!ReferenceEquals(box, _box)) Make(box);
         for (int i = 0; i < _marks.Count; i++)

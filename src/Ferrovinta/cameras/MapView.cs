@@ -23,6 +23,10 @@ public class MapView : Component
     public RectTransform? mapImage;
     public RectTransform? overlayParent;
 
+    /// <summary>The signals' marks and the driven train's ring on the map: what names laid on it keep clear of.</summary>
+    public MapSignalMarks? signalMarks;
+    public RectTransform? trainMarker;
+
     /// <summary>Far plane of the map camera at the narrowest view; it grows with the view so that everything loaded in the picture is drawn.</summary>
     public float baseFarClip = 500f;
 
@@ -33,6 +37,20 @@ public class MapView : Component
 
     /// <summary>Overlay units per orthographic half-height of the map camera: half the map picture's height.</summary>
     public float UnitsPerHalfHeight => mapImage != null ? mapImage.Height * 0.5f : 1f;
+
+    /// <summary>Interface units at the top of the map picture covered by the map's bar.</summary>
+    public float barStrip;
+
+    /// <summary>The part of the map picture not under its bar, in overlay units (from the picture's centre).</summary>
+    public UiRect VisibleArea
+    {
+        get
+        {
+            if (mapImage == null) return default;
+            float w = mapImage.Width, h = mapImage.Height;
+            return new UiRect(-w * 0.5f, -h * 0.5f, w, MathF.Max(0f, h - barStrip));
+        }
+    }
 
     /// <summary>Where a world point shows on the map, in overlay units from the centre of the map picture (height ignored).</summary>
     public Vector2 MapPosition(Vector3 world)

@@ -32,7 +32,13 @@ public sealed class OverlayMapLayer : Component
     protected override void LateUpdate()
     {
         var manager = TrackSwitchUIManager.instance;
-        if (map != null && manager != null) manager.camMaoZoomMultiplyier = map.UnitsPerHalfHeight;
+        if (map != null && manager != null) Scale(manager);
+    }
+
+    private void Scale(TrackSwitchUIManager manager)
+    {
+        manager.camMaoZoomMultiplyier = map!.UnitsPerHalfHeight;
+        manager.mapArea = map.VisibleArea;
     }
 
     private void Follow(bool shown)
@@ -45,6 +51,6 @@ public sealed class OverlayMapLayer : Component
         if (!shown) Transform.SetAsFirstSibling();
         GetComponent<RectTransform>()?.Stretch();
         var manager = TrackSwitchUIManager.instance;
-        if (shown && manager != null) manager.camMaoZoomMultiplyier = map!.UnitsPerHalfHeight;
+        if (shown && manager != null) Scale(manager);
     }
 }

@@ -41,7 +41,22 @@ public static class OverlayPlacement
             return;
         }
         if (camMap == null || !camMap.IsAlive) return;
-        float zoom = TrackSwitchUIManager.instance?.camMaoZoomMultiplyier ?? 1f;
-        rect.AnchoredPosition = MapPosition(camMap, world, zoom);
+        var manager = TrackSwitchUIManager.instance;
+        float zoom = manager?.camMaoZoomMultiplyier ?? 1f;
+        var at = MapPosition(camMap, world, zoom);
+        rect.AnchoredPosition = manager == null ? at : KeepInside(at, rect.SizeDelta, manager.mapArea);
+    }
+
+    /// <summary>
+    /// On the map: an item whose point lies in the visible <paramref name="area"/> is kept wholly inside it, moved in
+    /// from an edge by at most half its size, so nothing shows cut under the map's bar or takes a click there; one
+    /// whose point lies outside waits hidden. An empty area keeps the item where it is.
+    /// </summary>
+    public static Vector2 KeepInside(Vector2 at, Vector2 size, UiRect area)
+    {
+        if (area.Width <= 0f || area.Height <= 0f) return at;
+        if (at.X < area.X || at.X > area.XMax || at.Y < area.Y || at.Y > area.YMax) return Hidden;
+        float hx = MathF.Min(size.X, area.Width) * 0.5f, hy = MathF.Min(size.Y, area.Height) * 0.5f;
+        return new Vector2(Math.Clamp(at.X, area.X + hx, area.XMax - hx), Math.Clamp(at.Y, area.Y + hy, area.YMax - hy));
     }
 }

@@ -22,6 +22,9 @@ public sealed class TrackSwitchUIManager : Component
     public Camera? camMain;
     public Camera? camMap;
     public float camMaoZoomMultiplyier = 1f;
+
+    /// <summary>The map's visible area in overlay units while it is up (items on the map keep inside it); empty for none.</summary>
+    [NonSerialized] public UiRect mapArea;
     public RectTransform? uiParent;
 
     /// <summary>Where labels (places, jobs, career wagons, icons) go; under the buttons. <see cref="uiParent"/> when unset.</summary>

@@ -115,9 +115,14 @@ public sealed class TracksideSceneTests : IDisposable
         foreach (var b in manager.uI3DButtons)
         {
             Assert.True(b.SceneObject.ActiveInHierarchy, b.SceneObject.Name);
-            var expected = map.MapPosition(b.worldPos!.Position);
-            var at = b.GetComponent<RectTransform>()!.AnchoredPosition;
+            // At its place, moved in from an edge of the map just enough to show whole; out of sight while its place is.
+            var place = map.MapPosition(b.worldPos!.Position);
+            var rect = b.GetComponent<RectTransform>()!;
+            var expected = OverlayPlacement.KeepInside(place, rect.SizeDelta, map.VisibleArea);
+            var at = rect.AnchoredPosition;
             Assert.True(Vector2.Distance(expected, at) < 0.5f, $"{b.SceneObject.Name} at {at}, expected {expected}");
+            if (expected != OverlayPlacement.Hidden)
+                Assert.True(MathF.Abs(at.X - place.X) <= rect.SizeDelta.X * 0.5f + 0.5f && MathF.Abs(at.Y - place.Y) <= rect.SizeDelta.Y * 0.5f + 0.5f, b.SceneObject.Name);
         }
 
         host.Press(Key.M);

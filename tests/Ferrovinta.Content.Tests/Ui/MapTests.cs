@@ -26,14 +26,7 @@ public sealed class MapTests : IDisposable
     public void The_map_zooms_from_the_yard_to_the_whole_line_with_every_place_named_below_its_bar()
     {
         using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
-        GameScenes.Register(world);
-        StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
-        world.Scenes.LoadScene(SceneIndices.Play);
-        var host = new HeadlessHost(world);
-        host.RunUntil(() => DemoUI_v3.instance?.train != null && world.Time.TimeScale > 0f, 60 * 30);
-        host.RunUntil(() => world.FindRoot("Loading") is not { ActiveInHierarchy: true }, 60 * 10); // the loading screen lets go
-        host.Press(Key.M);
-        host.RunFrames(3);
+        var host = OpenCareerMap(world);
         var map = world.FindObjectOfType<MapView>()!;
         Assert.True(map.IsMapShown);
         var camera = map.mapCamera!;
@@ -80,6 +73,109 @@ public sealed class MapTests : IDisposable
                     $"{names[i].GetComponentInChildren<Text>()!.Value} lies over {names[j].GetComponentInChildren<Text>()!.Value}");
         // So far out, the overlay's buttons would lie on top of each other: they are put away.
         Assert.DoesNotContain(overlay.uI3DButtons, b => b.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Whole_line_names_keep_clear_of_signal_marks_and_a_switch_button_by_the_bar_shows_whole_and_throws()
+    {
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
+        var host = OpenCareerMap(world);
+        var map = world.FindObjectOfType<MapView>()!;
+        var canvas = world.FindRoot("Map View")!;
+        var area = canvas.FindDeep("Map Area")!.GetComponent<RectTransform>()!.ScreenRect;
+
+        // The whole line, with the signals from the yard's start: names clear of the marks, the dots and each other.
+        Click(host, canvas, "Whole Line");
+        host.RunFrames(2);
+        var marks = map.signalMarks!;
+        Assert.Equal(20, marks.Count);
+        var blocks = new List<(string What, UiRect Rect)>();
+        for (int i = 0; i < marks.Count; i++) blocks.Add(("signal mark " + i, marks.MarkAt(i).ScreenRect));
+        var names = new List<(string What, UiRect Rect)>();
+        foreach (var m in world.FindObjectsOfType<CareerMapMarks>())
+            for (int i = 0; i < m.Transform.ChildCount; i++)
+            {
+                var child = m.Transform.GetChild(i).SceneObject;
+                if (child.Name == "Place Dot") blocks.Add(("a place's dot", child.GetComponent<RectTransform>()!.ScreenRect));
+                if (child.Name == "Place Name") names.Add((child.GetComponentInChildren<Text>()!.Value, child.GetComponent<RectTransform>()!.ScreenRect));
+            }
+        Assert.Equal(CareerPlaces.All.Length, names.Count);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var r = names[i].Rect;
+            Assert.True(r.X >= area.X && r.XMax <= area.XMax && r.Y >= area.Y && r.YMax <= area.YMax, $"{names[i].What} outside the map");
+            foreach (var (what, b) in blocks) Assert.False(Overlap(r, b), $"{names[i].What} lies over {what}");
+            for (int j = i + 1; j < names.Count; j++) Assert.False(Overlap(r, names[j].Rect), $"{names[i].What} lies over {names[j].What}");
+        }
+
+        // Zoomed in at the yard, the map dragged until a switch's point lies just under the bar: its button shows whole.
+        for (int i = 0; i < 6; i++) Click(host, canvas, "Zoom In");
+        host.RunFrames(2);
+        var overlay = TrackSwitchUIManager.instance!;
+        var button = overlay.uI3DButtons.First(b => b.SceneObject.ActiveSelf && b.GetComponent<TrackSwitchButton>() != null);
+        var rect = button.GetComponent<RectTransform>()!;
+        var camera = map.mapCamera!;
+        // Where the switch itself shows: the picture's centre (the area's, half the bar higher) plus its map offset.
+        float scale = rect.ScreenRect.Width / rect.SizeDelta.X;
+        var centre = new Vector2(area.X + area.Width * 0.5f, area.Y + (area.Height + MapSetup.BarStrip * scale) * 0.5f);
+        Vector2 Shown() => centre + map.MapPosition(button.worldPos!.Position) * scale;
+        var want = new Vector2(area.X + area.Width * 0.5f, area.YMax - 12f * scale);
+        float gain = 1f;
+        for (int step = 0; step < 12 && Vector2.Distance(Shown(), want) > 2f; step++)
+        {
+            var before = Shown();
+            var by = (want - before) / gain;
+            Drag(host, new Vector2(area.X + area.Width * 0.15f, area.Y + area.Height * 0.5f), by);
+            var moved = Shown() - before;
+            if (moved.LengthSquared() > 1f) gain = Math.Clamp(Vector2.Dot(moved, by) / by.LengthSquared(), 0.05f, 20f);
+        }
+        Assert.True(Vector2.Distance(Shown(), want) <= 2f, $"the drag left the switch at {Shown()}, not {want}");
+        host.RunFrames(2);
+        foreach (var b in overlay.uI3DButtons)
+        {
+            if (!b.SceneObject.ActiveInHierarchy) continue;
+            var r = b.GetComponent<RectTransform>()!.ScreenRect;
+            bool inside = r.X >= area.X - 0.5f && r.XMax <= area.XMax + 0.5f && r.Y >= area.Y - 0.5f && r.YMax <= area.YMax + 0.5f;
+            bool away = r.XMax < 0f || r.YMax < 0f;
+            Assert.True(inside || away, $"{b.SceneObject.Name} at {r.X:F0},{r.Y:F0} shows cut by the map's edge");
+        }
+        var near = rect.ScreenRect;
+        Assert.InRange(near.YMax, area.YMax - 1f, area.YMax + 0.5f);
+        var rails = button.GetComponent<TrackSwitchButton>()!.switchRail!;
+        bool was = rails.Activated;
+        host.Click(near.Center);
+        host.RunFrames(2);
+        Assert.NotEqual(was, rails.Activated);
+    }
+
+    // A career on a fresh folder, the loading screen gone, the map opened by M.
+    private static HeadlessHost OpenCareerMap(World world)
+    {
+        GameScenes.Register(world);
+        StoredKeys.GameMode.Write(world.Store, GameModes.Carrier);
+        world.Scenes.LoadScene(SceneIndices.Play);
+        var host = new HeadlessHost(world);
+        host.RunUntil(() => DemoUI_v3.instance?.train != null && world.Time.TimeScale > 0f, 60 * 30);
+        host.RunUntil(() => world.FindRoot("Loading") is not { ActiveInHierarchy: true }, 60 * 10); // the loading screen lets go
+        host.Press(Key.M);
+        host.RunFrames(3);
+        return host;
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    // Presses on the map, moves the pointer by `by` over a few frames and lets go.
+    private static void Drag(HeadlessHost host, Vector2 from, Vector2 by)
+    {
+        host.Pointer(from, true);
+        host.RunFrames(1);
+        for (int i = 1; i <= 6; i++)
+        {
+            host.Pointer(from + by * (i / 6f), true);
+            host.RunFrames(1);
+        }
+        host.Pointer(from + by, false);
+        host.RunFrames(1);
     }
 
     private static void Click(HeadlessHost host, SceneObject root, string button)
