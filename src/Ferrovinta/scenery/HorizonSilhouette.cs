@@ -9,9 +9,10 @@ namespace Ferrovinta.Scenery;
 /// The skyline beyond the view distance: one band of low triangles round the camera, just inside
 /// its reach, whose top edge follows the highest land and woods seen in each direction up to
 /// <see cref="lookBeyond"/> metres further out. Drawn unlit and unfogged in a darker shade of the
-/// fog colour, so far hills and woods stand against the sky as hazy masses. The band is rebuilt in
-/// place (no new arrays) only when the camera has moved on or the reach has changed, and hidden while
-/// the fog ends nearer than the band (rain, fog).
+/// fog colour, so far hills and woods stand against the sky as hazy masses. The band is worked out
+/// again only when the camera has moved on or the reach has changed, on a worker thread (the land's
+/// height is read-only) into an array of its own, and copied into the mesh in the first frame after it
+/// is done; the band is hidden while the fog ends nearer than it (rain, fog).
 /// </summary>
 public sealed class HorizonSilhouette : Component
 {
@@ -40,8 +41,12 @@ public sealed class HorizonSilhouette : Component
     [NonSerialized] private Material? _material;
     [NonSerialized] private MeshRenderer? _renderer;
     [NonSerialized] private Vector3 _builtAt = new(float.NaN);
-    [NonSerialized] private int _startFrame = -1;
     [NonSerialized] private float _builtReach;
+    [NonSerialized] private Vector3[]? _worked;
+    [NonSerialized] private Task? _work;
+
+    /// <summary>True while the skyline is being worked out on a worker thread.</summary>
+    public bool Rebuilding => _work != null;
 
     /// <summary>Height of the band's top edge in each direction, world metres, after the last rebuild.</summary>
     public float TopAt(int segment) => _mesh == null ? float.NaN : _mesh.Vertices[2 * (segment % Segments) + 1].Y;
@@ -51,9 +56,9 @@ public sealed class HorizonSilhouette : Component
 
     protected override void Start()
     {
-        _startFrame = World.Time.FrameCount;
         int columns = Segments + 1;
         var vertices = new Vector3[2 * columns];
+        _worked = new Vector3[vertices.Length];
         var colors = new Color32[2 * columns];
         for (int i = 0; i < columns; i++)
         {
@@ -93,24 +98,36 @@ public sealed class HorizonSilhouette : Component
         // Rain and fog that end nearer than the band hide the far hills as well.
         bool shown = World.Rendering.FogEndDistance >= reach * reachShare;
         if (_renderer != null && _renderer.Enabled != shown) _renderer.Enabled = shown;
-        // Under a loading screen the band is first made a frame after the scene's first, which starts everything else.
-        if (float.IsNaN(_builtAt.X) && World.Rendering.ScreenCovered && World.Time.FrameCount == _startFrame) return;
+        if (_work != null)
+        {
+            if (!_work.IsCompleted) return;
+            var done = _work;
+            _work = null;
+            if (done.IsFaulted)
+            {
+                Ferrovinta.Platform.App.Log.Error(done.Exception!.GetBaseException(), "Working out the skyline");
+                return;
+            }
+            Array.Copy(_worked!, _mesh.Vertices, _worked!.Length);
+            _mesh.MarkChanged();
+        }
         float moved = float.IsNaN(_builtAt.X) ? float.PositiveInfinity : Vector3.Distance(at, _builtAt);
         if (moved < rebuildAfter && MathF.Abs(reach - _builtReach) < 0.05f * _builtReach) return;
-        Rebuild(at, reach);
-    }
-
-    private void Rebuild(Vector3 at, float reach)
-    {
         _builtAt = at;
         _builtReach = reach;
-        float radius = reach * reachShare;
-        var v = _mesh!.Vertices;
+        var height = skylineHeight;
+        var into = _worked!;
+        float radius = reach * reachShare, beyond = lookBeyond;
+        _work = Task.Run(() => WorkOut(height, at, radius, beyond, into));
+    }
+
+    private static void WorkOut(Func<float, float, float> skylineHeight, Vector3 at, float radius, float lookBeyond, Vector3[] v)
+    {
         for (int i = 0; i <= Segments; i++)
         {
             float angle = 2f * MathF.PI * (i % Segments) / Segments;
             var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            float ground = skylineHeight!(at.X + way.X * radius, at.Z + way.Y * radius);
+            float ground = skylineHeight(at.X + way.X * radius, at.Z + way.Y * radius);
             // The steepest rise seen past the band, brought in to the band's distance.
             float steepest = (ground - at.Y) / radius;
             for (int s = 1; s <= Samples; s++)
@@ -125,6 +142,5 @@ public sealed class HorizonSilhouette : Component
             v[2 * i] = foot;
             v[2 * i + 1] = new Vector3(foot.X, top, foot.Z);
         }
-        _mesh.MarkChanged();
     }
 }

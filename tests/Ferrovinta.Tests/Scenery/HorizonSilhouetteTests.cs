@@ -21,7 +21,7 @@ public sealed class HorizonSilhouetteTests
         horizon.eye = eye;
         // Flat land, and 120 m hills from 1.5 km out to the east (+X).
         horizon.skylineHeight = (x, z) => x > 1500f ? 120f : 0f;
-        host.RunFrames(2);
+        RunUntilBuilt(host, horizon);
 
         Assert.InRange(horizon.Radius, 400f, 500f);
         float east = horizon.TopAt(0), west = horizon.TopAt(HorizonSilhouette.Segments / 2);
@@ -30,9 +30,23 @@ public sealed class HorizonSilhouetteTests
 
         // Driven 2 km east, the hills are near: the band sits on them, still round the camera.
         eye.Transform.Position = new Vector3(2000f, 122f, 0f);
-        host.RunFrames(2);
+        host.RunFrames(1);
         Assert.Equal(2000f, horizon.Transform.Position.X, 1);
+        Assert.True(horizon.Rebuilding);
+        Assert.True(east > 15f && horizon.TopAt(0) == east, "the band keeps its last skyline while the next is worked out");
+        RunUntilBuilt(host, horizon);
         Assert.InRange(horizon.TopAt(0), 119f, 122.5f);
+    }
+
+    /// <summary>Frames until the skyline worked out on a worker thread is in the band (then one more, which copies it).</summary>
+    private static void RunUntilBuilt(HeadlessHost host, HorizonSilhouette horizon)
+    {
+        host.RunFrames(1);
+        while (horizon.Rebuilding)
+        {
+            Thread.Sleep(1);
+            host.RunFrames(1);
+        }
     }
 
     [Fact]
