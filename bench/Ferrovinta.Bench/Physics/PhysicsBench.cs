@@ -118,6 +118,7 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_ms_p99_1thread: {scene.P99(1).ToString("0.000", inv)}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
         Console.WriteLine($"physics.state_hash: {scene.StateHash():x16}");
+        Console.WriteLine($"physics.trigger_pairs: {scene.TriggerPairs}");
         if (phases) PrintPhases(scene, all);
     }
 
@@ -172,6 +173,7 @@ public static class PhysicsBench
 
         public int Trains { get; }
         public int Vehicles => _drivers.Count;
+        public int TriggerPairs => _world.Physics.TriggerPairCount;
         public double AllocPerStep => _allocatedSteps == 0 ? 0 : _allocated / (double)_allocatedSteps;
 
         /// <summary>Median one-thread step cost per vehicle, in microseconds.</summary>

@@ -58,7 +58,7 @@ public sealed class PhysicsWorld : IPoseWatcher
     // Changes whenever a collider comes or goes; with the placement epoch it tells whether this
     // step's pairs are ordered as last step's were (by the same registry indices).
     private int _colliderLayout;
-    private int _trackedLayout = -1, _trackedEpoch = -1;
+    private int _trackedLayout = -1, _trackedEpoch = -1, _trackedGroups = -1;
     private int _threads = WorkerPool.DefaultThreads;
 
     /// <summary>Threads this step uses: one while there are too few rail bodies to be worth sharing out.</summary>
@@ -572,6 +572,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             item.HasBody = e.HasBody;
             item.RootKey = e.RootKey;
             item.RailIndex = e.IsTrigger ? -1 : e.Rail;
+            item.RailBody = e.Rail;
             bool placed = e.Frame != ColliderFrame.Scene;
             _mainThreadShape[i] = !placed;
             if (!placed) continue;
@@ -628,10 +629,11 @@ public sealed class PhysicsWorld : IPoseWatcher
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         // Pairs come ordered by the shape that found them, then by the other: while the colliders keep
         // their indices and placements, last step's pairs were ordered the same way.
-        bool ordered = _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch;
+        bool ordered = _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch && _grid.GroupsVersion == _trackedGroups;
         _triggers.BeginStep(ordered);
         _trackedLayout = _colliderLayout;
         _trackedEpoch = _placementEpoch;
+        _trackedGroups = _grid.GroupsVersion;
         if (ordered && _stepThreads > 1 && chunks > 1)
         {
             // Matched with last step's in chunks on the threads, each chunk's pairs at their place in the list.
@@ -663,8 +665,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         var (i, j) = _grid.Pair(p);
         ref readonly var a = ref _table[i];
         ref readonly var b = ref _table[j];
-        int finder = b.HasBody ? j : i;
-        order = ((long)finder << 32) | (uint)(finder == j ? i : j);
+        order = _grid.Order(p);
         key = PairSet.Key(a.Id, b.Id);
         receives = a.Receives || b.Receives;
         first = _colliders[i];

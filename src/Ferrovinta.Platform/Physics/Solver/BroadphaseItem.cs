@@ -13,6 +13,9 @@ internal struct BroadphaseItem
     /// <summary>Solver index of the rail body a solid collider belongs to, or −1.</summary>
     public int RailIndex;
 
+    /// <summary>Solver index of the rail body the collider sits on (solid or trigger), or −1.</summary>
+    public int RailBody;
+
     public bool HasBody;
     public bool IsTrigger;
 }

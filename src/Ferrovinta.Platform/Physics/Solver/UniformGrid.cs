@@ -1,9 +1,13 @@
+using System.Numerics;
+
 namespace Ferrovinta.Platform.Physics;
 
 /// <summary>
-/// Broadphase over the ground plane: shapes are hashed into square cells and each pair sharing a
-/// cell is produced once. Only useful pairs come out: a trigger with a body on at least one side, or
-/// two solid shapes of different rail bodies; never two parts of one body. Reuses its arrays.
+/// Broadphase over the ground plane: groups of shapes (a rail body's together, see
+/// <see cref="BroadphaseGroups"/>) are hashed into square cells by their joint bounds, each pair of
+/// groups sharing a cell is met once, and their shapes are paired there. Only useful pairs come out:
+/// a trigger with a body on at least one side, or two solid shapes of different rail bodies; never
+/// two parts of one body. Reuses its arrays.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -11,6 +15,11 @@ internal sealed class UniformGrid
     private const float InverseCellSize = 1f / CellSize;
     private const int MaxSpan = 64;
 
+    // Where a pair comes in the step's order: its finding group, the other group, then the shapes' places in them.
+    private const int OrderGroupBits = 21;
+    private const int OrderMemberMask = (1 << 21) - 1;
+
+    private readonly BroadphaseGroups _groups = new();
     private int[] _heads = new int[1 << 12];
     // Every band of buckets fills its own segment of the entries, chained by index into the whole array.
     private GridEntry[] _entries = new GridEntry[1024];
@@ -18,7 +27,9 @@ internal sealed class UniformGrid
     private bool _overflow;
     private int _bandCount = 1, _bandShift;
     private CellRange[] _cells = new CellRange[256];
+    private Bounds[] _bounds = new Bounds[256];
     private (int A, int B)[] _pairs = new (int, int)[1024];
+    private long[] _orders = new long[1024];
     private PairChunk[] _chunks = [];
     private readonly PairWork _pairWork;
     private readonly CellWork _cellWork;
@@ -40,42 +51,58 @@ internal sealed class UniformGrid
 
     public (int A, int B) Pair(int i) => _pairs[i];
 
+    /// <summary>Where pair <paramref name="i"/> comes in the order of pairs: rising along them, and the same for the same pair from step to step while <see cref="GroupsVersion"/> stands.</summary>
+    public long Order(int i) => _orders[i];
+
+    /// <summary>Changes whenever the shapes are grouped afresh (and so the pairs' order values).</summary>
+    public int GroupsVersion => _groups.Version;
+
     /// <summary>
     /// Finds the useful pairs whose bounds, grown by <paramref name="margin"/>, overlap, on up to
-    /// <paramref name="threads"/> threads, <paramref name="itemsPerChunk"/> items at a time. Each chunk
+    /// <paramref name="threads"/> threads, <paramref name="itemsPerChunk"/> groups at a time. Each chunk
     /// keeps its pairs apart and the chunks are joined in order, so the pairs come out in the same
     /// order however the work was shared.
     /// </summary>
     public void Build(BroadphaseItem[] items, int count, float margin, int threads = 1, int itemsPerChunk = 256)
     {
         PairCount = 0;
+        _groups.Update(items, count);
+        int groups = _groups.Count;
         int buckets = _heads.Length;
-        while (buckets < count * 4) buckets <<= 1;
+        while (buckets < groups * 4) buckets <<= 1;
         if (buckets != _heads.Length) _heads = new int[buckets];
-        if (_cells.Length < count) Array.Resize(ref _cells, Math.Max(count, _cells.Length * 2));
+        if (_cells.Length < groups)
+        {
+            Array.Resize(ref _cells, Math.Max(groups, _cells.Length * 2));
+            Array.Resize(ref _bounds, _cells.Length);
+        }
         int mask = buckets - 1;
         // Room for a few pairs per shape, so steady running never grows them.
-        if (_pairs.Length < count * 4) Array.Resize(ref _pairs, count * 4);
+        if (_pairs.Length < count * 4)
+        {
+            Array.Resize(ref _pairs, count * 4);
+            Array.Resize(ref _orders, count * 4);
+        }
         _items = items;
-        _count = count;
+        _count = groups;
         _margin = margin;
         _mask = mask;
         _itemsPerChunk = Math.Max(1, itemsPerChunk);
 
         // The buckets are shared out in bands, one thread filling each; every band takes its entries
         // in the same order, so each bucket chains the same entries however many bands there are.
-        // Each band passes over every shape (skipping those with no cell in it), so only many shapes
+        // Each band passes over every group (skipping those with no cell in it), so only many groups
         // (two chunks a band) are worth sharing out.
         int bands = 1;
-        while (bands * 2 <= Math.Min(threads, 16) && bands * 2 <= buckets && count >= bands * 2 * _itemsPerChunk * 2) bands *= 2;
+        while (bands * 2 <= Math.Min(threads, 16) && bands * 2 <= buckets && groups >= bands * 2 * _itemsPerChunk * 2) bands *= 2;
         _bandCount = bands;
         _bandShift = System.Numerics.BitOperations.Log2((uint)(buckets / bands));
-        WorkerPool.For(_cellWork, count, _itemsPerChunk, threads);
-        // Room for a few cells per shape, so steady running never grows them; a band that runs out
+        WorkerPool.For(_cellWork, groups, _itemsPerChunk, threads);
+        // Room for a few cells per group, so steady running never grows them; a band that runs out
         // of room has all bands filled again with more.
         while (true)
         {
-            int segment = (count * 6 / bands + 64) * _segmentGrowth;
+            int segment = (groups * 6 / bands + 64) * _segmentGrowth;
             if (_entries.Length < segment * bands) _entries = new GridEntry[segment * bands];
             _segment = segment;
             _overflow = false;
@@ -84,45 +111,61 @@ internal sealed class UniformGrid
             _segmentGrowth *= 2;
         }
 
-        int chunks = (count + _itemsPerChunk - 1) / _itemsPerChunk;
+        int chunks = (groups + _itemsPerChunk - 1) / _itemsPerChunk;
         if (_chunks.Length < chunks)
         {
             int old = _chunks.Length;
             Array.Resize(ref _chunks, Math.Max(chunks, old * 2));
             for (int c = old; c < _chunks.Length; c++) _chunks[c] = new PairChunk();
         }
-        for (int c = 0; c < chunks; c++) _chunks[c].Reserve(_itemsPerChunk * 4);
-        WorkerPool.For(_pairWork, count, _itemsPerChunk, threads);
+        for (int c = 0; c < chunks; c++) _chunks[c].Reserve(_itemsPerChunk * 8);
+        WorkerPool.For(_pairWork, groups, _itemsPerChunk, threads);
         _items = [];
 
         int total = 0;
         for (int c = 0; c < chunks; c++) total += _chunks[c].Count;
-        if (_pairs.Length < total) Array.Resize(ref _pairs, Math.Max(total, _pairs.Length * 2));
+        if (_pairs.Length < total)
+        {
+            Array.Resize(ref _pairs, Math.Max(total, _pairs.Length * 2));
+            Array.Resize(ref _orders, _pairs.Length);
+        }
         for (int c = 0; c < chunks; c++)
         {
             var chunk = _chunks[c];
             Array.Copy(chunk.Pairs, 0, _pairs, PairCount, chunk.Count);
+            Array.Copy(chunk.Orders, 0, _orders, PairCount, chunk.Count);
             PairCount += chunk.Count;
         }
     }
 
+    /// <summary>Works out the joint bounds and the cells of groups <paramref name="start"/> to <paramref name="end"/>.</summary>
     private void PlaceCells(int start, int end)
     {
         var items = _items;
         float margin = _margin;
-        for (int i = start; i < end; i++)
+        for (int g = start; g < end; g++)
         {
-            ref readonly var s = ref items[i];
-            ref var r = ref _cells[i];
-            r.X0 = Cell(s.Min.X - margin);
-            r.X1 = Math.Min(Cell(s.Max.X + margin), r.X0 + MaxSpan);
-            r.Z0 = Cell(s.Min.Z - margin);
-            r.Z1 = Math.Min(Cell(s.Max.Z + margin), r.Z0 + MaxSpan);
+            int first = _groups.Start(g), last = _groups.End(g);
+            ref readonly var s = ref items[_groups.Member(first)];
+            var min = s.Min;
+            var max = s.Max;
+            for (int m = first + 1; m < last; m++)
+            {
+                ref readonly var o = ref items[_groups.Member(m)];
+                min = System.Numerics.Vector3.Min(min, o.Min);
+                max = System.Numerics.Vector3.Max(max, o.Max);
+            }
+            _bounds[g] = new Bounds { Min = min, Max = max };
+            ref var r = ref _cells[g];
+            r.X0 = Cell(min.X - margin);
+            r.X1 = Math.Min(Cell(max.X + margin), r.X0 + MaxSpan);
+            r.Z0 = Cell(min.Z - margin);
+            r.Z1 = Math.Min(Cell(max.Z + margin), r.Z0 + MaxSpan);
             r.Bands = _bandCount == 1 ? 1 : BandsOf(r);
         }
     }
 
-    /// <summary>The bands (one bit each) that the buckets of a shape's cells fall in.</summary>
+    /// <summary>The bands (one bit each) that the buckets of a group's cells fall in.</summary>
     private int BandsOf(in CellRange r)
     {
         int bands = 0, mask = _mask, shift = _bandShift;
@@ -133,9 +176,9 @@ internal sealed class UniformGrid
     }
 
     /// <summary>
-    /// Fills the buckets of band <paramref name="band"/>: shapes without a body first, then those with
-    /// a body in order; each shape with a body meets only the shapes put in before it, so every pair
-    /// is visited from one side only.
+    /// Fills the buckets of band <paramref name="band"/> with the groups in order (those without a
+    /// body first); each group with a body meets only the groups put in before it, so every pair is
+    /// visited from one side only.
     /// </summary>
     private void FillBand(int band)
     {
@@ -143,19 +186,16 @@ internal sealed class UniformGrid
         Array.Fill(_heads, -1, band * size, size);
         // Counted here, not in a shared array: bands filled side by side would write to one cache line.
         int fill = band * _segment;
-        var items = _items;
         var cells = _cells;
         int bit = 1 << band;
-        for (int i = 0; i < _count; i++)
-            if (!items[i].HasBody && (cells[i].Bands & bit) != 0 && !Insert(band, i, items[i].RootKey, ref fill)) return;
-        for (int i = 0; i < _count; i++)
-            if (items[i].HasBody && (cells[i].Bands & bit) != 0 && !Insert(band, i, items[i].RootKey, ref fill)) return;
+        for (int g = 0; g < _count; g++)
+            if ((cells[g].Bands & bit) != 0 && !Insert(band, g, ref fill)) return;
     }
 
-    /// <summary>Puts shape <paramref name="i"/> in the band's cells; false when the band's segment is full.</summary>
-    private bool Insert(int band, int i, int rootKey, ref int fill)
+    /// <summary>Puts group <paramref name="g"/> in the band's cells; false when the band's segment is full.</summary>
+    private bool Insert(int band, int g, ref int fill)
     {
-        var r = _cells[i];
+        var r = _cells[g];
         var heads = _heads;
         var entries = _entries;
         int mask = _mask, shift = _bandShift;
@@ -170,91 +210,98 @@ internal sealed class UniformGrid
                 _overflow = true;
                 return false;
             }
-            entries[fill] = new GridEntry { Next = heads[b], X = x, Z = z, Item = i, RootKey = rootKey };
+            entries[fill] = new GridEntry { Next = heads[b], X = x, Z = z, Item = g };
             heads[b] = fill++;
         }
         return true;
     }
 
-    /// <summary>The pairs of the shapes with a body in one chunk of items, in item order.</summary>
+    /// <summary>The pairs of the groups with a body in one chunk of groups, in group order.</summary>
     private void FindPairsOf(int start, int end)
     {
         var chunk = _chunks[start / _itemsPerChunk];
-        // Filled through locals: chunks side by side in memory are filled by different threads.
-        var pairs = chunk.Pairs;
-        int count = 0;
-        var items = _items;
-        for (int i = start; i < end; i++)
-            if (items[i].HasBody) FindPairs(items, i, ref pairs, ref count);
-        chunk.Pairs = pairs;
-        chunk.Count = count;
+        chunk.Count = 0;
+        for (int g = Math.Max(start, _groups.FirstWithBody); g < end; g++) FindPairs(chunk, g);
     }
 
-    /// <summary>Pairs shape <paramref name="i"/> (which has a body) with the shapes put in the grid before it.</summary>
-    private void FindPairs(BroadphaseItem[] items, int i, ref (int A, int B)[] pairs, ref int count)
+    /// <summary>Pairs the shapes of group <paramref name="g"/> (which has a body) with those of the groups put in the grid before it.</summary>
+    private void FindPairs(PairChunk chunk, int g)
     {
         float margin = _margin;
         int mask = _mask;
-        ref readonly var si = ref items[i];
-        var ri = _cells[i];
-        bool ti = si.IsTrigger;
-        int ki = si.RootKey;
-        bool rail = si.RailIndex >= 0;
+        var ri = _cells[g];
+        var bi = _bounds[g];
         var heads = _heads;
         var entries = _entries;
-        int first = count;
+        var partners = chunk.Partners;
+        int found = 0;
         for (int x = ri.X0; x <= ri.X1; x++)
         for (int z = ri.Z0; z <= ri.Z1; z++)
         {
             for (int e = heads[Hash(x, z) & mask]; e >= 0; e = entries[e].Next)
             {
                 ref readonly var entry = ref entries[e];
+                // Groups with a body after this one find this one themselves.
+                int h = entry.Item;
+                if (h >= g) continue;
                 // Buckets mix cells whose hashes meet: compare the cell itself.
-                if (entry.X != x || entry.Z != z || entry.RootKey == ki) continue; // or parts of one body
-                int j = entry.Item;
-                // Shapes with a body after this one find this one themselves.
-                if (entry.RootKey >= 0 && j >= i) continue;
-                ref readonly var sj = ref items[j];
-                if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
+                if (entry.X != x || entry.Z != z) continue;
                 // Count the pair only in the first cell both share.
-                ref readonly var rj = ref _cells[j];
+                ref readonly var rj = ref _cells[h];
                 if (x != Math.Max(ri.X0, rj.X0) || z != Math.Max(ri.Z0, rj.Z0)) continue;
-                if (!BoundsOverlap(si, sj, margin)) continue;
-                if (count == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
-                // The body side first; of two bodies, the lower index.
-                pairs[count++] = entry.RootKey >= 0 ? (j, i) : (i, j);
+                if (!BoundsOverlap(bi.Min, bi.Max, _bounds[h].Min, _bounds[h].Max, margin)) continue;
+                if (found == partners.Length) Array.Resize(ref partners, partners.Length * 2);
+                partners[found++] = h;
             }
         }
-        SortPartners(pairs, first, count, i);
+        chunk.Partners = partners;
+        // The other groups in order, so the pairs come out in the same order from step to step whatever cells they share.
+        if (found > 1) Array.Sort(partners, 0, found);
+        for (int k = 0; k < found; k++) PairShapes(chunk, g, partners[k], margin);
     }
 
-    /// <summary>
-    /// Puts the pairs of shape <paramref name="shape"/> from <paramref name="first"/> to <paramref name="count"/> in the order
-    /// of the other shape, so they come out in the same order from step to step whatever cells
-    /// the shapes share.
-    /// </summary>
-    private static void SortPartners((int A, int B)[] pairs, int first, int count, int shape)
+    /// <summary>The useful pairs between the shapes of group <paramref name="g"/> and those of group <paramref name="h"/>.</summary>
+    private void PairShapes(PairChunk chunk, int g, int h, float margin)
     {
-        for (int k = first + 1; k < count; k++)
+        var items = _items;
+        int gs = _groups.Start(g), ge = _groups.End(g);
+        int hs = _groups.Start(h), he = _groups.End(h);
+        int hn = he - hs;
+        long order = ((long)g << (2 * OrderGroupBits)) | ((long)h << OrderGroupBits);
+        var pairs = chunk.Pairs;
+        var orders = chunk.Orders;
+        int count = chunk.Count;
+        for (int a = gs; a < ge; a++)
         {
-            var pair = pairs[k];
-            int key = Partner(pair, shape);
-            int m = k - 1;
-            while (m >= first && Partner(pairs[m], shape) > key)
+            int i = _groups.Member(a);
+            ref readonly var si = ref items[i];
+            bool ti = si.IsTrigger, rail = si.RailIndex >= 0;
+            for (int b = hs; b < he; b++)
             {
-                pairs[m + 1] = pairs[m];
-                m--;
+                int j = _groups.Member(b);
+                ref readonly var sj = ref items[j];
+                if (sj.RootKey == si.RootKey) continue; // parts of one body
+                if (!(ti || sj.IsTrigger) && !(rail && sj.RailIndex >= 0)) continue;
+                if (!BoundsOverlap(si.Min, si.Max, sj.Min, sj.Max, margin)) continue;
+                if (count == pairs.Length)
+                {
+                    Array.Resize(ref pairs, pairs.Length * 2);
+                    Array.Resize(ref orders, pairs.Length);
+                }
+                // The body side first; of two bodies, the lower index.
+                pairs[count] = !sj.HasBody ? (i, j) : i < j ? (i, j) : (j, i);
+                orders[count++] = order | (uint)Math.Min((a - gs) * hn + (b - hs), OrderMemberMask);
             }
-            pairs[m + 1] = pair;
         }
+        chunk.Pairs = pairs;
+        chunk.Orders = orders;
+        chunk.Count = count;
     }
 
-    private static int Partner((int A, int B) pair, int shape) => pair.A == shape ? pair.B : pair.A;
-
-    private static bool BoundsOverlap(in BroadphaseItem a, in BroadphaseItem b, float margin) =>
-        a.Min.X - margin <= b.Max.X && b.Min.X - margin <= a.Max.X &&
-        a.Min.Y - margin <= b.Max.Y && b.Min.Y - margin <= a.Max.Y &&
-        a.Min.Z - margin <= b.Max.Z && b.Min.Z - margin <= a.Max.Z;
+    private static bool BoundsOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax, float margin) =>
+        aMin.X - margin <= bMax.X && bMin.X - margin <= aMax.X &&
+        aMin.Y - margin <= bMax.Y && bMin.Y - margin <= aMax.Y &&
+        aMin.Z - margin <= bMax.Z && bMin.Z - margin <= aMax.Z;
 
     // Cells are laid half a cell off the round coordinates, where track is often laid: a line
     // along a cell edge would put every shape on it in two cells.
@@ -262,15 +309,24 @@ internal sealed class UniformGrid
 
     private static int Hash(int x, int z) => unchecked((x * 73856093) ^ (z * 19349663));
 
-    /// <summary>The pairs found in one chunk of items; its array is kept from step to step.</summary>
+    private struct Bounds
+    {
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>The pairs found in one chunk of groups; its arrays are kept from step to step.</summary>
     private sealed class PairChunk
     {
         public (int A, int B)[] Pairs = [];
+        public long[] Orders = [];
+        public int[] Partners = new int[16];
         public int Count;
 
         public void Reserve(int pairs)
         {
-            if (Pairs.Length < pairs) Pairs = new (int, int)[pairs];
+            if (Pairs.Length >= pairs) return;
+            Pairs = new (int, int)[pairs];
+            Orders = new long[pairs];
         }
     }
 
