@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Ferrovinta.Platform.Physics;
 
@@ -45,27 +46,41 @@ internal static class ShapeTests
         float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
         float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
         float b0 = b.HalfExtents.X, b1 = b.HalfExtents.Y, b2 = b.HalfExtents.Z;
-        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
-        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
-        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
-
-        if (MathF.Abs(t0) > a0 + b0 * q00 + b1 * q01 + b2 * q02 + eps) return false;
-        if (MathF.Abs(t1) > a1 + b0 * q10 + b1 * q11 + b2 * q12 + eps) return false;
-        if (MathF.Abs(t2) > a2 + b0 * q20 + b1 * q21 + b2 * q22 + eps) return false;
-        if (MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) > b0 + a0 * q00 + a1 * q10 + a2 * q20 + eps) return false;
-        if (MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) > b1 + a0 * q01 + a1 * q11 + a2 * q21 + eps) return false;
-        if (MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) > b2 + a0 * q02 + a1 * q12 + a2 * q22 + eps) return false;
-
-        if (MathF.Abs(t2 * r10 - t1 * r20) > a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01) return false;
-        if (MathF.Abs(t2 * r11 - t1 * r21) > a1 * q21 + a2 * q11 + b0 * q02 + b2 * q00) return false;
-        if (MathF.Abs(t2 * r12 - t1 * r22) > a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00) return false;
-        if (MathF.Abs(t0 * r20 - t2 * r00) > a0 * q20 + a2 * q00 + b1 * q12 + b2 * q11) return false;
-        if (MathF.Abs(t0 * r21 - t2 * r01) > a0 * q21 + a2 * q01 + b0 * q12 + b2 * q10) return false;
-        if (MathF.Abs(t0 * r22 - t2 * r02) > a0 * q22 + a2 * q02 + b0 * q11 + b1 * q10) return false;
-        if (MathF.Abs(t1 * r00 - t0 * r10) > a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21) return false;
-        if (MathF.Abs(t1 * r01 - t0 * r11) > a0 * q11 + a1 * q01 + b0 * q22 + b2 * q20) return false;
-        if (MathF.Abs(t1 * r02 - t0 * r12) > a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20) return false;
-        return true;
+        // The fifteen axes tested three at a time, one lane each (the fourth lane never separates);
+        // each lane adds up in the order of the test written out for it, so the answer is the same.
+        var e = Vector128.Create(eps);
+        var r0 = Vector128.Create(r00, r01, r02, 0f);
+        var r1 = Vector128.Create(r10, r11, r12, 0f);
+        var r2 = Vector128.Create(r20, r21, r22, 0f);
+        var q0 = Vector128.Abs(r0) + e;
+        var q1 = Vector128.Abs(r1) + e;
+        var q2 = Vector128.Abs(r2) + e;
+        var c0 = Vector128.Create(q0[0], q1[0], q2[0], 0f);
+        var c1 = Vector128.Create(q0[1], q1[1], q2[1], 0f);
+        var c2 = Vector128.Create(q0[2], q1[2], q2[2], 0f);
+        var ha = Vector128.Create(a0, a1, a2, 0f);
+        var hb = Vector128.Create(b0, b1, b2, 0f);
+        // a's faces: |t_k| > a_k + b0·q_k0 + b1·q_k1 + b2·q_k2 + eps.
+        var t = Vector128.Create(t0, t1, t2, 0f);
+        var separated = Vector128.GreaterThan(Vector128.Abs(t), ha + Vector128.Create(b0) * c0 + Vector128.Create(b1) * c1 + Vector128.Create(b2) * c2 + e);
+        // b's faces: |t0·r0l + t1·r1l + t2·r2l| > b_l + a0·q0l + a1·q1l + a2·q2l + eps.
+        var vt0 = Vector128.Create(t0);
+        var vt1 = Vector128.Create(t1);
+        var vt2 = Vector128.Create(t2);
+        var va0 = Vector128.Create(a0);
+        var va1 = Vector128.Create(a1);
+        var va2 = Vector128.Create(a2);
+        separated |= Vector128.GreaterThan(Vector128.Abs(vt0 * r0 + vt1 * r1 + vt2 * r2), hb + va0 * q0 + va1 * q1 + va2 * q2 + e);
+        // Edges: a's axis k crossed with b's axis l, one l a lane.
+        var bx = Vector128.Create(b1, b0, b0, 0f);
+        var by = Vector128.Create(b2, b2, b1, 0f);
+        separated |= Vector128.GreaterThan(Vector128.Abs(vt2 * r1 - vt1 * r2),
+            va1 * q2 + va2 * q1 + bx * Vector128.Create(q0[2], q0[2], q0[1], 0f) + by * Vector128.Create(q0[1], q0[0], q0[0], 0f));
+        separated |= Vector128.GreaterThan(Vector128.Abs(vt0 * r2 - vt2 * r0),
+            va0 * q2 + va2 * q0 + bx * Vector128.Create(q1[2], q1[2], q1[1], 0f) + by * Vector128.Create(q1[1], q1[0], q1[0], 0f));
+        separated |= Vector128.GreaterThan(Vector128.Abs(vt1 * r0 - vt0 * r1),
+            va0 * q1 + va1 * q0 + bx * Vector128.Create(q2[2], q2[2], q2[1], 0f) + by * Vector128.Create(q2[1], q2[0], q2[0], 0f));
+        return separated == Vector128<float>.Zero;
     }
 
     /// <summary>Ray against a shape; the distance is 0 when the origin starts inside.</summary>
