@@ -88,6 +88,7 @@ public static class TracksideOverlay
         text.Alignment = TextAnchor.MiddleCenter;
         text.WordWrap = false;
         text.Color = Color.White;
+        o.AddComponent<CanvasGroup>(); // fades while it would cover the objective or the subtitle
         var b = o.AddComponent<DecaupleUIButton>();
         o.AddComponent<Button>().OnClick.Add(b, nameof(DecaupleUIButton.Decouple), x => x.Decouple());
         return o;
@@ -105,6 +106,7 @@ public static class TracksideOverlay
         var o = new SceneObject(name);
         o.AddComponent<RectTransform>().SizeDelta = new Vector2(size, size);
         Face(o, ButtonBack, size * 0.5f, new Color(1f, 1f, 1f, 0.55f), 2.5f);
+        o.AddComponent<CanvasGroup>(); // fades while it would cover the objective or the subtitle
         return o;
     }
 

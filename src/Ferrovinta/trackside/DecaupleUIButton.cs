@@ -11,7 +11,9 @@ namespace Ferrovinta.Trackside;
 /// coupling and stands on the screen just above the roofs there (<see cref="lift"/> over the
 /// coupler), above the locomotive where its picture reaches the button, and above the button of the
 /// coupling ahead where the two would overlap: at the coupler itself it lay over the locomotive's cab
-/// seen from behind. Pressed while the train all but stands, it cuts the train there.
+/// seen from behind. Where that place would cover text the player must read (the objective, the
+/// subtitle band), it stands beside the button ahead instead, and when no place is clear it fades.
+/// Pressed while the train all but stands, it cuts the train there.
 /// </summary>
 public sealed class DecaupleUIButton : Component
 {
@@ -37,22 +39,65 @@ public sealed class DecaupleUIButton : Component
     /// <summary>The button of the coupling ahead of this one (made, and so placed, before it).</summary>
     [NonSerialized] public DecaupleUIButton? ahead;
 
+    /// <summary>The text it keeps clear of.</summary>
+    [NonSerialized] public OverlayKeepClear? keepClear;
+
     [NonSerialized] private RectTransform? _rect;
+    [NonSerialized] private CanvasGroup? _fade;
 
     protected override void LateUpdate()
     {
         _rect ??= GetComponent<RectTransform>();
+        _fade ??= GetComponent<CanvasGroup>();
         if (_rect == null || sign == null || !sign.SceneObject.IsAlive || camMain == null) return;
+        bool faded = false;
         float d = Vector3.Distance(sign.Position, camMain.Transform.Position);
         if (d >= visibaleDistanse) _rect.Position = OffScreen;
         else if (!OverlayPlacement.DrivingView(camMain)) _rect.Position = OverlayPlacement.Hidden;
         else
         {
             Vector2 at = OverlayPlacement.Project(camMain, sign.Position + new Vector3(0f, lift, 0f));
-            if (at != OverlayPlacement.Hidden) at = ClearOfTrain(at, _rect.ScreenRect);
+            if (at != OverlayPlacement.Hidden) at = ClearOfText(ClearOfTrain(at, _rect.ScreenRect), _rect.ScreenRect, out faded);
             _rect.Position = at;
         }
+        OverlayKeepClear.Fade(_fade, faded);
     }
+
+    /// <summary>
+    /// Where the place above the roofs would cover text, the first clear one of: straight down under the text,
+    /// beside the button ahead (right, then left), beside the locomotive's picture under the text (right, then
+    /// left); none of them over the locomotive or the button ahead. Faded in place when none is clear.
+    /// </summary>
+    private Vector2 ClearOfText(Vector2 at, UiRect size, out bool faded)
+    {
+        var box = new Vector2(size.Width, size.Height);
+        faded = false;
+        if (keepClear == null || !keepClear.Covers(at, box)) return at;
+        var body = engine.ScreenBounds(camMain!);
+        float low = MathF.Min(at.Y, keepClear.Under(at, box) - RoofGapPixels - size.Height * 0.5f);
+        float half = size.Width * 0.5f;
+        UiRect aheadRect = ahead != null && ahead.IsAlive && ahead._rect != null ? ahead._rect.ScreenRect : default;
+        Span<Vector2> places = stackalloc Vector2[5];
+        int n = 0;
+        places[n++] = new Vector2(at.X, low);
+        if (aheadRect.Width > 0f)
+        {
+            places[n++] = new Vector2(aheadRect.XMax + RoofGapPixels + half, aheadRect.Center.Y);
+            places[n++] = new Vector2(aheadRect.XMin - RoofGapPixels - half, aheadRect.Center.Y);
+        }
+        if (body.Width > 0f)
+        {
+            places[n++] = new Vector2(body.XMax + RoofGapPixels + half, low);
+            places[n++] = new Vector2(body.XMin - RoofGapPixels - half, low);
+        }
+        foreach (var p in places[..n])
+            if (!keepClear.Covers(p, box) && !Overlaps(body, p, box) && !Overlaps(aheadRect, p, box)) return p;
+        faded = true;
+        return at;
+    }
+
+    private static bool Overlaps(UiRect r, Vector2 at, Vector2 size) =>
+        r.Width > 0f && at.X + size.X * 0.5f > r.X && at.X - size.X * 0.5f < r.XMax && at.Y + size.Y * 0.5f > r.Y && at.Y - size.Y * 0.5f < r.YMax;
 
     /// <summary>Lifts the button standing on <paramref name="roof"/> over the locomotive's picture and the button ahead, where they share columns.</summary>
     private Vector2 ClearOfTrain(Vector2 roof, UiRect size)

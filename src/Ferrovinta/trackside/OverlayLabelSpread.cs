@@ -10,7 +10,8 @@ namespace Ferrovinta.Trackside;
 /// it, so each takes its own clicks; then a label that would overlap a button or a label nearer the
 /// bottom is lifted clear of it, so stacked labels stay readable and no button hides a label's words.
 /// A label that would lie over a line of text the player must read (the subtitle band, the
-/// objective, a message) is hidden while that text shows.
+/// objective, a message) is hidden while that text shows; a button there fades, so the words show
+/// through it, and is whole again once it has moved off them.
 /// </summary>
 public sealed class OverlayLabelSpread
 {
@@ -19,7 +20,7 @@ public sealed class OverlayLabelSpread
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _labels = new();
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _buttons = new();
 
-    public void Place(List<UI3DButton> buttons, Camera camMain, List<RectTransform>? keepClear = null)
+    public void Place(List<UI3DButton> buttons, Camera camMain, OverlayKeepClear? keepClear = null)
     {
         _labels.Clear();
         _buttons.Clear();
@@ -34,12 +35,14 @@ public sealed class OverlayLabelSpread
             Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, new Vector2(r.Width, r.Height)));
         }
         Spread(_buttons, null, null);
+        foreach (var (rect, at, size) in _buttons)
+            OverlayKeepClear.Fade(rect.GetComponent<UI3DButton>()?.fade, keepClear != null && at != OverlayPlacement.Hidden && keepClear.Covers(at, size));
         Spread(_labels, _buttons, keepClear);
     }
 
     // Lifts each item, lowest first, past every placed item of its own list and of `under` it meets, until it meets none.
     private static void Spread(List<(RectTransform Rect, Vector2 At, Vector2 Size)> items,
-        List<(RectTransform Rect, Vector2 At, Vector2 Size)>? under, List<RectTransform>? keepClear)
+        List<(RectTransform Rect, Vector2 At, Vector2 Size)>? under, OverlayKeepClear? keepClear)
     {
         for (int i = 0; i < items.Count; i++)
         {
@@ -54,7 +57,7 @@ public sealed class OverlayLabelSpread
                         foreach (var (_, other, otherSize) in under) moved |= LiftPast(ref at, size, other, otherSize);
                 }
                 items[i] = (rect, at, size);
-                if (keepClear != null && Covers(keepClear, at, size)) at = OverlayPlacement.Hidden;
+                if (keepClear != null && keepClear.Covers(at, size)) at = OverlayPlacement.Hidden;
             }
             rect.Position = at;
         }
@@ -67,18 +70,6 @@ public sealed class OverlayLabelSpread
         if (MathF.Abs(at.X - other.X) * 2f >= size.X + otherSize.X || MathF.Abs(at.Y - other.Y) * 2f >= size.Y + otherSize.Y) return false;
         at.Y = other.Y + (size.Y + otherSize.Y) * 0.5f + Gap;
         return true;
-    }
-
-    private static bool Covers(List<RectTransform> keepClear, Vector2 at, Vector2 size)
-    {
-        foreach (var area in keepClear)
-        {
-            if (area == null || !area.IsAlive || !area.SceneObject.ActiveInHierarchy) continue;
-            var r = area.ScreenRect;
-            if (at.X + size.X * 0.5f > r.X && at.X - size.X * 0.5f < r.X + r.Width
-                && at.Y + size.Y * 0.5f > r.Y && at.Y - size.Y * 0.5f < r.Y + r.Height) return true;
-        }
-        return false;
     }
 
     // Kept in order of screen height, lowest first (insertion: a handful of items).

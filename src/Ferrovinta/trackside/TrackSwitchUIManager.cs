@@ -66,7 +66,7 @@ public sealed class TrackSwitchUIManager : Component
     {
         CheckSwitchs();
         DropLostIcons();
-        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear?.areas);
+        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear);
     }
 
     private RectTransform? Labels => labelLayer ?? uiParent;
@@ -190,6 +190,7 @@ public sealed class TrackSwitchUIManager : Component
             b.sign = loco.wagons[i].GetComponent<HingeJoint>()?.ConnectedBody?.Transform;
             b.engine = engine;
             b.ahead = decaupleUIButtons.Count > 0 ? decaupleUIButtons[^1] : null;
+            b.keepClear = labelsKeepClear;
             if (b.sign != null)
             {
                 float roof = MathF.Max(VehicleBox.Of(b.sign.SceneObject.Parent ?? b.sign.SceneObject).WorldTop(), VehicleBox.Of(loco.wagons[i].SceneObject).WorldTop());

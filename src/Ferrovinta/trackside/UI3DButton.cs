@@ -21,9 +21,16 @@ public sealed class UI3DButton : Component
     /// <summary>A button the overlay manager places in the driving view, spread clear of the other buttons.</summary>
     public bool spreadByManager;
 
+    /// <summary>The button's fade, for while it stands over text the player must read (none on a label).</summary>
+    [NonSerialized] public CanvasGroup? fade;
+
     private RectTransform? _iconRectTransform;
 
-    protected override void Start() => _iconRectTransform = GetComponent<RectTransform>();
+    protected override void Start()
+    {
+        _iconRectTransform = GetComponent<RectTransform>();
+        fade = GetComponent<CanvasGroup>();
+    }
 
     protected override void LateUpdate()
     {
@@ -34,6 +41,7 @@ public sealed class UI3DButton : Component
         }
         _iconRectTransform ??= GetComponent<RectTransform>();
         if ((spreadAsLabel || spreadByManager) && OverlayPlacement.DrivingView(camMain)) return;
+        OverlayKeepClear.Fade(fade, false);
         if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position + worldOffset);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Trackside;
 
@@ -50,6 +51,21 @@ public readonly struct VehicleBox
         for (int corner = 2; corner < 8; corner = corner == 3 ? 6 : corner + 1)
             top = MathF.Max(top, vehicle.TransformPoint(Corner(local, corner)).Y);
         return top;
+    }
+
+    /// <summary>The screen rectangle round the box seen through <paramref name="camera"/> (corners behind it left out); empty when none shows.</summary>
+    public UiRect ScreenBounds(Camera camera)
+    {
+        if (vehicle == null || !vehicle.SceneObject.IsAlive) return default;
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            Vector3 p = camera.WorldToScreenPoint(vehicle.TransformPoint(Corner(local, corner)));
+            if (p.Z < 0f) continue;
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return x1 >= x0 ? new UiRect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>

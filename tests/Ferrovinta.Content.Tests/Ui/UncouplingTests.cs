@@ -30,10 +30,12 @@ public sealed class UncouplingTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private (HeadlessHost Host, TrainController_v3 Loco) PlayTutorialTo(double seconds)
+    private (HeadlessHost Host, TrainController_v3 Loco) PlayTutorialTo(double seconds, int width = 1920, int height = 1080)
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("tutorial.script")));
         _world = new World(new WorldOptions { DataFolder = _folder });
+        _world.App.ScreenWidth = width;
+        _world.App.ScreenHeight = height;
         GameScenes.Register(_world);
         _world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(_world);
@@ -75,10 +77,14 @@ public sealed class UncouplingTests : IDisposable
         return (x0, y0, x1, y1);
     }
 
-    [Fact]
-    public void Coupled_to_the_box_cars_no_uncoupling_button_lies_over_the_locomotive_or_another_in_any_camera()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void Coupled_to_the_box_cars_no_uncoupling_button_lies_over_the_locomotive_another_or_the_objective_in_any_camera(int width, int height)
     {
-        var (host, loco) = PlayTutorialTo(Coupled);
+        var (host, loco) = PlayTutorialTo(Coupled, width, height);
+        var keepClear = TrackSwitchUIManager.instance!.labelsKeepClear!;
+        Assert.Contains(keepClear.areas, a => a.SceneObject.ActiveInHierarchy); // the objective and the subtitle show
         Assert.Equal(2, loco.wagons.Count);
         var camera = TrackSwitchUIManager.instance!.camMain!;
         int seen = 0;
@@ -93,6 +99,15 @@ public sealed class UncouplingTests : IDisposable
                     UiRect ra = shown[a].ScreenRect, rb = shown[b].ScreenRect;
                     Assert.False(ra.XMax > rb.XMin && ra.XMin < rb.XMax && ra.YMax > rb.YMin && ra.YMin < rb.YMax, $"camera {view}: two UNCOUPLE buttons overlap");
                 }
+            // No button that shows whole stands over the objective or the subtitle; one that cannot keep clear fades and takes no click.
+            var switches = TrackSwitchUIManager.instance!.uI3DButtons.Where(b => b.spreadByManager && b.SceneObject.ActiveInHierarchy).Select(b => b.GetComponent<RectTransform>()!);
+            foreach (var rect in shown.Concat(switches))
+            {
+                var r = rect.ScreenRect;
+                var fade = rect.GetComponent<CanvasGroup>()!;
+                if (fade.Alpha < 1f) Assert.False(fade.BlocksRaycasts);
+                else Assert.False(keepClear.Covers(r.Center, new Vector2(r.Width, r.Height)), $"camera {view}: {rect.SceneObject.Name} at [{r.X:F0},{r.Y:F0}] covers the text");
+            }
             foreach (var rect in shown)
             {
                 seen++;
