@@ -108,7 +108,7 @@ public sealed class GuidanceView : Component
     private void ShowNotice()
     {
         if (noticeBox == null || noticeText == null) return;
-        string notice = board!.Notice;
+        string notice = board!.Shown;
         bool show = notice.Length > 0;
         if (noticeBox.ActiveSelf != show) noticeBox.SetActive(show);
         if (show && noticeRect != null)

@@ -21,6 +21,7 @@ public sealed class GuidanceBoard : Component
     [NonSerialized] private GuidanceTarget? _target;
     [NonSerialized] private string _notice = "";
     [NonSerialized] private float _noticeLeft;
+    [NonSerialized] private string _signalLine = "";
 
     /// <summary>Changes each time the objective is set or cleared, so a presenter can tell a new one.</summary>
     public int ObjectiveVersion { get; private set; }
@@ -31,6 +32,14 @@ public sealed class GuidanceBoard : Component
 
     /// <summary>The message still up, or "".</summary>
     public string Notice => _noticeLeft > 0f ? _notice : "";
+
+    /// <summary>Why the red signal ahead holds the train and for how long, or "": shown while no message is up.</summary>
+    public string SignalLine => _signalLine;
+
+    /// <summary>The line under the objective: the message while one is up, else the signal line.</summary>
+    public string Shown => Notice.Length > 0 ? Notice : _signalLine;
+
+    public void SetSignalLine(string text) => _signalLine = text ?? "";
 
     protected override void Awake()
     {

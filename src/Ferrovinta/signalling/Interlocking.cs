@@ -3,7 +3,8 @@ namespace Ferrovinta.Signalling;
 /// <summary>
 /// Sets and locks routes so that no two set routes share a block or a switch, moves a route's switches
 /// only while their points are free, and works out every signal's aspect: red unless its route is set
-/// (or, for an automatic signal, free) with every block clear and every switch lying right; yellow when
+/// (or, for an automatic signal, free) with every block clear and every switch lying right, and the
+/// signal is not held for a train coming the other way; yellow when
 /// the next signal shows red, the route ends at a buffer stop or runs at caution onto standing
 /// vehicles; green otherwise.
 /// </summary>
@@ -97,7 +98,7 @@ public sealed class Interlocking
         foreach (var signal in _signals)
         {
             var route = signal.ActiveRoute;
-            bool clear = route != null && !route.Obstructed && route.PointsLie;
+            bool clear = route != null && !route.Obstructed && route.PointsLie && signal.HeldFor == null;
             signal.Aspect = clear ? SignalAspect.Green : SignalAspect.Red;
         }
         foreach (var signal in _signals)

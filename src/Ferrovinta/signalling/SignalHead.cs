@@ -18,6 +18,9 @@ public sealed class SignalHead
 
     public SignalAspect Aspect { get; internal set; } = SignalAspect.Red;
 
+    /// <summary>The train the signal is held at red for, whatever its route shows (a single line given to a train coming the other way), or null.</summary>
+    public string? HeldFor { get; set; }
+
     /// <summary>The route the signal is cleared for: a set route of a home signal, an automatic signal's only route.</summary>
     public SignalRoute? ActiveRoute
     {

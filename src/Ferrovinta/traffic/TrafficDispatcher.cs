@@ -11,7 +11,9 @@ namespace Ferrovinta.Traffic;
 /// into a single-line section only while it holds that section, and a section is held by one train at
 /// a time, from the crossing place to the line end and back: so two trains never meet head-on, and a
 /// train sent in can always come back out to the crossing place, where the other one waits on the
-/// other track. Each departure's lateness goes to the log.
+/// other track. A section where the player's train or wagons stand is not given to a train, and the
+/// player's way in at the line's end is held at red while a train holds the section coming towards
+/// it. Each departure's lateness goes to the log.
 /// </summary>
 public sealed class TrafficDispatcher : Component
 {
@@ -84,16 +86,24 @@ public sealed class TrafficDispatcher : Component
                 }
     }
 
-    /// <summary>True when <paramref name="train"/> may call a route at <paramref name="head"/>: the section it leads into is free or its own (it then holds it).</summary>
+    /// <summary>
+    /// True when <paramref name="train"/> may call a route at <paramref name="head"/>: the section it leads
+    /// into is its own, or free with none of the player's vehicles in it (it then holds it).
+    /// </summary>
     public bool MayEnter(TrafficDriver train, SignalHead head)
     {
         foreach (var section in sections)
         {
             if (!section.Entrances.Contains(head.Name)) continue;
             if (section.Holder != null && !ReferenceEquals(section.Holder, train)) return false;
-            if (section.Holder == null) Log.Info($"Traffic: {train.TrainName} takes the single line {section.Name}");
-            if (section.Holder == null) section.Entered = false;
-            section.Holder = train;
+            if (section.Holder == null && PlayerIn(section)) return false;
+            if (section.Holder == null)
+            {
+                Log.Info($"Traffic: {train.TrainName} takes the single line {section.Name}");
+                section.Entered = false;
+                section.Holder = train;
+                HoldGate(section);
+            }
         }
         return true;
     }
@@ -105,6 +115,52 @@ public sealed class TrafficDispatcher : Component
         foreach (var section in sections)
             if (block != null && section.Blocks.Contains(block) && section.Holder != null) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The other train a red signal waits for, with roughly how many seconds until it is out of the way:
+    /// the train the signal is held for, one standing or running on the blocks beyond it, or one whose
+    /// route is set across them. Null when no other train is the reason.
+    /// </summary>
+    public TrafficDriver? HoldingTrain(SignalHead head, out float seconds)
+    {
+        seconds = 0f;
+        if (box == null || trains.Count == 0) return null;
+        var route = head.ActiveRoute ?? LyingRoute(head);
+        var beyond = route?.Blocks ?? [];
+        if (head.HeldFor != null)
+            foreach (var section in sections)
+                if (ReferenceEquals(section.Gate, head) && section.Holder is { IsAlive: true } holder)
+                {
+                    seconds = holder.SecondsToClear(box, beyond);
+                    return holder;
+                }
+        if (route == null) return null;
+        foreach (var train in trains)
+            if (train.IsAlive && train.On(box, route.Blocks))
+            {
+                seconds = train.SecondsToClear(box, route.Blocks);
+                return train;
+            }
+        foreach (var other in box.interlocking.Routes)
+        {
+            if (!other.IsSet || !Interlocking.Conflict(route, other)) continue;
+            foreach (var train in trains)
+                if (train.IsAlive && (train.On(box, other.Blocks) || train.On(box, other.Entry.Approach)))
+                {
+                    seconds = train.SecondsToClear(box, other.Blocks);
+                    return train;
+                }
+        }
+        return null;
+    }
+
+    // The route a home signal would get for a train coming up now: the one its switches lie for.
+    private static SignalRoute? LyingRoute(SignalHead head)
+    {
+        foreach (var route in head.Routes)
+            if (route.PointsLie) return route;
+        return head.Routes.Count > 0 ? head.Routes[0] : null;
     }
 
     /// <summary>Logs a departure and how late it was.</summary>
@@ -131,10 +187,36 @@ public sealed class TrafficDispatcher : Component
                 section.Holder = null;
             }
         }
+        foreach (var section in sections) HoldGate(section);
         foreach (var train in trains) LongestHeld = MathF.Max(LongestHeld, train.HeldSeconds);
         if (++_looksSinceState < StateEvery) return;
         _looksSinceState = 0;
         foreach (var train in trains) Log.Info("Traffic: " + train.State);
+    }
+
+    // The player's way in stays red while the holder comes towards it or stops inside the section before turning back;
+    // behind a train running out of the section the block signals keep the player apart from it.
+    private void HoldGate(SingleLineSection section)
+    {
+        if (section.Gate == null || box == null) return;
+        var holder = section.Holder;
+        bool coming = holder != null && holder.IsAlive && (holder.RunsUp != section.GateRunsUp || section.Holds(holder.Call, box));
+        section.Gate.HeldFor = coming ? holder!.TrainName : null;
+    }
+
+    // Any rail vehicle that is not one of the other trains', on a piece of the section.
+    private bool PlayerIn(SingleLineSection section)
+    {
+        if (box == null) return false;
+        var bodies = World.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsAlive || body.SceneObject.IsTemplate || body.GetComponent<RailAttachment>() is not { OnTrack: true } rail) continue;
+            if (!In(box, section, rail.FrontPiece) && !In(box, section, rail.BackPiece)) continue;
+            if (!TrafficVehicle.Is(body.SceneObject)) return true;
+        }
+        return false;
     }
 
     private bool OnCrossing(TrafficDriver train)

@@ -324,6 +324,40 @@ public sealed class TrafficDriver : Component
         }
     }
 
+    /// <summary>True when one of the train's ends stands on one of <paramref name="blocks"/>.</summary>
+    public bool On(SignalBox box, ICollection<TrackBlock> blocks)
+    {
+        Ends(out var a, out var b, out var c, out var d);
+        return On(box, blocks, a) || On(box, blocks, b) || On(box, blocks, c) || On(box, blocks, d);
+    }
+
+    private static bool On(SignalBox box, ICollection<TrackBlock> blocks, TrackPiece? piece) =>
+        piece != null && box.BlockOf(piece) is TrackBlock block && blocks.Contains(block);
+
+    /// <summary>The share of its line speed the train is reckoned to make on average, starts and stops included.</summary>
+    public const float AverageShare = 0.75f;
+
+    /// <summary>
+    /// Roughly how many seconds until the train has run out of <paramref name="blocks"/>: the run to its
+    /// call, its time standing there when the call lies in them, and the run out over their length.
+    /// </summary>
+    public float SecondsToClear(SignalBox box, ICollection<TrackBlock> blocks)
+    {
+        if (service == null || dispatcher == null || Call == null) return 0f;
+        float speed = MathF.Max(service.LineSpeedKph / 3.6f * AverageShare, 3f);
+        float metres = 0f;
+        foreach (var block in blocks)
+            foreach (var piece in block.Pieces) metres += piece.Length;
+        double now = dispatcher.Clock;
+        if (_standing)
+            return (float)Math.Max(0.0, Math.Max(ScheduledDeparture - now, Call.Dwell - (now - _arrivedAt))) + metres / speed;
+        float toCall = float.IsFinite(_spotGap) ? MathF.Max(0f, _spotGap) : metres;
+        bool stopsInside = box.BlockOf(Call.Spot.Piece) is TrackBlock at && blocks.Contains(at);
+        if (!stopsInside) return MathF.Min(toCall, metres) / speed;
+        double arrives = now + toCall / speed;
+        return (float)(Math.Max(arrives + Call.Dwell, ScheduledDeparture) - now) + metres / speed;
+    }
+
     /// <summary>The pieces under the train's two ends: the locomotive's and the farthest vehicle's bogies.</summary>
     public void Ends(out TrackPiece? a, out TrackPiece? b, out TrackPiece? c, out TrackPiece? d)
     {

@@ -1,5 +1,8 @@
 using Ferrovinta.Content.Worlds.Traffic;
+using System.Text.RegularExpressions;
+using Ferrovinta.Content.Ui;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
@@ -71,31 +74,83 @@ public sealed class OtherTrainsTests : IDisposable
     }
 
     [Fact]
-    public void A_player_standing_on_the_main_line_holds_the_passenger_train_at_red_until_driving_on()
+    public void A_player_standing_on_the_single_line_holds_the_freight_at_the_loop_until_driving_on()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, PassingLoop, otherTrains: true);
         var dispatcher = TrafficDispatcher.In(_world!)!;
-        var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
+        var freight = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
         var player = DemoUI_v3.instance!.train!;
-        // The player's engine runs, the train stands on the main line short of the loop.
+        // The player's engine runs, the train stands on the main line short of the loop, in the single line to the yard.
         host.Press(Key.E);
         host.RunFrames(2);
         Assert.True(player.enginesOn);
 
-        Assert.True(host.RunUntil(() => passenger.HeldBy == "Line 2 up" && passenger.HeldSeconds > 60f, 400 * FramesPerSecond),
-            "the passenger train was never held at Line 2 up: " + passenger.State);
-        Assert.Equal(SignalAspect.Red, box().signals.Single(s => s.head!.Name == "Line 2 up").Aspect);
-        Assert.True(passenger.loco!._speed_KPH < 0.5f);
+        // The freight is due down to the yard: it is not sent onto the single line the player stands on.
+        Assert.True(host.RunUntil(() => freight.HeldBy == "Loop starting down (loop)" && freight.HeldSeconds > 60f, 400 * FramesPerSecond),
+            "the freight was never held at the loop: " + freight.State);
+        Assert.Equal(SignalAspect.Red, box().signals.Single(s => s.head!.Name == "Loop starting down (loop)").Aspect);
+        Assert.True(freight.loco!._speed_KPH < 0.5f);
 
-        // The player drives on into the loop; the signal clears and the passenger train comes on.
+        // The player drives on through the loop; the single line is given to the freight and it comes on.
         host.Hold(Key.W);
-        bool released = host.RunUntil(() => passenger.HeldBy != "Line 2 up" && passenger.loco._speed_KPH > 5f, 300 * FramesPerSecond);
+        bool released = host.RunUntil(() => freight.HeldBy == null && freight.loco._speed_KPH > 5f, 300 * FramesPerSecond);
         host.Release(Key.W);
-        Assert.True(released, "the passenger train stayed held: " + passenger.State);
-        Assert.True(passenger.ClosestGap > 20f, $"gap {passenger.ClosestGap}");
+        Assert.True(released, "the freight stayed held: " + freight.State);
+        Assert.True(freight.ClosestGap > 20f, $"gap {freight.ClosestGap}");
         AssertNeverCoupled();
 
         SignalBox box() => SignalBox.In(_world!)!;
+    }
+
+    [Fact]
+    public void From_the_yard_the_way_out_is_clear_at_the_start_and_while_held_for_the_freight_the_player_is_told_why_and_how_long()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
+        var watch = SignalWatch.In(_world!)!;
+        var dispatcher = TrafficDispatcher.In(_world!)!;
+        var board = GuidanceBoard.In(_world!)!;
+        var view = _world!.FindObjectOfType<GuidanceView>()!;
+        var player = DemoUI_v3.instance!.train!;
+        host.Press(Key.E);
+        host.RunSeconds(2f);
+
+        // At the start the single line out of the yard is free: its starting signal shows a proceed aspect.
+        Assert.Equal(TrafficSetup.YardStarting, watch.Next?.head?.Name);
+        Assert.NotEqual(SignalAspect.Red, watch.Next!.Aspect);
+
+        // The freight comes down to the yard's home signal and the way out is held for it; the player, far off, is not told yet.
+        Assert.True(host.RunUntil(() => watch.Next!.Aspect == SignalAspect.Red, 300 * FramesPerSecond), "Yard starting never went to red");
+        Assert.Equal("", board.SignalLine);
+
+        // Setting off towards it, the player is told why it is red and for about how long.
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => board.SignalLine.Length > 0, 20 * FramesPerSecond), "no line about the held signal");
+        host.RunSeconds(8f);
+        host.Release(Key.W);
+        var told = Regex.Match(board.SignalLine, @"^Yard starting: held for Freight 201, about (\d+) min$");
+        Assert.True(told.Success, board.SignalLine);
+        double toldAt = dispatcher.Clock;
+        int minutes = int.Parse(told.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        host.RunFrames(2);
+        Assert.Equal(board.SignalLine, view.noticeText!.Value);
+        Assert.True(view.noticeBox!.ActiveSelf);
+
+        // It stands short of the red signal, told, until the signal clears; then the line goes.
+        Assert.True(host.RunUntil(() => watch.Next!.Aspect != SignalAspect.Red, 900 * FramesPerSecond), "Yard starting never cleared");
+        double waited = dispatcher.Clock - toldAt;
+        Assert.True(Math.Abs(waited - minutes * 60) < 150, $"told about {minutes} min, waited {waited:0} s");
+        host.RunSeconds(1f);
+        Assert.Equal("", board.SignalLine);
+        Assert.Equal(0, watch.PassedAtDanger);
+        Assert.True(player._speed_KPH < 0.5f);
+
+        // It leaves on the proceed aspect and passes no red.
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => watch.Next?.head?.Name != TrafficSetup.YardStarting, 120 * FramesPerSecond), "never passed Yard starting");
+        host.RunSeconds(20f);
+        host.Release(Key.W);
+        Assert.Equal(0, watch.PassedAtDanger);
+        AssertNeverCoupled();
     }
 
     private static bool Moving(TrafficDriver a, TrafficDriver b) => a.loco!._speed_KPH > 1f || b.loco!._speed_KPH > 1f;

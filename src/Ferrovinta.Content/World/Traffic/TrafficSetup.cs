@@ -21,6 +21,7 @@ public static class TrafficSetup
     public static readonly string[] YardSide = ["Line 1", "Line 2", "Loop approach up", "Loop A"];
     public static readonly string[] FarSide = ["Loop B", "Loop approach down", "Line 3", "Valdorno approach up", "Valdorno points", "Valdorno", "Line 4", "Line 5", "Line 6", "Line 7"];
     public static readonly string[] CrossingTracks = ["Loop main", "Loop side"];
+    public const string YardStarting = "Yard starting";
 
     public static TrafficSpawner Build(World world, LaidTrack track, TrackLayout layout, RollingStock stock, SignalBox box)
     {
@@ -28,7 +29,9 @@ public static class TrafficSetup
         var dispatcher = root.AddComponent<TrafficDispatcher>();
         dispatcher.box = box;
         var blocks = box.blocks.ToDictionary(b => b.Name);
-        dispatcher.sections.Add(new SingleLineSection("yard to loop", YardSide.Select(n => blocks[n]), ["Loop starting down", "Loop starting down (loop)"]));
+        // The player leaves the yard at its starting signal, which the other trains never pass.
+        var yardStarting = box.signals.Select(s => s.head!).First(h => h.Name == YardStarting);
+        dispatcher.sections.Add(new SingleLineSection("yard to loop", YardSide.Select(n => blocks[n]), ["Loop starting down", "Loop starting down (loop)"], yardStarting, gateRunsUp: true));
         dispatcher.sections.Add(new SingleLineSection("loop to Monteferro", FarSide.Select(n => blocks[n]), ["Loop starting up", "Loop starting up (loop)"]));
         foreach (var name in CrossingTracks) dispatcher.crossing.Add(blocks[name]);
 
@@ -47,6 +50,7 @@ public static class TrafficSetup
         TrafficService Service(string name, TrafficTimetable.Stop[] stops, float kph) =>
             new(name, stops.Select(s => new TimetableCall(s.Place, Spot(s), s.Direction, s.Depart, s.Dwell, s.OnLoopTrack)).ToList(), TrafficTimetable.Cycle, kph);
 
+        root.AddComponent<SignalHoldLine>().dispatcher = dispatcher;
         var spawner = root.AddComponent<TrafficSpawner>();
         spawner.dispatcher = dispatcher;
         spawner.limitKph = Limits(pieces);
@@ -56,13 +60,13 @@ public static class TrafficSetup
         var electric = stock.Locomotives[Array.IndexOf(LocomotiveDesigns.All, LocomotiveDesigns.Electric)];
         var mainline = stock.Locomotives[Array.IndexOf(LocomotiveDesigns.All, LocomotiveDesigns.Mainline)];
 
-        // The passenger train stands at Ferrovinta, its rear coach at the stop; the freight in the loop, its engine at the stop.
+        // Each train stands at its first call, its leading end the way it ran there at the stop: the front running up, the rear running down.
         var first = TrafficTimetable.PassengerStops[0];
         spawner.consists.Add(new TrafficConsist(Service(TrafficTimetable.Passenger, TrafficTimetable.PassengerStops, TrafficTimetable.PassengerKph),
-            electric, [coach, coach], Poses(layout.Main, first.At, electric, [coach, coach], rearFirst: true), LocoFacesUp: true));
+            electric, [coach, coach], Poses(layout.Main, first.At, electric, [coach, coach], rearFirst: first.Direction < 0), LocoFacesUp: true));
         var mine = TrafficTimetable.FreightStops[0];
         spawner.consists.Add(new TrafficConsist(Service(TrafficTimetable.Freight, TrafficTimetable.FreightStops, TrafficTimetable.FreightKph),
-            mainline, freightWagons, Poses(loopPath, loopStart + mine.At, mainline, freightWagons, rearFirst: false), LocoFacesUp: true));
+            mainline, freightWagons, Poses(loopPath, loopStart + mine.At, mainline, freightWagons, rearFirst: mine.Direction < 0), LocoFacesUp: true));
         return spawner;
     }
 

@@ -5,8 +5,10 @@ namespace Ferrovinta.Content.Worlds.Traffic;
 /// to rest: on the main line by its distance, in the passing loop by metres along the loop's own
 /// track. The passenger train calls at every station between Ferrovinta and Monteferro; the freight
 /// runs from the yard's home signal to the goods end at Valdorno and lies over at the mine on the loop
-/// track between, while the passenger train runs to Monteferro and back. The two cross at the passing loop: one holds the single line beyond it while the
-/// other runs on the other side. Departures are seconds into a cycle of <see cref="Cycle"/> seconds.
+/// track between, while the passenger train runs to Monteferro and back. The two cross at the passing
+/// loop: one holds the single line beyond it while the other runs on the other side. Departures are
+/// seconds into a cycle of <see cref="Cycle"/> seconds. The cycle starts with both trains standing at
+/// the loop, so the single line out of the yard is free when the player sets off.
 /// </summary>
 public static class TrafficTimetable
 {
@@ -19,24 +21,24 @@ public static class TrafficTimetable
 
     public static readonly Stop[] PassengerStops =
     [
-        new("Ferrovinta", 760f, -1, 60f, 60f),
-        new("Casalpiano", 3962f, 1, 530f, 30f),
-        new("Valdorno", 5500f, 1, 670f, 40f),
-        new("Ponte Alto", 8690f, 1, 875f, 30f),
-        new("Lagomare", 12110f, 1, 1100f, 40f),
-        new("Monteferro", 16420f, 1, 1500f, 120f),
-        new("Lagomare", 11990f, -1, 1770f, 40f),
-        new("Ponte Alto", 8610f, -1, 1985f, 30f),
-        new("Valdorno", 5385f, -1, 2200f, 40f),
-        new("Casalpiano", 3900f, -1, 2340f, 30f),
+        new("Casalpiano", 3962f, 1, 30f, 30f),
+        new("Valdorno", 5500f, 1, 170f, 40f),
+        new("Ponte Alto", 8690f, 1, 375f, 30f),
+        new("Lagomare", 12110f, 1, 600f, 40f),
+        new("Monteferro", 16420f, 1, 1000f, 120f),
+        new("Lagomare", 11990f, -1, 1270f, 40f),
+        new("Ponte Alto", 8610f, -1, 1485f, 30f),
+        new("Valdorno", 5385f, -1, 1700f, 40f),
+        new("Casalpiano", 3900f, -1, 1840f, 30f),
+        new("Ferrovinta", 760f, -1, 2260f, 60f),
     ];
 
     public static readonly Stop[] FreightStops =
     [
-        new("Blackridge Mine", 400f, 1, 60f, 60f, OnLoopTrack: true),
-        new("Valdorno goods", 5900f, 1, 330f, 120f),
-        new("Blackridge Mine", 45f, -1, 660f, 60f, OnLoopTrack: true),
-        new("Yard home", 705f, -1, 1010f, 120f),
+        new("Blackridge Mine", 45f, -1, 160f, 60f, OnLoopTrack: true),
+        new("Yard home", 705f, -1, 510f, 120f),
+        new("Blackridge Mine", 400f, 1, 2260f, 60f, OnLoopTrack: true),
+        new("Valdorno goods", 5900f, 1, 2530f, 120f),
     ];
 
     /// <summary>Top speeds on the open line, km/h.</summary>
