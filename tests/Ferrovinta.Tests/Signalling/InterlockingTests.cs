@@ -135,6 +135,15 @@ public class InterlockingTests
         first.Occupied = true;
         il.RefreshAspects();
         Assert.Equal(SignalAspect.Red, a.Aspect);
+
+        // Held for a train coming the other way: red on a clear line, and the signal behind it shows caution.
+        first.Occupied = second.Occupied = false;
+        b.HeldFor = "Freight";
+        il.RefreshAspects();
+        Assert.Equal((SignalAspect.Yellow, SignalAspect.Red), (a.Aspect, b.Aspect));
+        b.HeldFor = null;
+        il.RefreshAspects();
+        Assert.Equal((SignalAspect.Green, SignalAspect.Yellow), (a.Aspect, b.Aspect));
     }
 
     [Fact]
