@@ -70,7 +70,9 @@ public static class PlaySceneSetup
         [
             Segment(layout.SidingPoint(LineSiding.YardLoop, 240f), "Yard loop", [[BoxCar, FlatCar, FlatCar], [Hopper, Hopper, Hopper, Hopper], [Gondola, BoxCar]]),
             Segment(layout.SidingPoint(LineSiding.YardSpur, 200f), "Yard spur", [[TankCar, TankCar], [Gondola, Gondola, Gondola]]),
-            Segment(layout.Main.Sample(5620f), "Terminus end", [[FlatCar, FlatCar], [BoxCar]], onTrafficPath: true),
+            Segment(layout.Main.Sample(5620f), "Terminus end", TerminusEnd, TrafficStand.WithoutTrains),
+            // While the other trains run, the main line beyond Valdorno is theirs: the same wagons wait on the spur.
+            Segment(layout.SidingPoint(LineSiding.TerminusSpur, 200f), "Terminus end", TerminusEnd, TrafficStand.WithTrains),
         ];
         yield return null;
 
@@ -79,9 +81,12 @@ public static class PlaySceneSetup
         // Parked strings stand off the main line ahead of every start pose (on the loops and spurs, or
         // behind the terminus pose), so a newcomer at full throttle never runs into them.
         RandomString(world, stock, layout.SidingPoint(LineSiding.YardLoop, 120f), "Wagons on the yard loop", 1, 4, inBuilder: false);
-        // The passing loop's own track is kept for the other trains' crossings while they run.
-        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 430f), "Passing loop wagons", 2, 5, onTrafficPath: true);
-        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 220f), "Wagons in the passing loop", 1, 3, onTrafficPath: true);
+        // The passing loop's own track is kept for the other trains' crossings while they run: its strings
+        // then stand on the spur at Valdorno, ahead of the spur's own, which the trains never enter.
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 430f), "Passing loop wagons", 2, 5, stands: TrafficStand.WithoutTrains);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.PassingLoop, 220f), "Wagons in the passing loop", 1, 3, stands: TrafficStand.WithoutTrains);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 150f), "Passing loop wagons", 2, 5, stands: TrafficStand.WithTrains);
+        RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 60f), "Wagons in the passing loop", 1, 3, stands: TrafficStand.WithTrains);
         RandomString(world, stock, layout.SidingPoint(LineSiding.TerminusSpur, 280f), "Terminus spur wagons", 2, 4);
         PlayMenuSetup.Build(world, core);
         yield return null;
@@ -102,10 +107,12 @@ public static class PlaySceneSetup
         return pose;
     }
 
+    private static readonly WagonKind[][] TerminusEnd = [[FlatCar, FlatCar], [BoxCar]];
+
     /// <summary>A stretch of parked wagons: one alternative set is chosen on each start, laid back from the head.</summary>
-    private static wagonSegment Segment(LinePoint head, string name, WagonKind[][] alternatives, bool onTrafficPath = false)
+    private static wagonSegment Segment(LinePoint head, string name, WagonKind[][] alternatives, TrafficStand stands = TrafficStand.Always)
     {
-        var segment = new wagonSegment { onTrafficPath = onTrafficPath };
+        var segment = new wagonSegment { stands = stands };
         int variant = 0;
         foreach (var kinds in alternatives)
         {
@@ -129,7 +136,7 @@ public static class PlaySceneSetup
         return segment;
     }
 
-    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true, bool onTrafficPath = false)
+    private static void RandomString(World world, RollingStock stock, LinePoint head, string name, int min, int max, bool inBuilder = true, TrafficStand stands = TrafficStand.Always)
     {
         var o = world.CreateObject(name);
         o.Transform.SetPositionAndRotation(head.Position, Rotations.Euler(0f, head.YawDegrees, 0f));
@@ -140,6 +147,6 @@ public static class PlaySceneSetup
         spawner.inFreeBuild = true;
         spawner.inCustomTrainBuild = inBuilder;
         spawner.wagonRandomCargo = true;
-        spawner.onTrafficPath = onTrafficPath;
+        spawner.stands = stands;
     }
 }

@@ -20,15 +20,15 @@ public class RandomWagonSpawner : Component
     public bool wagonRandomCargo;
     public bool locoRandomPaint;
 
-    /// <summary>True when the string stands where the other trains run: it is left out while they do.</summary>
-    public bool onTrafficPath;
+    /// <summary>Whether the string stands while the other trains run, or only while they do not (it stands on their way), or only while they do.</summary>
+    public TrafficStand stands;
 
     protected override void Start()
     {
         string mode = StoredKeys.GameMode.Read(World.Store);
         bool fire = (inFreeBuild && mode == GameModes.FreeBuild)
                     || (inCustomTrainBuild && mode == GameModes.CustomTrainBuild);
-        if (!fire || (onTrafficPath && Traffic.TrafficSpawner.RunsIn(World.Store))) return;
+        if (!fire || !stands.Stands(Traffic.TrafficSpawner.RunsIn(World.Store))) return;
         DrawWagons();
         SpawnString();
     }

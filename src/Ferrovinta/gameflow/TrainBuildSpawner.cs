@@ -63,7 +63,7 @@ public class TrainBuildSpawner : Component
         bool traffic = Traffic.TrafficSpawner.RunsIn(World.Store);
         foreach (var segment in wagonSegments)
         {
-            if (segment == null || segment.templates.Count == 0 || (segment.onTrafficPath && traffic)) continue;
+            if (segment == null || segment.templates.Count == 0 || !segment.stands.Stands(traffic)) continue;
             var template = segment.templates[World.Random.Range(0, segment.templates.Count)];
             if (template != null) World.Instantiate(template);
         }

@@ -8,6 +8,6 @@ public class wagonSegment
 {
     public List<SceneObject> templates = new();
 
-    /// <summary>True when the stretch lies where the other trains run: it stays empty while they do.</summary>
-    public bool onTrafficPath;
+    /// <summary>Whether the stretch is filled while the other trains run, or only while they do not (it lies on their way), or only while they do.</summary>
+    public TrafficStand stands;
 }

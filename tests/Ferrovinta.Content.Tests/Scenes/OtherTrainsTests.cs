@@ -153,6 +153,38 @@ public sealed class OtherTrainsTests : IDisposable
         AssertNeverCoupled();
     }
 
+    [Fact]
+    public void While_the_other_trains_run_free_build_has_the_same_wagons_to_shunt_all_off_their_way()
+    {
+        var without = ParkedWagons(otherTrains: false, out _);
+        var with = ParkedWagons(otherTrains: true, out var onTheirWay);
+        Assert.NotEmpty(without);
+        // The same draws from the same seed: the strings that stood on the trains' way stand elsewhere.
+        Assert.Equal(without, with);
+        Assert.Empty(onTheirWay);
+    }
+
+    // The parked wagons by kind, and those standing on a signalled block (where the other trains run).
+    private List<string> ParkedWagons(bool otherTrains, out List<string> onTheirWay)
+    {
+        _world?.Dispose();
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains);
+        host.RunSeconds(2f);
+        var box = SignalBox.In(_world!)!;
+        var kinds = new List<string>();
+        onTheirWay = new List<string>();
+        foreach (var wagon in _world!.FindObjectsOfType<Wagon_v3>())
+        {
+            if (wagon.SceneObject.IsTemplate || TrafficVehicle.Is(wagon.SceneObject)) continue;
+            kinds.Add(wagon.SceneObject.Name);
+            var rail = wagon.GetComponent<RailAttachment>()!;
+            foreach (var piece in new[] { rail.FrontPiece, rail.BackPiece })
+                if (piece != null && box.BlockOf(piece) is { } block) onTheirWay.Add($"{wagon.SceneObject.Name} on {block.Name}");
+        }
+        kinds.Sort(StringComparer.Ordinal);
+        return kinds;
+    }
+
     private static bool Moving(TrafficDriver a, TrafficDriver b) => a.loco!._speed_KPH > 1f || b.loco!._speed_KPH > 1f;
 
     // Every vehicle of another train belongs to its own locomotive, and the player's train took none of them.
