@@ -153,7 +153,8 @@ public sealed class PhysicsWorld : IPoseWatcher
         _solver.Solve();
         Mark(phases, StepPhase.Solve, ref t0);
         // The bodies are written back beside the shapes the solve moved, which come from the solver's frames.
-        count = Math.Min(count, _colliders.Count);
+        // (None to place again when the solve moved no body far enough.)
+        count = _solver.AnyShifted ? Math.Min(count, _colliders.Count) : 0;
         _twoRanges.For(_solver.Finishing(dt), _solver.BodyCount, _refreshWork, count, ItemsPerChunk * 2, _stepThreads);
         _solver.FinishOnCaller();
         RefreshShapesOnCaller(count);
@@ -577,7 +578,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             _mainThreadShape[i] = !placed;
             if (!placed) continue;
             ref var shape = ref _shapes[i];
-            shape = _table.ShapeIn(i, _solver.FrameOf(e.Rail));
+            _table.PlaceIn(i, _solver.FrameOf(e.Rail), ref shape);
             item.Min = shape.Min;
             item.Max = shape.Max;
         }
@@ -612,7 +613,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         for (int i = start; i < end; i++)
         {
             int rail = _table[i].Rail;
-            if (!_mainThreadShape[i] && rail >= 0 && _solver.ShiftedBySolve(rail)) _shapes[i] = _table.ShapeIn(i, _solver.FrameOf(rail));
+            if (!_mainThreadShape[i] && rail >= 0 && _solver.ShiftedBySolve(rail)) _table.PlaceIn(i, _solver.FrameOf(rail), ref _shapes[i]);
         }
     }
 

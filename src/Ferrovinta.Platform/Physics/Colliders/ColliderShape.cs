@@ -18,24 +18,37 @@ internal struct ColliderShape
 
     public static ColliderShape Box(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents)
     {
-        var s = new ColliderShape
-        {
-            Center = center,
-            AxisX = axisX,
-            AxisY = axisY,
-            AxisZ = axisZ,
-            HalfExtents = Vector3.Abs(halfExtents),
-        };
-        var h = s.HalfExtents;
-        var e = Vector3.Abs(s.AxisX) * h.X + Vector3.Abs(s.AxisY) * h.Y + Vector3.Abs(s.AxisZ) * h.Z;
+        var s = default(ColliderShape);
+        SetBox(ref s, center, axisX, axisY, axisZ, halfExtents);
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="s"/> the box given, in place.</summary>
+    public static void SetBox(ref ColliderShape s, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents)
+    {
+        s.IsSphere = false;
+        s.Radius = 0f;
+        s.Center = center;
+        s.AxisX = axisX;
+        s.AxisY = axisY;
+        s.AxisZ = axisZ;
+        var h = Vector3.Abs(halfExtents);
+        s.HalfExtents = h;
+        var e = Vector3.Abs(axisX) * h.X + Vector3.Abs(axisY) * h.Y + Vector3.Abs(axisZ) * h.Z;
         s.Min = center - e;
         s.Max = center + e;
-        return s;
     }
 
     /// <summary>A box of a size about a local centre, placed in a frame.</summary>
     public static ColliderShape BoxIn(in ShapeFrame frame, Vector3 center, Vector3 size) =>
         Box(frame.PointAt(center * frame.Scale), frame.AxisX, frame.AxisY, frame.AxisZ, size * frame.Scale * 0.5f);
+
+    /// <summary>
+    /// Makes <paramref name="s"/>, in place, a box of a size about a local centre, placed at
+    /// <paramref name="origin"/> with scale <paramref name="scale"/> and the axes of <paramref name="axes"/>.
+    /// </summary>
+    public static void SetBoxIn(ref ColliderShape s, Vector3 origin, Vector3 scale, in ShapeFrame axes, Vector3 center, Vector3 size) =>
+        SetBox(ref s, ShapeFrame.PointFrom(origin, axes, center * scale), axes.AxisX, axes.AxisY, axes.AxisZ, size * scale * 0.5f);
 
     /// <summary>A sphere about a local centre placed in a frame, its radius scaled by the frame's largest axis.</summary>
     public static ColliderShape SphereIn(in ShapeFrame frame, Vector3 center, float radius)

@@ -21,7 +21,11 @@ internal struct ShapeFrame
     };
 
     /// <summary>A point given in the frame's local, unscaled space, in world space.</summary>
-    public readonly Vector3 PointAt(Vector3 local) => Position + AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
+    public readonly Vector3 PointAt(Vector3 local) => PointFrom(Position, this, local);
+
+    /// <summary>A point given in the axes of <paramref name="axes"/> (local, unscaled) from <paramref name="origin"/>, in world space.</summary>
+    public static Vector3 PointFrom(Vector3 origin, in ShapeFrame axes, Vector3 local) =>
+        origin + axes.AxisX * local.X + axes.AxisY * local.Y + axes.AxisZ * local.Z;
 
     /// <summary>The frame of a child placed at a local pose in this one; the axes are reused when it is not turned.</summary>
     public readonly ShapeFrame Child(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)

@@ -78,12 +78,23 @@ internal sealed class ColliderTable
         }
     }
 
-    /// <summary>The shape of entry <paramref name="i"/> (not of the scene kind) in its body's frame.</summary>
-    public ColliderShape ShapeIn(int i, in ShapeFrame bodyFrame)
+    /// <summary>Places the shape of entry <paramref name="i"/> (not of the scene kind) in its body's frame, into <paramref name="shape"/>.</summary>
+    public void PlaceIn(int i, in ShapeFrame bodyFrame, ref ColliderShape shape)
     {
         ref readonly var e = ref _entries[i];
-        if (e.Frame == ColliderFrame.Body) return e.ShapeIn(bodyFrame);
-        return e.ShapeIn(bodyFrame.Child(e.ChildPosition, e.ChildRotation, e.ChildScale));
+        if (e.Sphere || (e.Frame == ColliderFrame.Child && e.ChildRotation != Quaternion.Identity))
+        {
+            shape = e.Frame == ColliderFrame.Body ? e.ShapeIn(bodyFrame) : e.ShapeIn(bodyFrame.Child(e.ChildPosition, e.ChildRotation, e.ChildScale));
+            return;
+        }
+        if (e.Frame == ColliderFrame.Body)
+        {
+            ColliderShape.SetBoxIn(ref shape, bodyFrame.Position, bodyFrame.Scale, bodyFrame, e.Center, e.Size);
+            return;
+        }
+        // A child not turned on the body has the body's axes (as its frame would).
+        var position = bodyFrame.PointAt(e.ChildPosition * bodyFrame.Scale);
+        ColliderShape.SetBoxIn(ref shape, position, bodyFrame.Scale * e.ChildScale, bodyFrame, e.Center, e.Size);
     }
 }
 

@@ -32,6 +32,7 @@ internal sealed class RailSolver
     private ShapeFrame[] _frames = new ShapeFrame[64];
     private float _dt;
     private int[] _islandIterations = new int[64]; // an island has a body at least: sized with the bodies
+    private bool[] _islandShifted = new bool[64];
     private RigidBody[] _bodies = new RigidBody[64];
     private SceneObject[] _objects = new SceneObject[64];
     private Transform[] _transforms = new Transform[64];
@@ -144,6 +145,7 @@ internal sealed class RailSolver
         _transformsMoved = false;
         _previousCount = _count;
         GatheredChanged = false;
+        AnyShifted = false;
         _constraintCount = 0;
         if (hierarchyVersion != _gatheredHierarchy) AssignSlots(rails);
         _gatheredHierarchy = hierarchyVersion;
@@ -425,6 +427,9 @@ internal sealed class RailSolver
 
     public bool IsFree(int i) => _free[i];
 
+    /// <summary>True when the last solve moved any body enough to place its colliders again.</summary>
+    public bool AnyShifted { get; private set; }
+
     /// <summary>True when the solve moved body <paramref name="i"/> enough to place its colliders again.</summary>
     public bool ShiftedBySolve(int i) => _shifted[i];
 
@@ -444,7 +449,11 @@ internal sealed class RailSolver
         // A chunk of islands holds about as many bodies as a chunk of the move.
         int perChunk = Math.Max(1, BodiesPerChunk * islands / Math.Max(1, _count));
         WorkerPool.For(_islandWork, islands, perChunk, Threads);
-        for (int k = 0; k < islands; k++) LastIterations += _islandIterations[k];
+        for (int k = 0; k < islands; k++)
+        {
+            LastIterations += _islandIterations[k];
+            AnyShifted |= _islandShifted[k];
+        }
     }
 
     private void SolveIsland(int island)
@@ -452,6 +461,7 @@ internal sealed class RailSolver
         var bodies = _islands.Bodies(island);
         var constraints = _islands.Constraints(island);
         int iterations = 0;
+        bool shifted = false;
         for (int pass = 0; pass < Passes; pass++)
         {
             foreach (int n in constraints) Linearise(ref _constraints[n]);
@@ -466,13 +476,14 @@ internal sealed class RailSolver
                 _moved[i] += MoveAlong(i, x);
                 Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
                 largest = MathF.Max(largest, MathF.Abs(x));
-                if (MathF.Abs(x) > ShapeRefreshDistance) _shifted[i] = true;
+                if (MathF.Abs(x) > ShapeRefreshDistance) _shifted[i] = shifted = true;
             }
             // The joints are linear in the displacements except for turning on curves: only a large
             // correction needs a second, re-linearised pass.
             if (largest < RelineariseDistance) break;
         }
         _islandIterations[island] = iterations;
+        _islandShifted[island] = shifted;
         foreach (int i in bodies)
             if (_shifted[i]) _frames[i] = ShapeFrame.Of(_pos[i], _rot[i], _scale[i]);
     }
@@ -714,6 +725,7 @@ internal sealed class RailSolver
         Array.Resize(ref _onCaller, size);
         Array.Resize(ref _frames, size);
         Array.Resize(ref _islandIterations, size);
+        Array.Resize(ref _islandShifted, size);
     }
 
     private sealed class IslandWork(RailSolver solver) : IRangeWork
