@@ -19,6 +19,17 @@ internal sealed class RailSolver
     /// <summary>Corrections below this (a hundredth of a millimetre) are not worth moving a body for.</summary>
     private const float MinCorrection = 1e-5f;
 
+    /// <summary>
+    /// The smallest correction worth moving a body at <paramref name="position"/> for: a hundredth of a
+    /// millimetre, or, far from the origin, two steps of the precision its place is held at (below
+    /// that a correction is rounding noise of the places the joints were measured from).
+    /// </summary>
+    private static float MinCorrectionAt(Vector3 position)
+    {
+        var a = Vector3.Abs(position);
+        return MathF.Max(MinCorrection, MathF.Max(a.X, MathF.Max(a.Y, a.Z)) * (1f / (1 << 22)));
+    }
+
     /// <summary>Solver corrections above this move a body's colliders before trigger tests.</summary>
     private const float ShapeRefreshDistance = 0.001f;
 
@@ -472,7 +483,7 @@ internal sealed class RailSolver
             {
                 if (!_free[i]) continue;
                 float x = _groups.Displacement(i);
-                if (MathF.Abs(x) < MinCorrection) continue;
+                if (MathF.Abs(x) < MinCorrectionAt(_pos[i])) continue;
                 _moved[i] += MoveAlong(i, x);
                 Pose(i, out _pos[i], out _rot[i], out _fwd[i]);
                 largest = MathF.Max(largest, MathF.Abs(x));
