@@ -55,6 +55,9 @@ public sealed class PhysicsWorld : IPoseWatcher
     private int _receiversVersion;
     private bool _receiversStale;
 
+    // Set when any collider's entry was filled afresh this step (from worker threads: only ever set).
+    private bool _entriesRefilled;
+
     // Changes whenever a collider comes or goes; with the placement epoch it tells whether this
     // step's pairs are ordered as last step's were (by the same registry indices).
     private int _colliderLayout;
@@ -146,7 +149,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         ShapesOnCaller(count);
         AddJoints();
         Mark(phases, StepPhase.Shapes, ref t0);
-        _grid.Build(_items, count, ContactMargin, _stepThreads, ItemsPerChunk * 2);
+        _grid.Build(_items, count, ContactMargin, _stepThreads, ItemsPerChunk * 2, regroup: _entriesRefilled);
         Mark(phases, StepPhase.Broadphase, ref t0);
         AddContacts();
         Mark(phases, StepPhase.Contacts, ref t0);
@@ -541,6 +544,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             Array.Resize(ref _mainThreadShape, size);
         }
         _table.Reserve(count);
+        _entriesRefilled = false;
         int version = SceneObject.ComponentListsVersion;
         _receiversStale = version != _receiversVersion;
         _receiversVersion = version;
@@ -563,10 +567,15 @@ public sealed class PhysicsWorld : IPoseWatcher
     private void PrepareShapes(int start, int end)
     {
         int epoch = _placementEpoch;
+        bool refilled = false;
         for (int i = start; i < end; i++)
         {
             ref var e = ref _table[i];
-            if (e.Epoch != epoch) _table.Fill(i, _colliders[i], _solver, epoch, this);
+            if (e.Epoch != epoch)
+            {
+                _table.Fill(i, _colliders[i], _solver, epoch, this);
+                refilled = true;
+            }
             else if (_receiversStale) e.Receives = _colliders[i].HasTriggerReceivers();
             ref var item = ref _items[i];
             item.IsTrigger = e.IsTrigger;
@@ -582,6 +591,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             item.Min = shape.Min;
             item.Max = shape.Max;
         }
+        if (refilled) _entriesRefilled = true;
     }
 
     private void AddContacts()

@@ -31,9 +31,13 @@ internal sealed class BroadphaseGroups
     public int End(int g) => _start[g + 1];
     public int Member(int at) => _members[at];
 
-    /// <summary>Regroups the items when any collider's group would differ from last time.</summary>
-    public void Update(BroadphaseItem[] items, int count)
+    /// <summary>
+    /// Regroups the items when any collider's group would differ from last time; with
+    /// <paramref name="check"/> false (no item's body changed) only a change in their number is looked for.
+    /// </summary>
+    public void Update(BroadphaseItem[] items, int count, bool check = true)
     {
+        if (!check && count == _count) return;
         if (_key.Length < count)
         {
             int size = Math.Max(count, _key.Length * 2);

@@ -21,11 +21,14 @@ internal sealed class JointGroups
         return _s[body] * _x[g] + _r[body];
     }
 
-    /// <summary>Sizes the tables and lists each body's joints; once a step, before the islands are built.</summary>
-    public void Prepare(int count, RailConstraint[] constraints, int constraintCount)
+    /// <summary>
+    /// Sizes the tables and lists each body's joints (kept when <paramref name="sameEnds"/>: the
+    /// constraints' ends and kinds are those of the last step); once a step, before the islands are solved.
+    /// </summary>
+    public void Prepare(int count, RailConstraint[] constraints, int constraintCount, bool sameEnds)
     {
         Ensure(count, constraintCount);
-        BuildAdjacency(count, constraints, constraintCount);
+        if (!sameEnds) BuildAdjacency(count, constraints, constraintCount);
     }
 
     /// <summary>

@@ -454,8 +454,8 @@ internal sealed class RailSolver
     {
         LastIterations = 0;
         if (_constraintCount == 0) return;
-        _islands.Build(_count, _constraints, _constraintCount);
-        _groups.Prepare(_count, _constraints, _constraintCount);
+        bool built = _islands.Build(_count, _constraints, _constraintCount);
+        _groups.Prepare(_count, _constraints, _constraintCount, sameEnds: !built);
         int islands = _islands.Count;
         // A chunk of islands holds about as many bodies as a chunk of the move.
         int perChunk = Math.Max(1, BodiesPerChunk * islands / Math.Max(1, _count));

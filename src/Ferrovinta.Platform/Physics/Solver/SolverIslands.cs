@@ -25,11 +25,14 @@ internal sealed class SolverIslands
     public ReadOnlySpan<int> Constraints(int island) =>
         _constraintList.AsSpan(_constraintStart[island], _constraintStart[island + 1] - _constraintStart[island]);
 
-    /// <summary>Builds the islands, unless the bodies and the constraints' ends are the same as last time.</summary>
-    public void Build(int count, RailConstraint[] constraints, int constraintCount)
+    /// <summary>
+    /// Builds the islands, unless the bodies and the constraints' ends and kinds are the same as last
+    /// time; returns false then (nothing built).
+    /// </summary>
+    public bool Build(int count, RailConstraint[] constraints, int constraintCount)
     {
         Ensure(count, constraintCount);
-        if (SameAsLast(count, constraints, constraintCount)) return;
+        if (SameAsLast(count, constraints, constraintCount)) return false;
         for (int i = 0; i < count; i++) _parent[i] = i;
         for (int n = 0; n < constraintCount; n++)
         {
@@ -66,18 +69,20 @@ internal sealed class SolverIslands
         }
         for (int k = 0; k < Count; k++) fill[k] = _constraintStart[k];
         for (int n = 0; n < constraintCount; n++) _constraintList[fill[IslandOfBody(constraints[n].A)]++] = n;
+        return true;
     }
 
     private int IslandOfBody(int i) => _islandOf[Find(i)];
 
-    /// <summary>Compares the constraints' ends with the last build's and keeps them for the next.</summary>
+    /// <summary>Compares the constraints' ends and kinds with the last build's and keeps them for the next.</summary>
     private bool SameAsLast(int count, RailConstraint[] constraints, int constraintCount)
     {
         bool same = count == _lastBodies && constraintCount == _lastConstraints;
         if (_lastEnds.Length < constraintCount) Array.Resize(ref _lastEnds, Math.Max(constraintCount, _lastEnds.Length * 2));
         for (int n = 0; n < constraintCount; n++)
         {
-            long ends = ((long)constraints[n].A << 32) | (uint)constraints[n].B;
+            ref readonly var c = ref constraints[n];
+            long ends = ((long)c.A << 32) | ((uint)(c.B + 1) << 1) | (c.IsContact ? 1u : 0u);
             if (_lastEnds[n] != ends) same = false;
             _lastEnds[n] = ends;
         }

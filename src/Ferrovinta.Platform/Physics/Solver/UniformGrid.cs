@@ -63,10 +63,11 @@ internal sealed class UniformGrid
     /// keeps its pairs apart and the chunks are joined in order, so the pairs come out in the same
     /// order however the work was shared.
     /// </summary>
-    public void Build(BroadphaseItem[] items, int count, float margin, int threads = 1, int itemsPerChunk = 256)
+    /// <param name="regroup">False when no item's body can have changed since the last build.</param>
+    public void Build(BroadphaseItem[] items, int count, float margin, int threads = 1, int itemsPerChunk = 256, bool regroup = true)
     {
         PairCount = 0;
-        _groups.Update(items, count);
+        _groups.Update(items, count, regroup);
         int groups = _groups.Count;
         int buckets = _heads.Length;
         while (buckets < groups * 4) buckets <<= 1;
@@ -271,10 +272,13 @@ internal sealed class UniformGrid
         var pairs = chunk.Pairs;
         var orders = chunk.Orders;
         int count = chunk.Count;
+        ref readonly var bh = ref _bounds[h];
         for (int a = gs; a < ge; a++)
         {
             int i = _groups.Member(a);
             ref readonly var si = ref items[i];
+            // A shape clear of the other group's joint bounds meets none of its shapes.
+            if (hn > 1 && !BoundsOverlap(si.Min, si.Max, bh.Min, bh.Max, margin)) continue;
             bool ti = si.IsTrigger, rail = si.RailIndex >= 0;
             for (int b = hs; b < he; b++)
             {

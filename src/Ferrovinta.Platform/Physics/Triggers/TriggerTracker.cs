@@ -116,7 +116,23 @@ internal sealed class TriggerTracker
         int previous = _ordered ? FindPreviousInOrder(key, order) : FindPrevious(key);
         if (previous >= 0) _previous[previous].Matched = true;
         if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
-        _current[_currentCount++] = new Pair { A = a, B = b, Key = key, Order = order, Receives = receives, Previous = previous };
+        Set(ref _current[_currentCount++], a, b, key, order, receives, previous);
+    }
+
+    /// <summary>
+    /// Fills a slot of this step's list. The slot held a pair two steps ago, most often the same one:
+    /// its colliders are written only when they differ, which spares the collector's bookkeeping.
+    /// </summary>
+    private static void Set(ref Pair slot, Collider a, Collider b, long key, long order, bool receives, int previous)
+    {
+        if (!ReferenceEquals(slot.A, a)) slot.A = a;
+        if (!ReferenceEquals(slot.B, b)) slot.B = b;
+        slot.Key = key;
+        slot.Order = order;
+        slot.Dead = false;
+        slot.Receives = receives;
+        slot.Previous = previous;
+        slot.Matched = false;
     }
 
     /// <summary>
@@ -155,7 +171,7 @@ internal sealed class TriggerTracker
             previous = cursor++;
             _previous[previous].Matched = true;
         }
-        _current[index] = new Pair { A = a, B = b, Key = key, Order = order, Receives = receives, Previous = previous };
+        Set(ref _current[index], a, b, key, order, receives, previous);
     }
 
     /// <summary>Last step's pair of the same order, found by walking on from the last one found; −1 for a new pair.</summary>
