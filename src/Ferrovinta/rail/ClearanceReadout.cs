@@ -5,9 +5,9 @@ using Ferrovinta.Platform.UI;
 namespace Ferrovinta.Rail;
 
 /// <summary>
-/// The cab's look-out: within 300 m, the gap to the next vehicle or buffer stop the way the train
-/// runs (the way the reverser points while it stands), in the cab's unit, and a warning while the
-/// train would not stop before it at its present braking.
+/// The cab's look-out: within 300 m, the gap to the next vehicle, buffer stop or switch lying against
+/// the train the way it runs (the way the reverser points while it stands), in the cab's unit, and a
+/// warning while the train would not stop before it at its present braking.
 /// </summary>
 public sealed class ClearanceReadout : Component
 {
@@ -20,7 +20,7 @@ public sealed class ClearanceReadout : Component
     public Text? txtWarning;
 
     [NonSerialized] private readonly ClearanceAhead _ahead = new();
-    [NonSerialized] private NumberTextCache? _vehicleTexts, _endTexts;
+    [NonSerialized] private NumberTextCache? _vehicleTexts, _endTexts, _switchTexts;
     [NonSerialized] private SpeedUnits _unit = (SpeedUnits)(-1);
 
     /// <summary>The last reading shown.</summary>
@@ -40,9 +40,11 @@ public sealed class ClearanceReadout : Component
             string unit = _unit == SpeedUnits.kph ? " m" : " yd";
             _vehicleTexts = new NumberTextCache("'VEHICLE AHEAD '0", 1, unit);
             _endTexts = new NumberTextCache("'BUFFER STOP '0", 1, unit);
+            _switchTexts = new NumberTextCache("'SWITCH AGAINST '0", 1, unit);
         }
         float shown = _unit == SpeedUnits.kph ? Reading.Gap : Reading.Gap / MetresPerYard;
-        if (txtDistance != null) txtDistance.Value = (Reading.Vehicle ? _vehicleTexts : _endTexts!).Get(shown);
+        var texts = Reading.Vehicle ? _vehicleTexts : Reading.SwitchAgainst ? _switchTexts! : _endTexts!;
+        if (txtDistance != null) txtDistance.Value = texts.Get(shown);
         if (txtWarning != null) txtWarning.Value = Reading.CannotStop ? WarningText : "";
     }
 

@@ -1,4 +1,5 @@
 using Ferrovinta.Controls;
+using Ferrovinta.Guidance;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 
@@ -69,6 +70,11 @@ public class TrainPlayerInput : Component
                 float padBrake = ControlBindings.PadAmount(input, ControlAction.Brake);
                 loco.Brake = input.GetKey(keys.brakes) ? 1f : padBrake > PadDeadZone ? padBrake : 0f;
             }
+            else if (input.GetKeyDown(keys.brakes) && DrivenByCab)
+            {
+                // The brake key does nothing while the brake follows the throttle: say so, and how to brake.
+                GuidanceBoard.In(World)?.Post(AutoBrakeHint(keys), AutoBrakeHintSeconds);
+            }
         }
 
         // The speed keys step the player's cap; the curve's own maximum is recomputed every step.
@@ -98,6 +104,22 @@ public class TrainPlayerInput : Component
         {
             if (input.GetKeyDown(triggers[i]) && customEvents != null && i < customEvents.Length)
                 customEvents[i]?.Invoke();
+        }
+    }
+
+    public const float AutoBrakeHintSeconds = 5f;
+
+    /// <summary>What the brake key's press says while the automatic brake is on.</summary>
+    public static string AutoBrakeHint(TrainInputSettings keys) =>
+        $"AUTO BRAKE is on: let go of {KeyHints.Short(keys.forward)} to brake, or click AUTO BRAKE to use {KeyHints.Short(keys.brakes)}.";
+
+    /// <summary>Whether the cab display drives this locomotive (the player's train).</summary>
+    private bool DrivenByCab
+    {
+        get
+        {
+            var cab = DemoUI_v3.instance;
+            return cab?.train != null && ReferenceEquals(cab.train.SceneObject, SceneObject);
         }
     }
 

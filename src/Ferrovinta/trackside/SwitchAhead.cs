@@ -32,9 +32,24 @@ public sealed class SwitchAhead
             if (_legs.TryGetValue(step.Piece, out var sw) && sw.IsAlive && OtherLegAt(sw, step.Piece, step.Entry, Motion(step, atEntry: true)))
                 return sw;
         }
-        if (!lineEnd || _route.Count == 0) return null;
-        // The route stops where a switch's other leg would carry it on.
-        var last = _route[^1];
+        return lineEnd ? EndingAt(_route) : null;
+    }
+
+    /// <summary>
+    /// The switch lying against a traced <paramref name="route"/> that stops at a line end: the one
+    /// whose other leg would carry the route on where it stops. None at a real line end.
+    /// </summary>
+    public RailroadSwitch_v3? Against(World world, List<TrackStep> route)
+    {
+        if (route.Count == 0) return null;
+        GatherLegs(world);
+        return EndingAt(route);
+    }
+
+    private RailroadSwitch_v3? EndingAt(List<TrackStep> route)
+    {
+        if (route.Count == 0) return null;
+        var last = route[^1];
         var exit = last.EntersAtStart ? last.Piece.EndPose.Position : last.Piece.StartPose.Position;
         var motion = Motion(last, atEntry: false);
         foreach (var (piece, sw) in _legs)

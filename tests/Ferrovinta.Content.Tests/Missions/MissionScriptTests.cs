@@ -4,6 +4,7 @@ using Ferrovinta.GameFlow;
 using Ferrovinta.Missions;
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Scene;
+using Ferrovinta.Rail;
 
 namespace Ferrovinta.Content.Tests.Missions;
 
@@ -74,8 +75,31 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Contains("Signal Passed At Danger. The train ran past Loop home up at red.", TaskManager.Instance.txt_FailureMSG!.fullText);
     }
 
+    [Fact]
+    public void In_the_loop_the_cab_names_the_far_switch_lying_against_the_train_and_once_it_is_thrown_the_starting_signal()
+    {
+        // The loop-crossing script to the stop in the loop, T on the far switch, and a few seconds more.
+        var lines = File.ReadAllLines(BenchScripts.Path("loop-crossing.script")).TakeWhile(l => !l.StartsWith("258.00")).Append("256 quit");
+        string? atStop = null, afterThrow = null, signalAfterThrow = null;
+        Play(InputScript.Parse(string.Join("\n", lines)), step =>
+        {
+            if (step is not ("Far_switch" or "Valdorno")) return;
+            var readout = _world!.FindObjectOfType<ClearanceReadout>()!;
+            var watch = Ferrovinta.Signalling.SignalWatch.In(_world!)!;
+            string shown = readout.panel!.ActiveSelf ? readout.txtDistance!.Value : "";
+            string? signal = watch.Next?.head?.Name;
+            if (step == "Far_switch") atStop = shown;
+            if (step == "Valdorno") (afterThrow, signalAfterThrow) = (shown, signal);
+        });
+        Assert.NotNull(atStop);
+        Assert.Matches(@"^SWITCH AGAINST \d+ m$", atStop);
+        Assert.DoesNotContain("BUFFER STOP", afterThrow ?? "");
+        Assert.DoesNotContain("SWITCH AGAINST", afterThrow ?? "");
+        Assert.Equal("Loop starting up (loop)", signalAfterThrow);
+    }
+
     /// <summary>Plays a script from the lobby on a fresh data folder: the steps seen in turn, when the mission ended, and where the target marker lay over a button.</summary>
-    private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input)
+    private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input, Action<string>? eachFrame = null)
     {
         var script = new InputScriptPlayer(input);
         var world = _world = new World(new WorldOptions { DataFolder = _folder });
@@ -94,6 +118,7 @@ public sealed class MissionScriptTests : IDisposable
             var runner = TaskManager.Instance;
             string step = runner != null && ReferenceEquals(runner.WorldOrNull, world) ? runner.ReportedStep : "-";
             if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
+            eachFrame?.Invoke(step);
             if (step is "finished" or "failed") { finishedAt = script.Time; break; }
         }
         return (seen, finishedAt, covered);

@@ -277,4 +277,64 @@ public sealed class FreeBuildDrivingTests : IDisposable
             Assert.True((cut[i].Transform.Position - standing[i]).Length() < 0.05f, $"{cut[i].Name} moved");
         Assert.True((loco.Transform.Position - standing[0]).Length() > gap + 3f, "the engine did not drive away");
     }
+
+    [Fact]
+    public void Letting_go_of_W_on_the_steepest_descent_stops_the_train_and_it_stands_there()
+    {
+        // From the yard at full throttle over the first climb and down the line's steepest grade (2 %).
+        var (host, loco) = Start(Mainline, Yard);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => loco.trainSlope < -0.5f && loco._speed_KPH > 40f, 60 * 400), "never ran down the descent");
+        host.Release(Key.W);
+        float from = loco._speed_MPS;
+        float seconds = 0f;
+        while (loco._speed_KPH >= 0.01f && seconds < 60f)
+        {
+            host.RunSeconds(0.5f);
+            seconds += 0.5f;
+        }
+        Assert.True(loco._speed_KPH < 0.01f, $"{loco._speed_KPH} km/h after {seconds} s");
+        Assert.InRange(seconds, 0f, from / loco.BrakingDecelerationRate_MPS + 2f);
+        Assert.True(loco.trainSlope < -0.5f, $"stopped off the grade ({loco.trainSlope})");
+
+        var stood = loco.Transform.Position;
+        host.RunSeconds(60f);
+        float crept = (loco.Transform.Position - stood).Length();
+        Assert.True(crept < 0.02f, $"crept {crept} m down the grade in a minute with the brake on");
+        Assert.Equal(1f, loco.brake);
+    }
+
+    [Fact]
+    public void Space_with_the_automatic_brake_on_says_how_to_brake_and_after_a_click_on_AUTO_BRAKE_it_brakes()
+    {
+        var (host, loco) = Start(Mainline, Yard);
+        var board = Guidance.GuidanceBoard.In(_world!)!;
+        host.Hold(Key.W);
+        host.RunSeconds(5f);
+        host.Press(Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(0f, loco.brake);
+        Assert.Equal("AUTO BRAKE is on: let go of W to brake, or click AUTO BRAKE to use Space.", board.Notice);
+        host.Release(Key.W);
+        host.RunSeconds(1f);
+        Assert.Equal(1f, loco.brake);
+
+        var cab = DemoUI_v3.instance!;
+        ScreenClicks.Click(host, cab.automaticBrakes!.SceneObject);
+        Assert.False(cab.automaticBrakes.IsOn);
+        board.Post("", 0f);
+        host.Hold(Key.W);
+        host.RunSeconds(5f);
+        Assert.Equal(0f, loco.brake);
+        float running = loco._speed_KPH;
+        host.Release(Key.W);
+        host.Hold(Key.Space);
+        host.RunSeconds(1f);
+        Assert.Equal(1f, loco.brake);
+        Assert.Equal("", board.Notice);
+        Assert.True(loco._speed_KPH < running - 2f, $"{running} -> {loco._speed_KPH} km/h with Space held");
+        host.Release(Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(0f, loco.brake);
+    }
 }

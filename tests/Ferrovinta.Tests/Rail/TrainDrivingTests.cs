@@ -94,6 +94,74 @@ public class TrainDrivingTests
     }
 
     [Theory]
+    // grade (rise per metre the way the train runs), wagons
+    [InlineData(-0.03f, 0)]
+    [InlineData(-0.03f, 4)]
+    [InlineData(0.03f, 4)]
+    public void Full_brake_stops_the_train_on_a_grade_and_holds_it_there(float grade, int wagonCount)
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f, 0f, grade);
+        // Each vehicle at the line's height where it stands.
+        Vector3 At(float z) => new(0f, (200f + z) * grade, z);
+        TrainController_v3 loco = f.Locomotive(At(0f));
+        var wagons = new List<Wagon_v3>();
+        for (int i = 1; i <= wagonCount; i++) wagons.Add(f.Wagon(At(-RailFixture.Spacing * i), 0f, "wagon" + i));
+        Assert.True(f.Host.RunUntil(() => loco.wagons.Count == wagonCount, 200));
+        loco.enginesOn = true;
+        Assert.True(f.Drive(loco, 1f, () => loco._speed_KPH > 30f, 5000), $"only {loco._speed_KPH} km/h");
+
+        // Throttle released with the automatic brake on: full brake.
+        float from = loco._speed_MPS;
+        int start = f.Host.FramesRun;
+        Assert.True(f.Drive(loco, 0f, () => loco._speed_KPH < 0.01f, 2000), $"still {loco._speed_KPH} km/h");
+        Assert.Equal(1f, loco.brake);
+        float seconds = (f.Host.FramesRun - start) * 0.02f;
+        Assert.InRange(seconds, 0f, from / (10f / 3.6f) + 0.2f);
+
+        Vector3 stood = loco.Transform.Position;
+        float fastest = 0f;
+        for (int i = 0; i < 3000; i++)
+        {
+            f.Drive(loco, 0f, () => false, 1);
+            fastest = MathF.Max(fastest, loco._speed_MPS);
+            foreach (var w in wagons) fastest = MathF.Max(fastest, w._speed_MPS);
+        }
+        float crept = Vector3.Distance(stood, loco.Transform.Position);
+        Assert.True(crept < 0.05f && fastest < 0.05f, $"crept {crept} m in 60 s, fastest {fastest} m/s");
+    }
+
+    [Theory]
+    [InlineData(true)]    // the automatic brake: throttle released
+    [InlineData(false)]   // engine off, coasting at the inertia rate
+    public void A_train_slowed_by_a_standing_one_slows_from_the_speed_it_makes_when_the_way_clears(bool brakes)
+    {
+        using var f = new RailFixture();
+        f.Line(new Vector3(0f, 0f, -200f), 3000f);
+        var (loco, _) = f.Train(Vector3.Zero, 0);
+        // Another locomotive standing with its brake on, clear of the couplers' reach.
+        TrainController_v3 standing = f.Locomotive(new Vector3(0f, 0f, 60f));
+        loco.enginesOn = true;
+        Assert.True(f.Drive(loco, 1f, () => standing.Transform.Position.Z > 60.5f, 3000), "never reached the standing locomotive");
+        f.Drive(loco, 1f, () => false, 100);
+        float pushing = loco._speed_MPS;
+        Assert.True(pushing < loco._currentSpeed - 1f, $"pushing at {pushing} m/s, commanded {loco._currentSpeed}");
+
+        f.World.Destroy(standing.SceneObject);
+        if (!brakes) loco.enginesOn = false;
+        loco.automaticBrakes = brakes;
+        float fastest = 0f;
+        int frames = 0;
+        for (; frames < 3000 && (frames < 10 || loco._speed_KPH >= 0.01f); frames++)
+        {
+            f.Drive(loco, 0f, () => false, 1);
+            fastest = MathF.Max(fastest, loco._speed_MPS);
+        }
+        Assert.True(fastest <= pushing + 0.05f, $"ran up to {fastest} m/s from {pushing} m/s once the way was clear");
+        Assert.True(loco._speed_KPH < 0.01f, $"still at {loco._speed_KPH} km/h after {frames} frames");
+    }
+
+    [Theory]
     // engine, auto brake, brake set -> brake after a step, commanded speed drop per step (m/s)
     [InlineData(false, true, 0f, 1f, 10f / 3.6f * 0.02f)]      // engine off: braking rate beats inertia
     [InlineData(false, false, 0f, 0f, 2f / 3.6f * 0.02f)]      // coasting at the inertia rate

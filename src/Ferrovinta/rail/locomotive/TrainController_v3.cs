@@ -282,6 +282,8 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
             _currentSpeed = 0f;
             _targetSpeed = 0f;
         }
+        _currentSpeed = TrainPhysics.BrakeFromMadeSpeed(enginesOn, acceleration, brake, PhysicalAccelerationRate,
+            BrakingDecelerationRate_MPS, _currentSpeed, _localVelocity.Z);
         TrainPhysics.SpeedControl_PhysicsBased(_rigidbody, enginesOn, _isGrounded, MaxSpeed_MPS, _speed_MPS, acceleration,
             brake, PhysicalAccelerationRate, BrakingDecelerationRate_MPS, InertiaDecelerationRate_MPS,
             _targetVelocity, out _targetVelocity, _currentSpeed, out _currentSpeed, _targetSpeed, out _targetSpeed, dt);
@@ -294,7 +296,7 @@ public sealed class TrainController_v3 : Component, ILocomotive, IRailwayVehicle
             StartRoutine(AirBrakeRelease());
         }
         UpdateLocomotiveFans();
-        _rigidbody.AddAcceleration(new Vector3(0f, -GeneralSettings.DownForceFactor, 0f));
+        _rigidbody.AddAcceleration(TrainPhysics.DownForce(_currentSpeed, brake, _rigidbody.Transform.Forward));
     }
 
     private float SpeedInUnit(float mps) =>

@@ -58,6 +58,39 @@ public static class TrainPhysics
         return madeSpeed * MathF.Sign(commandedSpeed) < 0.2f * commanded;
     }
 
+    /// <summary>How far (m/s) the body may fall short of its commanded speed before braking starts from what it made.</summary>
+    public const float BrakeFromMadeShortfall = 0.5f;
+
+    /// <summary>
+    /// The commanded speed to brake or coast down from. While the train is not pulling (no throttle, the
+    /// engine off, or the brake beating the pull) and what it ran into slowed the body well below its
+    /// commanded speed, the commanded speed comes down to the speed the body made, so that a train
+    /// slowed by a standing one brakes from the speed it runs at and does not run up to the old one
+    /// once the way is free. Pulling, and in plain running, the commanded speed is kept as it is.
+    /// <paramref name="madeSpeed"/> is the body's measured speed along its forward axis, signed.
+    /// </summary>
+    public static float BrakeFromMadeSpeed(bool engineOn, float acceleration, float brake, float accelerationRate,
+        float brakingDecelerationRate, float commandedSpeed, float madeSpeed)
+    {
+        bool pulling = engineOn && acceleration != 0f
+            && MathF.Abs(brake * brakingDecelerationRate) <= MathF.Abs(acceleration * accelerationRate);
+        if (pulling || commandedSpeed == 0f) return commandedSpeed;
+        float made = madeSpeed * MathF.Sign(commandedSpeed);
+        if (made >= MathF.Abs(commandedSpeed) - BrakeFromMadeShortfall) return commandedSpeed;
+        return made <= 0f ? 0f : MathF.CopySign(made, commandedSpeed);
+    }
+
+    /// <summary>
+    /// The down force pressing a vehicle onto the rails. A vehicle standing with its brake on is held
+    /// by it: the part of the force along the track, which would let it creep down a grade, is taken out.
+    /// </summary>
+    public static Vector3 DownForce(float commandedSpeed, float brake, Vector3 forward)
+    {
+        var down = new Vector3(0f, -GeneralSettings.DownForceFactor, 0f);
+        if (commandedSpeed != 0f || brake <= 0f) return down;
+        return down - Vector3.Dot(down, forward) * forward;
+    }
+
     /// <summary>How fast the commanded speed may change this step, with the pulling and braking forces.</summary>
     public static float GetSpeedChangeRate(bool engineOn, float acceleration, float brake, float accelerationRate,
         float brakingDecelerationRate, float inertiaDecelerationRate, out float accelerationForce, out float brakingForce)

@@ -174,6 +174,8 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
                 _currentSpeed = 0f;
                 _targetSpeed = 0f;
             }
+            _currentSpeed = TrainPhysics.BrakeFromMadeSpeed(_locomotiveEngineOn, _wagonAccel, _brake,
+                loco.PhysicalAccelerationRate, _brakingDecelerationRate_MPS, _currentSpeed, _localVelocity.Z);
             TrainPhysics.SpeedControl_PhysicsBased(_rigidbody, _locomotiveEngineOn, _isGrounded, _maxSpeedMps,
                 _targetVelocity.Z, _wagonAccel, _brake, loco.PhysicalAccelerationRate, _brakingDecelerationRate_MPS,
                 _inertiaDecelerationRate_MPS, _targetVelocity, out _targetVelocity, _currentSpeed, out _currentSpeed,
@@ -181,7 +183,7 @@ public sealed class Wagon_v3 : Component, IRailwayVehicle
         }
 
         _trainAudio?.UpdateSFX(_speed_MPS * 3.6f, _brake, false, _isGrounded, 0f);
-        _rigidbody.AddAcceleration(new Vector3(0f, -GeneralSettings.DownForceFactor, 0f));
+        _rigidbody.AddAcceleration(TrainPhysics.DownForce(_currentSpeed, _brake, _rigidbody.Transform.Forward));
     }
 
     private bool SensorsGrounded()
