@@ -46,10 +46,10 @@ public static class GuidancePresenter
         view.objectiveBox.SetActive(false);
 
         // Beside the objective, not inside it, so it shows while there is no objective too (free build's T, a signal passed at danger).
-        var notice = UiKit.Rect(world, controls, "Notice", Top, Top, new Vector2(0f, GuidanceView.ObjectiveTop), new Vector2(900f, 46f));
+        var notice = UiKit.Rect(world, controls, "Notice", Top, Top, new Vector2(0f, GuidanceView.ObjectiveTop), new Vector2(900f, GuidanceView.NoticeHeight));
         notice.Transform.SetSiblingIndex(1);
         UiKit.Panel(notice, new Color(0.12f, 0.1f, 0.04f, 0.9f));
-        view.noticeText = UiKit.Label(world, notice.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 42f), 22f, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true);
+        view.noticeText = UiKit.Label(world, notice.SceneObject, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, GuidanceView.NoticeHeight - GuidanceView.NoticePadding), 22f, TextAnchor.MiddleCenter, UiKit.AccentColor, bold: true);
         view.noticeBox = notice.SceneObject;
         view.noticeRect = notice;
         view.noticeBox.SetActive(false);

@@ -26,6 +26,9 @@ public sealed class GuidanceView : Component
     /// <summary>The objective line's top, down from the top of the screen, and its height, in interface units; the message takes its place while there is no objective, else stands under it.</summary>
     public const float ObjectiveTop = -218f, ObjectiveHeight = 56f, NoticeGap = 8f;
 
+    /// <summary>The message box's height for one line, and how much taller it is than its text.</summary>
+    public const float NoticeHeight = 46f, NoticePadding = 4f;
+
     /// <summary>How far the marker keeps from a button, in interface units.</summary>
     public const float ButtonMargin = 10f;
 
@@ -120,7 +123,19 @@ public sealed class GuidanceView : Component
         {
             _shownNotice = notice;
             noticeText.Value = notice;
+            FitNotice();
         }
+    }
+
+    /// <summary>The message's box grows downwards to hold a message of more than one line.</summary>
+    private void FitNotice()
+    {
+        var textRect = noticeText!.RectTransform;
+        if (noticeRect == null || textRect == null) return;
+        float lines = MathF.Max(NoticeHeight - NoticePadding, noticeText.PreferredHeight);
+        if (noticeRect.SizeDelta.Y == lines + NoticePadding) return;
+        noticeRect.SizeDelta = new Vector2(noticeRect.SizeDelta.X, lines + NoticePadding);
+        textRect.SizeDelta = new Vector2(textRect.SizeDelta.X, lines);
     }
 
     private void ShowMarker(TrainController_v3? train, Vector3? target)

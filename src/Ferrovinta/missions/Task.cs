@@ -6,6 +6,7 @@ using Ferrovinta.Platform.Rendering.Rigs;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Time;
 using Ferrovinta.Rail;
+using Ferrovinta.Signalling;
 
 namespace Ferrovinta.Missions;
 
@@ -93,8 +94,14 @@ public class Task : Component
         foreach (var late in step.lateActions) StartRoutine(DoLateAction(late.actions, late.delay));
     }
 
+    /// <summary>
+    /// Moves on to the next step, unless the run has failed. On the signals, a red signal the train
+    /// has just run past is judged first, so the step it ran into never starts.
+    /// </summary>
     public void NextStep()
     {
+        if (onSignals) SignalWatch.In(World)?.LookNow();
+        if (TaskManager.Instance is { Failed: true }) return;
         currentStep++;
         DoStep();
     }

@@ -35,6 +35,12 @@ public class TaskManager : Component
     public Text? txt_FailureHint;
     public SceneObject? ui_controll;
 
+    /// <summary>
+    /// Set once the run has failed (the failure panel was shown): from then on no step moves on, no
+    /// line is said and the mission cannot finish.
+    /// </summary>
+    public bool Failed { get; private set; }
+
     /// <summary>Whether the finish or the failure panel is showing.</summary>
     public bool ResultShown =>
         (ui_FinishPanel != null && ui_FinishPanel.ActiveInHierarchy) || (ui_FailurePanel != null && ui_FailurePanel.ActiveInHierarchy);
@@ -84,6 +90,7 @@ public class TaskManager : Component
 
     public void TaskFinish()
     {
+        if (Failed) return;
         GuidanceBoard.In(World)?.ClearObjective();
         ui_FinishPanel?.SetActive(true);
     }
@@ -115,6 +122,11 @@ public class TaskManager : Component
 
     private void ShowFailure(string title, string hint)
     {
+        Failed = true;
+        // The radio falls silent: the failure panel says what happened.
+        SetSubTitle("");
+        if (task != null)
+            foreach (var voice in task.SceneObject.GetComponentsInChildren<TaskVoiceOver>()) voice.Silence();
         if (txt_FailureTitle != null) txt_FailureTitle.Value = title;
         if (txt_FailureHint != null) txt_FailureHint.Value = hint;
         GuidanceBoard.In(World)?.ClearObjective();

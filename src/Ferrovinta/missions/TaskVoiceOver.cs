@@ -53,11 +53,20 @@ public class TaskVoiceOver : Component
             // Measured from the start, so the frame each wait resumes on does not add up.
             float wait = subtitle.time - (World.Time.TimeSinceStart - _startedAt);
             yield return wait > 0f ? Wait.Seconds(wait) : null;
+            if (TaskManager.Instance is { Failed: true }) yield break;
             TaskManager.Instance?.SetSubTitle(subtitle.text);
             if (voiceOver?.Clip == null) Speak(subtitle.text);
             timePassed = subtitle.time;
             currentSTT++;
         }
+    }
+
+    /// <summary>Stops the lines still to come and fades out the one being said.</summary>
+    public void Silence()
+    {
+        StopAllRoutines();
+        currentSTT = subtitles.Count;
+        if (voiceOver != null) voiceOver.Enabled = false;
     }
 
     // Each line plays once, over whatever the source was saying; a line still being spoken when it is due shows without sound.

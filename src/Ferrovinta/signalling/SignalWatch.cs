@@ -4,7 +4,6 @@ using Ferrovinta.Missions;
 using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
-using Ferrovinta.Platform.Time;
 using Ferrovinta.Rail;
 using Ferrovinta.Trackside;
 
@@ -22,7 +21,7 @@ public sealed class SignalWatch : Component
     public const string PassedAtDangerText = "Signal Passed At Danger";
 
     [NonSerialized] private readonly SignalAhead _ahead = new();
-    [NonSerialized] private IntervalTimer _looks = new(Interval);
+    [NonSerialized] private float _sinceLook = Interval;
     [NonSerialized] private int _direction;
     [NonSerialized] private LineSignal? _last;
     [NonSerialized] private float _lastMetres;
@@ -50,7 +49,16 @@ public sealed class SignalWatch : Component
 
     protected override void FixedUpdate()
     {
-        if (_looks.Tick(World.Time.FixedDeltaTime, out float elapsed)) Look(elapsed);
+        _sinceLook += World.Time.FixedDeltaTime;
+        if (_sinceLook >= Interval) LookNow();
+    }
+
+    /// <summary>Looks ahead at once, out of turn: a red signal just run past is judged now.</summary>
+    public void LookNow()
+    {
+        float elapsed = _sinceLook;
+        _sinceLook = 0f;
+        Look(elapsed);
     }
 
     private void Look(float elapsed)
@@ -82,6 +90,12 @@ public sealed class SignalWatch : Component
         _lastDirection = _direction;
     }
 
+    public const float PassedAtDangerWarningSeconds = 8f;
+
+    /// <summary>The warning for a red signal passed: what happened, and what to do now and at the next red one.</summary>
+    public static string PassedAtDangerWarning(string signal) =>
+        $"{PassedAtDangerText}: {signal}. Stop now: the line beyond it may be occupied.\nAt a red signal, stop and wait until it changes.";
+
     /// <summary>What a red signal passed does now: 0 nothing, 1 a warning, 2 the run fails (always, in a mission on the signals).</summary>
     public int Rule => TaskManager.Instance?.task is { onSignals: true } ? 2 : StoredKeys.SignalsAtDanger.Read(World.Store);
 
@@ -95,6 +109,6 @@ public sealed class SignalWatch : Component
         if (rule >= 2 && TaskManager.Instance is { ResultShown: false } tasks)
             tasks.TaskFailure($"{PassedAtDangerText}. The train ran past {name} at red.");
         else
-            GuidanceBoard.In(World)?.Post($"{PassedAtDangerText}: {name}", 4f);
+            GuidanceBoard.In(World)?.Post(PassedAtDangerWarning(name), PassedAtDangerWarningSeconds);
     }
 }

@@ -65,10 +65,31 @@ public sealed class MissionScriptTests : IDisposable
     {
         // The settings say only warn; the mission runs on the signals. The loop-crossing script's start, then W held on.
         var lines = File.ReadAllLines(BenchScripts.Path("loop-crossing.script")).TakeWhile(l => !l.StartsWith("165.00")).Append("400 quit");
-        var (seen, finishedAt, _) = Play(InputScript.Parse(string.Join("\n", lines)));
+        // What the subtitle line and the runner show from the failure on, for 30 s while W stays held.
+        var afterFailure = new HashSet<string>();
+        var stepsAfterFailure = new HashSet<int>();
+        string? lineBeforeFailure = null;
+        var (seen, finishedAt, _) = Play(InputScript.Parse(string.Join("\n", lines)), step =>
+        {
+            var runner = TaskManager.Instance;
+            if (runner?.task == null) return;
+            if (step == "failed")
+            {
+                afterFailure.Add(runner.txtSubtitle!.Value);
+                stepsAfterFailure.Add(runner.task.currentStep);
+            }
+            else lineBeforeFailure = runner.txtSubtitle!.Value;
+        }, runOn: 30f);
         Assert.Equal(["-", "Start", "Home"], seen.Take(3));
         Assert.Equal("failed", seen[^1]);
         Assert.DoesNotContain("Stop", seen);
+        // The mission stops where the red was run: no later step, no line of one, the line band empty.
+        var task = TaskManager.Instance!.task!;
+        int home = task.steps.FindIndex(st => st.name == "Home");
+        Assert.Equal([home], stepsAfterFailure);
+        Assert.Equal([""], afterFailure);
+        Assert.DoesNotContain("Run in at caution", lineBeforeFailure);
+        Assert.False(TaskManager.Instance.ui_FinishPanel!.ActiveSelf);
         Assert.InRange(finishedAt, 100, 300);
         Assert.Equal(1, Ferrovinta.Signalling.SignalWatch.In(_world!)!.PassedAtDanger);
         Assert.True(TaskManager.Instance!.ui_FailurePanel!.ActiveInHierarchy);
@@ -99,7 +120,8 @@ public sealed class MissionScriptTests : IDisposable
     }
 
     /// <summary>Plays a script from the lobby on a fresh data folder: the steps seen in turn, when the mission ended, and where the target marker lay over a button.</summary>
-    private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input, Action<string>? eachFrame = null)
+    /// <summary>With <paramref name="runOn"/>, the game plays on that many seconds after the mission ended.</summary>
+    private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input, Action<string>? eachFrame = null, float runOn = 0f)
     {
         var script = new InputScriptPlayer(input);
         var world = _world = new World(new WorldOptions { DataFolder = _folder });
@@ -119,7 +141,8 @@ public sealed class MissionScriptTests : IDisposable
             string step = runner != null && ReferenceEquals(runner.WorldOrNull, world) ? runner.ReportedStep : "-";
             if (seen.Count == 0 || seen[^1] != step) seen.Add(step);
             eachFrame?.Invoke(step);
-            if (step is "finished" or "failed") { finishedAt = script.Time; break; }
+            if (step is "finished" or "failed" && finishedAt < 0) finishedAt = script.Time;
+            if (finishedAt >= 0 && script.Time >= finishedAt + runOn) break;
         }
         return (seen, finishedAt, covered);
     }

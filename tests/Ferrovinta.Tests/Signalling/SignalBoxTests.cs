@@ -155,5 +155,10 @@ public class SignalBoxTests
         Assert.True(s.F.Drive(s.Loco, 0.25f, () => s.Loco.Transform.Position.Z > 70f, 3000));
         s.F.Host.RunSeconds(0.5f);
         Assert.Equal(1, s.Watch.PassedAtDanger);
+        // Warned (the default), not held: what happened, and what to do, on two lines.
+        string name = s.Home.head?.Name ?? s.Home.SceneObject.Name;
+        Assert.Equal($"Signal Passed At Danger: {name}. Stop now: the line beyond it may be occupied.\n"
+            + "At a red signal, stop and wait until it changes.", s.Board.Notice);
+        Assert.True(s.Loco._speed_KPH > 1f);
     }
 }
