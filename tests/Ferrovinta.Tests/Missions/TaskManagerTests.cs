@@ -80,8 +80,15 @@ public class TaskManagerTests
     }
 
     [Fact]
-    public void Failure_without_a_message_keeps_the_configured_text_and_finish_shows_its_panel()
+    public void Failure_without_a_message_keeps_the_configured_text_and_finish_shows_its_panel_unless_the_run_failed()
     {
+        using (var ok = new Panels())
+        {
+            ok.Host.RunFrames(1);
+            ok.Runner.TaskFinish();
+            Assert.True(ok.Finish.ActiveSelf);
+        }
+
         using var p = new Panels();
         p.Host.RunFrames(1);
         p.Runner.TaskFailure();
@@ -89,9 +96,12 @@ public class TaskManagerTests
         Assert.Equal("Mission failed", p.Message.Value);
         Assert.True(p.Failure.ActiveSelf);
         Assert.False(p.Controls.ActiveSelf);
+        Assert.True(p.Runner.Failed);
 
+        // A finish due after the failure (a closing step's late action) shows nothing.
         p.Runner.TaskFinish();
-        Assert.True(p.Finish.ActiveSelf);
+        Assert.False(p.Finish.ActiveSelf);
+        Assert.True(p.Failure.ActiveSelf);
     }
 
     [Theory]
