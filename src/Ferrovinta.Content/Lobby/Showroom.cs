@@ -51,7 +51,8 @@ public static class Showroom
             model.SetActive(false);
             locos.Add(model);
         }
-        // The room after the deck, so that the floor under the deck and the locomotive is not shaded first.
+        // The room after the deck, so that the floor under the deck and the locomotive is not shaded first
+        // where the room is drawn each frame; it stands still, so it is kept as a backdrop where it can be.
         Room(world);
         return locos;
     }
@@ -137,7 +138,7 @@ public static class Showroom
             Track(floor, DeckRadius + 1f, 44f);
             floor.PopTransform();
         }
-        Solid(world, null, "Floor", floor.Build("Showroom floor"), new Material("Floor", Color.White) { PointLightsPerVertex = true });
+        Solid(world, null, "Floor", floor.Build("Showroom floor"), new Material("Floor", Color.White) { PointLightsPerVertex = true }).Backdrop = true;
 
         var walls = new MeshBuilder();
         const float radius = 46f;
@@ -153,7 +154,7 @@ public static class Showroom
             walls.PopTransform();
         }
         var glow = new Material("Roundhouse walls", Color.White) { Emission = new Color(0.05f, 0.035f, 0.02f), PointLightsPerVertex = true };
-        Solid(world, null, "Walls", walls.Build("Roundhouse walls"), glow);
+        Solid(world, null, "Walls", walls.Build("Roundhouse walls"), glow).Backdrop = true;
     }
 
     private static Mesh DeckMesh()
@@ -197,11 +198,12 @@ public static class Showroom
         else b.AddQuad(p3, p2, p1, p0, color);
     }
 
-    private static void Solid(World world, SceneObject? parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer Solid(World world, SceneObject? parent, string name, Mesh mesh, Material material)
     {
         var o = world.CreateObject(name, parent?.Transform);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }

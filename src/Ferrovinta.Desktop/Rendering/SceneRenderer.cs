@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
@@ -53,11 +54,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[8];
     private PendingDraw[] _transparent = new PendingDraw[64];
     private PendingDraw[] _dissolving = new PendingDraw[64];
+    private PendingDraw[] _backdropDraws = new PendingDraw[8];
     private readonly Vector4[] _lightPositions = new Vector4[QualitySettings.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[QualitySettings.MaxLights];
     private readonly Vector4[] _lightDirections = new Vector4[QualitySettings.MaxLights];
     private readonly float[] _lightDistances = new float[QualitySettings.MaxLights];
     private int _lightCount;
+    private readonly BackdropCache _backdrop = new();
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
 
@@ -115,13 +118,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (camera.TargetTexture is not { IsReleased: false } target) continue;
             RenderTexture2D gpu = _resources.Target(target);
             Raylib.BeginTextureMode(gpu);
-            DrawCamera(settings, camera, target.Width, target.Height);
+            DrawCamera(settings, camera, target.Width, target.Height, CameraPass.All);
             Raylib.EndTextureMode();
         }
 
         float scale = Math.Clamp(settings.Quality.RenderScale, 0.25f, 1f);
         int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
         bool scaled = sw != width || sh != height;
+        Camera? backdropCamera = DrawBackdrop(settings, count, sw, sh);
         if (scaled)
         {
             EnsureSceneTarget(sw, sh);
@@ -132,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Camera camera = _cameras[i];
             if (camera.TargetTexture != null) continue;
-            DrawCamera(settings, camera, scaled ? sw : width, scaled ? sh : height);
+            DrawCamera(settings, camera, scaled ? sw : width, scaled ? sh : height, ReferenceEquals(camera, backdropCamera) ? CameraPass.Front : CameraPass.All);
         }
         if (scaled)
         {
@@ -274,13 +278,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _releaseAtFrame = -1;
     private readonly HashSet<Mesh> _used = new(ReferenceEqualityComparer.Instance);
 
-    private void DrawCamera(RenderSettings settings, Camera camera, int width, int height)
+    /// <summary>
+    /// The backdrop of the first screen camera that has one (clearing to a colour, without multisampling):
+    /// drawn into its cache when what it shows changed. Returns that camera, whose front is then drawn over
+    /// the cached picture, or null.
+    /// </summary>
+    private Camera? DrawBackdrop(RenderSettings settings, int cameraCount, int width, int height)
     {
-        if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRl(camera.ClearColor));
-        else
+        Camera? chosen = null;
+        if (!settings.Quality.Msaa && HasBackdrop(settings.Objects.Renderers))
         {
-            Rlgl.DrawRenderBatchActive();
-            GlNative.ClearDepth();
+            for (int i = 0; i < cameraCount; i++)
+            {
+                Camera camera = _cameras[i];
+                if (camera.TargetTexture != null || camera.ClearMode != CameraClearMode.SolidColor) continue;
+                chosen = camera;
+                break;
+            }
+        }
+        if (chosen == null || !_backdrop.Target(width, height, out RenderTexture2D target))
+        {
+            _backdrop.Free();
+            return null;
+        }
+        Raylib.BeginTextureMode(target);
+        bool drawn = DrawCamera(settings, chosen, width, height, CameraPass.Backdrop);
+        Raylib.EndTextureMode();
+        return drawn ? chosen : null;
+    }
+
+    private static bool HasBackdrop(RenderList<MeshRenderer> renderers)
+    {
+        foreach (MeshRenderer renderer in renderers.AsSpan())
+            if (renderer.Backdrop) return true;
+        return false;
+    }
+
+    // Drawn into the backdrop's picture: opaque, whole, marked as backdrop.
+    private static bool InBackdrop(MeshRenderer renderer, float presence) => renderer.Backdrop && presence >= 1f && !renderer.Material!.Transparent;
+
+    /// <summary>What of a camera a draw covers: all of it, its backdrop alone (into the cache), or the rest over the cached backdrop.</summary>
+    private enum CameraPass { All, Backdrop, Front }
+
+    /// <summary>Draws a camera (or the part <paramref name="pass"/> says); for the backdrop, false when it has nothing in view.</summary>
+    private bool DrawCamera(RenderSettings settings, Camera camera, int width, int height, CameraPass pass)
+    {
+        if (pass == CameraPass.Front)
+        {
+            Raylib.ClearBackground(ToRl(camera.ClearColor));
+            _backdrop.Lay(width, height);
+        }
+        else if (pass == CameraPass.All)
+        {
+            if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRl(camera.ClearColor));
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ClearDepth();
+            }
         }
 
         Matrix4x4 view = camera.ViewMatrix;
@@ -304,12 +359,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetSceneUniforms(settings, camera, eye, quality, fog);
+        Array.Clear(_lastMaterials);
+        if (pass == CameraPass.Backdrop) return DrawBackdropRenderers(settings, camera, cull, view, projection, width, height);
 
         int transparentCount = 0, dissolvingCount = 0;
-        Array.Clear(_lastMaterials);
         foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
         {
             if (!Visible(renderer, camera, cull, out Matrix4x4 model, out Mesh mesh, out float presence)) continue;
+            if (pass == CameraPass.Front && InBackdrop(renderer, presence)) continue;
             ModelMaterial material = renderer.Material!;
             if (material.Transparent) Hold(ref _transparent, ref transparentCount, mesh, material, model, presence);
             else if (presence < 1f) Hold(ref _dissolving, ref dissolvingCount, mesh, material, model, presence);
@@ -342,6 +399,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.DrawEmitters(settings.Objects.Emitters.AsSpan(), camera, fog);
         _texts.Draw(settings.Objects.Texts.AsSpan(), camera, _resources.Font.Font, fog);
 
+        EndCamera();
+        return true;
+    }
+
+    private static void EndCamera()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -349,6 +412,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Draws the backdrop renderers in view into the bound cache target when they, the camera or the
+    /// lighting changed since it was drawn (the signature differs); false when none is in view.
+    /// </summary>
+    private bool DrawBackdropRenderers(RenderSettings settings, Camera camera, in ViewCull cull, in Matrix4x4 view, in Matrix4x4 projection, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(view);
+        hash.Add(projection);
+        hash.Add(camera.ClearColor);
+        hash.Add(_scene.SunDirection);
+        hash.Add(_scene.Sun);
+        hash.Add(_scene.Sky);
+        hash.Add(_scene.Ground);
+        hash.Add(_scene.Fog);
+        hash.Add(_scene.FogStart);
+        hash.Add(_scene.FogEnd);
+        hash.Add(_scene.NightGlow);
+        hash.Add(_scene.GlowColor);
+        hash.Add(_lightsPerVertex);
+        hash.Add(RuntimeHelpers.GetHashCode(settings.Quality));
+        for (int i = 0; i < _lightCount; i++)
+        {
+            hash.Add(_lightPositions[i]);
+            hash.Add(_lightColors[i]);
+            hash.Add(_lightDirections[i]);
+        }
+        int inView = 0;
+        foreach (MeshRenderer renderer in settings.Objects.Renderers.AsSpan())
+        {
+            if (!renderer.Backdrop || !Visible(renderer, camera, cull, out Matrix4x4 model, out Mesh mesh, out float presence) || !InBackdrop(renderer, presence)) continue;
+            ModelMaterial material = renderer.Material!;
+            Hold(ref _backdropDraws, ref inView, mesh, material, model, 1f);
+            hash.Add(RuntimeHelpers.GetHashCode(mesh));
+            hash.Add(mesh.Version);
+            hash.Add(model);
+            hash.Add(RuntimeHelpers.GetHashCode(material));
+            hash.Add(material.Color);
+            hash.Add(material.Emission);
+            hash.Add(material.Unlit);
+            hash.Add(material.Fogged);
+            hash.Add(material.VertexColors);
+            hash.Add(material.PointLightsPerVertex);
+            hash.Add(material.Texture is { } texture ? RuntimeHelpers.GetHashCode(texture) : 0);
+        }
+        int signature = hash.ToHashCode();
+        bool redraw = inView > 0 && !_backdrop.Holds(signature);
+        if (redraw) Raylib.ClearBackground(ToRl(camera.ClearColor));
+        for (int i = 0; i < inView; i++)
+        {
+            ref PendingDraw draw = ref _backdropDraws[i];
+            if (redraw) DrawMesh(draw.Mesh, draw.Material, draw.Model, 1f);
+            draw = default;
+        }
+        if (redraw) _backdrop.Drawn(signature);
+        EndCamera();
+        return inView > 0;
     }
 
     /// <summary>Whether the renderer shows in this camera, and with which level of detail and presence.</summary>
@@ -555,6 +679,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         _particles.Dispose();
+        _backdrop.Dispose();
         _meshes.Dispose();
         foreach (LitShader? shader in _shaders) shader?.Dispose();
     }

@@ -32,6 +32,13 @@ public sealed class MeshRenderer : RenderComponent
         }
     }
 
+    /// <summary>
+    /// Part of the still backdrop of a camera that stands still (a room): a renderer may draw the
+    /// backdrop once and keep its picture while the camera, the lights and these renderers stay as
+    /// they are, drawing only the rest each frame. Set it only on objects that seldom change.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>Draws a soft dark disc on the ground under the object on quality levels that have them.</summary>
     public bool BlobShadow { get; set; }
 

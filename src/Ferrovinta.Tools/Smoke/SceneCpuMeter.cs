@@ -7,8 +7,9 @@ namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Processor time of every thread per frame, the driver's rasterisers included, apart for the lobby
-/// and for the play scene once its world runs (loading frames left out), so that one run shows what
-/// each costs beside the other.
+/// and for the play scene once its world runs (loading frames left out: the lobby's from the moment
+/// another scene is asked for, while it goes on showing as that scene is built), so that one run shows
+/// what each costs beside the other.
 /// </summary>
 public sealed class SceneCpuMeter
 {
@@ -19,6 +20,7 @@ public sealed class SceneCpuMeter
     private readonly Func<double?> _clock;
     private double? _last;
     private int _scene = -1, _sceneFrames;
+    private bool _leaving;
     private readonly Span _lobby = new(), _play = new();
 
     /// <param name="clock">Processor milliseconds of the process; null where that cannot be read.</param>
@@ -26,6 +28,7 @@ public sealed class SceneCpuMeter
     {
         _world = world;
         _clock = clock ?? ThreadClock.ProcessMilliseconds;
+        world.Scenes.SceneRequested += _ => _leaving = true;
     }
 
     public double? LobbyMillisecondsPerFrame => _lobby.PerFrame;
@@ -41,10 +44,11 @@ public sealed class SceneCpuMeter
         {
             _scene = scene;
             _sceneFrames = 0;
+            _leaving = false;
         }
         // The frame that built the scene counts for none.
         if (++_sceneFrames <= WarmUpFrames || used is not double ms) return;
-        if (scene == SceneIndices.Lobby) _lobby.Add(ms);
+        if (scene == SceneIndices.Lobby && !_leaving) _lobby.Add(ms);
         else if (scene == SceneIndices.Play && _world.Time.TimeScale > 0f && _world.Physics.AutoSimulation) _play.Add(ms);
     }
 

@@ -98,6 +98,15 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(0, StoredKeys.SelectedLocomotive.Read(World.Store));
         // The showroom's far lamps light per vertex; the play scene's lamps at night light per pixel.
         Assert.True(World.Rendering.PointLightsPerVertex);
+        // The room is kept as a drawn backdrop: all of it stands still while the display track turns.
+        var backdrop = World.FindObjectsOfType<Ferrovinta.Platform.Rendering.MeshRenderer>().Where(r => r.Backdrop).ToList();
+        Assert.Equal(["Floor", "Walls"], backdrop.Select(r => r.SceneObject.Name).Order());
+        var deck = World.FindRoot("Display Track")!.Transform;
+        var poses = backdrop.Select(r => r.Transform.LocalToWorldMatrix).ToList();
+        var deckTurn = deck.Rotation;
+        host.RunSeconds(0.5f);
+        Assert.NotEqual(deckTurn, deck.Rotation);
+        Assert.Equal(poses, backdrop.Select(r => r.Transform.LocalToWorldMatrix));
 
         // Another locomotive and its second paint, then free build from the passing loop, at night in the rain.
         Clicks(host, () => At("Lobby", "Locomotive Browser", "Next"), () => At("Lobby", "Paint Browser", "Next"), () => At("Lobby", "Home Panel", "FREE BUILD"));

@@ -97,7 +97,7 @@ public class StartupRecorderTests
         for (int i = 0; i < 10; i++) Frame(1000);     // warm-up of the lobby
         for (int i = 0; i < 20; i++) Frame(90);
         f.World.Scenes.LoadSceneAsync(SceneIndices.Play);
-        Frame(90);
+        Frame(300);                                   // the lobby shows on while the play scene is made
         Frame(5000);                                  // builds the play scene
         for (int i = 0; i < 30; i++) Frame(700);      // held while the world loads
         f.Release();
