@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IPoseWatcher
     private BroadphaseItem[] _items = new BroadphaseItem[256];
     private readonly ColliderTable _table = new();
     private bool[] _mainThreadShape = new bool[256];
+
+    // What the trigger tracker needs of each collider, kept small and apart from the table's entries.
+    private TrackedCollider[] _tracked = new TrackedCollider[256];
     private bool[] _overlaps = new bool[1024];
 
     // Overlapping pairs per chunk of pairs, then where each chunk's come in the tracker's list.
@@ -542,6 +545,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _items, size);
             Array.Resize(ref _mainThreadShape, size);
+            Array.Resize(ref _tracked, size);
         }
         _table.Reserve(count);
         _entriesRefilled = false;
@@ -585,6 +589,7 @@ public sealed class PhysicsWorld : IPoseWatcher
             item.RailBody = e.Rail;
             bool placed = e.Frame != ColliderFrame.Scene;
             _mainThreadShape[i] = !placed;
+            _tracked[i] = new TrackedCollider { Id = e.Id, Receives = e.Receives };
             if (!placed) continue;
             ref var shape = ref _shapes[i];
             _table.PlaceIn(i, _solver.FrameOf(e.Rail), ref shape);
@@ -674,8 +679,8 @@ public sealed class PhysicsWorld : IPoseWatcher
     private void TrackedPair(int p, out Collider first, out Collider second, out long key, out bool receives, out long order)
     {
         var (i, j) = _grid.Pair(p);
-        ref readonly var a = ref _table[i];
-        ref readonly var b = ref _table[j];
+        var a = _tracked[i];
+        var b = _tracked[j];
         order = _grid.Order(p);
         key = PairSet.Key(a.Id, b.Id);
         receives = a.Receives || b.Receives;
@@ -742,6 +747,13 @@ public sealed class PhysicsWorld : IPoseWatcher
     }
 
     private enum JointSlotKind : byte { None, Ready, OnCaller }
+
+    /// <summary>A collider's id and whether it takes trigger reports, as this step's pairs are tracked.</summary>
+    private struct TrackedCollider
+    {
+        public int Id;
+        public bool Receives;
+    }
 
     /// <summary>A joint's constraint as worked out this step, kept in the joint's place.</summary>
     private struct JointSlot
