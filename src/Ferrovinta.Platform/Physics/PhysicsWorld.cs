@@ -114,6 +114,8 @@ public sealed class PhysicsWorld : IPoseWatcher
     public bool AutoSimulation { get; set; } = true;
 
     public IReadOnlyList<TrackPiece> TrackPieces => _network.Pieces;
+
+    internal TrackNetwork Network => _network;
     public IReadOnlyList<RigidBody> Bodies => _bodies;
     public IReadOnlyList<Collider> Colliders => _colliders;
     public IReadOnlyList<HingeJoint> Joints => _joints;
