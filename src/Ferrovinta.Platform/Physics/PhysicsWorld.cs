@@ -647,7 +647,8 @@ public sealed class PhysicsWorld : IPoseWatcher
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         // Pairs come ordered by the shape that found them, then by the other: while the colliders keep
         // their indices and placements, last step's pairs were ordered the same way.
-        bool ordered = _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch && _grid.GroupsVersion == _trackedGroups;
+        bool ordered = _colliderLayout == _trackedLayout && _placementEpoch == _trackedEpoch && _grid.GroupsVersion == _trackedGroups
+            && _grid.OrdersDistinct;
         _triggers.BeginStep(ordered);
         _trackedLayout = _colliderLayout;
         _trackedEpoch = _placementEpoch;

@@ -21,6 +21,9 @@ internal sealed class BroadphaseGroups
 
     public int Count { get; private set; }
 
+    /// <summary>Colliders in the largest group.</summary>
+    public int Largest { get; private set; }
+
     /// <summary>Groups before this one hold a collider without a body each.</summary>
     public int FirstWithBody { get; private set; }
 
@@ -87,7 +90,12 @@ internal sealed class BroadphaseGroups
         Array.Clear(_fill, 0, groups);
         for (int i = 0; i < count; i++) _fill[_groupOf[i]]++;
         _start[0] = 0;
-        for (int g = 0; g < groups; g++) _start[g + 1] = _start[g] + _fill[g];
+        Largest = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            _start[g + 1] = _start[g] + _fill[g];
+            Largest = Math.Max(Largest, _fill[g]);
+        }
         for (int g = 0; g < groups; g++) _fill[g] = _start[g];
         for (int i = 0; i < count; i++) _members[_fill[_groupOf[i]]++] = i;
     }

@@ -58,6 +58,12 @@ internal sealed class UniformGrid
     public int GroupsVersion => _groups.Version;
 
     /// <summary>
+    /// Whether every pair's order value is its own (false only with more groups, or larger groups,
+    /// than the order's bits can number: the pairs are then tracked by their keys alone).
+    /// </summary>
+    public bool OrdersDistinct => _groups.Count < 1 << OrderGroupBits && (long)_groups.Largest * _groups.Largest <= OrderMemberMask;
+
+    /// <summary>
     /// Finds the useful pairs whose bounds, grown by <paramref name="margin"/>, overlap, on up to
     /// <paramref name="threads"/> threads, <paramref name="itemsPerChunk"/> groups at a time. Each chunk
     /// keeps its pairs apart and the chunks are joined in order, so the pairs come out in the same
