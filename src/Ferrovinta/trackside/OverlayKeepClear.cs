@@ -35,12 +35,11 @@ public sealed class OverlayKeepClear : Component
         return under;
     }
 
-    /// <summary>Fades a button standing over text, so the words show through and a click there goes past it; shows it whole again after.</summary>
+    /// <summary>Fades a button standing over text, so the words show through; it still takes its clicks (the text under it takes none,
+    /// and a step may ask for that very button). Shows it whole again after.</summary>
     public static void Fade(CanvasGroup? group, bool faded)
     {
         if (group == null) return;
         group.Alpha = faded ? FadedAlpha : 1f;
-        group.BlocksRaycasts = !faded;
-        group.Interactable = !faded;
     }
 }

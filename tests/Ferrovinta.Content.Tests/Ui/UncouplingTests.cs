@@ -99,13 +99,13 @@ public sealed class UncouplingTests : IDisposable
                     UiRect ra = shown[a].ScreenRect, rb = shown[b].ScreenRect;
                     Assert.False(ra.XMax > rb.XMin && ra.XMin < rb.XMax && ra.YMax > rb.YMin && ra.YMin < rb.YMax, $"camera {view}: two UNCOUPLE buttons overlap");
                 }
-            // No button that shows whole stands over the objective or the subtitle; one that cannot keep clear fades and takes no click.
+            // No button that shows whole stands over the objective or the subtitle; one that cannot keep clear fades, and still takes its click.
             var switches = TrackSwitchUIManager.instance!.uI3DButtons.Where(b => b.spreadByManager && b.SceneObject.ActiveInHierarchy).Select(b => b.GetComponent<RectTransform>()!);
             foreach (var rect in shown.Concat(switches))
             {
                 var r = rect.ScreenRect;
                 var fade = rect.GetComponent<CanvasGroup>()!;
-                if (fade.Alpha < 1f) Assert.False(fade.BlocksRaycasts);
+                if (fade.Alpha < 1f) Assert.True(fade.BlocksRaycasts && fade.Interactable);
                 else Assert.False(keepClear.Covers(r.Center, new Vector2(r.Width, r.Height)), $"camera {view}: {rect.SceneObject.Name} at [{r.X:F0},{r.Y:F0}] covers the text");
             }
             foreach (var rect in shown)
