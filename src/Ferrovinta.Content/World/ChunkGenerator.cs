@@ -24,24 +24,26 @@ public static class ChunkGenerator
         var land = map.Land;
         bool Clear(float x, float z) => KeptClear(map, x, z);
         // Each block of ground is plain data of its own: they are made at once on several cores, then
-        // added in block order, so the chunk comes out the same as made one block after another.
+        // added in block order, so the chunk comes out the same as made one block after another. Each
+        // worker keeps one builder for all its meshes, so that only the meshes' own arrays are made.
         var blocks = new ChunkContent[blocksX * blocksZ];
-        Parallel.For(0, blocks.Length, Workers, b =>
+        Parallel.For(0, blocks.Length, Workers, () => new MeshBuilder(), (b, _, scratch) =>
         {
             int i = b / blocksZ, j = b % blocksZ;
             var part = new ChunkContent();
             float x0 = corner.X + i * TerrainBuilder.OpenTileSize, z0 = corner.Y + j * TerrainBuilder.OpenTileSize;
             if (!TerrainBuilder.NearLine(land, x0, z0, TerrainBuilder.OpenTileSize))
-                Tile(part, land, x0, z0, TerrainBuilder.OpenTileSize, TerrainBuilder.OpenGroundLevels, TerrainBuilder.OpenSceneryLevels, Clear);
+                Tile(part, land, x0, z0, TerrainBuilder.OpenTileSize, TerrainBuilder.OpenGroundLevels, TerrainBuilder.OpenSceneryLevels, Clear, scratch);
             else
             {
                 float half = TerrainBuilder.TileSize;
                 for (int a = 0; a < 2; a++)
                     for (int c = 0; c < 2; c++)
-                        Tile(part, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear);
+                        Tile(part, land, x0 + a * half, z0 + c * half, half, TerrainBuilder.GroundLevels, TerrainBuilder.SceneryLevels, Clear, scratch);
             }
             blocks[b] = part;
-        });
+            return scratch;
+        }, _ => { });
         foreach (var part in blocks)
             foreach (var piece in part.Pieces) content.Add(piece);
         var towns = map.Towns.Where(t => Inside(corner, t.Center)).ToList();
@@ -63,12 +65,12 @@ public static class ChunkGenerator
         p.X >= corner.X && p.X < corner.X + WorldMap.ChunkSize.X && p.Y >= corner.Y && p.Y < corner.Y + WorldMap.ChunkSize.Y;
 
     private static void Tile(ChunkContent content, Landscape land, float x0, float z0, float size,
-        (int, float)[] ground, (PropDetail, float)[] scenery, Func<float, float, bool> clear)
+        (int, float)[] ground, (PropDetail, float)[] scenery, Func<float, float, bool> clear, MeshBuilder scratch)
     {
         string name = $"{x0:0} {z0:0}";
-        content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0, size, ground), TerrainBuilder.GroundMaterial);
+        content.Add($"Ground {name}", TerrainBuilder.Ground(land, x0, z0, size, ground, scratch), TerrainBuilder.GroundMaterial);
         if (TerrainBuilder.HasWater(land, x0, z0, size)) content.Add($"Water {name}", Water(x0, z0, size), WaterMaterial);
-        if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial, Scenes.RenderLayers.Scenery);
+        if (TerrainBuilder.Scenery(land, x0, z0, size, scenery, clear, scratch) is { } props) content.Add($"Scenery {name}", props, TerrainBuilder.GroundMaterial, Scenes.RenderLayers.Scenery);
     }
 
     /// <summary>Towns and the career's places keep their ground free of woods.</summary>

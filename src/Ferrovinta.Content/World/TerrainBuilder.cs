@@ -43,8 +43,11 @@ public static class TerrainBuilder
     /// <summary>The ground of one fine tile at every level of <see cref="GroundLevels"/>.</summary>
     public static LodGroup Ground(Landscape land, float x0, float z0) => Ground(land, x0, z0, TileSize, GroundLevels);
 
-    /// <summary>The ground of a tile of any size at the given levels; heights are sampled once on the finest grid.</summary>
-    public static LodGroup Ground(Landscape land, float x0, float z0, float size, (int Cells, float Distance)[] chosen)
+    /// <summary>
+    /// The ground of a tile of any size at the given levels; heights are sampled once on the finest grid.
+    /// A <paramref name="scratch"/> builder, cleared and reused for each level, saves growing new lists.
+    /// </summary>
+    public static LodGroup Ground(Landscape land, float x0, float z0, float size, (int Cells, float Distance)[] chosen, MeshBuilder? scratch = null)
     {
         var grid = new GroundSamples(land, x0, z0, size, chosen[0].Cells);
         var levels = new LodLevel[chosen.Length];
@@ -52,11 +55,13 @@ public static class TerrainBuilder
         {
             var (cells, distance) = chosen[i];
             float step = size / cells;
-            var b = HeightfieldTile.Add(new MeshBuilder(), x0, z0, size, cells, (x, z) => grid.GridHeight(x, z, step), grid.Color);
+            var b = HeightfieldTile.Add(Cleared(scratch), x0, z0, size, cells, (x, z) => grid.GridHeight(x, z, step), grid.Color);
             levels[i] = new LodLevel(b.Build($"Ground {x0:0} {z0:0} /{cells}"), distance);
         }
         return new LodGroup(levels);
     }
+
+    private static MeshBuilder Cleared(MeshBuilder? scratch) => scratch?.Clear() ?? new MeshBuilder();
 
     /// <summary>True when some of a tile lies below the water.</summary>
     public static bool HasWater(Landscape land, float x0, float z0, float size = TileSize)
@@ -69,8 +74,9 @@ public static class TerrainBuilder
     public static LodGroup? Scenery(Landscape land, float x0, float z0, Func<float, float, bool> keepClear) =>
         Scenery(land, x0, z0, TileSize, SceneryLevels, keepClear);
 
-    /// <summary>The scenery of a tile at the given levels, or null for a bare tile.</summary>
-    public static LodGroup? Scenery(Landscape land, float x0, float z0, float size, (PropDetail Detail, float Distance)[] chosen, Func<float, float, bool> keepClear)
+    /// <summary>The scenery of a tile at the given levels, or null for a bare tile; <paramref name="scratch"/> as for <see cref="Ground(Landscape, float, float, float, ValueTuple{int, float}[], MeshBuilder?)"/>.</summary>
+    public static LodGroup? Scenery(Landscape land, float x0, float z0, float size, (PropDetail Detail, float Distance)[] chosen, Func<float, float, bool> keepClear,
+        MeshBuilder? scratch = null)
     {
         var props = Props(land, x0, z0, size, keepClear);
         if (props.Count == 0) return null;
@@ -78,7 +84,7 @@ public static class TerrainBuilder
         for (int i = 0; i < levels.Length; i++)
         {
             var (detail, distance) = chosen[i];
-            var b = new MeshBuilder();
+            var b = Cleared(scratch);
             foreach (var prop in props) prop.Add(b, detail);
             levels[i] = new LodLevel(b.TriangleCount == 0 ? null : b.Build($"Scenery {x0:0} {z0:0} {detail}"), distance);
         }

@@ -85,4 +85,32 @@ public class LevelOfDetailTests
         Assert.True(levels[1].Mesh!.TriangleCount * 3 < levels[0].Mesh!.TriangleCount);
         Assert.True(levels[2].Mesh!.TriangleCount < levels[1].Mesh!.TriangleCount);
     }
+
+    [Fact]
+    public void A_tile_made_with_a_builder_that_made_another_before_is_the_same_as_one_made_afresh()
+    {
+        bool keepClear(float x, float z) => false;
+        var at = Layout.Main.Sample(300f).Position;
+        float x0 = MathF.Floor(at.X / 200f) * 200f, z0 = MathF.Floor(at.Z / 200f) * 200f;
+        var scratch = new MeshBuilder();
+        TerrainBuilder.Scenery(Land, x0 + 200f, z0, 200f, TerrainBuilder.SceneryLevels, keepClear, scratch);
+        TerrainBuilder.Ground(Land, x0 + 200f, z0, 200f, TerrainBuilder.GroundLevels, scratch);
+
+        var pairs = new[]
+        {
+            (TerrainBuilder.Ground(Land, x0, z0, 200f, TerrainBuilder.GroundLevels, scratch), TerrainBuilder.Ground(Land, x0, z0)),
+            (TerrainBuilder.Scenery(Land, x0, z0, 200f, TerrainBuilder.SceneryLevels, keepClear, scratch)!, TerrainBuilder.Scenery(Land, x0, z0, keepClear)!),
+        };
+        foreach (var (reused, fresh) in pairs)
+        {
+            Assert.Equal(fresh.Levels.Length, reused.Levels.Length);
+            for (int i = 0; i < fresh.Levels.Length; i++)
+            {
+                Mesh a = fresh.Levels[i].Mesh!, b = reused.Levels[i].Mesh!;
+                Assert.Equal(a.Vertices, b.Vertices);
+                Assert.Equal(a.Indices, b.Indices);
+                Assert.Equal(a.Colors, b.Colors);
+            }
+        }
+    }
 }
