@@ -31,7 +31,8 @@ public sealed class TrackSwitchButton : Component
     public void Switch()
     {
         if (switchRail == null) return;
-        if (switchRail.TryFreeForThrow() is string refusal) GuidanceBoard.In(World)?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {refusal}");
+        if (switchRail.TryFreeForThrow() is string refusal)
+            GuidanceBoard.In(World)?.Post($"{TracksideKeys.Shown(switchRail)} not thrown: {TracksideKeys.Refusal(switchRail, refusal, DemoUI_v3.instance?.train)}");
         else switchRail.SwitchRails();
     }
 

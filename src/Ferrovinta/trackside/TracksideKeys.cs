@@ -65,22 +65,33 @@ public sealed class TracksideKeys : Component
         if (MathF.Abs(train._localVelocity.Z) > MovingSpeed)
         {
             var next = _ahead.Find(World, train, forwards, SearchDistance);
-            return next == null ? $"T: no switch ahead within {SearchDistance:0} m" : Throw(next);
+            return next == null ? $"T: no switch ahead within {SearchDistance:0} m" : Throw(next, train);
         }
         var preferred = _ahead.Find(World, train, forwards, RestSearchDistance);
-        if (preferred != null && preferred.CanThrow) return Throw(preferred);
+        if (preferred != null && preferred.CanThrow) return Throw(preferred, train);
         var other = _ahead.Find(World, train, !forwards, RestSearchDistance);
-        if (other != null && other.CanThrow) return Throw(other);
+        if (other != null && other.CanThrow) return Throw(other, train);
         var blocked = preferred ?? other;
-        return blocked != null ? Throw(blocked) : $"T: no switch within {RestSearchDistance:0} m";
+        return blocked != null ? Throw(blocked, train) : $"T: no switch within {RestSearchDistance:0} m";
     }
 
-    private static string Throw(RailroadSwitch_v3 sw)
+    private string Throw(RailroadSwitch_v3 sw, TrainController_v3 train)
     {
-        if (sw.TryFreeForThrow() is string refusal) return $"T: {Shown(sw)} not thrown: {refusal}";
+        if (sw.TryFreeForThrow() is string refusal) return $"T: {Shown(sw)} not thrown: {Refusal(sw, refusal, train)}";
         sw.SwitchRails();
         return $"T threw {Shown(sw)}";
     }
+
+    /// <summary>Why a throw was refused, for the player: when the points are held by the player's own train, that, and how to clear them.</summary>
+    public static string Refusal(RailroadSwitch_v3 sw, string refusal, TrainController_v3? train)
+    {
+        if (sw.canSwitch || train == null) return refusal;
+        foreach (var guard in sw.World.FindObjectsOfType<TrackSwitchCkecker>())
+            if (ReferenceEquals(guard.pSwitch, sw) && guard.Holds(train)) return OwnTrainOnPoints;
+        return refusal;
+    }
+
+    public const string OwnTrainOnPoints = "your train is on its points: back off them first";
 
     /// <summary>The switch's name as the player reads it ("Yard Loop A").</summary>
     public static string Shown(RailroadSwitch_v3 sw) => sw.Name.StartsWith("Switch ", StringComparison.Ordinal) ? sw.Name[7..] : sw.Name;

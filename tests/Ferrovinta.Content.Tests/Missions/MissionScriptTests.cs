@@ -119,6 +119,22 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Equal("Loop starting up (loop)", signalAfterThrow);
     }
 
+    [Fact]
+    public void Run_on_past_the_loop_markers_onto_the_far_switch_T_says_the_train_is_on_its_points_and_after_backing_off_throws_it()
+    {
+        // The loop-crossing script into the loop, W held 5 s longer: the train stands on the far switch's points.
+        var lines = File.ReadAllLines(BenchScripts.Path("loop-crossing.script")).TakeWhile(l => !l.StartsWith("236.00"))
+            .Concat(["241.00 release W", "241.00 hold Space", "251.00 release Space", "254.00 hold T", "254.15 release T",
+                "256.00 hold S", "260.00 release S", "266.00 hold T", "266.15 release T", "268 quit"]);
+        var said = new List<string>();
+        Play(InputScript.Parse(string.Join("\n", lines)), _ =>
+        {
+            string notice = Ferrovinta.Guidance.GuidanceBoard.In(_world!)?.Notice ?? "";
+            if (notice.StartsWith("T", StringComparison.Ordinal) && (said.Count == 0 || said[^1] != notice)) said.Add(notice);
+        });
+        Assert.Equal(["T: Passing Loop B not thrown: your train is on its points: back off them first", "T threw Passing Loop B"], said);
+    }
+
     /// <summary>Plays a script from the lobby on a fresh data folder: the steps seen in turn, when the mission ended, and where the target marker lay over a button.</summary>
     /// <summary>With <paramref name="runOn"/>, the game plays on that many seconds after the mission ended.</summary>
     private (List<string> Seen, double FinishedAt, List<string> Covered) Play(InputScript input, Action<string>? eachFrame = null, float runOn = 0f)
