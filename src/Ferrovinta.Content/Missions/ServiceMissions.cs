@@ -79,7 +79,7 @@ public static class ServiceMissions
         m.ReachStep("Out", "Push the box cars out onto the main line to the orange markers", target.Position, target.YawDegrees, new Vector3(8f, 5f, 12f),
             "Now push them out through the far switch onto the main line,",
             "and stop between the orange markers beyond it.");
-        m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "That will do. Bring her to a stand.");
+        m.Step("Stop", "Stop the train: let go of W, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f, "That will do. Bring her to a stand.");
         m.Finish("Done", "Box cars delivered, and on time. Thank you, driver.");
     }
 
@@ -108,7 +108,7 @@ public static class ServiceMissions
         m.ReachStep("Run", "Drive down the line to the orange markers at the passing loop", loop.Position, loop.YawDegrees, new Vector3(8f, 5f, 16f),
             "Now forward, down the line to the passing loop. Watch the limit signs and the long grade.",
             "It is a heavy train: start braking early.");
-        m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "That is the loop. Stop here.");
+        m.Step("Stop", "Stop the train: let go of W, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f, "That is the loop. Stop here.");
         m.Finish("Done", "Gravel delivered. A fine piece of driving.");
     }
 
@@ -127,7 +127,7 @@ public static class ServiceMissions
         var back = places.Main(3600f);
         m.ReachStep("Back", "Back the coaches to the orange markers at the passing loop: hold S", back.Position, back.YawDegrees, new Vector3(8f, 5f, 16f),
             "Coupled. Reverse and bring them back up the line to the passing loop markers.");
-        m.Step("Stop", "Stop the train: let go of S, or hold Space", () => MissionPlaces.Kph < 0.5f, "Stop at the markers.");
+        m.Step("Stop", "Stop the train: let go of S, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f, "Stop at the markers.");
         m.Finish("Done", "Passengers safe at the loop. Well done.");
     }
 
@@ -161,7 +161,7 @@ public static class ServiceMissions
         m.ReachStep("Loop", "Run into the loop at caution and stop at the orange markers", markers.Position, markers.YawDegrees, new Vector3(8f, 5f, 16f),
             "Yellow: the road is set into the loop, and the next signal is at red.",
             "Run in at caution and stop at the markers before the loop's far signal.");
-        m.Step("Stop", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "Bring her to a stand at the markers.");
+        m.Step("Stop", "Stop the train: let go of W, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f, "Bring her to a stand at the markers.");
         MissionScript.Aim(m.Step("Far switch", "Throw the loop's far switch for the way out: press T, or click its round button",
             () => farSwitch == null || farSwitch.Activated,
             "Well stopped. The far switch still lies for the main line:",
@@ -174,7 +174,7 @@ public static class ServiceMissions
         m.ReachStep("Valdorno", "Drive on to the orange markers at Valdorno station", platform.Position, platform.YawDegrees, new Vector3(8f, 5f, 16f),
             "Off you go, out over the far switch and on to Valdorno.",
             "The home signal there clears as you come up to it. Stop at the platform markers.");
-        m.Step("Stop at Valdorno", "Stop the train: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f, "Valdorno. Stop at the markers.");
+        m.Step("Stop at Valdorno", "Stop the train: let go of W, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f, "Valdorno. Stop at the markers.");
         m.Finish("Done", "On the signals all the way, and not one passed at danger. Thank you, driver.");
     }
 

@@ -34,9 +34,9 @@ public static class TutorialMission
         m.Step("Throttle", "Open the throttle: hold W, or push the THROTTLE lever up", () => MissionPlaces.Kph >= 3f,
             "The engine is running and the reverser is set to forward.",
             "Open the throttle: hold W, or push the THROTTLE lever up.");
-        m.Step("Brake", "Bring the train to a stand: let go of W, or hold Space", () => MissionPlaces.Kph < 0.5f,
+        m.Step("Brake", "Bring the train to a stand: let go of W, and AUTO BRAKE brakes", () => MissionPlaces.Kph < 0.5f,
             "Good. Now bring her to a stand.",
-            "Hold Space, or simply let go of W: with AUTO BRAKE on, the brake follows the throttle.");
+            "Simply let go of W: with AUTO BRAKE on, the brake follows the throttle. With it off, Space brakes.");
         m.Step("Horn", "Sound the horn: press H, or hold HORN", () => MissionPlaces.HornSounding,
             "Always warn before you move off. Sound the horn: press H, or hold HORN.");
         MissionScript.Aim(m.Step("Switch", "Throw the spur switch ahead: press T, or click its round button", () => spurSwitch == null || spurSwitch.Activated,
