@@ -11,7 +11,7 @@ namespace Ferrovinta.Trackside;
 /// bottom is lifted clear of it, so stacked labels stay readable and no button hides a label's words.
 /// A label that would lie over a line of text the player must read (the subtitle band, the
 /// objective, a message) is hidden while that text shows; a button there fades, so the words show
-/// through it, and is whole again once it has moved off them.
+/// through it (it still takes its clicks), and is whole again once it has moved off them.
 /// </summary>
 public sealed class OverlayLabelSpread
 {
