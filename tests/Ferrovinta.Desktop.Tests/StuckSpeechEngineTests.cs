@@ -14,8 +14,9 @@ public class StuckSpeechEngineTests
         Assert.True(run.Process.WaitForExit(180_000), "the run stopped while the speech engine hung");
         string output = await run.Output;
         Assert.True(run.Process.ExitCode == 0, $"exit {run.Process.ExitCode}: {await run.Error}");
-        // Quit by the script at 20 s of game time, not cut short by the hung engine.
-        Assert.Matches(@"headless\.frames: 120\d", output);
+        // Quit by the script at 20 s of game time (1,200 frames, and those the world stood held while it streamed), not cut short by the hung engine.
+        var frames = System.Text.RegularExpressions.Regex.Match(output, @"headless\.frames: (\d+)");
+        Assert.True(frames.Success && int.Parse(frames.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 1200, output);
         Assert.NotEmpty(fake.Pids);
         Assert.True(fake.AllEnd(), $"speech processes outlived the game: {string.Join(", ", fake.Alive)}");
     }

@@ -88,6 +88,13 @@ public sealed class HeadlessHost
     /// <summary>Lifts a finger put down with <see cref="Touch"/>.</summary>
     public void Lift(int fingerId) => _snapshot.Touches.RemoveAll(t => t.Id == fingerId);
 
+    /// <summary>Feeds <paramref name="player"/>'s script into the frames that follow, as the game's hosts do; clears what was set before.</summary>
+    public void Play(InputScriptPlayer player)
+    {
+        player.Attach(World);
+        BeforeFrame = snapshot => player.NextFrame(snapshot, FrameSeconds, new Vector2(World.App.ScreenWidth, World.App.ScreenHeight));
+    }
+
     public void Step()
     {
         BeforeFrame?.Invoke(_snapshot);

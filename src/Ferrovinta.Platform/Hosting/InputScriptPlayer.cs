@@ -6,9 +6,15 @@ using Ferrovinta.Platform.Scene;
 namespace Ferrovinta.Platform.Hosting;
 
 /// <summary>
-/// Plays an <see cref="InputScript"/> into per-frame input snapshots. Timed commands follow the real
-/// time of the host's frames: each call to <see cref="NextFrame"/> applies every command whose time
-/// has come and then moves the clock on by that frame's length. Only keys the script names are written.
+/// Plays an <see cref="InputScript"/> into per-frame input snapshots. Timed commands follow the time
+/// the world plays: each call to <see cref="NextFrame"/> applies the commands whose time has come and
+/// then moves the clock on by that frame's length, as far as the world's cap on one frame lets it run,
+/// and not at all while the attached world builds a scene or is held for streaming: a slow window's
+/// loading and streaming take no script time, as a headless run's take almost none. However long the frames, no command
+/// is lost or merged with another: they take effect in order, a key changes at most once a frame (a
+/// press is down for one whole frame and up the next), at most one key goes down in a frame, and a
+/// command that would break this waits for the next frame with every command after it. Only keys
+/// the script names are written.
 /// A recorded replay instead owns the whole snapshot and the frame's length, frame by frame, and
 /// <see cref="AfterFrame"/> holds and releases the world where the recording did and compares the
 /// world's state with the recorded checks.
@@ -25,6 +31,8 @@ public sealed class InputScriptPlayer
     private readonly Key[] _touchedKeys;
     private readonly bool[] _held;
     private readonly bool[] _pressed;
+    private readonly bool[] _changed;
+    private World? _world;
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _padButtons = new bool[InputSnapshot.PadButtonCount];
     private readonly float[] _padAxes = new float[InputSnapshot.PadAxisCount];
@@ -52,6 +60,7 @@ public sealed class InputScriptPlayer
         int keyCount = Enum.GetValues<Key>().Length;
         _held = new bool[keyCount];
         _pressed = new bool[keyCount];
+        _changed = new bool[keyCount];
         var touched = new List<Key>();
         foreach (var s in _steps)
             if (s.Action is not (InputScript.Action.Quit or InputScript.Action.Click) && !touched.Contains(s.Key)) touched.Add(s.Key);
@@ -64,12 +73,14 @@ public sealed class InputScriptPlayer
     }
 
     /// <summary>
-    /// Hands a replay the world before its first frame: scenes are then built over frames and swap in
-    /// on the frames the recording's did.
+    /// Hands the player the world before its first frame: a script's clock then stands while the world is
+    /// held and runs no faster than the world's cap on one frame; a replay's scenes are built over frames
+    /// and swap in on the frames the recording's did.
     /// </summary>
     public void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        _world = world;
         if (_swaps.Count == 0) return;
         world.Scenes.SpreadSceneBuilds = true;
         world.Scenes.SwapGate = () => _swaps.Count > 0 && _swaps.Peek() <= _frame;
@@ -107,7 +118,12 @@ public sealed class InputScriptPlayer
     {
         ArgumentNullException.ThrowIfNull(snapshot);
         Vector2 screen = screenSize ?? InputScript.ClickSpace;
-        Array.Clear(_pressed);
+        // A key pressed last frame goes up in this one, and that is its change for this frame.
+        for (int k = 0; k < _pressed.Length; k++)
+        {
+            _changed[k] = _pressed[k];
+            _pressed[k] = false;
+        }
         if (_script.IsReplay)
         {
             // The recording is the only input: the devices of the playing host are left out.
@@ -124,10 +140,19 @@ public sealed class InputScriptPlayer
             snapshot.MouseButtons[0] = false;
             _releaseClick = false;
         }
+        bool keyWentDown = false;
         while (_next < _steps.Count && _steps[_next].Time <= _time + Slack)
         {
             var step = _steps[_next];
             if (step.Action == InputScript.Action.Click && mouseBusy) break;
+            if (step.Action is InputScript.Action.Press or InputScript.Action.Hold or InputScript.Action.Release)
+            {
+                int k = (int)step.Key;
+                bool goesDown = step.Action != InputScript.Action.Release;
+                if (_changed[k] || (goesDown && keyWentDown)) break;
+                _changed[k] = true;
+                keyWentDown |= goesDown;
+            }
             _next++;
             switch (step.Action)
             {
@@ -148,8 +173,17 @@ public sealed class InputScriptPlayer
         foreach (Key k in _touchedKeys)
             snapshot.SetKey(k, _held[(int)k] || _pressed[(int)k]);
         float length = _frameLength ?? frameSeconds;
-        _time += length;
+        _time += Played(length);
         return length;
+    }
+
+    // How much of a frame the script's clock counts: what the world plays of it, nothing while a scene is put
+    // together behind the loading screen or the world is held for streaming. A replay counts frames as recorded.
+    private double Played(float length)
+    {
+        if (_world == null || _script.IsReplay) return length;
+        if (_world.Scenes.IsBuildingScene || WorldHold.IsHeld(_world)) return 0.0;
+        return Math.Min(length, _world.Time.MaximumDeltaTime);
     }
 
     private void PlayFrameSteps(InputSnapshot snapshot, Vector2 screen)

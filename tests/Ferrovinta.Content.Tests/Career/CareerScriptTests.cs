@@ -19,8 +19,12 @@ public sealed class CareerScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row()
+    // A headless run's frames, and slow windows' (10 and 4 frames a second) against the script's presses 0.1 s apart.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void The_three_jobs_script_collects_job_one_within_eight_minutes_and_three_jobs_in_a_row(float frameSeconds)
     {
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
         // A fixed seed: the random wagon strings stand the same on every run of the test.
@@ -29,8 +33,8 @@ public sealed class CareerScriptTests : IDisposable
         StoredKeys.OtherTrains.Write(world.Store, 0);
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
-        var host = new HeadlessHost(world);
-        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        var host = new HeadlessHost(world, frameSeconds);
+        host.Play(script);
 
         var paid = new List<(double Time, int Balance)>();
         var shown = new List<string>();
@@ -38,7 +42,8 @@ public sealed class CareerScriptTests : IDisposable
         while (!script.Finished && !script.QuitRequested && script.Time < 1800)
         {
             host.Step();
-            int done = CM_WagonsManager.instance?.doneJobs?.Count ?? 0;
+            // This world's career only: the one an earlier case played is still the static instance until this scene makes its own.
+            int done = CM_WagonsManager.instance is { } career && career.WorldOrNull == world ? career.doneJobs?.Count ?? 0 : 0;
             if (done > jobs)
             {
                 paid.Add((script.Time, CM_GlobalCurrencyManager.Money));
@@ -52,7 +57,7 @@ public sealed class CareerScriptTests : IDisposable
 
         Assert.True(paid.Count == 3, $"jobs collected: {string.Join(", ", paid)}");
         Assert.True(paid[0].Time <= 8 * 60, $"job 1 was collected after {paid[0].Time:F0} s");
-        Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}");
+        Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}: {string.Join(", ", shown)}");
         Assert.Equal(["Logs for the sawmill", "Planks for the port", "Steel plate export"], CM_WagonsManager.instance!.doneJobs.Select(j => j.job));
         Assert.True(paid[1].Balance > paid[0].Balance && paid[2].Balance > paid[1].Balance);
         Assert.All(shown, line => Assert.Matches(@"^Paid (\$[\d,.]+)\. The wagons are empty again; ACCOUNTS lists the job\. \| \1$", line));

@@ -144,7 +144,7 @@ public sealed class MissionScriptTests : IDisposable
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
-        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new System.Numerics.Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        host.Play(script);
 
         var seen = new List<string>();
         var covered = new List<string>();

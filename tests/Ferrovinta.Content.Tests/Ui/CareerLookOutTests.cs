@@ -24,7 +24,7 @@ public sealed class CareerLookOutTests : IDisposable
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
-        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        host.Play(script);
         while (script.Time < 9) host.Step();
         var bar = world.FindRoot("Career")!.FindDeep("Career Bar")!;
         Assert.True(bar.ActiveInHierarchy);
@@ -46,7 +46,7 @@ public sealed class CareerLookOutTests : IDisposable
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world);
-        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
+        host.Play(script);
         int together = 0;
         while (script.Time < 100)
         {

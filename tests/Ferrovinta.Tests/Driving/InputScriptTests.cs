@@ -1,5 +1,6 @@
 using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Input;
+using Ferrovinta.Platform.Scene;
 
 namespace Ferrovinta.Tests.Driving;
 
@@ -149,6 +150,43 @@ public class InputScriptTests
             (new System.Numerics.Vector2(1280f, 0f), false, false),
         }, frames);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void In_long_frames_no_command_is_lost_or_merged_and_each_key_goes_down_on_its_own_frame()
+    {
+        // All due in the first long frame: a hold and release, two presses of the same key, another key and a hold.
+        var script = InputScript.Parse("0 hold PageDown\n0.05 release PageDown\n0.1 press PageDown\n0.12 press PageDown\n0.13 press PageUp\n0.14 hold W\n0.2 release W\n0.3 press E");
+        var player = new InputScriptPlayer(script);
+        var snapshot = new InputSnapshot();
+        var frames = new List<string>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            player.NextFrame(snapshot, 0.5f);
+            frames.Add(string.Concat(new[] { Key.PageDown, Key.PageUp, Key.W, Key.E }.Select(k => snapshot.KeysDown[(int)k] ? k.ToString()[0] : '.')));
+        }
+        // Page Down goes down three times, each down and up a whole frame; the rest follow in order, one key down a frame.
+        Assert.Equal(new[] { "P...", "....", "P...", "....", "P...", ".P..", "..W.", "...E", "....", "...." }, frames);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void The_clock_stands_while_the_world_is_held_and_runs_no_faster_than_the_world_plays_a_frame()
+    {
+        using var world = new World(new WorldOptions());
+        var player = new InputScriptPlayer(InputScript.Parse("0.5 press E"));
+        player.Attach(world);
+        var snapshot = new InputSnapshot();
+        WorldHold.Set(world, true);
+        for (int i = 0; i < 5; i++) player.NextFrame(snapshot, 1f);
+        Assert.Equal(0.0, player.Time);
+        WorldHold.Set(world, false);
+        player.NextFrame(snapshot, 1f);
+        Assert.Equal(world.Time.MaximumDeltaTime, player.Time, 6);
+        player.NextFrame(snapshot, 1f);
+        Assert.False(snapshot.KeysDown[(int)Key.E]); // this frame starts at 1/3 s
+        player.NextFrame(snapshot, 1f);
+        Assert.True(snapshot.KeysDown[(int)Key.E]); // and this one at 2/3 s
     }
 
     private static IEnumerable<int> Frames(List<bool> down) =>
