@@ -23,39 +23,37 @@ public static class CareerAccountsWindow
         Line(world, w, "Fleet Label", "YOUR WAGONS", new Vector2(40f, -200f), 400f, 18f, UiKit.AccentColor, bold: true);
         var fleet = ListArea(world, w, "Owned Wagons", new Vector2(40f, -230f), 360f);
         panel.ownedWagonsParent = fleet;
-        panel.ownedWagonsTemplate = Row(world, fleet.SceneObject, "Owned Wagon Row", 360f, r =>
+        panel.ownedWagonsTemplate = Row(world, fleet.SceneObject, "Owned Wagon Row", 360f, (r, parts) =>
         {
             var icon = UiKit.Rect(world, r, "ICON", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(84f, 42f));
             var image = icon.SceneObject.AddComponent<Image>();
             image.Color = Color.White;
             image.PreserveAspect = true;
-            UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(170f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
-            UiKit.Label(world, r, "COUNT", "", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), 26f, TextAnchor.MiddleRight, Color.White, bold: true);
+            parts.picture = image;
+            parts.title = UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(170f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
+            parts.figure = UiKit.Label(world, r, "COUNT", "", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), 26f, TextAnchor.MiddleRight, Color.White, bold: true);
         });
 
         Line(world, w, "Jobs Label", "PAID JOBS - newest on top", new Vector2(460f, -200f), 600f, 18f, UiKit.AccentColor, bold: true);
         var jobs = ListArea(world, w, "Done Jobs", new Vector2(460f, -230f), 800f);
         panel.doneJobsParent = jobs;
-        panel.doneJobsTemplate = Row(world, jobs.SceneObject, "Done Job Row", 800f, r =>
+        panel.doneJobsTemplate = Row(world, jobs.SceneObject, "Done Job Row", 800f, (r, parts) =>
         {
-            UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(560f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
-            UiKit.Label(world, r, "PAYMENT", "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), 24f, TextAnchor.MiddleRight, Good, bold: true);
+            parts.title = UiKit.Label(world, r, "NAME", "", new Vector2(0f, 0.5f), new Vector2(290f, 0f), new Vector2(560f, 40f), 22f, TextAnchor.MiddleLeft, Color.White);
+            parts.figure = UiKit.Label(world, r, "PAYMENT", "", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 40f), 24f, TextAnchor.MiddleRight, Good, bold: true);
         });
-        Message(world, w, NoWagons, "No wagons yet. Buy your first ones in the SHOP.", new Vector2(40f, -236f), 360f, UiKit.LabelColor);
-        Message(world, w, NoJobs, "No job paid yet. JOBS lists what each one wants and pays.", new Vector2(460f, -236f), 800f, UiKit.LabelColor);
+        panel.noWagonsLine = Message(world, w, "No Wagons", "No wagons yet. Buy your first ones in the SHOP.", new Vector2(40f, -236f), 360f, UiKit.LabelColor);
+        panel.noJobsLine = Message(world, w, "No Jobs", "No job paid yet. JOBS lists what each one wants and pays.", new Vector2(460f, -236f), 800f, UiKit.LabelColor);
         return (panel, w);
     }
-
-    private const string NoWagons = "No Wagons", NoJobs = "No Jobs";
 
     /// <summary>Refreshes the panel and says so where a list is still empty.</summary>
     public static void Refresh(CM_ControlPanel panel)
     {
         panel.LoadAllData();
         NameKinds(panel);
-        var window = panel.SceneObject.Parent;
-        window?.Find(NoWagons)?.SetActive(panel.OwnedWagonRows.Count == 0);
-        window?.Find(NoJobs)?.SetActive(panel.DoneJobRows.Count == 0);
+        panel.noWagonsLine?.SetActive(panel.OwnedWagonRows.Count == 0);
+        panel.noJobsLine?.SetActive(panel.DoneJobRows.Count == 0);
     }
 
     // The rows follow the fleet's wagon kinds in order of first appearance, as the counts do.
@@ -70,7 +68,7 @@ public static class CareerAccountsWindow
             names.Add(w.wagonName);
         }
         for (int i = 0; i < panel.OwnedWagonRows.Count && i < names.Count; i++)
-            if (panel.OwnedWagonRows[i].FindDeep("NAME")?.GetComponent<Text>() is { } name) name.Value = names[i];
+            if (panel.OwnedWagonRows[i].GetComponent<PanelRow>()?.title is { } name) name.Value = names[i];
     }
 
     private static void Figure(World world, SceneObject w, string name, string caption, float x, out Text? value)
@@ -90,14 +88,14 @@ public static class CareerAccountsWindow
         return UiKit.Rect(world, viewport.SceneObject, name, TopLeft, Vector2.Zero, Vector2.Zero, new Vector2(width, 0f));
     }
 
-    private static RectTransform Row(World world, SceneObject parent, string name, float width, Action<SceneObject> fill)
+    private static RectTransform Row(World world, SceneObject parent, string name, float width, Action<SceneObject, PanelRow> fill)
     {
         var rect = UiKit.Rect(world, parent, name, TopLeft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 48f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.06f);
         back.CornerRadius = 8f;
         back.RaycastTarget = false;
-        fill(rect.SceneObject);
+        fill(rect.SceneObject, rect.SceneObject.AddComponent<PanelRow>());
         rect.SceneObject.SetActive(false);
         return rect;
     }

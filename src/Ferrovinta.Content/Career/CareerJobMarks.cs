@@ -32,7 +32,7 @@ public sealed class CareerJobMarks : Component
         var rows = jobs.JobRows;
         for (int i = 0; i < rows.Count && i < jobs.cm_jobs.Count; i++)
         {
-            if (rows[i].SceneObject.FindDeep(MarkName)?.GetComponent<Text>() is not { } mark) continue;
+            if (rows[i].GetComponent<PanelRow>()?.mark is not { } mark) continue;
             var job = jobs.cm_jobs[i];
             int done = JobReadiness.TimesDone(job, manager.doneJobs);
             bool ready = JobReadiness.Missing(job, manager.AllWagons).Count == 0;

@@ -26,12 +26,14 @@ public static class CareerJobsWindows
         var list = RowsFromTop(world, jobs, "Job List", new Vector2(40f, -110f), 480f);
         ui.rect_jobButtonParent = list;
         ui.rect_jobButtonTemplate = RowTemplate(world, list.SceneObject, "Job Row", new Vector2(480f, 40f), picture: false, TopLeft);
-        var caption = ui.rect_jobButtonTemplate.SceneObject.GetComponentInChildren<Platform.UI.Text>(true)!;
+        var row = ui.rect_jobButtonTemplate.GetComponent<Ferrovinta.Career.PanelRow>()!;
+        var caption = row.title!;
         caption.FontSize = 21f;
         caption.GetComponent<Platform.UI.RectTransform>()!.SizeDelta = new Vector2(300f, 34f);
         caption.GetComponent<Platform.UI.RectTransform>()!.AnchoredPosition = new Vector2(166f, 0f);
-        UiKit.Label(world, ui.rect_jobButtonTemplate.SceneObject, CareerJobMarks.MarkName, "", new Vector2(1f, 0.5f), new Vector2(-90f, 0f),
-            new Vector2(170f, 34f), 17f, Platform.UI.TextAnchor.MiddleRight, Good, bold: true).RaycastTarget = false;
+        row.mark = UiKit.Label(world, ui.rect_jobButtonTemplate.SceneObject, CareerJobMarks.MarkName, "", new Vector2(1f, 0.5f), new Vector2(-90f, 0f),
+            new Vector2(170f, 34f), 17f, Platform.UI.TextAnchor.MiddleRight, Good, bold: true);
+        row.mark.RaycastTarget = false;
 
         var detail = UiKit.Rect(world, jobs, "Detail", TopLeft, TopLeft, new Vector2(560f, -120f), new Vector2(900f, 640f)).SceneObject;
         ui.txt_title = Line(world, detail, "Job Title", "", Vector2.Zero, 900f, 32f, Color.White, bold: true);

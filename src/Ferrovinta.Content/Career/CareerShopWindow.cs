@@ -80,19 +80,22 @@ public static class CareerShopWindow
         var face = rect.SceneObject.AddComponent<Image>();
         face.Color = UiKit.ButtonColor;
         face.CornerRadius = 10f;
-        rect.SceneObject.AddComponent<Button>();
+        var parts = rect.SceneObject.AddComponent<Ferrovinta.Career.PanelRow>();
+        parts.button = rect.SceneObject.AddComponent<Button>();
         var pic = UiKit.Rect(world, rect.SceneObject, "Picture", Top, Top, new Vector2(0f, -10f), new Vector2(128f, 64f));
         var image = pic.SceneObject.AddComponent<Image>();
         image.Color = Color.White;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
+        parts.picture = image;
         var caption = UiKit.Label(world, rect.SceneObject, "Caption", "", Bottom, new Vector2(0f, 18f), new Vector2(Slot - 16f, 28f), 18f, color: Color.White);
         caption.RaycastTarget = false;
+        parts.title = caption;
         if (delete)
         {
             caption.Value = "";
-            UiKit.Button(world, rect.SceneObject, "DELETE", "X", TopRight, new Vector2(-14f, -14f), new Vector2(30f, 30f), "Remove from basket", () => { }, 18f)
-                .OnClick.Clear();
+            parts.delete = UiKit.Button(world, rect.SceneObject, "DELETE", "X", TopRight, new Vector2(-14f, -14f), new Vector2(30f, 30f), "Remove from basket", () => { }, 18f);
+            parts.delete.OnClick.Clear();
         }
         rect.SceneObject.SetActive(false);
         return rect;

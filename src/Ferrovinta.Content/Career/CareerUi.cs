@@ -119,7 +119,8 @@ public static class CareerUi
         face.CornerRadius = 10f;
         face.OutlineColor = UiKit.PanelEdge;
         face.OutlineWidth = 1.5f;
-        rect.SceneObject.AddComponent<Button>();
+        var parts = rect.SceneObject.AddComponent<Ferrovinta.Career.PanelRow>();
+        parts.button = rect.SceneObject.AddComponent<Button>();
         float textLeft = 16f;
         if (picture)
         {
@@ -128,11 +129,13 @@ public static class CareerUi
             image.Color = Color.White;
             image.PreserveAspect = true;
             image.RaycastTarget = false;
+            parts.picture = image;
             textLeft = size.Y + 8f;
         }
         var caption = UiKit.Label(world, rect.SceneObject, "Caption", "", new Vector2(0f, 0.5f), new Vector2(textLeft + (size.X - textLeft - 10f) * 0.5f, 0f),
             new Vector2(size.X - textLeft - 10f, size.Y - 6f), 22f, TextAnchor.MiddleLeft, Color.White);
         caption.RaycastTarget = false;
+        parts.title = caption;
         rect.SceneObject.SetActive(false);
         return rect;
     }

@@ -64,9 +64,10 @@ public sealed class CareerWindows
             row.SceneObject.SetActive(true);
             row.AnchoredPosition = new Vector2(40f, -140f - 68f * i);
             row.SceneObject.Name = "Place " + location.Loc_Name;
-            row.GetComponentInChildren<Platform.UI.Text>(true)!.Value = location.Loc_Name;
-            row.SceneObject.Find("Picture")!.GetComponent<Platform.UI.Image>()!.Texture = location.image;
-            row.GetComponent<Platform.UI.Button>()!.OnClick.Add(location, "ViewLocation", l => CM_LocationViewer.Instance?.ViewLocation(l));
+            var parts = row.GetComponent<Ferrovinta.Career.PanelRow>()!;
+            parts.title!.Value = location.Loc_Name;
+            parts.picture!.Texture = location.image;
+            parts.button!.OnClick.Add(location, "ViewLocation", l => CM_LocationViewer.Instance?.ViewLocation(l));
         }
         return w;
     }

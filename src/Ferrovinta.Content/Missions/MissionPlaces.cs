@@ -4,6 +4,7 @@ using Ferrovinta.Content.Vehicles;
 using Ferrovinta.Content.Worlds;
 using Ferrovinta.Content.Worlds.Trackside;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
@@ -67,17 +68,18 @@ public sealed class MissionPlaces
         return set;
     }
 
-    /// <summary>Where the player's train should couple: the nearest wagon not in it, or null when none stands anywhere.</summary>
+    /// <summary>Where the player's train should couple: the nearest wagon the running mission made that is not in it, or null when none is left.</summary>
     public Vector3? NearestWaitingWagon()
     {
         var driven = MissionScript.Driven;
-        if (driven == null) return null;
+        var wagons = TaskManager.Instance?.task?.SpawnedWagons;
+        if (driven == null || wagons == null) return null;
         Vector3 from = driven.Transform.Position;
         Vector3? best = null;
         float bestD = float.MaxValue;
-        foreach (var w in _world.FindObjectsOfType<Wagon_v3>())
+        foreach (var w in wagons)
         {
-            if (w.SceneObject.IsTemplate || !w.IsAlive || w._locomotive == driven) continue;
+            if (!w.IsAlive || w._locomotive == driven) continue;
             float d = Vector3.DistanceSquared(w.Transform.Position, from);
             if (d < bestD) (best, bestD) = (w.Transform.Position, d);
         }

@@ -58,6 +58,11 @@ public class Task : Component
 
     public TaskStep CurrentStep => steps[currentStep];
 
+    [NonSerialized] private readonly List<Wagon_v3> _spawnedWagons = new();
+
+    /// <summary>The wagons this running mission made (coupled since or not), in the order of its spawns.</summary>
+    public IReadOnlyList<Wagon_v3> SpawnedWagons => _spawnedWagons;
+
     /// <summary>Creates the spawns, handing the main locomotive to the driving display, then starts the current step.</summary>
     public void DoTask()
     {
@@ -65,6 +70,7 @@ public class Task : Component
         {
             if (spawn.obj == null) continue;
             var copy = World.Instantiate(spawn.obj);
+            _spawnedWagons.AddRange(copy.GetComponentsInChildren<Wagon_v3>());
             if (!spawn.isMainLoco) continue;
             var loco = copy.GetComponentInChildren<TrainController_v3>();
             if (loco != null) DemoUI_v3.instance?.SetupTrain(loco);

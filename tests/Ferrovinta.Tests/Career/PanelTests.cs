@@ -14,18 +14,24 @@ public class PanelTests
 {
     private static RectTransform Area(World world, string name) => world.CreateObject(name).AddComponent<RectTransform>();
 
-    /// <summary>A hidden row template: a button with a caption and a picture.</summary>
+    /// <summary>A hidden row template: a button with its parts (a caption and a picture unless named), handed to its <see cref="PanelRow"/>.</summary>
     private static RectTransform Row(World world, RectTransform parent, params string[] children)
     {
         var row = world.CreateObject("row", parent.Transform);
         var rect = row.AddComponent<RectTransform>();
-        row.AddComponent<Button>();
+        var parts = row.AddComponent<PanelRow>();
+        parts.button = row.AddComponent<Button>();
         foreach (var name in children.Length == 0 ? ["Caption", "Picture"] : children)
         {
             var child = world.CreateObject(name, row.Transform);
             child.AddComponent<RectTransform>();
-            if (name is "Picture" or "ICON") child.AddComponent<Image>();
-            else child.AddComponent<Text>();
+            switch (name)
+            {
+                case "Picture" or "ICON": parts.picture = child.AddComponent<Image>(); break;
+                case "DELETE": parts.delete = child.AddComponent<Button>(); break;
+                case "COUNT" or "PAYMENT": parts.figure = child.AddComponent<Text>(); break;
+                default: parts.title = child.AddComponent<Text>(); break;
+            }
         }
         row.SetActive(false);
         return rect;
@@ -115,8 +121,7 @@ public class PanelTests
             s.uiWagon_parent = catalogue;
             s.uiWagon_template = Row(w, catalogue);
             s.uiWagonF_parent = basket;
-            s.uiWagonF_template = Row(w, basket, "Picture", "DELETE");
-            s.uiWagonF_template.SceneObject.Find("DELETE")!.AddComponent<Button>();
+            s.uiWagonF_template = Row(w, basket, "Caption", "Picture", "DELETE");
             s.txt_TotalPrice = w.CreateObject("total").AddComponent<Text>();
             s.msgNotEnoughMoney = noMoney;
             s.msgBasketFull = full;

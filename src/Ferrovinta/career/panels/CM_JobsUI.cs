@@ -71,8 +71,9 @@ public sealed class CM_JobsUI : Component
         {
             int id = i;
             var row = PanelRows.Copy(World, rect_jobButtonTemplate, rect_jobButtonParent, new Vector2(0f, -45f - 45f * i));
-            PanelRows.ButtonOf(row)?.OnClick.Add(this, "SelectJob", ui => ui.SelectJob(id));
-            PanelRows.Set(PanelRows.FirstText(row), cm_jobs[i].job_Name);
+            var parts = PanelRows.Parts(row);
+            parts?.button?.OnClick.Add(this, "SelectJob", ui => ui.SelectJob(id));
+            PanelRows.Set(parts?.title, cm_jobs[i].job_Name);
             _jobRows.Add(row);
         }
     }

@@ -52,14 +52,14 @@ public sealed class CM_LocationViewer : Component
             spawnedJA.Add(row);
             if (action?.jobDelivary is { } job)
             {
-                PanelRows.ButtonOf(row)?.OnClick.Add("ShowJobPaymentPanel", () => CM_JobsUI.Instance?.ShowJobPaymentPanel(job));
-                PanelRows.Set(PanelRows.FirstText(row), job.job_Name);
+                PanelRows.Parts(row)?.button?.OnClick.Add("ShowJobPaymentPanel", () => CM_JobsUI.Instance?.ShowJobPaymentPanel(job));
+                PanelRows.Set(PanelRows.Parts(row)?.title, job.job_Name);
                 SetPicture(row, ja_in);
             }
             else if (action?.jobCargoFiller is { } filler)
             {
-                PanelRows.ButtonOf(row)?.OnClick.Add("CF_ShowPanel", () => CM_JobsUI.Instance?.CF_ShowPanel(filler));
-                PanelRows.Set(PanelRows.FirstText(row), filler.title);
+                PanelRows.Parts(row)?.button?.OnClick.Add("CF_ShowPanel", () => CM_JobsUI.Instance?.CF_ShowPanel(filler));
+                PanelRows.Set(PanelRows.Parts(row)?.title, filler.title);
                 SetPicture(row, ja_out);
             }
         }
@@ -67,6 +67,6 @@ public sealed class CM_LocationViewer : Component
 
     private static void SetPicture(RectTransform row, Texture2D? texture)
     {
-        if (PanelRows.FirstImage(row) is { } picture) picture.Texture = texture;
+        if (PanelRows.Parts(row)?.picture is { } picture) picture.Texture = texture;
     }
 }

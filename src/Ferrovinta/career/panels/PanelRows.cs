@@ -29,13 +29,8 @@ internal static class PanelRows
         rows.Clear();
     }
 
-    public static Text? FirstText(Component row) => row.GetComponentInChildren<Text>(includeInactive: true);
-
-    /// <summary>The row's picture: its child named "Picture", else its first image.</summary>
-    public static Image? FirstImage(Component row) =>
-        row.SceneObject.FindDeep("Picture")?.GetComponent<Image>() ?? row.GetComponentInChildren<Image>(includeInactive: true);
-
-    public static Button? ButtonOf(Component row) => row.GetComponentInChildren<Button>(includeInactive: true);
+    /// <summary>The parts a row was built with; none for a row made without them.</summary>
+    public static PanelRow? Parts(Component row) => row.GetComponent<PanelRow>();
 
     public static void Show(SceneObject? obj, bool shown) => obj?.SetActive(shown);
 

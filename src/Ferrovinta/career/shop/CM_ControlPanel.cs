@@ -16,6 +16,9 @@ public sealed class CM_ControlPanel : Component
     public RectTransform? ownedWagonsParent, ownedWagonsTemplate;
     public RectTransform? doneJobsParent, doneJobsTemplate;
 
+    /// <summary>Lines saying a list is still empty, shown in its place.</summary>
+    public SceneObject? noWagonsLine, noJobsLine;
+
     [NonSerialized] private List<SceneObject> ownedWagonsObjs = new();
     [NonSerialized] private List<SceneObject> doneJobsObjs = new();
 
@@ -43,8 +46,9 @@ public sealed class CM_ControlPanel : Component
     {
         ownedWagonsObjs = Rebuild(ownedWagonsObjs, ownedWagonsTemplate, ownedWagonsParent, _icons.Length, (row, i) =>
         {
-            PanelRows.Set(row.FindDeep("COUNT")?.GetComponent<Text>(), _counts[i].ToString(CultureInfo.InvariantCulture));
-            if (row.FindDeep("ICON")?.GetComponent<Image>() is { } icon) icon.Texture = _icons[i];
+            var parts = row.GetComponent<PanelRow>();
+            PanelRows.Set(parts?.figure, _counts[i].ToString(CultureInfo.InvariantCulture));
+            if (parts?.picture is { } icon) icon.Texture = _icons[i];
         });
     }
 
@@ -55,8 +59,9 @@ public sealed class CM_ControlPanel : Component
         int count = jobs?.Count ?? 0;
         doneJobsObjs = Rebuild(doneJobsObjs, doneJobsTemplate, doneJobsParent, count, (row, i) =>
         {
-            PanelRows.Set(row.FindDeep("NAME")?.GetComponent<Text>(), jobs![i].job ?? "");
-            PanelRows.Set(row.FindDeep("PAYMENT")?.GetComponent<Text>(), jobs![i].payment.ToDollarString());
+            var parts = row.GetComponent<PanelRow>();
+            PanelRows.Set(parts?.title, jobs![i].job ?? "");
+            PanelRows.Set(parts?.figure, jobs![i].payment.ToDollarString());
         });
     }
 

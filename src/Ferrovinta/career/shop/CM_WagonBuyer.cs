@@ -49,9 +49,10 @@ public sealed class CM_WagonBuyer : Component
             if (uiWagon_template == null || uiWagon_parent == null) continue;
             int id = i;
             var row = PanelRows.Copy(World, uiWagon_template, uiWagon_parent, new Vector2(Slot(i), 0f));
-            if (PanelRows.FirstImage(row) is { } picture) picture.Texture = wagons[i].UIIcon;
-            PanelRows.Set(PanelRows.FirstText(row), wagons[i].wagonName);
-            PanelRows.ButtonOf(row)?.OnClick.Add(this, "SelectWagon", b => b.SelectWagon(id));
+            var parts = PanelRows.Parts(row);
+            if (parts?.picture is { } picture) picture.Texture = wagons[i].UIIcon;
+            PanelRows.Set(parts?.title, wagons[i].wagonName);
+            parts?.button?.OnClick.Add(this, "SelectWagon", b => b.SelectWagon(id));
             _catalogueRows.Add(row);
         }
         SelectWagon(selectedWagon);
@@ -109,9 +110,10 @@ public sealed class CM_WagonBuyer : Component
             {
                 int id = i;
                 var row = PanelRows.Copy(World, uiWagonF_template, uiWagonF_parent, new Vector2(Slot(i), 0f));
-                if (PanelRows.FirstImage(row) is { } picture) picture.Texture = w.UIIcon;
-                PanelRows.Set(PanelRows.FirstText(row), w.wagonName);
-                row.SceneObject.FindDeep("DELETE")?.GetComponent<Button>()?.OnClick.Add(this, "RemoveWagon", b => b.RemoveWagon(id));
+                var parts = PanelRows.Parts(row);
+                if (parts?.picture is { } picture) picture.Texture = w.UIIcon;
+                PanelRows.Set(parts?.title, w.wagonName);
+                parts?.delete?.OnClick.Add(this, "RemoveWagon", b => b.RemoveWagon(id));
                 uiWagonFList.Add(row);
             }
             total += w.cm_price;
