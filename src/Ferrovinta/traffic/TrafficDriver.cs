@@ -217,12 +217,17 @@ public sealed class TrafficDriver : Component
             {
                 var wanted = Wanted(box, head);
                 if (wanted == null || !ReferenceEquals(head.ActiveRoute, wanted)) mayPass = false;
-                // Called once the train is to run past the signal: not while its stop lies short of it.
-                if (wanted != null && _spotGap > metres && !wanted.RunsOntoVehicles && dispatcher!.MayEnter(this, head))
+                // Called once the train is to run past the signal: not while its stop lies short of it. A route
+                // the box set as the train came up leads it no farther than the dispatcher lets it.
+                if (wanted != null && _spotGap > metres && !wanted.RunsOntoVehicles)
                 {
-                    var refusal = box.interlocking.Call(wanted);
-                    if (refusal != _refusal && refusal != RouteRefusal.None) Log.Info($"Traffic: {TrainName} waits at {head.Name}: {refusal}");
-                    _refusal = refusal;
+                    if (dispatcher!.MayEnter(this, head))
+                    {
+                        var refusal = box.interlocking.Call(wanted);
+                        if (refusal != _refusal && refusal != RouteRefusal.None) Log.Info($"Traffic: {TrainName} waits at {head.Name}: {refusal}");
+                        _refusal = refusal;
+                    }
+                    else mayPass = false;
                 }
             }
             // A stop short of the signal comes first: the train stands there, not at the signal.
