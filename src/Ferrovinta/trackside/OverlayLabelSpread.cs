@@ -20,7 +20,7 @@ public sealed class OverlayLabelSpread
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _labels = new();
     private readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> _buttons = new();
 
-    public void Place(List<UI3DButton> buttons, Camera camMain, OverlayKeepClear? keepClear = null)
+    public void Place(List<UI3DButton> buttons, Camera camMain, OverlayKeepClear? keepClear = null, List<DecaupleUIButton>? uncouple = null)
     {
         _labels.Clear();
         _buttons.Clear();
@@ -37,6 +37,14 @@ public sealed class OverlayLabelSpread
         Spread(_buttons, null, null);
         foreach (var (rect, at, size) in _buttons)
             OverlayKeepClear.Fade(rect.GetComponent<UI3DButton>()?.fade, keepClear != null && at != OverlayPlacement.Hidden && keepClear.Covers(at, size));
+        // The uncoupling buttons place themselves over the roofs; labels step clear of them too, as of the switch buttons.
+        if (uncouple != null)
+            foreach (var u in uncouple)
+            {
+                if (u == null || !u.IsAlive || !u.SceneObject.ActiveInHierarchy || u.GetComponent<RectTransform>() is not { } rect) continue;
+                var r = rect.ScreenRect;
+                _buttons.Add((rect, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), new Vector2(r.Width, r.Height)));
+            }
         Spread(_labels, _buttons, keepClear);
     }
 

@@ -66,7 +66,7 @@ public sealed class TrackSwitchUIManager : Component
     {
         CheckSwitchs();
         DropLostIcons();
-        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear);
+        if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear, decaupleUIButtons);
     }
 
     private RectTransform? Labels => labelLayer ?? uiParent;

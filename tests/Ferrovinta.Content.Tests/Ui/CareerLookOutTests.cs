@@ -62,4 +62,31 @@ public sealed class CareerLookOutTests : IDisposable
         }
         Assert.True(together > 0, "the look-out never showed beside the career hint");
     }
+
+    [Fact]
+    public void With_the_flat_cars_coupled_no_wagon_label_lies_under_an_uncoupling_button()
+    {
+        var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(SceneIndices.Lobby);
+        var host = new HeadlessHost(world);
+        host.Play(script);
+        int seen = 0;
+        while (script.Time < 240)
+        {
+            host.Step();
+            if (host.FramesRun % 15 != 0 || Ferrovinta.Trackside.TrackSwitchUIManager.instance is not { } overlay) continue;
+            var labels = overlay.uI3DButtons.Where(l => l.spreadAsLabel && l.SceneObject.ActiveInHierarchy).Select(l => l.GetComponent<RectTransform>()!.ScreenRect).ToList();
+            foreach (var u in overlay.decaupleUIButtons.Where(u => u.SceneObject.ActiveInHierarchy))
+            {
+                var b = u.GetComponent<RectTransform>()!.ScreenRect;
+                if (b.XMax < 0f || b.YMax < 0f) continue;
+                seen++;
+                foreach (var a in labels)
+                    Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"at {script.Time:0.0} s a label {a} lies under UNCOUPLE {b}");
+            }
+        }
+        Assert.True(seen > 0, "no UNCOUPLE button showed");
+    }
 }
