@@ -101,6 +101,6 @@ public static class ChunkGenerator
         var b = new MeshBuilder();
         float y = WaterCourses.WaterLevel;
         b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z0 + size), new Vector3(x0 + size, y, z0 + size), new Vector3(x0 + size, y, z0), Color.White);
-        return b.Build("Water");
+        return b.Build("Water", texCoords: false);
     }
 }

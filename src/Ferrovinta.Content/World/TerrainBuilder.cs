@@ -34,6 +34,7 @@ public static class TerrainBuilder
     public static readonly (PropDetail Detail, float Distance)[] OpenSceneryLevels =
         [(PropDetail.Simple, 300f), (PropDetail.Far, float.PositiveInfinity)];
 
+    /// <summary>Vertex colours only: the ground and scenery meshes have no texture coordinates.</summary>
     public static readonly Material GroundMaterial = new("Ground", Color.White);
 
     /// <summary>True when a square of <paramref name="size"/> at a corner lies near enough the line for fine tiles.</summary>
@@ -56,7 +57,7 @@ public static class TerrainBuilder
             var (cells, distance) = chosen[i];
             float step = size / cells;
             var b = HeightfieldTile.Add(Cleared(scratch), x0, z0, size, cells, (x, z) => grid.GridHeight(x, z, step), grid.Color);
-            levels[i] = new LodLevel(b.Build($"Ground {x0:0} {z0:0} /{cells}"), distance);
+            levels[i] = new LodLevel(b.Build($"Ground {x0:0} {z0:0} /{cells}", texCoords: false), distance);
         }
         return new LodGroup(levels);
     }
@@ -86,7 +87,7 @@ public static class TerrainBuilder
             var (detail, distance) = chosen[i];
             var b = Cleared(scratch);
             foreach (var prop in props) prop.Add(b, detail);
-            levels[i] = new LodLevel(b.TriangleCount == 0 ? null : b.Build($"Scenery {x0:0} {z0:0} {detail}"), distance);
+            levels[i] = new LodLevel(b.TriangleCount == 0 ? null : b.Build($"Scenery {x0:0} {z0:0} {detail}", texCoords: false), distance);
         }
         return levels[0].Mesh == null ? null : new LodGroup(levels);
     }

@@ -219,11 +219,15 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Makes a mesh of everything added so far. The builder keeps its contents.</summary>
-    public Mesh Build(string name = "Mesh")
+    /// <summary>
+    /// Makes a mesh of everything added so far. The builder keeps its contents. Without
+    /// <paramref name="texCoords"/> the mesh has no texture coordinates, for a material without a
+    /// texture (a third less memory a vertex, here and on the GPU).
+    /// </summary>
+    public Mesh Build(string name = "Mesh", bool texCoords = true)
     {
         var mesh = new Mesh(name);
-        mesh.SetData([.. _positions], [.. _indices], [.. _normals], [.. _colors], [.. _uvs]);
+        mesh.SetData([.. _positions], [.. _indices], [.. _normals], [.. _colors], texCoords ? [.. _uvs] : null);
         return mesh;
     }
 

@@ -110,6 +110,8 @@ public class LevelOfDetailTests
                 Assert.Equal(a.Vertices, b.Vertices);
                 Assert.Equal(a.Indices, b.Indices);
                 Assert.Equal(a.Colors, b.Colors);
+                // Drawn with vertex colours alone: no texture coordinates kept, here or on the GPU.
+                Assert.Null(b.UVs);
             }
         }
     }
