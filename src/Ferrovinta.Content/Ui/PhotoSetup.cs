@@ -46,7 +46,7 @@ public static class PhotoSetup
         flash.RaycastTarget = false;
 
         var effect = overlay.AddComponent<ScreenshotFlash>();
-        var buttons = UiKit.Rect(world, overlay, "Photo Buttons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-ScreenshotFlash.ThumbnailRight, -120f - 1080f * ScreenshotFlash.ThumbnailShare - 20f), new Vector2(400f, 64f));
+        var buttons = UiKit.Rect(world, overlay, "Photo Buttons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-ScreenshotFlash.ThumbnailRight, -ScreenshotFlash.ThumbnailTop - 1080f * ScreenshotFlash.ThumbnailShare - 20f), new Vector2(400f, 64f));
         UiKit.Button(world, buttons.SceneObject, "Save Photo", "SAVE", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(190f, 60f),
             "PhotoCapture.SaveScreenshot", () => { photo.SaveScreenshot(); effect.Close(); });
         UiKit.Button(world, buttons.SceneObject, "Close Photo", "CLOSE", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(190f, 60f),

@@ -9,13 +9,16 @@ namespace Ferrovinta.Content.Ui;
 
 /// <summary>
 /// The capture effect as the animator's "Screenshots" state runs: a white flash, then the picture
-/// shrinks from full screen to a framed thumbnail in the top right, left of the camera column, with its buttons, holds, fades
+/// shrinks from full screen to a framed thumbnail on the right, left of the camera column and below the bars along the top, with its buttons, holds, fades
 /// and the overlay closes itself.
 /// </summary>
 public class ScreenshotFlash : Component
 {
     public const float FlashTime = 0.3f, ShrinkEnd = 0.75f, HoldEnd = 4.5f, FadeEnd = 5f;
-    public const float ThumbnailShare = 0.32f;
+    public const float ThumbnailShare = 0.24f;
+
+    /// <summary>Gap between the thumbnail and the top edge: below the career bar, the builder's EDIT TRAIN, the mission's subtitle and step line and their notices.</summary>
+    public const float ThumbnailTop = 330f;
 
     /// <summary>Gap between the thumbnail and the right edge: clear of the camera column.</summary>
     public const float ThumbnailRight = 244f;
@@ -40,7 +43,7 @@ public class ScreenshotFlash : Component
         shrink = shrink * shrink * (3f - 2f * shrink);
         Vector2 thumb = full * ThumbnailShare;
         Vector2 size = Vector2.Lerp(full, thumb, shrink);
-        Vector2 corner = new(full.X * 0.5f - thumb.X * 0.5f - ThumbnailRight, full.Y * 0.5f - thumb.Y * 0.5f - 120f);
+        Vector2 corner = new(full.X * 0.5f - thumb.X * 0.5f - ThumbnailRight, full.Y * 0.5f - thumb.Y * 0.5f - ThumbnailTop);
         Vector2 centre = Vector2.Lerp(Vector2.Zero, corner, shrink);
         if (frame != null)
         {
