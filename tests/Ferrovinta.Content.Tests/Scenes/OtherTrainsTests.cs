@@ -154,6 +154,37 @@ public sealed class OtherTrainsTests : IDisposable
     }
 
     [Fact]
+    public void A_train_coming_up_to_the_loops_starting_signal_early_waits_there_while_the_other_holds_the_single_line_beyond()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
+        var dispatcher = TrafficDispatcher.In(_world!)!;
+        var box = SignalBox.In(_world!)!;
+        var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
+        var freight = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
+        var farSide = dispatcher.sections.Single(s => s.Name == "loop to Monteferro");
+        // The passenger train holds the single line beyond the loop and has run on past Valdorno's approach.
+        Assert.True(host.RunUntil(() => ReferenceEquals(farSide.Holder, passenger) && passenger.Call!.Place == "Ponte Alto", 400 * FramesPerSecond), passenger.State);
+
+        // The freight leaves the mine early for Valdorno goods, up the loop track, with the far switch lying for it:
+        // the box sets the loop's starting route for it as it comes, since the blocks beyond are clear.
+        var calls = freight.service!.Calls;
+        freight.service = freight.service with { Calls = [calls[0] with { Depart = 0f, Dwell = 0f }, calls[3]] };
+        var far = box.interlocking.Routes.Single(r => r.Name == "Loop starting up (loop)").Points[0].Points;
+        far.Reversed = true;
+        var beyond = box.blocks.Single(b => b.Name == "Loop B");
+        bool ranOn = false;
+        host.RunUntil(() =>
+        {
+            ranOn |= beyond.Occupied;
+            return freight.HeldSeconds > 60f;
+        }, 300 * FramesPerSecond);
+
+        Assert.False(ranOn, "the freight ran onto the single line the passenger train holds: " + freight.State);
+        Assert.Equal("Loop starting up (loop)", freight.HeldBy);
+        Assert.Same(passenger, farSide.Holder);
+    }
+
+    [Fact]
     public void While_the_other_trains_run_free_build_has_the_same_wagons_to_shunt_all_off_their_way()
     {
         var without = ParkedWagons(otherTrains: false, out _);
