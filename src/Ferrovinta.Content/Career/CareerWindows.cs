@@ -72,10 +72,12 @@ public sealed class CareerWindows
         return w;
     }
 
-    /// <summary>A short "saved" note over the career bar.</summary>
+    /// <summary>A short "saved" note on a panel just under the career bar's SAVE button, clear of the bar's own lines.</summary>
     public static SceneObject BuildSavedNote(World world, SceneObject canvas)
     {
-        var note = UiKit.Label(world, canvas, "Saved", "Fleet saved", TopLeft, new Vector2(1250f, -140f), new Vector2(200f, 40f), 24f, color: Good, bold: true);
+        var note = UiKit.Rect(world, canvas, "Saved", TopLeft, new Vector2(0.5f, 1f), new Vector2(1043f, -184f), new Vector2(200f, 44f));
+        UiKit.Panel(note);
+        UiKit.Label(world, note.SceneObject, "Text", "Fleet saved", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 40f), 24f, color: Good, bold: true);
         note.SceneObject.SetActive(false);
         return note.SceneObject;
     }

@@ -36,6 +36,14 @@ public sealed class CareerLookOutTests : IDisposable
             var a = l.GetComponent<RectTransform>()!.ScreenRect;
             Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"{l.Name} {a} lies under the career bar {b}");
         }
+
+        // SAVE says so under its button, over none of the bar's lines.
+        host.Click(bar.FindDeep("SAVE")!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.RunFrames(2);
+        var saved = world.FindRoot("Career")!.FindDeep("Saved")!;
+        Assert.True(saved.ActiveInHierarchy);
+        var n = saved.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(n.YMax <= b.YMin + 0.5f, $"the saved note {n} lies over the career bar {b}");
     }
 
     [Fact]
