@@ -21,6 +21,9 @@ public sealed class CareerGuide : Component
     public List<CM_Location> places = new();
     public float interval = 0.5f;
 
+    /// <summary>The yard spur's switch, whose lie the line for fetching the first wagons follows.</summary>
+    public Rail.RailroadSwitch_v3? spurSwitch;
+
     /// <summary>A line that goes before the next step while it has something to say (the main line to clear for a train).</summary>
     public Func<string?>? urgent;
 
@@ -29,18 +32,19 @@ public sealed class CareerGuide : Component
     [NonSerialized] private CM_Location? _shownPlace;
     [NonSerialized] private float _wait;
 
-    private const int Buy = 0, Fetch = 1, Coupled = 2, Loaded = 3, Paid = 4, LoadHere = 5, DeliverHere = 6, LoadedFor = 7;
+    private const int Buy = 0, Fetch = 1, Coupled = 2, Loaded = 3, Paid = 4, LoadHere = 5, DeliverHere = 6, LoadedFor = 7, FetchSet = 8;
 
     public static readonly string[] Steps =
     [
         "Start here: open SHOP and buy two flat cars. They wait at the end of the yard spur.",
-        "Your wagons wait at the end of the yard spur, just ahead on the left: throw its switch (T) and couple up gently.",
+        "Your wagons wait at the end of the yard spur, on the left: drive up to its switch, throw it (T) and couple up gently.",
         "Wagons coupled. Back out of the spur, set its switch straight and drive on to Pinewood Forest to load logs.",
         "Wagons loaded: take them where a job wants them, stop inside the area and check the job in PLACES.",
         "Job paid. Open JOBS for the next one; longer trains earn more. SAVE keeps the fleet where it stands.",
         "You are at {0}: open PLACES, choose {0} and load your empty wagons.",
         "You are at {0}: open PLACES, choose {0} and check the delivery.",
         "Wagons loaded: {0} wants them. Drive there, stop inside its area and check the delivery in PLACES.",
+        "Your wagons wait at the end of the yard spur, on the left; its switch is set for the spur: drive in and couple up gently.",
     ];
 
     protected override void Update()
@@ -101,7 +105,7 @@ public sealed class CareerGuide : Component
             place = Destination();
             return place != null ? LoadedFor : Loaded;
         }
-        return paid ? Paid : coupled ? Coupled : Fetch;
+        return paid ? Paid : coupled ? Coupled : spurSwitch is { IsAlive: true, Activated: true } ? FetchSet : Fetch;
     }
 
     // The first place with a job that wants the cargo of one of the fleet's loaded wagons.

@@ -16,7 +16,7 @@ public static class CareerHud
 
     /// <summary>Builds the bar and the hint; returns the bar, which place labels keep clear of.</summary>
     /// <param name="urgent">A line that goes before the next step while it has something to say.</param>
-    public static RectTransform Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places, Func<string?>? urgent = null)
+    public static RectTransform Build(World world, SceneObject canvas, CareerWindows windows, CM_WagonsManager manager, List<CM_Location> places, Func<string?>? urgent = null, Rail.RailroadSwitch_v3? spurSwitch = null)
     {
         var bar = UiKit.Rect(world, canvas, "Career Bar", TopLeft, TopLeft, new Vector2(24f, -104f), new Vector2(1580f, BarHeight));
         UiKit.Panel(bar);
@@ -24,6 +24,7 @@ public static class CareerHud
         guide.manager = manager;
         guide.places = places;
         guide.urgent = urgent;
+        guide.spurSwitch = spurSwitch;
         Line(world, bar.SceneObject, "Balance Label", "BALANCE", new Vector2(20f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);
         guide.balance = Line(world, bar.SceneObject, "Balance", "", new Vector2(20f, -26f), 220f, 28f, Good, bold: true);
         Line(world, bar.SceneObject, "Goal Label", "NEXT GOAL", new Vector2(1120f, -6f), 200f, 15f, UiKit.AccentColor, bold: true);

@@ -20,7 +20,7 @@ public static class CareerSetup
     /// <param name="map">The map, which gets the career's marks.</param>
     /// <param name="dayCameras">Gets the career's cameras that clear to the day sky (its live views of places and wagons).</param>
     public static CM_WagonsManager Build(World world, TrackLayout layout, RollingStock stock, TrainBuildSpawner freeBuild,
-        TrackSwitchUIManager overlay, Cameras.MapView map, ICollection<Platform.Rendering.Camera> dayCameras)
+        TrackSwitchUIManager overlay, Cameras.MapView map, ICollection<Platform.Rendering.Camera> dayCameras, Rail.RailroadSwitch_v3? spurSwitch = null)
     {
         EnsureCurrencyManager(world);
         var content = CareerPlaceBuilder.Build(world, layout);
@@ -55,7 +55,7 @@ public static class CareerSetup
         };
         var clearance = new MainLineClearance(layout, CareerPlaces.All);
         // A place label standing under the bar hides, as under the subtitle band, rather than show cut in half.
-        overlay.labelsKeepClear?.areas.Add(CareerHud.Build(world, canvas, actions, manager, content.Locations, () => clearance.Warning(Rail.DemoUI_v3.instance?.train)));
+        overlay.labelsKeepClear?.areas.Add(CareerHud.Build(world, canvas, actions, manager, content.Locations, () => clearance.Warning(Rail.DemoUI_v3.instance?.train), spurSwitch));
         windows.Transform.SetAsLastSibling(); // windows draw over the career bar
 
         CareerOverlayButtons.Give(world, overlay);

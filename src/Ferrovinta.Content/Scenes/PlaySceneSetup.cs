@@ -92,7 +92,8 @@ public static class PlaySceneSetup
         yield return null;
         var dayCameras = new List<Camera>();
         if (trackside.Turntable?.cemera?.GetComponent<Camera>() is { } turntableView) dayCameras.Add(turntableView);
-        var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map, dayCameras);
+        var career = CareerSetup.Build(world, layout, stock, spawner, trackside.Overlay, cameras.Map, dayCameras,
+            trackside.Switches.GetValueOrDefault(TrackLayout.SwitchName(layout.Siding(LineSiding.YardSpur), 0)));
         yield return null;
         var missions = MissionSetup.Build(world, layout, trackside, cab, core, cameras);
         var traffic = TrafficSetup.Build(world, track, layout, stock, trackside.Signals);

@@ -84,6 +84,8 @@ public sealed class CareerRunTests : IDisposable
         var driver = new LineDriver(host, DemoUI_v3.instance!);
         var loco = driver.Loco;
         Throw(world, "Switch Yard Spur A");
+        host.RunSeconds(1f);
+        Assert.Equal(CareerGuide.Steps[8], Hint(host, canvas)); // the line follows the switch, set for the spur now
         var spur = _layout.SidingPaths[1];
         driver.DriveTo(spur, spur.Length, forwards: true, topKph: 25f, until: () => loco.wagons.Count == 2);
         Assert.Equal(2, loco.wagons.Count);
