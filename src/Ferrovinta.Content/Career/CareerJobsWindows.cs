@@ -113,6 +113,7 @@ public static class CareerJobsWindows
         ui.objCFPanel = w;
         Line(world, w, "Cargo Label", "LOADS", new Vector2(40f, -90f), 200f, 18f, UiKit.AccentColor, bold: true);
         ui.txtCargoType = Line(world, w, "Cargo", "", new Vector2(40f, -116f), 740f, 34f, Color.White, bold: true);
+        ui.cargoName = CargoNames.Title;
         Line(world, w, "How", "Stop empty wagons that can carry it in the loading area.", new Vector2(40f, -176f), 740f, 20f);
         var loaded = Block(world, w, "Loaded", new Vector2(40f, -300f), new Vector2(740f, 120f), 24f, Good);
         loaded.SceneObject.SetActive(false);

@@ -18,6 +18,13 @@ public static class CargoNames
         _ => "empty wagons",
     };
 
+    /// <summary>The cargo's name as a heading: "Wood logs".</summary>
+    public static string Title(WagonCargoType cargo)
+    {
+        string name = Of(cargo);
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
+
     /// <summary>"flat car or box car": the shop wagons with a mode of this cargo.</summary>
     public static string CarriedBy(WagonCargoType cargo, IEnumerable<WagonDetails> catalogue)
     {

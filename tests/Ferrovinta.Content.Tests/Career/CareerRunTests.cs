@@ -101,6 +101,7 @@ public sealed class CareerRunTests : IDisposable
         Assert.Single(forest.Rows);
         forest.Rows[0].GetComponent<Button>()!.Click();
         var jobs = CM_JobsUI.Instance!;
+        Assert.Equal("Wood logs", jobs.txtCargoType!.Value); // the cargo's name, not its type's
         jobs.CF_CheckWagons();
         Assert.Equal("2", jobs.txtCf_noOfCars!.Value);
         jobs.CF_FillAllTheCargo();

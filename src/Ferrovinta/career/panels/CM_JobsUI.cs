@@ -30,6 +30,9 @@ public sealed class CM_JobsUI : Component
     public CM_CargoFillerUI? currentCF;
     public SceneObject? objCFPanel;
     public Text? txtCargoType;
+
+    /// <summary>How the loading-point panel names its cargo to the player ("Wood logs"); the type's own name when unset.</summary>
+    [NonSerialized] public Func<WagonCargoType, string>? cargoName;
     public Text? txtCf_noOfCars;
     public SceneObject? cf_WagonsDetected, cf_noWagons;
 
@@ -157,7 +160,7 @@ public sealed class CM_JobsUI : Component
     public void CF_ShowPanel(CM_CargoFillerUI cf)
     {
         currentCF = cf;
-        PanelRows.Set(txtCargoType, cf.cargoType.ToString());
+        PanelRows.Set(txtCargoType, cargoName?.Invoke(cf.cargoType) ?? cf.cargoType.ToString());
         PanelRows.Show(cf_noWagons, false);
         PanelRows.Show(cf_WagonsDetected, false);
         PanelRows.Show(objCFPanel, true);
