@@ -95,6 +95,7 @@ public static class PhysicsBench
             Console.WriteLine($"physics.vehicle_us_{scene.Trains}trains: {scene.MicrosPerVehicle.ToString("0.000", inv)}");
         Console.WriteLine($"physics.vehicle_cost_ratio_1000_to_10: {(thousand.MicrosPerVehicle / ten.MicrosPerVehicle).ToString("0.00", inv)}");
         Console.WriteLine($"physics.state_hash: {hundred.StateHash():x16} {thousand.StateHash():x16}");
+        Console.WriteLine($"physics.first_step_ms_1000trains: {thousand.FirstStepMs.ToString("0.0", inv)}");
         if (args.Contains("--phases")) PrintPhases(args.Contains("--thousand") ? thousand : hundred, args.Contains("--all") ? all : 1);
     }
 
@@ -119,6 +120,7 @@ public static class PhysicsBench
         Console.WriteLine($"physics.alloc_bytes_per_step: {scene.AllocPerStep.ToString("0.#", inv)}");
         Console.WriteLine($"physics.state_hash: {scene.StateHash():x16}");
         Console.WriteLine($"physics.trigger_pairs: {scene.TriggerPairs}");
+        Console.WriteLine($"physics.first_step_ms: {scene.FirstStepMs.ToString("0.0", inv)}");
         if (phases) PrintPhases(scene, all);
     }
 
@@ -169,7 +171,14 @@ public static class PhysicsBench
             _world = new World(new WorldOptions { Seed = 7 });
             _world.Physics.AutoSimulation = false;
             for (int t = 0; t < trains; t++) BuildLoopWithTrain(_world, t, _drivers);
+            // The first step puts every vehicle on the track.
+            long start = Stopwatch.GetTimestamp();
+            StepOnce(_world, _drivers);
+            FirstStepMs = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         }
+
+        /// <summary>The time of the first step, which puts every vehicle on the track.</summary>
+        public double FirstStepMs { get; }
 
         public int Trains { get; }
         public int Vehicles => _drivers.Count;

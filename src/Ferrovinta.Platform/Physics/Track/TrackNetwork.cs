@@ -15,6 +15,7 @@ internal sealed class TrackNetwork
 
     private readonly List<TrackPiece> _pieces = new();
     private readonly TrackLinks _links = new();
+    private readonly TrackNearestGrid _nearest = new();
 
     /// <summary>The <see cref="Version"/> the pieces' end links were worked out at (they hold while it stands).</summary>
     private int _linkedVersion = -1;
@@ -48,6 +49,7 @@ internal sealed class TrackNetwork
     {
         bool moved = false;
         for (int i = 0; i < _pieces.Count; i++) moved |= _pieces[i].RefreshCache();
+        if (moved) _nearest.Invalidate();
         if (!moved && _linkedVersion == Version) return;
         _links.Link(_pieces);
         _linkedVersion = Version;
@@ -169,8 +171,16 @@ internal sealed class TrackNetwork
         return Vector3.DistanceSquared(end.Position, point) <= tol2 && -Vector3.Dot(end.Tangent, motion) > MinAlignment;
     }
 
-    /// <summary>Nearest centre-line point of a usable piece within a radius of a world point.</summary>
+    /// <summary>Nearest centre-line point of a usable piece within a radius of a world point (of equally near pieces, the last).</summary>
     public bool TryFindNearest(Vector3 point, float radius, out TrackPiece piece, out float distanceAlong)
+    {
+        if (_nearest.BuiltVersion != Version) _nearest.Build(_pieces, Version);
+        if (_nearest.TryFind(_pieces, point, radius, out bool answered, out piece, out distanceAlong) || answered) return piece != null;
+        return FindNearestByScan(point, radius, out piece, out distanceAlong);
+    }
+
+    /// <summary>The same as <see cref="TryFindNearest"/>, by a look at every piece.</summary>
+    internal bool FindNearestByScan(Vector3 point, float radius, out TrackPiece piece, out float distanceAlong)
     {
         piece = null!;
         distanceAlong = 0f;
@@ -178,9 +188,8 @@ internal sealed class TrackNetwork
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
-            // No point of a piece lies farther from its start than its length (a sampled length runs
-            // a little short, hence the margin): most pieces are out of reach at once.
-            float reach = MathF.Sqrt(best) + (p.Length * 1.05f + 0.5f) * LargestScale(p._cachedWorld);
+            // No point of a piece lies farther from its start than its reach: most pieces are out of reach at once.
+            float reach = MathF.Sqrt(best) + TrackNearestGrid.Reach(p);
             if (Vector3.DistanceSquared(p._cachedStart.Position, point) > reach * reach) continue;
             float s = p.NearestDistanceCached(point);
             float d2 = Vector3.DistanceSquared(p.EvaluateCached(s).Position, point);
@@ -193,10 +202,4 @@ internal sealed class TrackNetwork
         }
         return piece != null;
     }
-
-    private static float LargestScale(in Matrix4x4 m) =>
-        MathF.Sqrt(MathF.Max(MathF.Max(
-            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 }
