@@ -19,6 +19,7 @@ public static class CabDisplay
     private static readonly Vector2 BottomLeft = new(0f, 0f), BottomCentre = new(0.5f, 0f), BottomRight = new(1f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f), TopLeft = new(0f, 1f), Middle = new(0.5f, 0.5f);
     private static readonly Color ThrottleColor = new(0.35f, 0.8f, 0.45f), BrakeColor = new(0.9f, 0.36f, 0.3f), ReverserColor = new(0.45f, 0.65f, 0.95f);
+    private static readonly Color EmergencyColor = new(1f, 0.3f, 0.25f);
 
     /// <summary>Line speed shown on the limit sign until a zone sets another.</summary>
     public const int LineSpeedKph = 120;
@@ -77,6 +78,9 @@ public static class CabDisplay
         display.directionSlider.OnValueChanged += _ => display.SetReverserImg();
         display.automaticBrakes = UiKit.Toggle(world, p, "Auto Brake", "AUTO BRAKE", BottomLeft, new Vector2(490f, 180f), true);
         UiKit.Label(world, p, "Auto Brake Hint", "brake follows\nthe throttle", BottomLeft, new Vector2(490f, 125f), new Vector2(180f, 50f), 16f);
+        display.emergencyBrakeOn = UiKit.Label(world, p, "Emergency Brake On", "EMERGENCY\nBRAKE ON", BottomLeft, new Vector2(490f, 62f),
+            new Vector2(180f, 50f), 18f, color: EmergencyColor, bold: true).SceneObject;
+        display.emergencyBrakeOn.SetActive(false);
     }
 
     private static Slider LeverColumn(World world, SceneObject panel, string name, string caption, float x, float min, float max, bool whole, float value, Color fill)

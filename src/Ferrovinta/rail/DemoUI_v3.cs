@@ -52,6 +52,9 @@ public class DemoUI_v3 : Component
     public Image? imgLightsOn;
     public Image? imgCabLightsOn;
 
+    /// <summary>Shown while the emergency brake is engaged.</summary>
+    public SceneObject? emergencyBrakeOn;
+
     /// <summary>The player's speed cap beside the limit sign; empty while there is none.</summary>
     public Text? txtSpeedCap;
 
@@ -173,6 +176,7 @@ public class DemoUI_v3 : Component
         if (imgEngineOn != null) imgEngineOn.Color = train.enginesOn ? LampOn : LampOff;
         if (imgLightsOn != null) imgLightsOn.Color = train.LightsOn ? LampOn : LampOff;
         if (imgCabLightsOn != null) imgCabLightsOn.Color = train.CabLightsOn ? LampOn : LampOff;
+        if (emergencyBrakeOn != null && emergencyBrakeOn.ActiveSelf != train.emergencyBrakes) emergencyBrakeOn.SetActive(train.emergencyBrakes);
         if (txtSpeedCap == null) return;
         if (_capTexts == null || _capUnit != train.speedUnit)
         {

@@ -76,6 +76,11 @@ public class TrainPlayerInput : Component
                 GuidanceBoard.In(World)?.Post(AutoBrakeHint(keys), AutoBrakeHintSeconds);
             }
         }
+        else if (loco.EmergencyBrakes && (input.GetKeyDown(keys.forward) || input.GetKeyDown(keys.reverse)) && DrivenByCab)
+        {
+            // The driving keys are dead under the emergency brake: say why, and how to release it.
+            GuidanceBoard.In(World)?.Post(EmergencyBrakeHint(keys), AutoBrakeHintSeconds);
+        }
 
         // The speed keys step the player's cap; the curve's own maximum is recomputed every step.
         keys.speedIncreaseAmount = MathF.Abs(keys.speedIncreaseAmount);
@@ -112,6 +117,10 @@ public class TrainPlayerInput : Component
     /// <summary>What the brake key's press says while the automatic brake is on.</summary>
     public static string AutoBrakeHint(TrainInputSettings keys) =>
         $"AUTO BRAKE is on: let go of {KeyHints.Short(keys.forward)} to brake, or click AUTO BRAKE to use {KeyHints.Short(keys.brakes)}.";
+
+    /// <summary>What a driving key's press says while the emergency brake holds the train.</summary>
+    public static string EmergencyBrakeHint(TrainInputSettings keys) =>
+        $"EMERGENCY BRAKE is on: press {KeyHints.Short(keys.toggleEmergencyBrakes)} to release it, then drive.";
 
     /// <summary>Whether the cab display drives this locomotive (the player's train).</summary>
     private bool DrivenByCab

@@ -337,4 +337,28 @@ public sealed class FreeBuildDrivingTests : IDisposable
         host.RunFrames(2);
         Assert.Equal(0f, loco.brake);
     }
+
+    [Fact]
+    public void Under_the_emergency_brake_the_cab_shows_it_and_W_says_how_to_release_it()
+    {
+        var (host, loco) = Start(Mainline, Yard);
+        var cab = DemoUI_v3.instance!;
+        var board = Guidance.GuidanceBoard.In(_world!)!;
+        Assert.False(cab.emergencyBrakeOn!.ActiveInHierarchy);
+        host.Press(Key.LeftControl);
+        host.RunFrames(2);
+        Assert.True(cab.emergencyBrakeOn.ActiveInHierarchy);
+        host.Hold(Key.W);
+        host.RunSeconds(3f);
+        Assert.True(loco._speed_KPH < 0.01f);
+        Assert.Equal("EMERGENCY BRAKE is on: press Ctrl to release it, then drive.", board.Notice);
+
+        host.Release(Key.W);
+        host.Press(Key.LeftControl);
+        host.RunFrames(2);
+        Assert.False(cab.emergencyBrakeOn.ActiveInHierarchy);
+        host.Hold(Key.W);
+        host.RunSeconds(3f);
+        Assert.True(loco._speed_KPH > 5f, $"{loco._speed_KPH} km/h with W held after the release");
+    }
 }
