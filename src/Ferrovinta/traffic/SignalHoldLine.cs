@@ -10,7 +10,8 @@ namespace Ferrovinta.Traffic;
 /// <summary>
 /// Tells the player why the red signal ahead holds the train when the reason lies out of sight: another
 /// train on the line beyond it, or on its way to the single line the signal leads into. The line says
-/// which train and roughly how long ("Yard starting: held for Passenger 101, about 2 min"); it comes up
+/// which train and roughly how long ("Yard starting: held for Passenger 101, about 2 min"), or that the
+/// train waits for the player's to clear the single line it is to run onto; it comes up
 /// once the train is within its stopping distance of the signal and a margin, and goes when the signal clears.
 /// </summary>
 public sealed class SignalHoldLine : Component
@@ -32,6 +33,9 @@ public sealed class SignalHoldLine : Component
 
     /// <summary>What the line says for a signal held for a train, for about so many minutes.</summary>
     public static string Text(string signal, string train, int minutes) => $"{signal}: held for {train}, about {minutes} min";
+
+    /// <summary>What the line says for a signal held for a train that itself waits for the player's train to leave the single line.</summary>
+    public static string WaitingText(string signal, string train) => $"{signal}: held for {train}, which waits for your train to clear the single line";
 
     /// <summary>Whole minutes, at least one, for a wait of <paramref name="seconds"/>.</summary>
     public static int Minutes(float seconds) => Math.Max(1, (int)MathF.Round(seconds / 60f));
@@ -59,13 +63,14 @@ public sealed class SignalHoldLine : Component
         Show(holding == null ? null : head, holding, Minutes(seconds));
     }
 
-    // The text is made again only when what it says changes.
+    // The text is made again only when what it says changes; a train waiting for the player's has no time to give.
     private void Show(SignalHead? head, TrafficDriver? train, int minutes)
     {
+        if (train is { WaitsForPlayer: true }) minutes = 0;
         if (ReferenceEquals(head, _head) && ReferenceEquals(train, _train) && minutes == _minutes) return;
         bool changed = !ReferenceEquals(head, _head) || !ReferenceEquals(train, _train);
         (_head, _train, _minutes) = (head, train, minutes);
-        Line = head == null || train == null ? "" : Text(head.Name, train.TrainName, minutes);
+        Line = head == null || train == null ? "" : minutes == 0 ? WaitingText(head.Name, train.TrainName) : Text(head.Name, train.TrainName, minutes);
         if (changed && Line.Length > 0) Log.Info("Signal line: " + Line);
         GuidanceBoard.In(World)?.SetSignalLine(Line);
     }

@@ -95,8 +95,13 @@ public sealed class TrafficDispatcher : Component
         foreach (var section in sections)
         {
             if (!section.Entrances.Contains(head.Name)) continue;
+            train.WaitsForPlayer = false;
             if (section.Holder != null && !ReferenceEquals(section.Holder, train)) return false;
-            if (section.Holder == null && PlayerIn(section)) return false;
+            if (section.Holder == null && PlayerIn(section))
+            {
+                train.WaitsForPlayer = true;
+                return false;
+            }
             if (section.Holder == null)
             {
                 Log.Info($"Traffic: {train.TrainName} takes the single line {section.Name}");

@@ -70,6 +70,9 @@ public sealed class TrafficDriver : Component
     /// <summary>What holds the train while it stands short of its call (a signal, a vehicle), or null.</summary>
     public string? HeldBy { get; private set; }
 
+    /// <summary>True while the train waits to be let onto a single line where the player's train or wagons stand.</summary>
+    public bool WaitsForPlayer { get; internal set; }
+
     /// <summary>Seconds the train has stood short of its call, held, or 0.</summary>
     public float HeldSeconds => _heldSince < 0 || dispatcher == null ? 0f : (float)(dispatcher.Clock - _heldSince);
 
@@ -153,6 +156,7 @@ public sealed class TrafficDriver : Component
         {
             _heldSince = -1;
             HeldBy = null;
+            WaitsForPlayer = false;
             return;
         }
         if (_spotGap < StopTolerance && _spotGap <= stop + 0.01f)

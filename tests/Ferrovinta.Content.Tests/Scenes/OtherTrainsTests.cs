@@ -16,7 +16,7 @@ namespace Ferrovinta.Content.Tests.Scenes;
 [Collection(SceneCollection.Name)]
 public sealed class OtherTrainsTests : IDisposable
 {
-    private const int Shunter = 0, Yard = 0, PassingLoop = 1;
+    private const int Shunter = 0, Yard = 0, PassingLoop = 1, Terminus = 2;
     private const int FramesPerSecond = 60;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("ferrovinta-traffic-").FullName;
@@ -151,6 +151,29 @@ public sealed class OtherTrainsTests : IDisposable
         host.Release(Key.W);
         Assert.Equal(0, watch.PassedAtDanger);
         AssertNeverCoupled();
+    }
+
+    [Fact]
+    public void Coming_down_from_Valdorno_to_the_loop_the_player_is_told_that_the_passenger_train_there_waits_for_the_single_line()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Terminus, otherTrains: true);
+        var dispatcher = TrafficDispatcher.In(_world!)!;
+        var passenger = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Passenger);
+        var board = GuidanceBoard.In(_world!)!;
+        var watch = SignalWatch.In(_world!)!;
+        host.Press(Key.E);
+
+        // The player's train stands on the single line beyond the loop: the passenger train is not sent onto it.
+        Assert.True(host.RunUntil(() => passenger.WaitsForPlayer, 120 * FramesPerSecond), passenger.State);
+
+        // Down to the loop, where the passenger train stands on the main track the loop's home signal leads to.
+        host.RunSeconds(10f);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => board.SignalLine.StartsWith("Loop home down", StringComparison.Ordinal), 300 * FramesPerSecond),
+            $"no line at the loop; next signal {watch.Next?.head?.Name}, line '{board.SignalLine}'");
+        host.Release(Key.W);
+        Assert.Equal("Loop home down: held for Passenger 101, which waits for your train to clear the single line", board.SignalLine);
+        Assert.Equal(0, watch.PassedAtDanger);
     }
 
     [Fact]
