@@ -50,7 +50,9 @@ public static class FreeCameraControls
         UiKit.HoldButton(world, group, "Zoom", "ZOOM", left, new Vector2(340f, 48f), size, "FreeLookCam.SetZoom", () => look.SetZoom(true), () => look.SetZoom(false));
         UiKit.Button(world, group, "Focus", "FOCUS", left, new Vector2(470f, 180f), size, "FreeLookCam.ActivateFocue", look.ActivateFocue);
 
-        var help = UiKit.Rect(world, group, "Free Camera Help", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(980f, 48f));
+        // Low in the middle, above the career hint and the look-out: the bars along the top (subtitle, step line, career bar) stay readable.
+        var bottom = new Vector2(0.5f, 0f);
+        var help = UiKit.Rect(world, group, "Free Camera Help", bottom, bottom, new Vector2(0f, 412f), new Vector2(980f, 48f));
         UiKit.Panel(help);
         UiKit.Label(world, help.SceneObject, "Help", "FREE CAMERA   drag to look   W A S D / stick fly   E Q rise / sink   F back", new Vector2(0.5f, 0.5f),
             Vector2.Zero, new Vector2(960f, 44f), 22f, color: new Color(1f, 1f, 1f, 0.9f));

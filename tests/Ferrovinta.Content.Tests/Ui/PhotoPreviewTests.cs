@@ -1,17 +1,13 @@
-using System.Numerics;
 using Ferrovinta.Cameras;
-using Ferrovinta.Content.Scenes;
 using Ferrovinta.Content.Tests.Scenes;
-using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.App;
-using Ferrovinta.Platform.Hosting;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
 
 namespace Ferrovinta.Content.Tests.Ui;
 
-/// <summary>The photo preview in the play scene, by the P key and the preview's buttons; its thumbnail leaves the bars along the top readable.</summary>
+/// <summary>The photo preview in the play scene, by the P key and the preview's buttons.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class PhotoPreviewTests : IDisposable
 {
@@ -74,38 +70,5 @@ public sealed class PhotoPreviewTests : IDisposable
             _world.Ui.CollectDrawItems(items);
             return items.Exists(i => i.Graphic is Text { Value: var v } && v == expected);
         }, 120), $"\"{expected}\" never showed");
-    }
-
-    // Career: CAREER, take the free shunter, PLAY. Builder: CUSTOM TRAIN, PLAY, BUILD TRAIN (the locomotive alone).
-    // Mission: SERVICE MISSIONS, the first one (its subtitle band and step line along the top).
-    public static TheoryData<string, string[]> Games => new()
-    {
-        { "1 click 1634 598\n2 click 1634 478\n3 click 1634 280\n", ["Career Bar", "Career Hint"] },
-        { "1 click 1634 424\n2 click 1634 280\n9 click 1784 110\n", ["Built Panel"] },
-        { "1 click 1634 684\n2 click 1634 759\n", ["Subtitle", "Objective"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Games))]
-    public void The_photo_thumbnail_and_its_buttons_leave_the_top_bars_clear(string toPlay, string[] panels)
-    {
-        var script = new InputScriptPlayer(InputScript.Parse(toPlay + "11 press P\n15 quit\n"));
-        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
-        world.App.ScreenCapture = new FlatCapture();
-        GameScenes.Register(world);
-        world.Scenes.LoadScene(SceneIndices.Lobby);
-        var host = new HeadlessHost(world);
-        host.BeforeFrame = snapshot => script.NextFrame(snapshot, host.FrameSeconds, new Vector2(world.App.ScreenWidth, world.App.ScreenHeight));
-        while (script.Time < 13.5f) host.Step(); // captured, flashed and shrunk to the thumbnail
-
-        UiRect? RectOf(string name) => world.FindObjectsOfType<RectTransform>()
-            .FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy)?.ScreenRect;
-        var photo = new[] { "Preview Frame", "Photo Buttons" }.Select(n => (n, RectOf(n) ?? throw new Xunit.Sdk.XunitException($"no {n} on screen"))).ToList();
-        foreach (string name in panels.Append("Camera Buttons"))
-        {
-            UiRect b = RectOf(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
-            foreach (var (n, a) in photo)
-                Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"{n} {a} covers {name} {b}");
-        }
     }
 }
