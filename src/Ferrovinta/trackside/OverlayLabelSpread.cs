@@ -34,7 +34,7 @@ public sealed class OverlayLabelSpread
             var r = rect.ScreenRect;
             Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, new Vector2(r.Width, r.Height)));
         }
-        Spread(_buttons, null, null);
+        Spread(_buttons, null, null, null);
         foreach (var (rect, at, size) in _buttons)
             OverlayKeepClear.Fade(rect.GetComponent<UI3DButton>()?.fade, keepClear != null && at != OverlayPlacement.Hidden && keepClear.Covers(at, size));
         // The uncoupling buttons place themselves over the roofs; labels step clear of them too, as of the switch buttons.
@@ -45,12 +45,35 @@ public sealed class OverlayLabelSpread
                 var r = rect.ScreenRect;
                 _buttons.Add((rect, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), new Vector2(r.Width, r.Height)));
             }
-        Spread(_labels, _buttons, keepClear);
+        Spread(_labels, _buttons, keepClear, null);
+    }
+
+    /// <summary>
+    /// On the map: the same spreading in the map overlay's units, each item at its map point, all kept whole
+    /// inside the map's visible <paramref name="area"/> (one whose point is outside waits hidden).
+    /// </summary>
+    public void PlaceOnMap(List<UI3DButton> buttons, Camera camMap, float zoom, UiRect area)
+    {
+        _labels.Clear();
+        _buttons.Clear();
+        foreach (var b in buttons)
+        {
+            if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
+            if (!b.spreadAsLabel && !b.spreadByManager) continue;
+            var rect = b.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            OverlayKeepClear.Fade(b.fade, false);
+            var at = OverlayPlacement.MapPosition(camMap, b.worldPos.Position + b.worldOffset, zoom);
+            if (OverlayPlacement.KeepInside(at, rect.SizeDelta, area) == OverlayPlacement.Hidden) at = OverlayPlacement.Hidden;
+            Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, rect.SizeDelta));
+        }
+        Spread(_buttons, null, null, area);
+        Spread(_labels, _buttons, null, area);
     }
 
     // Lifts each item, lowest first, past every placed item of its own list and of `under` it meets, until it meets none.
     private static void Spread(List<(RectTransform Rect, Vector2 At, Vector2 Size)> items,
-        List<(RectTransform Rect, Vector2 At, Vector2 Size)>? under, OverlayKeepClear? keepClear)
+        List<(RectTransform Rect, Vector2 At, Vector2 Size)>? under, OverlayKeepClear? keepClear, UiRect? mapArea)
     {
         for (int i = 0; i < items.Count; i++)
         {
@@ -67,7 +90,8 @@ public sealed class OverlayLabelSpread
                 items[i] = (rect, at, size);
                 if (keepClear != null && keepClear.Covers(at, size)) at = OverlayPlacement.Hidden;
             }
-            rect.Position = at;
+            if (mapArea is { } area) rect.AnchoredPosition = at == OverlayPlacement.Hidden ? at : OverlayPlacement.KeepInside(at, size, area);
+            else rect.Position = at;
         }
     }
 

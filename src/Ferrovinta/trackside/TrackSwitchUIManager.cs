@@ -67,6 +67,7 @@ public sealed class TrackSwitchUIManager : Component
         CheckSwitchs();
         DropLostIcons();
         if (OverlayPlacement.DrivingView(camMain)) _spread.Place(uI3DButtons, camMain!, labelsKeepClear, decaupleUIButtons);
+        else if (camMap != null && camMap.IsAlive) _spread.PlaceOnMap(uI3DButtons, camMap, camMaoZoomMultiplyier, mapArea);
     }
 
     private RectTransform? Labels => labelLayer ?? uiParent;

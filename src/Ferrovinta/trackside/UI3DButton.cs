@@ -15,10 +15,10 @@ public sealed class UI3DButton : Component
     /// <summary>Added to the followed point in world space, e.g. to float the button over a wagon's roof.</summary>
     public System.Numerics.Vector3 worldOffset;
 
-    /// <summary>A label: in the driving view the overlay manager places it, spread clear of other labels.</summary>
+    /// <summary>A label: the overlay manager places it (in the driving view and on the map), spread clear of other labels.</summary>
     public bool spreadAsLabel;
 
-    /// <summary>A button the overlay manager places in the driving view, spread clear of the other buttons.</summary>
+    /// <summary>A button the overlay manager places (in the driving view and on the map), spread clear of the other buttons.</summary>
     public bool spreadByManager;
 
     /// <summary>The button's fade, for while it stands over text the player must read (none on a label).</summary>
@@ -40,7 +40,7 @@ public sealed class UI3DButton : Component
             return;
         }
         _iconRectTransform ??= GetComponent<RectTransform>();
-        if ((spreadAsLabel || spreadByManager) && OverlayPlacement.DrivingView(camMain)) return;
+        if ((spreadAsLabel || spreadByManager) && (OverlayPlacement.DrivingView(camMain) || TrackSwitchUIManager.instance?.camMap is { IsAlive: true })) return;
         OverlayKeepClear.Fade(fade, false);
         if (_iconRectTransform != null) OverlayPlacement.Place(_iconRectTransform, camMain, camMap, worldPos.Position + worldOffset);
     }

@@ -84,6 +84,17 @@ public sealed class MapTests : IDisposable
         var canvas = world.FindRoot("Map View")!;
         var area = canvas.FindDeep("Map Area")!.GetComponent<RectTransform>()!.ScreenRect;
 
+        // Two steps out from the yard its switch buttons would lie on each other: each stands clear, to take its own clicks.
+        Click(host, canvas, "Zoom Out");
+        Click(host, canvas, "Zoom Out");
+        host.RunFrames(2);
+        var shownButtons = TrackSwitchUIManager.instance!.uI3DButtons.Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<TrackSwitchButton>() != null)
+            .Select(b => b.GetComponent<RectTransform>()!.ScreenRect).Where(r => r.XMax > 0f && r.YMax > 0f).ToList();
+        Assert.True(shownButtons.Count >= 2, $"{shownButtons.Count} switch buttons on the map");
+        for (int i = 0; i < shownButtons.Count; i++)
+            for (int j = i + 1; j < shownButtons.Count; j++)
+                Assert.False(Overlap(shownButtons[i], shownButtons[j]), $"switch buttons at {shownButtons[i]} and {shownButtons[j]} overlap on the map");
+
         // The whole line, with the signals from the yard's start: names clear of the marks, the dots and each other.
         Click(host, canvas, "Whole Line");
         host.RunFrames(2);

@@ -120,12 +120,14 @@ public class OverlayTests
         o.F.Host.RunFrames(1);
         Assert.True(nearButton.SceneObject.ActiveSelf);
 
-        // Map view: all shown at their plan offsets; back in the driving view the far one hides again.
+        // Map view: all shown at their plan offsets (100 map units a half-height, so the two lie apart); back in the
+        // driving view the far one hides again.
+        o.Manager.camMaoZoomMultiplyier = 100f;
         o.Main.SceneObject.SetActive(false);
         o.F.Host.RunFrames(1);
         Assert.True(farButton.SceneObject.ActiveSelf);
         o.F.Host.RunFrames(1);
-        Assert.Equal(new Vector2(3f / 100f, 400f / 100f), farButton.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(3f, 400f), farButton.GetComponent<RectTransform>()!.AnchoredPosition);
         o.Main.SceneObject.SetActive(true);
         o.F.Host.RunFrames(1);
         Assert.False(farButton.SceneObject.ActiveSelf);
