@@ -26,11 +26,8 @@ public sealed class OverlayLabelSpread
         _buttons.Clear();
         foreach (var b in buttons)
         {
-            if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
-            if (!b.spreadAsLabel && !b.spreadByManager) continue;
-            var rect = b.GetComponent<RectTransform>();
-            if (rect == null) continue;
-            var at = OverlayPlacement.Project(camMain, b.worldPos.Position + b.worldOffset);
+            if (Placed(b) is not { } rect) continue;
+            var at = OverlayPlacement.Project(camMain, b.worldPos!.Position + b.worldOffset);
             var r = rect.ScreenRect;
             Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, new Vector2(r.Width, r.Height)));
         }
@@ -58,17 +55,21 @@ public sealed class OverlayLabelSpread
         _buttons.Clear();
         foreach (var b in buttons)
         {
-            if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) continue;
-            if (!b.spreadAsLabel && !b.spreadByManager) continue;
-            var rect = b.GetComponent<RectTransform>();
-            if (rect == null) continue;
+            if (Placed(b) is not { } rect) continue;
             OverlayKeepClear.Fade(b.fade, false);
-            var at = OverlayPlacement.MapPosition(camMap, b.worldPos.Position + b.worldOffset, zoom);
+            var at = OverlayPlacement.MapPosition(camMap, b.worldPos!.Position + b.worldOffset, zoom);
             if (OverlayPlacement.KeepInside(at, rect.SizeDelta, area) == OverlayPlacement.Hidden) at = OverlayPlacement.Hidden;
             Insert(b.spreadAsLabel ? _labels : _buttons, (rect, at, rect.SizeDelta));
         }
         Spread(_buttons, null, null, area);
         Spread(_labels, _buttons, null, area);
+    }
+
+    // The rectangle of a shown item this spreading places, or null.
+    private static RectTransform? Placed(UI3DButton b)
+    {
+        if (!b.IsAlive || !b.SceneObject.ActiveInHierarchy || b.worldPos == null || !b.worldPos.SceneObject.IsAlive) return null;
+        return b.spreadAsLabel || b.spreadByManager ? b.GetComponent<RectTransform>() : null;
     }
 
     // Lifts each item, lowest first, past every placed item of its own list and of `under` it meets, until it meets none.
