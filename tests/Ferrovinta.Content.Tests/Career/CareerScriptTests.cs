@@ -29,8 +29,6 @@ public sealed class CareerScriptTests : IDisposable
         var script = new InputScriptPlayer(InputScript.FromFile(BenchScripts.Path("career-three-jobs.script")));
         // A fixed seed: the random wagon strings stand the same on every run of the test.
         using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 1 });
-        // The script plays its jobs on a line without the timetabled trains, as chosen with NO OTHER TRAINS.
-        StoredKeys.OtherTrains.Write(world.Store, 0);
         GameScenes.Register(world);
         world.Scenes.LoadScene(SceneIndices.Lobby);
         var host = new HeadlessHost(world, frameSeconds);
@@ -55,6 +53,8 @@ public sealed class CareerScriptTests : IDisposable
             balance = CM_GlobalCurrencyManager.Money;
         }
 
+        // The script chose the line to itself in the lobby, by its clicks.
+        Assert.Equal(0, StoredKeys.OtherTrains.Read(world.Store));
         Assert.True(paid.Count == 3, $"jobs collected: {string.Join(", ", paid)}");
         Assert.True(paid[0].Time <= 8 * 60, $"job 1 was collected after {paid[0].Time:F0} s");
         Assert.True(paid[0].Balance > 10000, $"the balance after job 1 is {paid[0].Balance}: {string.Join(", ", shown)}");
