@@ -20,6 +20,7 @@ public abstract class TrackPiece : Component
     [NonSerialized] private Quaternion _lookAlong, _lookAgainst;
     [NonSerialized] private float _cachedLength;
     [NonSerialized] private bool _cacheValid;
+    [NonSerialized] private int _cachedVersion;
 
     // The pieces this one's start and end lead on to (null: a line end), linked by the network.
     [NonSerialized] internal TrackPiece? _nextAtStart, _nextAtEnd;
@@ -40,7 +41,7 @@ public abstract class TrackPiece : Component
     public abstract float NearestDistanceLocal(Vector3 localPoint);
 
     /// <summary>Pose in world space at a distance along the piece (clamped to the piece).</summary>
-    public TrackPose Evaluate(float distance) => EvaluateWith(Transform.LocalToWorldMatrix, distance);
+    public TrackPose Evaluate(float distance) => EvaluateWith(Transform.LocalToWorldMatrix, distance, Length);
 
     public TrackPose StartPose => Evaluate(0f);
     public TrackPose EndPose => Evaluate(Length);
@@ -55,7 +56,7 @@ public abstract class TrackPiece : Component
     /// <summary>Pose from the world matrix cached at the start of the step; a straight piece's direction and up are the same all along.</summary>
     internal TrackPose EvaluateCached(float distance)
     {
-        if (!_straight) return EvaluateWith(_cachedWorld, distance);
+        if (!_straight) return EvaluateWith(_cachedWorld, distance, _cachedLength);
         var position = Vector3.Transform(new Vector3(0f, 0f, Math.Clamp(distance, 0f, _cachedLength)), _cachedWorld);
         return new TrackPose(position, _cachedStart.Tangent, _cachedStart.Up);
     }
@@ -63,6 +64,14 @@ public abstract class TrackPiece : Component
     /// <summary>Brings the cached world matrix, ends and rotations up to date; true when they changed.</summary>
     internal bool RefreshCache(bool force = false)
     {
+        // The transform's version stands while neither it nor a parent changed: the matrix stands too.
+        int version = Transform.Version;
+        if (version == _cachedVersion && _cacheValid && !force)
+        {
+            _movedThisStep = false;
+            return false;
+        }
+        _cachedVersion = version;
         var world = Transform.LocalToWorldMatrix;
         _movedThisStep = world != _cachedWorld;
         // A piece that neither moved nor changed its shape keeps last step's ends and rotations.
@@ -71,8 +80,8 @@ public abstract class TrackPiece : Component
         _cachedWorld = world;
         _cachedLength = Length;
         _straight = this is StraightTrack;
-        _cachedStart = EvaluateWith(_cachedWorld, 0f);
-        _cachedEnd = EvaluateWith(_cachedWorld, _cachedLength);
+        _cachedStart = EvaluateWith(_cachedWorld, 0f, _cachedLength);
+        _cachedEnd = EvaluateWith(_cachedWorld, _cachedLength, _cachedLength);
         if (_straight)
         {
             _lookAlong = Rotations.LookRotation(_cachedStart.Tangent, _cachedStart.Up + _cachedStart.Up);
@@ -96,9 +105,9 @@ public abstract class TrackPiece : Component
         return NearestDistanceLocal(Vector3.Transform(worldPoint, inv));
     }
 
-    private TrackPose EvaluateWith(in Matrix4x4 world, float distance)
+    private TrackPose EvaluateWith(in Matrix4x4 world, float distance, float length)
     {
-        EvaluateLocal(Math.Clamp(distance, 0f, Length), out var p, out var t);
+        EvaluateLocal(Math.Clamp(distance, 0f, length), out var p, out var t);
         var pos = Vector3.Transform(p, world);
         var tan = Normalized(Vector3.TransformNormal(t, world), Vector3.UnitZ);
         var up = new Vector3(world.M21, world.M22, world.M23); // the local up axis in world space
