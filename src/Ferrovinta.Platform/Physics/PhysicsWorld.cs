@@ -25,7 +25,6 @@ public sealed class PhysicsWorld : IPoseWatcher
 
     // Bodies off the rails and bodies riding on another body, sorted out when the hierarchy changes.
     private readonly List<RigidBody> _freeBodies = new();
-    private readonly List<RigidBody> _followers = new();
     private readonly RailSolver _solver;
     private readonly UniformGrid _grid = new();
     private readonly TriggerTracker _triggers = new();
@@ -47,7 +46,6 @@ public sealed class PhysicsWorld : IPoseWatcher
     private readonly TwoRanges _twoRanges = new();
     private readonly OverlapWork _overlapWork;
     private readonly JointWork _jointWork;
-    private readonly FollowWork _followWork;
     private JointSlot[] _jointSlots = new JointSlot[64];
     private bool _hierarchyDirty;
 
@@ -84,7 +82,6 @@ public sealed class PhysicsWorld : IPoseWatcher
         _refreshWork = new RefreshWork(this);
         _overlapWork = new OverlapWork(this);
         _jointWork = new JointWork(this);
-        _followWork = new FollowWork(this);
         _recordWork = new RecordWork(this);
     }
 
@@ -311,6 +308,8 @@ public sealed class PhysicsWorld : IPoseWatcher
     {
         if (body._physics != this) return;
         if (body._rail != null) _solver.Release(body._rail);
+        body.StopFollowing();
+        body._parentBody = null;
         RemoveAt(_bodies, body._registryIndex, static (b, i) => b._registryIndex = i);
         body._physics = null;
         body._rail = null;
@@ -416,6 +415,8 @@ public sealed class PhysicsWorld : IPoseWatcher
         _hierarchyDirty = false;
         _placementEpoch++;
         _hierarchyVersion++;
+        // Bodies riding on others read the top body's velocity: those that ride no more keep it.
+        foreach (var b in _bodies) b.StopFollowing();
         foreach (var b in _bodies)
         {
             b._rail = null;
@@ -433,11 +434,9 @@ public sealed class PhysicsWorld : IPoseWatcher
             c.ForgetReceivers();
         }
         _freeBodies.Clear();
-        _followers.Clear();
         foreach (var b in _bodies)
         {
-            if (b._parentBody != null) _followers.Add(b);
-            else if (b._rail == null) _freeBodies.Add(b);
+            if (b._parentBody == null && b._rail == null) _freeBodies.Add(b);
         }
     }
 
@@ -642,8 +641,7 @@ public sealed class PhysicsWorld : IPoseWatcher
         int chunks = (pairs + chunk - 1) / chunk;
         _overlapChunk = chunk;
         if (_overlapCounts.Length < chunks) Array.Resize(ref _overlapCounts, Math.Max(chunks, _overlapCounts.Length * 2));
-        // Bodies riding on others take their top body's new velocity beside the overlap tests.
-        _twoRanges.For(_overlapWork, pairs, _followWork, _followers.Count, chunk, _stepThreads);
+        WorkerPool.For(_overlapWork, pairs, chunk, _stepThreads);
         _triggers.Reserve(Math.Max(pairs, _colliders.Count * 2));
         // Pairs come ordered by the shape that found them, then by the other: while the colliders keep
         // their indices and placements, last step's pairs were ordered the same way.
@@ -742,11 +740,6 @@ public sealed class PhysicsWorld : IPoseWatcher
     private sealed class JointWork(PhysicsWorld world) : IRangeWork
     {
         public void Run(int start, int end) => world.ResolveJoints(start, end);
-    }
-
-    private sealed class FollowWork(PhysicsWorld world) : IRangeWork
-    {
-        public void Run(int start, int end) => FreeBodyIntegrator.FollowParents(world._followers, start, end);
     }
 
     private enum JointSlotKind : byte { None, Ready, OnCaller }

@@ -22,11 +22,37 @@ public sealed class RigidBody : Component
     [NonSerialized] internal int _solverIndex;
     [NonSerialized] internal int _solverStep; // the solver's slot epoch the index belongs to
 
-    /// <summary>Velocity in metres per second (world axes). On rails it reads back the movement made.</summary>
-    public Vector3 Velocity { get; set; }
+    private Vector3 _velocity, _angularVelocity;
 
-    /// <summary>Angular velocity in radians per second (world axes).</summary>
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>
+    /// Velocity in metres per second (world axes). On rails it reads back the movement made; a body
+    /// riding on another (on a child of its object) moves with the body at the top and reads its velocity.
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => _parentBody != null && _physics != null ? Root._velocity : _velocity;
+        set => _velocity = value;
+    }
+
+    /// <summary>Angular velocity in radians per second (world axes); a body riding on another reads the top body's.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => _parentBody != null && _physics != null ? Root._angularVelocity : _angularVelocity;
+        set => _angularVelocity = value;
+    }
+
+    /// <summary>
+    /// The body stops riding on its parent body (the hierarchy is linked again, or it leaves the world):
+    /// it keeps the velocity it moved with, and forces added while it rode are dropped.
+    /// </summary>
+    internal void StopFollowing()
+    {
+        if (_parentBody == null) return;
+        var root = Root;
+        _velocity = root._velocity;
+        _angularVelocity = root._angularVelocity;
+        _accumulatedAcceleration = default;
+    }
 
     public RigidbodyConstraints Constraints { get; set; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ferrovinta.Platform.Physics;
 
-/// <summary>Plain integration of bodies off the rails, and the velocities of bodies that follow a parent body.</summary>
+/// <summary>Plain integration of bodies off the rails and off other bodies.</summary>
 internal static class FreeBodyIntegrator
 {
     public static void Integrate(List<RigidBody> bodies, float dt)
@@ -33,20 +33,6 @@ internal static class FreeBodyIntegrator
             float angle = w.Length() * dt;
             if (angle > 0f) rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * rotation);
             t.SetPositionAndRotation(t.Position + v * dt, rotation);
-        }
-    }
-
-    /// <summary>A body on a child of another body moves with it: it takes the top body's velocity.</summary>
-    public static void FollowParents(List<RigidBody> bodies, int start, int end)
-    {
-        for (int i = start; i < end; i++)
-        {
-            var b = bodies[i];
-            if (b._parentBody == null) continue;
-            var root = b.Root;
-            b._accumulatedAcceleration = default;
-            b.Velocity = root.Velocity;
-            b.AngularVelocity = root.AngularVelocity;
         }
     }
 }
