@@ -3,6 +3,7 @@ using Ferrovinta.Platform.Scene;
 using Ferrovinta.GameFlow;
 using Ferrovinta.Rail;
 using Ferrovinta.Trackside;
+using Ferrovinta.Traffic;
 
 namespace Ferrovinta.Career;
 
@@ -34,7 +35,9 @@ public sealed class WagonDetails : Component
     {
         wag ??= GetComponent<Wagon_v3>();
         SetUpWagon(cargo);
-        if (StoredKeys.GameMode.Read(World.Store) == GameModes.Carrier) TrackSwitchUIManager.instance?.RegisterCMWagonButton(this);
+        // The other trains' vehicles are not the player's to open, empty or sell.
+        if (StoredKeys.GameMode.Read(World.Store) == GameModes.Carrier && !TrafficVehicle.Is(SceneObject))
+            TrackSwitchUIManager.instance?.RegisterCMWagonButton(this);
     }
 
     /// <summary>Applies mode <paramref name="_cargo"/>: weight, visible load, and the train's weight when coupled.</summary>
