@@ -100,7 +100,7 @@ internal sealed class DesktopHost
             if (_options.Benchmark || _options.SmokeFrames != null)
             {
                 _startup = new StartupRecorder(_world);
-                _sceneCpu = new SceneCpuMeter(_world);
+                _sceneCpu = new SceneCpuMeter(_world, backgroundLoading: () => Ferrovinta.Content.Scenes.PlaySceneWarmUp.Running || JitWarmUp.AnyRunning);
             }
             if (_options.Benchmark) _bench = new BenchmarkRecorder(_world, new TitleScreenTiming(_world, () => BenchmarkStart.Reload(_world)));
             if (_options.SmokeFrames is int frames) _smoke = new SmokeRecorder(frames, _options.ScreenshotFile, _world);

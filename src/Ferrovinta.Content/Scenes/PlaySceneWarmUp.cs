@@ -13,13 +13,17 @@ namespace Ferrovinta.Content.Scenes;
 /// </summary>
 public static class PlaySceneWarmUp
 {
-    private static int _started;
+    private static int _started, _running;
+
+    /// <summary>True while the work goes on in the background.</summary>
+    public static bool Running => Volatile.Read(ref _running) > 0;
 
     /// <summary>Starts the work once per process; returns at once.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        FreeBuildWorld.PrepareMap();
+        Interlocked.Add(ref _running, 2);
+        FreeBuildWorld.PrepareMap().ContinueWith(_ => Interlocked.Decrement(ref _running), TaskScheduler.Default);
         Task.Run(() =>
         {
             try
@@ -30,6 +34,10 @@ public static class PlaySceneWarmUp
             {
                 // The play scene makes whatever is missing itself.
                 Log.Error(e, "Sound warm-up");
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _running);
             }
         });
     }

@@ -43,7 +43,7 @@ public static class FreeBuildWorld
     public static IReadOnlyList<LodGroup[]> TrackDressing => SharedDressing.Value;
 
     /// <summary>Starts making <see cref="Map"/> and the track's dressing on worker threads; returns at once.</summary>
-    public static void PrepareMap() => Task.Run(() => _ = SharedDressing.Value);
+    public static Task PrepareMap() => Task.Run(() => _ = SharedDressing.Value);
 
     /// <summary>The track, buffer stops, line furniture and light of the world, a part per step; <paramref name="trackLaid"/> gets the laid track.</summary>
     public static IEnumerable BuildMapInSteps(World world, Action<LaidTrack> trackLaid)

@@ -19,10 +19,16 @@ public sealed class JitWarmUp
 
     public bool Started => Volatile.Read(ref _started) == 1;
 
+    private static int _running;
+
+    /// <summary>True while some warm-up compiles in the background.</summary>
+    public static bool AnyRunning => Volatile.Read(ref _running) > 0;
+
     /// <summary>Starts compiling on a background thread of low priority; later calls do nothing.</summary>
     public void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
+        Interlocked.Increment(ref _running);
         var worker = new Thread(() =>
         {
             foreach (var type in _namespaces)
@@ -30,6 +36,7 @@ public sealed class JitWarmUp
                 try { Prepare(type); }
                 catch (Exception e) { Log.Error(e, "JIT warm-up of " + type.Namespace); }
             }
+            Interlocked.Decrement(ref _running);
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
         worker.Start();
     }

@@ -7,9 +7,9 @@ namespace Ferrovinta.Tools.Smoke;
 
 /// <summary>
 /// Processor time of every thread per frame, the driver's rasterisers included, apart for the lobby
-/// and for the play scene once its world runs (loading frames left out: the lobby's from the moment
-/// another scene is asked for, while it goes on showing as that scene is built), so that one run shows
-/// what each costs beside the other.
+/// and for the play scene once its world runs, so that one run shows what each costs beside the other.
+/// Loading frames are left out: the lobby's while the play scene's code and data are made ahead in the
+/// background, and from the moment another scene is asked for (it goes on showing as that scene is built).
 /// </summary>
 public sealed class SceneCpuMeter
 {
@@ -18,16 +18,19 @@ public sealed class SceneCpuMeter
 
     private readonly World _world;
     private readonly Func<double?> _clock;
+    private readonly Func<bool> _backgroundLoading;
     private double? _last;
     private int _scene = -1, _sceneFrames;
     private bool _leaving;
     private readonly Span _lobby = new(), _play = new();
 
     /// <param name="clock">Processor milliseconds of the process; null where that cannot be read.</param>
-    public SceneCpuMeter(World world, Func<double?>? clock = null)
+    /// <param name="backgroundLoading">True while work for a later scene runs in the background.</param>
+    public SceneCpuMeter(World world, Func<double?>? clock = null, Func<bool>? backgroundLoading = null)
     {
         _world = world;
         _clock = clock ?? ThreadClock.ProcessMilliseconds;
+        _backgroundLoading = backgroundLoading ?? (() => false);
         world.Scenes.SceneRequested += _ => _leaving = true;
     }
 
@@ -48,7 +51,7 @@ public sealed class SceneCpuMeter
         }
         // The frame that built the scene counts for none.
         if (++_sceneFrames <= WarmUpFrames || used is not double ms) return;
-        if (scene == SceneIndices.Lobby && !_leaving) _lobby.Add(ms);
+        if (scene == SceneIndices.Lobby) { if (!_leaving && !_backgroundLoading()) _lobby.Add(ms); }
         else if (scene == SceneIndices.Play && _world.Time.TimeScale > 0f && _world.Physics.AutoSimulation) _play.Add(ms);
     }
 

@@ -88,13 +88,17 @@ public class StartupRecorderTests
     {
         using var f = new Fixture();
         double cpu = 0;
-        var meter = new SceneCpuMeter(f.World, () => cpu);
+        bool warmingUp = false;
+        var meter = new SceneCpuMeter(f.World, () => cpu, () => warmingUp);
         void Frame(double used)
         {
             cpu += used;
             f.Frame(10, meter.EndFrame);
         }
         for (int i = 0; i < 10; i++) Frame(1000);     // warm-up of the lobby
+        warmingUp = true;
+        for (int i = 0; i < 15; i++) Frame(400);      // the play scene's data made ahead in the background
+        warmingUp = false;
         for (int i = 0; i < 20; i++) Frame(90);
         f.World.Scenes.LoadSceneAsync(SceneIndices.Play);
         Frame(300);                                   // the lobby shows on while the play scene is made
