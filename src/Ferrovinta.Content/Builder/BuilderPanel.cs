@@ -133,6 +133,7 @@ public static class BuilderPanel
         picker.ui_reverse = UiKit.Toggle(world, o, "Reverse", "BACKWARDS", new Vector2(0f, 0f), new Vector2(150f, 60f), false);
         UiKit.Button(world, o, "Confirm", "ADD", new Vector2(1f, 0f), new Vector2(-250f, 60f), new Vector2(150f, 60f), "CTB_AddWagon.AddWagon", picker.AddWagon);
         UiKit.Button(world, o, "Close", "DONE", new Vector2(1f, 0f), new Vector2(-90f, 60f), new Vector2(130f, 60f), "Picker.SetActive(false)", () => o.SetActive(false));
+        o.AddComponent<EscapeCloses>();
         o.SetActive(false);
         return o;
     }
@@ -181,6 +182,7 @@ public static class BuilderPanel
         var label = UiKit.Label(world, o, "Text", text, Centre, new Vector2(0f, 30f), new Vector2(700f, 110f), 24f, color: Color.White);
         label.WordWrap = true;
         UiKit.Button(world, o, "OK", "OK", BottomCentre, new Vector2(0f, 50f), new Vector2(160f, 56f), name + ".SetActive(false)", () => o.SetActive(false));
+        o.AddComponent<EscapeCloses>();
         o.SetActive(false);
         return o;
     }

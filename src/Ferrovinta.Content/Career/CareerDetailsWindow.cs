@@ -2,6 +2,7 @@ using System.Numerics;
 using Ferrovinta.Career;
 using Ferrovinta.Content.Ui;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
@@ -54,6 +55,7 @@ public static class CareerDetailsWindow
             if (loader.currentWagon is not { IsAlive: true } || !loader.currentWagon.SceneObject.ActiveSelf || loader.cmCam?.Target == null) w.SetActive(false);
         });
         Action(world, ask, "No", "KEEP", new Vector2(220f, -110f), new Vector2(200f, 64f), "Keep the wagon", () => ask.SetActive(false));
+        ask.AddComponent<EscapeCloses>(); // Escape keeps the wagon, before it closes the window
         ask.SetActive(false);
         loader.objAskSell = ask;
         Action(world, w, "Sell", "SELL...", new Vector2(320f, -440f), new Vector2(260f, 64f), "Ask to sell", () => ask.SetActive(true));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Content.Ui;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.UI;
@@ -19,7 +20,7 @@ public static class CareerUi
 
     /// <summary>
     /// A window centred across the screen and hung below the career bar (or as high as its height
-    /// allows), shut at first, with its title and a close button in the top right.
+    /// allows), shut at first, with its title and a close button in the top right; Escape closes it as that button does.
     /// </summary>
     public static SceneObject Window(World world, SceneObject parent, string name, string title, Vector2 size, Action? onClose = null)
     {
@@ -28,11 +29,13 @@ public static class CareerUi
         rect.SceneObject.GetComponent<Image>()!.RaycastTarget = true; // clicks on the window do not reach the world
         var window = rect.SceneObject.AddComponent<ExclusiveWindow>();
         UiKit.Label(world, rect.SceneObject, "Title", title, Top, new Vector2(0f, -38f), new Vector2(size.X - 160f, 50f), 36f, color: UiKit.AccentColor, bold: true);
-        UiKit.Button(world, rect.SceneObject, "Close", "X", TopRight, new Vector2(-40f, -38f), new Vector2(56f, 52f), "Close " + name, () =>
+        Action close = () =>
         {
             onClose?.Invoke();
             window.Close();
-        }, 28f);
+        };
+        UiKit.Button(world, rect.SceneObject, "Close", "X", TopRight, new Vector2(-40f, -38f), new Vector2(56f, 52f), "Close " + name, close, 28f);
+        rect.SceneObject.AddComponent<EscapeCloses>().close = close;
         rect.SceneObject.SetActive(false);
         return rect.SceneObject;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ferrovinta.Cameras;
 using Ferrovinta.Content.Worlds;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
 using Ferrovinta.Platform.Scene;
@@ -77,6 +78,7 @@ public static class MapSetup
         map.drivingCamera = drivingCamera;
         map.mapCamera = camera;
         map.mapPanel = canvas;
+        canvas.AddComponent<EscapeCloses>().close = () => map.ShowMap(false); // as BACK does
         map.mapImage = imageRect;
         map.overlayParent = overlay;
         map.baseFarClip = camera.FarClip;

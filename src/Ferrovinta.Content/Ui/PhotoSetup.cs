@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ferrovinta.Cameras;
+using Ferrovinta.GameFlow;
 using Ferrovinta.Platform.Audio;
 using Ferrovinta.Platform.Maths;
 using Ferrovinta.Platform.Rendering;
@@ -49,8 +50,10 @@ public static class PhotoSetup
         var buttons = UiKit.Rect(world, overlay, "Photo Buttons", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-ScreenshotFlash.ThumbnailRight, -ScreenshotFlash.ThumbnailTop - 1080f * ScreenshotFlash.ThumbnailShare - 20f), new Vector2(400f, 64f));
         UiKit.Button(world, buttons.SceneObject, "Save Photo", "SAVE", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(190f, 60f),
             "PhotoCapture.SaveScreenshot", () => { photo.SaveScreenshot(); effect.Close(); });
+        Action discard = () => { photo.DiscardScreenshot(); effect.Close(); };
         UiKit.Button(world, buttons.SceneObject, "Close Photo", "CLOSE", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(190f, 60f),
-            "PhotoCapture.DiscardScreenshot", () => { photo.DiscardScreenshot(); effect.Close(); });
+            "PhotoCapture.DiscardScreenshot", discard);
+        buttons.SceneObject.AddComponent<EscapeCloses>().close = discard;
         effect.animator = animator;
         effect.flash = flash;
         effect.frame = frame;

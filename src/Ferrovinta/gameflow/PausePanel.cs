@@ -8,11 +8,15 @@ namespace Ferrovinta.GameFlow;
 /// <summary>
 /// The play scene's pause panel: Escape holds the world still and offers resume, restart, settings,
 /// saving the run so far as a replay, and the lobby; Escape again goes back (settings to the panel,
-/// the panel to the game). While paused its canvas is raised to <see cref="pausedSortOrder"/>, over
+/// the panel to the game). Unpaused, Escape first closes the window opened last (see
+/// <see cref="EscapeCloses"/>), and pauses only when none is open. While paused its canvas is raised to <see cref="pausedSortOrder"/>, over
 /// the map and the photo preview, which otherwise cover it.
 /// </summary>
 public class PausePanel : Component
 {
+    /// <summary>The world's pause panel, or null.</summary>
+    public static PausePanel? In(World world) => world.Singles.Get<PausePanel>();
+
     public GameCore? core;
     public SceneObject? panel;
     public SceneObject? settingsPanel;
@@ -30,8 +34,11 @@ public class PausePanel : Component
     [NonSerialized] private bool _heldCursorLocked;
     [NonSerialized] private bool _heldCursorVisible;
     [NonSerialized] private int _restingSortOrder;
+    [NonSerialized] private readonly List<EscapeCloses> _openWindows = new();
 
     public bool IsPaused => _heldTimeScale >= 0f;
+
+    protected override void Awake() => World.Singles.Set(this);
 
     // The pad drives the train until the panel is up.
     protected override void Start() => World.Input.PadDrivesInterface = false;
@@ -48,7 +55,32 @@ public class PausePanel : Component
     {
         if (settingsPanel != null && settingsPanel.ActiveSelf) CloseSettings();
         else if (IsPaused) Resume();
-        else Pause();
+        else if (!CloseTopWindow()) Pause();
+    }
+
+    /// <summary>The open windows Escape closes, the one opened last at the end.</summary>
+    public IReadOnlyList<EscapeCloses> OpenWindows => _openWindows;
+
+    internal void WindowOpened(EscapeCloses window)
+    {
+        _openWindows.Remove(window);
+        _openWindows.Add(window);
+    }
+
+    internal void WindowClosed(EscapeCloses window) => _openWindows.Remove(window);
+
+    /// <summary>Closes the window opened last that still shows; false when none does.</summary>
+    public bool CloseTopWindow()
+    {
+        for (int i = _openWindows.Count - 1; i >= 0; i--)
+        {
+            var window = _openWindows[i];
+            _openWindows.RemoveAt(i);
+            if (!window.IsAlive || !window.SceneObject.ActiveInHierarchy) continue;
+            window.Close();
+            return true;
+        }
+        return false;
     }
 
     public void Pause()
@@ -126,7 +158,11 @@ public class PausePanel : Component
         core?.GoToMainMenu();
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        Release();
+        World.Singles.Clear(this);
+    }
 
     // The world runs on at the pace it had; a scene load never inherits the pause.
     private void Release()

@@ -62,16 +62,15 @@ public sealed class FreeBuildOverlayTests : IDisposable
     }
 
     [Fact]
-    public void Escape_on_the_map_brings_the_pause_panel_over_the_map_and_its_RESUME_takes_the_click()
+    public void The_map_opened_while_paused_stays_under_the_pause_panel_and_RESUME_takes_the_click()
     {
         var host = FreeBuild();
-        host.Press(Key.M);
-        host.RunFrames(3);
-        Assert.True(Ferrovinta.Cameras.MapView.In(_world!)!.IsMapShown);
-
         host.Press(Key.Escape);
         host.RunFrames(2);
         Assert.Equal(0f, _world!.Time.TimeScale);
+        host.Press(Key.M);
+        host.RunFrames(3);
+        Assert.True(Ferrovinta.Cameras.MapView.In(_world!)!.IsMapShown);
         _world.Ui.CollectDrawItems(_items);
         int lastMap = _items.FindLastIndex(i => Within(i.Graphic.SceneObject, "Map View"));
         int firstPanel = _items.FindIndex(i => Within(i.Graphic.SceneObject, "Pause Panel"));
