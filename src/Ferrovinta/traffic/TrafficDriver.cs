@@ -2,6 +2,7 @@ using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Time;
+using Ferrovinta.Missions;
 using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 using Ferrovinta.Trackside;
@@ -35,6 +36,18 @@ public sealed class TrafficDriver : Component
     /// <summary>A vehicle closer than this, in metres, goes to the log.</summary>
     public const float NearMetres = 5f;
 
+    /// <summary>A vehicle of the player's that comes up against the train faster than this, in km/h, has collided with it.</summary>
+    public const float WalkingPaceKph = 6f;
+
+    /// <summary>Seconds the train stands braked after a vehicle of the player's last touched it.</summary>
+    public const float TouchHoldSeconds = 5f;
+
+    /// <summary>
+    /// How many times heavier the train's vehicles weigh against a push while its brakes are on: a braked
+    /// train does not yield to a shunter at full throttle, which comes to rest against it as at a line end.
+    /// </summary>
+    public const float BracedMassFactor = 1e4f;
+
     [NonSerialized] public TrainController_v3? loco;
     [NonSerialized] public TrafficService? service;
     [NonSerialized] public TrafficDispatcher? dispatcher;
@@ -58,6 +71,9 @@ public sealed class TrafficDriver : Component
     [NonSerialized] private double _arrivedAt;
     [NonSerialized] private double _heldSince = -1;
     [NonSerialized] private RouteRefusal _refusal;
+    [NonSerialized] private double _touchedAt = double.NegativeInfinity, _touchLoggedAt = double.NegativeInfinity;
+    [NonSerialized] private readonly List<(RigidBody Body, float Mass)> _bodies = new();
+    [NonSerialized] private bool _braced;
 
     public string TrainName => service?.Name ?? SceneObject.Name;
 
@@ -82,6 +98,9 @@ public sealed class TrafficDriver : Component
     /// <summary>The shortest gap, in metres, to a vehicle ahead while this train was running towards it.</summary>
     public float ClosestRunGap { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>How fast, in km/h, the last vehicle of the player's to touch the train came up against it; NaN before any did.</summary>
+    public float LastTouchKph { get; private set; } = float.NaN;
+
     /// <summary>Seconds late at the last departure (negative when early is impossible, so never below 0).</summary>
     public float LastLateness { get; private set; }
 
@@ -105,10 +124,12 @@ public sealed class TrafficDriver : Component
         float dt = World.Time.FixedDeltaTime;
         loco.enginesOn = true;
         loco.automaticBrakes = false;
-        if (_standing)
+        bool touched = dispatcher.Clock - _touchedAt < TouchHoldSeconds;
+        if (_standing || touched)
         {
             Hold();
-            if (dispatcher.Clock - _arrivedAt >= Call.Dwell && dispatcher.Clock >= ScheduledDeparture) Depart();
+            Brace(true);
+            if (_standing && !touched && dispatcher.Clock - _arrivedAt >= Call.Dwell && dispatcher.Clock >= ScheduledDeparture) Depart();
             return;
         }
         float v = loco._speed_MPS;
@@ -121,8 +142,51 @@ public sealed class TrafficDriver : Component
         float target = MathF.Min(MathF.Min(line, _limitCap), Curve(stop));
         if (stop < 1.5f || target < 0.3f) target = 0f;
         Drive(target, v);
+        Brace(loco.brake > 0f);
         Watch(v, stop);
     }
+
+    /// <summary>Weighs the train's vehicles against a push: many times their mass while braked, their own while under power.</summary>
+    private void Brace(bool braced)
+    {
+        if (_bodies.Count == 0)
+        {
+            if (loco!.GetComponent<RigidBody>() is { } own) _bodies.Add((own, own.Mass));
+            foreach (var wagon in loco.wagons)
+                if (wagon.GetComponent<RigidBody>() is { } body) _bodies.Add((body, body.Mass));
+            _braced = false;
+        }
+        if (braced == _braced) return;
+        _braced = braced;
+        foreach (var (body, mass) in _bodies) body.Mass = braced ? mass * BracedMassFactor : mass;
+    }
+
+    /// <summary>
+    /// A vehicle of the player's touches one of the train's: the train stands braked while it does and a
+    /// while after, and a contact faster than a walking pace fails the run as a collision.
+    /// </summary>
+    public void TouchedBy(RigidBody? own, RigidBody other, bool first)
+    {
+        if (dispatcher == null) return;
+        double now = dispatcher.Clock;
+        _touchedAt = now;
+        if (!first) return;
+        float kph = (other.Velocity - (own?.Velocity ?? default)).Length() * 3.6f;
+        LastTouchKph = kph;
+        if (now - _touchLoggedAt > 1.0)
+        {
+            _touchLoggedAt = now;
+            Log.Info($"Traffic: {TrainName} touched by {other.SceneObject.Name} at {kph:0.0} km/h ({loco?.GetComponent<RailAttachment>()?.FrontPiece?.Name})");
+        }
+        if (kph > WalkingPaceKph && TaskManager.Instance is { ResultShown: false } tasks)
+        {
+            Log.Info($"{CollisionText(TrainName)} at {kph:0} km/h");
+            tasks.TaskFailure(CollisionText(TrainName));
+        }
+    }
+
+    /// <summary>The failure shown for a vehicle of the player's run into another train.</summary>
+    public static string CollisionText(string train) => $"Collision With {train}";
 
     private static float Curve(float metres) => metres <= 0f ? 0f : MathF.Sqrt(2f * Braking * metres);
 

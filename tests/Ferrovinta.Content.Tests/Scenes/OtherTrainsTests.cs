@@ -1,7 +1,9 @@
 using Ferrovinta.Content.Worlds.Traffic;
 using System.Text.RegularExpressions;
 using Ferrovinta.Content.Ui;
+using System.Numerics;
 using Ferrovinta.GameFlow;
+using Ferrovinta.Missions;
 using Ferrovinta.Guidance;
 using Ferrovinta.Platform.Input;
 using Ferrovinta.Platform.Physics;
@@ -205,6 +207,64 @@ public sealed class OtherTrainsTests : IDisposable
         Assert.False(ranOn, "the freight ran onto the single line the passenger train holds: " + freight.State);
         Assert.Equal("Loop starting up (loop)", freight.HeldBy);
         Assert.Same(passenger, farSide.Holder);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_players_train_run_into_the_standing_freight_stops_against_it_and_above_a_walking_pace_fails_as_a_collision(bool creep)
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
+        var freight = TrafficDispatcher.In(_world!)!.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
+        var player = DemoUI_v3.instance!.train!;
+        var tasks = TaskManager.Instance!;
+        host.Press(Key.E);
+        // The freight comes down to the yard's home signal and stands there, beyond the red Yard starting.
+        Assert.True(host.RunUntil(() => freight.AtCall && freight.Call!.Place == "Yard home", 600 * FramesPerSecond), freight.State);
+        var vehicles = new List<SceneObject> { freight.loco!.SceneObject };
+        vehicles.AddRange(freight.loco.wagons.Select(w => w.SceneObject));
+        var before = vehicles.Select(v => v.Transform.Position).ToArray();
+
+        // The player sets off at full throttle past the red signal; creeping, the cap comes down to 5 km/h short of the freight.
+        host.Hold(Key.W);
+        float fastest = 0f, nearing = 0f;
+        bool capped = false;
+        bool stopped = host.RunUntil(() =>
+        {
+            float near = vehicles.Min(v => Vector3.Distance(v.Transform.Position, player.Transform.Position));
+            if (creep && !capped && near < 250f)
+            {
+                capped = true;
+                for (int i = 0; i < 30; i++) { host.Press(Key.PageDown); host.RunFrames(2); }
+            }
+            fastest = MathF.Max(fastest, player._speed_KPH);
+            if (near < 40f) nearing = MathF.Max(nearing, player._speed_KPH);
+            return fastest > 3f && player._speed_KPH < 0.1f;
+        }, 300 * FramesPerSecond);
+        Assert.True(stopped, $"the player's train never came to rest; freight: {freight.State}");
+
+        // It stays at rest against the freight with the throttle open, and the freight has not yielded.
+        host.RunSeconds(10f);
+        Assert.True(player._speed_KPH < 0.5f, $"player at {player._speed_KPH} km/h");
+        host.Release(Key.W);
+        float yielded = vehicles.Select((v, i) => Vector3.Distance(v.Transform.Position, before[i])).Max();
+        Assert.True(yielded < 0.05f, $"the freight moved {yielded:0.000} m");
+        float off = vehicles.Min(v => Vector3.Distance(v.Transform.Position, player.Transform.Position));
+        Assert.False(float.IsNaN(freight.LastTouchKph), $"the player's train stopped {off:0.0} m off, not against the freight");
+        if (creep)
+        {
+            Assert.InRange(nearing, 1f, TrafficDriver.WalkingPaceKph);
+            Assert.InRange(freight.LastTouchKph, 0f, TrafficDriver.WalkingPaceKph);
+            Assert.False(tasks.Failed, "a creep against the freight failed the run");
+        }
+        else
+        {
+            Assert.True(nearing > TrafficDriver.WalkingPaceKph, $"came up at {nearing} km/h");
+            Assert.True(freight.LastTouchKph > TrafficDriver.WalkingPaceKph, $"touched at {freight.LastTouchKph} km/h");
+            Assert.True(tasks.ResultShown, "no failure panel");
+            Assert.Equal("Collision With Freight 201", tasks.txt_FailureMSG!.fullText);
+        }
+        AssertNeverCoupled();
     }
 
     [Fact]
