@@ -161,4 +161,34 @@ public class SignalBoxTests
             + "At a red signal, stop and wait until it changes.", s.Board.Notice);
         Assert.True(s.Loco._speed_KPH > 1f);
     }
+
+    [Fact]
+    public void Under_power_towards_a_red_signal_the_look_out_says_brake_while_braking_still_stops_short_of_it()
+    {
+        using var s = new Signalled();
+        s.F.Wagon(new Vector3(0f, 0f, 150f)); // holds the home signal at red
+        var o = s.F.World.CreateObject("Look-out");
+        var readout = o.AddComponent<ClearanceReadout>();
+        readout.display = DemoUI_v3.instance;
+        readout.panel = s.F.World.CreateObject("Panel");
+        readout.txtDistance = o.AddComponent<Text>();
+        readout.txtWarning = s.F.World.CreateObject("Warning").AddComponent<Text>();
+        s.F.Host.RunSeconds(1f);
+        Assert.Equal(SignalAspect.Red, s.Home.Aspect);
+
+        Assert.True(s.F.Drive(s.Loco, 1f, () => readout.RedSignalTooClose, 3000), "no warning before the red signal");
+        Assert.Equal(ClearanceReadout.RedSignalText, readout.txtWarning.Value);
+        Assert.StartsWith("RED SIGNAL ", readout.txtDistance.Value);
+        Assert.True(readout.panel.ActiveSelf);
+        Assert.True(s.Loco._speed_KPH > 5f);
+
+        // Braking at the warning stops the train short of the signal.
+        s.Loco.acceleration = 0f;
+        s.Loco.brake = 1f;
+        Assert.True(s.F.Host.RunUntil(() => s.Loco._speed_KPH < 0.01f, 3000));
+        s.F.Host.RunSeconds(0.5f);
+        Assert.Equal(0, s.Watch.PassedAtDanger);
+        Assert.Same(s.Home, s.Watch.Next);
+        Assert.False(readout.RedSignalTooClose);
+    }
 }
