@@ -12,7 +12,8 @@ namespace Ferrovinta.Content.Scenes;
 /// <summary>
 /// The play scene's sky and weather: the director with the star field, the sun and moon discs,
 /// the rain around the camera with its sound, the spray at the wheels, the materials that darken
-/// in the wet, and each mission's time and weather.
+/// in the wet, and each mission's time and weather. All of it that is drawn stands on the sky layer,
+/// which the map leaves out.
 /// </summary>
 public static class SkySetup
 {
@@ -64,7 +65,7 @@ public static class SkySetup
 
     private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var child = new SceneObject(name);
+        var child = new SceneObject(name) { Layer = RenderLayers.Sky };
         child.SetParent(parent, false);
         var r = child.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
@@ -127,6 +128,7 @@ public static class SkySetup
     private static ParticleEmitter Rain(World world, SceneObject parent)
     {
         var o = world.CreateObject("Rain", parent.Transform);
+        o.Layer = RenderLayers.Sky;
         o.Transform.Rotation = Rotations.Euler(82f, 25f, 0f);
         var e = o.AddComponent<ParticleEmitter>();
         e.Random = new RandomSource(9011);
@@ -149,6 +151,7 @@ public static class SkySetup
     private static ParticleEmitter Spray(World world, SceneObject parent, string name)
     {
         var o = world.CreateObject(name, parent.Transform);
+        o.Layer = RenderLayers.Sky;
         o.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
         var e = o.AddComponent<ParticleEmitter>();
         e.Random = new RandomSource(TownBuilder.StableSeed(name));

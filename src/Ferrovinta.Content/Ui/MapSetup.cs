@@ -37,8 +37,8 @@ public static class MapSetup
         camera.Fog = false;
         // A map is read at any hour: it is lit as a clear day.
         camera.Daylight = true;
-        // The skyline band round the driving camera is no part of the map.
-        camera.CullingMask = ~(1 << Scenes.RenderLayers.Horizon);
+        // The skyline band, the sky and the weather round the driving camera are no part of the map.
+        camera.CullingMask = Scenes.RenderLayers.MapMask;
         camera.Depth = -1f;
         camera.ClearColor = new Color(0.36f, 0.5f, 0.3f);
         camera.TargetTexture = new RenderTexture(world.App.ScreenWidth, world.App.ScreenHeight, "Map");

@@ -160,6 +160,25 @@ public sealed class MapTests : IDisposable
     }
 
     // A career on a fresh folder, the loading screen gone, the map opened by M.
+    [Fact]
+    public void The_map_draws_none_of_the_sky_and_weather_round_the_driving_camera()
+    {
+        using var world = new World(new WorldOptions { DataFolder = _folder, Seed = 5 });
+        OpenCareerMap(world);
+        var map = MapView.In(world)!;
+        Assert.True(map.IsMapShown);
+        var sky = world.FindObjectOfType<Ferrovinta.Weather.SkyDirector>()!;
+        var drawn = sky.GetComponentsInChildren<Ferrovinta.Platform.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.SceneObject)
+            .Concat(sky.GetComponentsInChildren<Ferrovinta.Platform.Rendering.ParticleEmitter>(includeInactive: true).Select(e => e.SceneObject)).ToList();
+        Assert.Contains(drawn, o => o.Name == "Stars");
+        Assert.Contains(drawn, o => o.Name == "Rain");
+        foreach (var o in drawn)
+        {
+            Assert.False(map.mapCamera!.DrawsLayer(o.Layer), $"the map draws the sky's {o.Name}");
+            Assert.True(map.drivingCamera!.DrawsLayer(o.Layer), $"the driving view lost the sky's {o.Name}");
+        }
+    }
+
     private static HeadlessHost OpenCareerMap(World world)
     {
         GameScenes.Register(world);
