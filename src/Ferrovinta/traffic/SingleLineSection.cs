@@ -8,7 +8,8 @@ namespace Ferrovinta.Traffic;
 /// place and gives it up once it stands wholly on the crossing place's tracks. A player's train takes
 /// no token: while one of the player's vehicles stands in the section no train is sent in, and the
 /// signal by which the player enters from the line's end (<see cref="Gate"/>) is held at red while a
-/// train holds the section on its way towards it.
+/// train holds the section on its way towards it. Once the gate shows a proceed aspect to the player's
+/// train coming up to it, no train is sent in until the player's has passed it (or stood a while).
 /// </summary>
 public sealed class SingleLineSection
 {
@@ -38,6 +39,9 @@ public sealed class SingleLineSection
 
     /// <summary>True once the holder has run into the section (so standing on the crossing place again gives it up).</summary>
     public bool Entered { get; internal set; }
+
+    /// <summary>Seconds the player's train has stood on the gate's approach while it showed a proceed aspect.</summary>
+    public float ApproachStanding { get; internal set; }
 
     /// <summary>True when the call's stopping point lies in the section.</summary>
     public bool Holds(TimetableCall? call, SignalBox box) => call != null && box.BlockOf(call.Spot.Piece) is TrackBlock block && Blocks.Contains(block);

@@ -2,6 +2,7 @@ using Ferrovinta.Platform.App;
 using Ferrovinta.Platform.Physics;
 using Ferrovinta.Platform.Scene;
 using Ferrovinta.Platform.Time;
+using Ferrovinta.Rail;
 using Ferrovinta.Signalling;
 
 namespace Ferrovinta.Traffic;
@@ -97,7 +98,7 @@ public sealed class TrafficDispatcher : Component
             if (!section.Entrances.Contains(head.Name)) continue;
             train.WaitsForPlayer = false;
             if (section.Holder != null && !ReferenceEquals(section.Holder, train)) return false;
-            if (section.Holder == null && PlayerIn(section))
+            if (section.Holder == null && (PlayerIn(section) || ApproachLocked(section)))
             {
                 train.WaitsForPlayer = true;
                 return false;
@@ -111,6 +112,33 @@ public sealed class TrafficDispatcher : Component
             }
         }
         return true;
+    }
+
+    /// <summary>Seconds a player's train standing on a gate's approach keeps the route it was shown; then the section may go to a train.</summary>
+    public const float ApproachReleaseSeconds = 120f;
+
+    /// <summary>
+    /// True while the section's gate shows a proceed aspect to the player's train coming up to it, within
+    /// its stopping distance and a margin: the route it was shown is not taken away in front of it. A train
+    /// that stands there longer than <see cref="ApproachReleaseSeconds"/> lets it go.
+    /// </summary>
+    public bool ApproachLocked(SingleLineSection section) =>
+        section.Gate is { } gate && gate.Aspect != SignalAspect.Red && PlayerApproaching(gate) && section.ApproachStanding < ApproachReleaseSeconds;
+
+    private bool PlayerApproaching(SignalHead gate)
+    {
+        var watch = SignalWatch.In(World);
+        var train = DemoUI_v3.instance?.train;
+        return train != null && watch != null && ReferenceEquals(watch.Next?.head, gate)
+            && SignalHoldLine.Near(watch.NextMetres, MathF.Abs(train._speed_MPS));
+    }
+
+    // How long the player's train has stood on a gate's approach while it showed a proceed aspect.
+    private void TimeApproach(SingleLineSection section, float seconds)
+    {
+        bool standing = section.Gate is { } gate && gate.Aspect != SignalAspect.Red && PlayerApproaching(gate)
+            && DemoUI_v3.instance?.train is { } train && MathF.Abs(train._speed_MPS) < 0.3f;
+        section.ApproachStanding = standing ? section.ApproachStanding + seconds : 0f;
     }
 
     /// <summary>True when no train holds the single-line section that <paramref name="piece"/> lies in (or it lies in none).</summary>
@@ -192,7 +220,11 @@ public sealed class TrafficDispatcher : Component
                 section.Holder = null;
             }
         }
-        foreach (var section in sections) HoldGate(section);
+        foreach (var section in sections)
+        {
+            TimeApproach(section, Interval);
+            HoldGate(section);
+        }
         foreach (var train in trains) LongestHeld = MathF.Max(LongestHeld, train.HeldSeconds);
         if (++_looksSinceState < StateEvery) return;
         _looksSinceState = 0;
@@ -218,11 +250,16 @@ public sealed class TrafficDispatcher : Component
         {
             var body = bodies[i];
             if (!body.IsAlive || body.SceneObject.IsTemplate || body.GetComponent<RailAttachment>() is not { OnTrack: true } rail) continue;
-            if (!In(box, section, rail.FrontPiece) && !In(box, section, rail.BackPiece)) continue;
+            if (!In(box, section, rail.FrontPiece) && !In(box, section, rail.BackPiece)
+                && !OnGateRoute(box, section, rail.FrontPiece) && !OnGateRoute(box, section, rail.BackPiece)) continue;
             if (!TrafficVehicle.Is(body.SceneObject)) return true;
         }
         return false;
     }
+
+    // Past the gate on its way in: on the route the gate shows, short of the section's own blocks.
+    private static bool OnGateRoute(SignalBox box, SingleLineSection section, TrackPiece? piece) =>
+        piece != null && section.Gate?.ActiveRoute is { } route && box.BlockOf(piece) is TrackBlock block && Array.IndexOf(route.Blocks, block) >= 0;
 
     private bool OnCrossing(TrafficDriver train)
     {

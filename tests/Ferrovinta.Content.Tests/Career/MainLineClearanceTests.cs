@@ -53,14 +53,18 @@ public sealed class MainLineClearanceTests : IDisposable
         // Out to Pinewood Forest on the main line, once the passenger train has left the station outside the yard.
         Assert.True(host.RunUntil(() => TrafficDispatcher.In(world)!.Clock > 120.0, 30 * 300));
         driver.DriveTo(layout.Main, 1130f, forwards: true, topKph: 40f);
-        Assert.True(host.RunUntil(() => hint.Value.Contains(" is due at Pinewood Forest in "), 30 * 1200), "never told: " + hint.Value);
-        Assert.Matches(@"^(Passenger 101|Freight 201) is due at Pinewood Forest in \d+ min: clear the main line by then, into the passing loop or a siding\.$", hint.Value);
-        string train = hint.Value[..hint.Value.IndexOf(" is due", StringComparison.Ordinal)];
+        // A train that holds the single line is due; one kept off it while the player's train came out on the cleared
+        // signal already waits at the loop, and the line says so at once.
+        Assert.True(host.RunUntil(() => hint.Value.Contains(" is due at Pinewood Forest in ") || hint.Value.Contains(" is waiting for the main line at Pinewood Forest"), 30 * 1200),
+            "never told: " + hint.Value);
+        if (hint.Value.Contains(" is due"))
+            Assert.Matches(@"^(Passenger 101|Freight 201) is due at Pinewood Forest in \d+ min: clear the main line by then, into the passing loop or a siding\.$", hint.Value);
+        string train = hint.Value[..hint.Value.IndexOf(" is ", StringComparison.Ordinal)];
 
-        // Still there when it comes: it is held at the signal short of the player's block, and the line says it waits.
+        // Still there when it comes: it is held at a signal short of the player's train on the single line, and the line says it waits.
         var waiting = TrafficDispatcher.In(world)!.trains.Single(t => t.TrainName == train);
         bool HeldShort() => waiting.HeldBy != null && waiting.loco!._speed_KPH < 0.5f
-            && MathF.Abs(LineDriver.Along(layout.Main, waiting.loco.Transform.Position, 1130f, 1200f) - 1130f) < 1000f;
+            && MathF.Abs(LineDriver.Along(layout.Main, waiting.loco.Transform.Position, 1130f, 1200f) - 1130f) < 3000f;
         Assert.True(host.RunUntil(HeldShort, 30 * 900), $"{waiting.State}; {hint.Value}");
         host.RunSeconds(1f);
         Assert.StartsWith(train + " is waiting for the main line at Pinewood Forest: clear it now", hint.Value);

@@ -156,6 +156,40 @@ public sealed class OtherTrainsTests : IDisposable
     }
 
     [Fact]
+    public void Yard_starting_cleared_for_the_player_setting_off_towards_it_stays_clear_and_the_freight_waits_at_the_loop()
+    {
+        (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Yard, otherTrains: true);
+        var watch = SignalWatch.In(_world!)!;
+        var dispatcher = TrafficDispatcher.In(_world!)!;
+        var freight = dispatcher.trains.Single(t => t.TrainName == TrafficTimetable.Freight);
+        var yardSide = dispatcher.sections.Single(s => s.Name == "yard to loop");
+        var player = DemoUI_v3.instance!.train!;
+        host.Press(Key.E);
+        // Shortly before the freight is due to leave the mine for the yard, the player sets off on the proceed aspect.
+        Assert.True(host.RunUntil(() => dispatcher.Clock >= 135, 300 * FramesPerSecond));
+        Assert.Equal(TrafficSetup.YardStarting, watch.Next?.head?.Name);
+        Assert.NotEqual(SignalAspect.Red, watch.Next!.Aspect);
+        host.Hold(Key.W);
+        bool redInFront = false, passed = false;
+        host.RunUntil(() =>
+        {
+            if (watch.Next?.head?.Name == TrafficSetup.YardStarting) redInFront |= watch.Next.Aspect == SignalAspect.Red;
+            else passed = true;
+            return passed;
+        }, 200 * FramesPerSecond);
+        Assert.True(passed, "never passed Yard starting");
+        Assert.False(redInFront, "Yard starting went back to red in front of the player's train");
+        Assert.Equal(0, watch.PassedAtDanger);
+
+        // On the single line the freight is not let in: it waits at the loop for the player's train.
+        host.RunUntil(() => dispatcher.Clock > 220, 120 * FramesPerSecond);
+        host.Release(Key.W);
+        Assert.NotSame(freight, yardSide.Holder);
+        Assert.True(freight.WaitsForPlayer, freight.State);
+        Assert.Equal(0, watch.PassedAtDanger);
+    }
+
+    [Fact]
     public void Coming_down_from_Valdorno_to_the_loop_the_player_is_told_that_the_passenger_train_there_waits_for_the_single_line()
     {
         (_world, var host) = FreeBuildScene.Start(_folder, Shunter, Terminus, otherTrains: true);
