@@ -75,7 +75,11 @@ public sealed class SignalWatch : Component
         // The way the train runs, or, standing, the way the throttle or the reverser is set.
         _direction = TracksideKeys.DrivenDirection(train) > 0f ? 1 : -1;
 
-        bool found = _ahead.Find(box, rail, fromFront: _direction > 0, forwards: _direction > 0, out var signal, out float metres);
+        // From the end of the train that runs first: a propelled wagon reaches the signal before the locomotive.
+        var (lead, leadForwards) = SwitchAhead.LeadingVehicle(train!, _direction > 0);
+        var leadRail = lead.GetComponent<RailAttachment>() is { OnTrack: true } r ? r : rail;
+        if (ReferenceEquals(leadRail, rail)) leadForwards = _direction > 0;
+        bool found = _ahead.Find(box, leadRail, fromFront: leadForwards, forwards: leadForwards, out var signal, out float metres);
         Next = found ? signal : null;
         NextMetres = found ? metres : 0f;
 
