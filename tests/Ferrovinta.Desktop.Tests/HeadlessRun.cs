@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Ferrovinta.Desktop.Tests;
 
@@ -19,8 +20,55 @@ internal sealed class HeadlessRun : IDisposable
         foreach (string a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         Process = Process.Start(info)!;
-        Output = Process.StandardOutput.ReadToEndAsync();
-        Error = Process.StandardError.ReadToEndAsync();
+        Output = Pump(Process.StandardOutput);
+        Error = Pump(Process.StandardError);
+    }
+
+    private readonly object _gate = new();
+    private readonly List<string> _lines = new();
+    private readonly List<(string Text, TaskCompletionSource<bool> Seen)> _waits = new();
+    private int _openStreams = 2;
+
+    /// <summary>Completes true once a console line (standard output or error) contains <paramref name="text"/>,
+    /// false once the run's output has ended without one. Waits on the output itself, not on a clock.</summary>
+    public Task<bool> Says(string text)
+    {
+        lock (_gate)
+        {
+            if (_lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return Task.FromResult(true);
+            if (_openStreams == 0) return Task.FromResult(false);
+            var seen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _waits.Add((text, seen));
+            return seen.Task;
+        }
+    }
+
+    private async Task<string> Pump(StreamReader reader)
+    {
+        var all = new StringBuilder();
+        while (await reader.ReadLineAsync() is { } line)
+        {
+            all.Append(line).Append('\n');
+            lock (_gate)
+            {
+                _lines.Add(line);
+                for (int i = _waits.Count - 1; i >= 0; i--)
+                    if (line.Contains(_waits[i].Text, StringComparison.Ordinal))
+                    {
+                        _waits[i].Seen.TrySetResult(true);
+                        _waits.RemoveAt(i);
+                    }
+            }
+        }
+        lock (_gate)
+        {
+            if (--_openStreams == 0)
+            {
+                foreach (var (_, seen) in _waits) seen.TrySetResult(false);
+                _waits.Clear();
+            }
+        }
+        return all.ToString();
     }
 
     public string Folder { get; }

@@ -15,12 +15,12 @@ public class QuitSignalTests
     public async Task A_termination_signal_ends_the_run_through_the_save_path(string mode)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var run = new HeadlessRun("100000 quit\n", "--mode", mode);
+        // With the log's lines on the console, the run says when its train is drivable.
+        using var run = new HeadlessRun("100000 quit\n", "--mode", mode, "--verbose");
 
         // Wait until the train is drivable, then ask the run to stop. No deadline: the script ends the run
-        // by itself after its frames, so a run that never gets there ends and fails below.
-        while (!LogSays(run.LogFile, "ResumePhysics()") && !run.Process.HasExited) Thread.Sleep(20);
-        Assert.False(run.Process.HasExited, "the run ended before its train was drivable");
+        // by itself after its frames, so a run that never gets there ends and fails here.
+        Assert.True(await run.Says("ResumePhysics()"), "the run ended before its train was drivable");
         string file = Path.Combine(run.Folder, "CarrierModeWagons.fvd");
         var savedBefore = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue;
         Assert.Equal(0, kill(run.Process.Id, SIGTERM));
@@ -36,18 +36,5 @@ public class QuitSignalTests
         using var save = File.OpenRead(file);
         var data = Ferrovinta.Career.CareerSaveReader.Read(save);
         Assert.NotEqual(0f, data.locoPosZ);
-    }
-
-    private static bool LogSays(string log, string line)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            return reader.ReadToEnd().Contains(line);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
     }
 }

@@ -45,6 +45,9 @@ public sealed class HorizonSilhouette : Component
     [NonSerialized] private Vector3[]? _worked;
     [NonSerialized] private Task? _work;
 
+    /// <summary>Starts the skyline's working out away from the frame: on the thread pool unless a test holds it.</summary>
+    [NonSerialized] public Func<Action, Task> runWork = Task.Run;
+
     /// <summary>True while the skyline is being worked out on a worker thread.</summary>
     public bool Rebuilding => _work != null;
 
@@ -118,7 +121,7 @@ public sealed class HorizonSilhouette : Component
         var height = skylineHeight;
         var into = _worked!;
         float radius = reach * reachShare, beyond = lookBeyond;
-        _work = Task.Run(() => WorkOut(height, at, radius, beyond, into));
+        _work = runWork(() => WorkOut(height, at, radius, beyond, into));
     }
 
     private static void WorkOut(Func<float, float, float> skylineHeight, Vector3 at, float radius, float lookBeyond, Vector3[] v)

@@ -19,9 +19,11 @@ public sealed class HorizonSilhouetteTests
         eye.Transform.Position = new Vector3(0f, 2f, 0f);
         var horizon = world.CreateObject("horizon").AddComponent<HorizonSilhouette>();
         horizon.eye = eye;
+        var held = new HeldWork();
+        horizon.runWork = held.Run;
         // Flat land, and 120 m hills from 1.5 km out to the east (+X).
         horizon.skylineHeight = (x, z) => x > 1500f ? 120f : 0f;
-        RunUntilBuilt(host, horizon);
+        RunUntilBuilt(host, horizon, held);
 
         Assert.InRange(horizon.Radius, 400f, 500f);
         float east = horizon.TopAt(0), west = horizon.TopAt(HorizonSilhouette.Segments / 2);
@@ -34,18 +36,39 @@ public sealed class HorizonSilhouetteTests
         Assert.Equal(2000f, horizon.Transform.Position.X, 1);
         Assert.True(horizon.Rebuilding);
         Assert.True(east > 15f && horizon.TopAt(0) == east, "the band keeps its last skyline while the next is worked out");
-        RunUntilBuilt(host, horizon);
+        RunUntilBuilt(host, horizon, held);
         Assert.InRange(horizon.TopAt(0), 119f, 122.5f);
     }
 
-    /// <summary>Frames until the skyline worked out on a worker thread is in the band (then one more, which copies it).</summary>
-    private static void RunUntilBuilt(HeadlessHost host, HorizonSilhouette horizon)
+    /// <summary>Lets the held working out finish, then one frame, which copies it into the band.</summary>
+    private static void RunUntilBuilt(HeadlessHost host, HorizonSilhouette horizon, HeldWork held)
     {
         host.RunFrames(1);
-        while (horizon.Rebuilding)
+        Assert.True(horizon.Rebuilding);
+        held.RunAll();
+        host.RunFrames(1);
+        Assert.False(horizon.Rebuilding);
+    }
+
+    /// <summary>Work handed to the band's worker, run when the test says: until then the band sees it unfinished.</summary>
+    private sealed class HeldWork
+    {
+        private readonly Queue<(Action Work, TaskCompletionSource Done)> _queue = new();
+
+        public Task Run(Action work)
         {
-            Thread.Sleep(1);
-            host.RunFrames(1);
+            var done = new TaskCompletionSource();
+            _queue.Enqueue((work, done));
+            return done.Task;
+        }
+
+        public void RunAll()
+        {
+            while (_queue.TryDequeue(out var next))
+            {
+                next.Work();
+                next.Done.SetResult();
+            }
         }
     }
 
