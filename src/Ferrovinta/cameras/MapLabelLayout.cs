@@ -32,7 +32,7 @@ public sealed class MapLabelLayout
     }
 
     /// <summary>A mark labels must keep clear of.</summary>
-    public void Block(Vector2 centre, Vector2 size) => _taken.Add(At(centre, size));
+    public void Block(Vector2 centre, Vector2 size) => _taken.Add(UiRect.Around(centre, size));
 
     /// <summary>
     /// Lays a label of <paramref name="size"/> for <paramref name="point"/>, at least <paramref name="clearance"/>
@@ -64,13 +64,13 @@ public sealed class MapLabelLayout
                 Try(new Vector2(point.X, point.Y + (sign == 0 ? dy : -dy)), size, ref best, ref least);
             }
         }
-        _taken.Add(At(best, size));
+        _taken.Add(UiRect.Around(best, size));
         return best;
     }
 
     private void Try(Vector2 centre, Vector2 size, ref Vector2 best, ref float least)
     {
-        var r = At(centre, size);
+        var r = UiRect.Around(centre, size);
         if (r.X < _area.X || r.XMax > _area.XMax || r.Y < _area.Y || r.YMax > _area.YMax) return;
         float covered = 0f;
         foreach (var t in _taken) covered += Overlap(r, t);
@@ -89,5 +89,4 @@ public sealed class MapLabelLayout
         return w > 0f && h > 0f ? w * h : 0f;
     }
 
-    public static UiRect At(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
 }

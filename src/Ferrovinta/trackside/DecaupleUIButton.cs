@@ -97,7 +97,7 @@ public sealed class DecaupleUIButton : Component
     }
 
     private static bool Overlaps(UiRect r, Vector2 at, Vector2 size) =>
-        r.Width > 0f && at.X + size.X * 0.5f > r.X && at.X - size.X * 0.5f < r.XMax && at.Y + size.Y * 0.5f > r.Y && at.Y - size.Y * 0.5f < r.YMax;
+        r.Width > 0f && r.Overlaps(UiRect.Around(at, size));
 
     /// <summary>Lifts the button standing on <paramref name="roof"/> over the locomotive's picture and the button ahead, where they share columns.</summary>
     private Vector2 ClearOfTrain(Vector2 roof, UiRect size)

@@ -29,8 +29,7 @@ public sealed class OverlayKeepClear : Component
         {
             if (area == null || !area.IsAlive || !area.SceneObject.ActiveInHierarchy) continue;
             var r = area.ScreenRect;
-            if (at.X + size.X * 0.5f > r.X && at.X - size.X * 0.5f < r.X + r.Width
-                && at.Y + size.Y * 0.5f > r.Y && at.Y - size.Y * 0.5f < r.Y + r.Height) under = MathF.Min(under, r.Y);
+            if (r.Overlaps(UiRect.Around(at, size))) under = MathF.Min(under, r.Y);
         }
         return under;
     }

@@ -175,7 +175,7 @@ public sealed class MissionScriptTests : IDisposable
         {
             if (!button.SceneObject.ActiveInHierarchy) continue;
             var r = button.GetComponent<Ferrovinta.Platform.UI.RectTransform>()!.ScreenRect;
-            if (m.XMax > r.XMin && m.XMin < r.XMax && m.YMax > r.YMin && m.YMin < r.YMax)
+            if (m.Overlaps(r))
                 return $"{button.Name} [{r.X:F0},{r.Y:F0} {r.Width:F0}x{r.Height:F0}] marker [{m.X:F0},{m.Y:F0} {m.Width:F0}x{m.Height:F0}]";
         }
         return null;

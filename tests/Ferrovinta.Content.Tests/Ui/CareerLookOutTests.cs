@@ -34,7 +34,7 @@ public sealed class CareerLookOutTests : IDisposable
         foreach (var l in labels)
         {
             var a = l.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"{l.Name} {a} lies under the career bar {b}");
+            Assert.False(a.Overlaps(b), $"{l.Name} {a} lies under the career bar {b}");
         }
 
         // SAVE says so under its button, over none of the bar's lines.
@@ -65,7 +65,7 @@ public sealed class CareerLookOutTests : IDisposable
             if (lookOut is not { ActiveInHierarchy: true } || hint is not { ActiveInHierarchy: true }) continue;
             together++;
             UiRect a = lookOut.GetComponent<RectTransform>()!.ScreenRect, b = hint.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax,
+            Assert.False(a.Overlaps(b),
                 $"at {script.Time:0.0} s the career hint {b} lies over the look-out {a}");
         }
         Assert.True(together > 0, "the look-out never showed beside the career hint");
@@ -92,7 +92,7 @@ public sealed class CareerLookOutTests : IDisposable
                 if (b.XMax < 0f || b.YMax < 0f) continue;
                 seen++;
                 foreach (var a in labels)
-                    Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"at {script.Time:0.0} s a label {a} lies under UNCOUPLE {b}");
+                    Assert.False(a.Overlaps(b), $"at {script.Time:0.0} s a label {a} lies under UNCOUPLE {b}");
             }
         }
         Assert.True(seen > 0, "no UNCOUPLE button showed");

@@ -103,14 +103,14 @@ public sealed class OverlayOrderTests : IDisposable
                 for (int b = a + 1; b < switches.Count; b++)
                 {
                     UiRect ra = switches[a].GetComponent<RectTransform>()!.ScreenRect, rb = switches[b].GetComponent<RectTransform>()!.ScreenRect;
-                    Assert.False(ra.XMax > rb.XMin && ra.XMin < rb.XMax && ra.YMax > rb.YMin && ra.YMin < rb.YMax, $"at {second + 1} s two switch buttons overlap: {ra} {rb}");
+                    Assert.False(ra.Overlaps(rb), $"at {second + 1} s two switch buttons overlap: {ra} {rb}");
                     pairs++;
                 }
             foreach (var sw in switches)
             {
                 var r = sw.GetComponent<RectTransform>()!.ScreenRect;
                 foreach (var l in labels)
-                    Assert.False(l.XMax > r.XMin && l.XMin < r.XMax && l.YMax > r.YMin && l.YMin < r.YMax, $"at {second + 1} s a place label {l} lies over a switch button {r}");
+                    Assert.False(l.Overlaps(r), $"at {second + 1} s a place label {l} lies over a switch button {r}");
             }
             if (first == null && switches.Count > 0)
             {

@@ -61,7 +61,7 @@ public sealed class TopBarsClearTests : IDisposable
         {
             UiRect b = RectOf(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
             foreach (var (n, a) in shown)
-                Assert.False(a.XMax > b.XMin && a.XMin < b.XMax && a.YMax > b.YMin && a.YMin < b.YMax, $"{n} {a} covers {name} {b}");
+                Assert.False(a.Overlaps(b), $"{n} {a} covers {name} {b}");
         }
     }
 }

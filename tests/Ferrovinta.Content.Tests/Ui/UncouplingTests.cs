@@ -97,7 +97,7 @@ public sealed class UncouplingTests : IDisposable
                 for (int b = a + 1; b < shown.Count; b++)
                 {
                     UiRect ra = shown[a].ScreenRect, rb = shown[b].ScreenRect;
-                    Assert.False(ra.XMax > rb.XMin && ra.XMin < rb.XMax && ra.YMax > rb.YMin && ra.YMin < rb.YMax, $"camera {view}: two UNCOUPLE buttons overlap");
+                    Assert.False(ra.Overlaps(rb), $"camera {view}: two UNCOUPLE buttons overlap");
                 }
             // No button that shows whole stands over the objective or the subtitle; one that cannot keep clear fades, and still takes its click.
             var switches = TrackSwitchUIManager.instance!.uI3DButtons.Where(b => b.spreadByManager && b.SceneObject.ActiveInHierarchy).Select(b => b.GetComponent<RectTransform>()!);

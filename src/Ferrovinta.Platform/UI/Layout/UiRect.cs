@@ -20,6 +20,9 @@ public readonly struct UiRect : IEquatable<UiRect>
 
     public static UiRect MinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>A rectangle of <paramref name="size"/> centred on <paramref name="centre"/>.</summary>
+    public static UiRect Around(Vector2 centre, Vector2 size) => new(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+
     public float XMin => X;
     public float YMin => Y;
     public float XMax => X + Width;
@@ -36,6 +39,9 @@ public readonly struct UiRect : IEquatable<UiRect>
         float y0 = MathF.Min(Y, Y + Height), y1 = MathF.Max(Y, Y + Height);
         return p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
     }
+
+    /// <summary>True when the two share some area; rectangles that only touch at an edge do not.</summary>
+    public bool Overlaps(UiRect other) => XMax > other.XMin && XMin < other.XMax && YMax > other.YMin && YMin < other.YMax;
 
     /// <summary>The point at normalised coordinates (0,0 bottom-left … 1,1 top-right).</summary>
     public Vector2 PointAt(Vector2 normalized) => new(X + Width * normalized.X, Y + Height * normalized.Y);
